@@ -1,0 +1,10 @@
+namespace Shelfware.Bench;
+
+/// <summary>Every benchmark of the project, by name.</summary>
+public static class BenchmarkCatalogue
+{
+    public static IReadOnlyList<IBenchmark> All() => new IBenchmark[]
+    {
+        new FrameBenchmark(),
+    };
+}

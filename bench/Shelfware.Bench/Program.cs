@@ -1,0 +1,18 @@
+using Shelfware.Bench;
+
+var benchmarks = BenchmarkCatalogue.All();
+string name = args.Length > 0 ? args[0] : "list";
+if (name == "list")
+{
+    foreach (var b in benchmarks) Console.WriteLine($"{b.Name,-16} {b.Description}");
+    return 0;
+}
+var chosen = benchmarks.FirstOrDefault(b => b.Name == name);
+if (chosen is null)
+{
+    Console.Error.WriteLine($"No benchmark named '{name}'. Run with 'list' to see them.");
+    return 2;
+}
+Shelfware.Engine.Log.ToConsole = false;
+chosen.Run(new BenchReport(chosen.Name));
+return 0;

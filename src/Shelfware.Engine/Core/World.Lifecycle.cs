@@ -1,0 +1,236 @@
+namespace Shelfware.Engine;
+
+// Creation, enabling, starting, per-frame dispatch and destruction of components.
+public sealed partial class World
+{
+    readonly List<Behaviour> frameHooks = new();
+    readonly List<Behaviour> lateHooks = new();
+    readonly List<Behaviour> physicsHooks = new();
+    readonly List<Behaviour> pendingStart = new();
+    bool registriesDirty;
+    long nextOrder;
+
+    /// <summary>Behaviours alive in this world that have per-frame hooks (for the overlay and tests).</summary>
+    public int FrameHookCount => frameHooks.Count;
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (buildDepth > 0) { pendingCreate.Add(c); return; }
+        if (c.GameObject.ActiveInHierarchy) Create(c);
+    }
+
+    void Create(Component c)
+    {
+        if (c.created) return;
+        c.created = true;
+        if (c is not Behaviour b) return;
+        b.order = nextOrder++;
+        b.hooks = HookDetector.For(b.GetType());
+        if ((b.hooks & HookMask.Frame) != 0) frameHooks.Add(b);
+        if ((b.hooks & HookMask.LateFrame) != 0) lateHooks.Add(b);
+        if ((b.hooks & HookMask.PhysicsStep) != 0) physicsHooks.Add(b);
+        try { b.CallCreate(); }
+        catch (Exception e) { Log.Error($"{b} creation failed: {e}", b); }
+        if (b.IsAlive && b.Enabled && b.GameObject.ActiveInHierarchy) Enable(b);
+    }
+
+    void Enable(Behaviour b)
+    {
+        if (b.enabledCalled) return;
+        b.enabledCalled = true;
+        if (!b.started && !b.queuedForStart) { b.queuedForStart = true; pendingStart.Add(b); }
+        try { b.CallEnable(); }
+        catch (Exception e) { Log.Error($"{b} enable failed: {e}", b); }
+    }
+
+    void Disable(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        try { b.CallDisable(); }
+        catch (Exception e) { Log.Error($"{b} disable failed: {e}", b); }
+    }
+
+    internal void OnActivationChanged(Component c, bool nowActive)
+    {
+        if (!c.IsAlive) return;
+        if (nowActive)
+        {
+            if (!c.created) { if (buildDepth == 0 || !pendingCreate.Contains(c)) Create(c); return; }
+            if (c is Behaviour b && b.Enabled) Enable(b);
+        }
+        else if (c is Behaviour b)
+        {
+            Disable(b);
+            if (b.activeRoutines > 0) Routines.StopAll(b);
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.created || !b.IsAlive) return;
+        if (b.Enabled && b.GameObject.ActiveInHierarchy) Enable(b);
+        else if (!b.Enabled) Disable(b);
+    }
+
+    void RunStarts()
+    {
+        // Behaviours enabled by another's start are started in this same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.IsAlive || !b.enabledCalled) continue;
+            b.started = true;
+            try { b.CallStart(); }
+            catch (Exception e) { Log.Error($"{b} start failed: {e}", b); }
+        }
+        // Keep only those still waiting; one disabled before its start is queued again when next enabled.
+        int kept = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.IsAlive) continue;
+            if (!b.enabledCalled) { b.queuedForStart = false; continue; }
+            pendingStart[kept++] = b;
+        }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    void RunHooks(List<Behaviour> list, HookMask hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (!b.enabledCalled || !b.started || !b.IsAlive) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.Frame: b.CallFrame(); break;
+                    case HookMask.LateFrame: b.CallLateFrame(); break;
+                    case HookMask.PhysicsStep: b.CallPhysicsStep(); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"{b} {hook} failed: {e}", b); }
+        }
+    }
+
+    /// <summary>Tells every enabled behaviour on the object that a contact began.</summary>
+    public void SendContactBegin(GameObject target, Collision collision)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.hooks & HookMask.Contact) == 0 || !b.enabledCalled || !b.IsAlive) continue;
+            try { b.CallContactBegin(collision); }
+            catch (Exception e) { Log.Error($"{b} contact failed: {e}", b); }
+        }
+    }
+
+    /// <summary>Tells every enabled behaviour on the object that a collider entered a trigger.</summary>
+    public void SendTriggerEntry(GameObject target, Collider other)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.hooks & HookMask.Trigger) == 0 || !b.enabledCalled || !b.IsAlive) continue;
+            try { b.CallTriggerEntry(other); }
+            catch (Exception e) { Log.Error($"{b} trigger failed: {e}", b); }
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void RequestDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f) { delayedDestroys.Add((obj, Clock.Time + delay)); return; }
+        if (obj.IsDestroyRequested) return;
+        obj.IsDestroyRequested = true;
+        destroyQueue.Add(obj);
+    }
+
+    void ProcessDestroys()
+    {
+        // Destroy hooks may destroy more; those go in the same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        destroyQueue.Clear();
+    }
+
+    void DestroyNow(GameObject go)
+    {
+        if (!go.IsAlive) return;
+        DisableSubtree(go);
+        NotifyDestroyedSubtree(go);
+        go.Transform.DetachForDestroy();
+        KillSubtree(go);
+        registriesDirty = true;
+    }
+
+    void DisableSubtree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) Disable(b);
+        for (int i = 0; i < go.Transform.ChildCount; i++) DisableSubtree(go.Transform.GetChild(i).GameObject);
+    }
+
+    void NotifyDestroyedSubtree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.created || !b.IsAlive) continue;
+            Routines.StopAll(b);
+            Invokes.CancelAllOf(b);
+            try { b.CallDestroyed(); }
+            catch (Exception e) { Log.Error($"{b} destroy failed: {e}", b); }
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++) NotifyDestroyedSubtree(go.Transform.GetChild(i).GameObject);
+    }
+
+    static void KillSubtree(GameObject go)
+    {
+        go.IsAlive = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].IsAlive = false;
+        for (int i = 0; i < go.Transform.ChildCount; i++) KillSubtree(go.Transform.GetChild(i).GameObject);
+        go.DetachFromScene();
+    }
+
+    void DestroyNow(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (c is Behaviour b)
+        {
+            Disable(b);
+            if (b.created)
+            {
+                Routines.StopAll(b);
+                Invokes.CancelAllOf(b);
+                try { b.CallDestroyed(); }
+                catch (Exception e) { Log.Error($"{b} destroy failed: {e}", b); }
+            }
+        }
+        c.IsAlive = false;
+        if (c.IsAttached) c.GameObject.RemoveComponent(c);
+        registriesDirty = true;
+    }
+
+    void CompactRegistries()
+    {
+        if (!registriesDirty) return;
+        registriesDirty = false;
+        frameHooks.RemoveAll(static b => !b.IsAlive);
+        lateHooks.RemoveAll(static b => !b.IsAlive);
+        physicsHooks.RemoveAll(static b => !b.IsAlive);
+        pendingStart.RemoveAll(static b => !b.IsAlive);
+    }
+}

@@ -1,0 +1,290 @@
+namespace Shelfware.Engine;
+
+/// <summary>What a world is made with; everything has a headless default.</summary>
+public sealed class WorldOptions
+{
+    public IInputBackend? Input { get; init; }
+    public SceneList? Scenes { get; init; }
+}
+
+/// <summary>
+/// One running game: scenes of objects, the clock, input, routines and engine systems, advanced one frame
+/// per Tick. The order inside a frame is fixed and every part of the game relies on it.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    static World? current;
+
+    /// <summary>The world game code runs in. A new world replaces the previous one.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running");
+    public static bool HasCurrent => current is not null;
+
+    readonly List<IWorldSystem> systems = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject obj, double due)> delayedDestroys = new();
+    SceneDefinition? pendingLoad;
+    Scene? buildingScene;
+    int buildDepth;
+    readonly List<Component> pendingCreate = new();
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        current = this;
+        MainThread = new MainThreadQueue();
+        MainThreadQueue.Current = MainThread;
+        Input = new InputState(options.Input ?? new NullInputBackend());
+        SceneList = options.Scenes ?? new SceneList(Array.Empty<SceneDefinition>());
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        ActiveScene = new Scene(-1, "Untitled");
+        Survivors = new Scene(-1, "Survivors");
+        NewWorld?.Invoke();
+    }
+
+    /// <summary>Raised when a world is made; process-wide registered partners clear themselves here.</summary>
+    public static event Action? NewWorld;
+
+    public WorldClock Clock { get; } = new();
+    public InputState Input { get; }
+    public MainThreadQueue MainThread { get; }
+    public RoutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+    public SceneList SceneList { get; }
+    public Scene ActiveScene { get; private set; }
+    /// <summary>Where objects marked to survive loads live.</summary>
+    public Scene Survivors { get; }
+
+    internal Scene SceneForNewObjects => buildingScene ?? ActiveScene;
+
+    // ---- systems ----
+
+    public T AddSystem<T>(T system) where T : IWorldSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) return t;
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Advances one frame of this many real seconds.</summary>
+    public void Tick(float realSeconds)
+    {
+        current = this;
+        MainThreadQueue.Current = MainThread;
+
+        Clock.Advance(realSeconds);
+        Input.Poll(Clock.RealTime);
+        RunPhysicsSteps();
+        RunStarts();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.PointerPhase());
+        MainThread.Drain();
+        RunHooks(frameHooks, HookMask.Frame);
+        Invokes.RunDue();
+        Routines.ResumeAll();
+        RunHooks(lateHooks, HookMask.LateFrame);
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.LateFrame());
+        EndOfFrame();
+    }
+
+    void RunPhysicsSteps()
+    {
+        double target = Clock.Time;
+        float step = Clock.FixedDelta;
+        if (target - Clock.FixedTime > WorldClock.MaximumDelta) Clock.FixedTime = target - WorldClock.MaximumDelta;
+        while (Clock.FixedTime + step <= target + 1e-9)
+        {
+            Clock.FixedTime += step;
+            Clock.InPhysicsStep = true;
+            RunHooks(physicsHooks, HookMask.PhysicsStep);
+            for (int i = 0; i < systems.Count; i++)
+            {
+                try { systems[i].PhysicsStep(step); }
+                catch (Exception e) { Log.Error($"{systems[i].GetType().Name} physics step failed: {e}"); }
+            }
+            Clock.InPhysicsStep = false;
+        }
+    }
+
+    void EndOfFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].due > Clock.Time) continue;
+                RequestDestroy(delayedDestroys[i].obj, 0f);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+        ProcessDestroys();
+        CompactRegistries();
+        if (pendingLoad is not null)
+        {
+            var def = pendingLoad;
+            pendingLoad = null;
+            LoadNow(def);
+        }
+        Preferences.Store.Save();
+    }
+
+    static void Guard(IWorldSystem system, Action<IWorldSystem> call)
+    {
+        try { call(system); }
+        catch (Exception e) { Log.Error($"{system.GetType().Name} failed: {e}"); }
+    }
+
+    // ---- building ----
+
+    /// <summary>
+    /// Lays out a group of objects; their creation and enable hooks run when the outermost build ends, so
+    /// every creation hook already sees the finished hierarchy.
+    /// </summary>
+    public void Build(Action layout)
+    {
+        buildDepth++;
+        try { layout(); }
+        finally
+        {
+            buildDepth--;
+            if (buildDepth == 0) FlushPendingCreates();
+        }
+    }
+
+    void FlushPendingCreates()
+    {
+        for (int i = 0; i < pendingCreate.Count; i++)
+        {
+            var c = pendingCreate[i];
+            if (c.IsAlive && c.IsAttached && c.GameObject.ActiveInHierarchy) Create(c);
+        }
+        pendingCreate.Clear();
+    }
+
+    // ---- scenes ----
+
+    internal void RequestLoad(int buildIndex)
+    {
+        var def = SceneList.ByIndex(buildIndex);
+        if (def is null) { Log.Error($"Scene with build index {buildIndex} is not in the build list"); return; }
+        pendingLoad = def;
+    }
+
+    internal void RequestLoad(string name)
+    {
+        var def = SceneList.ByName(name);
+        if (def is null) { Log.Error($"Scene '{name}' is not in the build list"); return; }
+        pendingLoad = def;
+    }
+
+    /// <summary>Replaces the open scene with this one right now (start-up and tests; game code uses Scenes.Load).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        var def = SceneList.ByIndex(buildIndex);
+        if (def is null) { Log.Error($"Scene with build index {buildIndex} is not in the build list"); return; }
+        LoadNow(def);
+    }
+
+    public void LoadNow(string name)
+    {
+        var def = SceneList.ByName(name);
+        if (def is null) { Log.Error($"Scene '{name}' is not in the build list"); return; }
+        LoadNow(def);
+    }
+
+    void LoadNow(SceneDefinition def)
+    {
+        var old = ActiveScene;
+        var roots = old.Roots.ToArray();
+        foreach (var root in roots) DestroyNow(root);
+        ProcessDestroys();
+        old.IsLoaded = false;
+        CompactRegistries();
+
+        var scene = new Scene(def.BuildIndex, def.Name);
+        ActiveScene = scene;
+        buildingScene = scene;
+        try { Build(def.Build); }
+        catch (Exception e) { Log.Error($"Building scene {def.Name} failed: {e}"); }
+        finally { buildingScene = null; }
+    }
+
+    // ---- lookups ----
+
+    /// <summary>The first alive component of this type on an active object (enabled, for behaviours) in the loaded scenes.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        return FindFirstIn<T>(ActiveScene) ?? FindFirstIn<T>(Survivors);
+    }
+
+    static T? FindFirstIn<T>(Scene scene) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive<T>(roots[i]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    static T? FindActive<T>(GameObject go) where T : class
+    {
+        if (!go.ActiveSelf || !go.IsAlive) return null;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T t && comps[i].IsAlive && (comps[i] is not Behaviour b || b.Enabled)) return t;
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindActive<T>(children[i].GameObject);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal GameObject? FindObject(string name) => FindNamed(ActiveScene, name) ?? FindNamed(Survivors, name);
+
+    static GameObject? FindNamed(Scene scene, string name)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveSelf) continue;
+            if (root.Name == name) return root;
+            var t = FindActiveDeep(root.Transform, name);
+            if (t is not null) return t.GameObject;
+        }
+        return null;
+    }
+
+    static Transform? FindActiveDeep(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (!c.GameObject.ActiveSelf) continue;
+            if (c.Name == name) return c;
+            var deeper = FindActiveDeep(c, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.Shutdown());
+        systems.Clear();
+        if (current == this) current = null;
+    }
+}

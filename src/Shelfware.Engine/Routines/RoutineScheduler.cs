@@ -1,0 +1,56 @@
+using System.Collections;
+
+namespace Shelfware.Engine;
+
+/// <summary>Every running routine of a world, resumed in the order they were started.</summary>
+public sealed class RoutineScheduler
+{
+    readonly World world;
+    readonly List<Routine> running = new();
+
+    internal RoutineScheduler(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine could not start: {owner} is not active", owner);
+            owner.activeRoutines++;
+            routine.Stop();
+            return routine;
+        }
+        owner.activeRoutines++;
+        running.Add(routine);
+        routine.Step(world.Clock);
+        return routine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Owner == owner) running[i].Stop();
+    }
+
+    internal void StopAllOf(GameObject go)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].IsRunning && running[i].Owner.attached == go) running[i].Stop();
+    }
+
+    internal void ResumeAll()
+    {
+        var clock = world.Clock;
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning) continue;
+            if (!r.Owner.IsAlive || !r.Owner.GameObject.ActiveInHierarchy) { r.Stop(); continue; }
+            if (r.ReadyToResume(clock)) r.Step(clock);
+        }
+        running.RemoveAll(static r => !r.IsRunning);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Shelfware.Engine;
+
+/// <summary>A loaded scene: its place in the build list and its root objects in order.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+
+    internal Scene(int buildIndex, string name)
+    {
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public int BuildIndex { get; }
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; } = true;
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}
+
+/// <summary>One entry of the build list: an index, a name and the code that lays the scene out.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action Build);
+
+/// <summary>The game's scenes addressed by build index and by name.</summary>
+public sealed class SceneList
+{
+    readonly List<SceneDefinition> scenes = new();
+
+    public SceneList(IEnumerable<SceneDefinition> definitions)
+    {
+        foreach (var d in definitions)
+        {
+            if (d.BuildIndex != scenes.Count) throw new ArgumentException($"Scene {d.Name} has build index {d.BuildIndex}, expected {scenes.Count}");
+            scenes.Add(d);
+        }
+    }
+
+    public int Count => scenes.Count;
+    public IReadOnlyList<SceneDefinition> All => scenes;
+
+    public SceneDefinition? ByIndex(int index) => index >= 0 && index < scenes.Count ? scenes[index] : null;
+
+    public SceneDefinition? ByName(string name)
+    {
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].Name == name) return scenes[i];
+        return null;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+
+namespace Shelfware.Engine;
+
+/// <summary>
+/// Ints, floats and strings by key, kept in one file (or only in memory).
+/// A key holds one value of one type: setting another type replaces it, and reading a key under a type
+/// it does not hold returns the caller's default. There is no int/float conversion in either direction,
+/// so a value always reads back exactly as it was set.
+/// Loading never throws: a missing file is an empty store; an unreadable one is moved aside, logged,
+/// and the store starts empty. Saving never throws: it writes a temporary file beside the real one,
+/// flushes it to disk and renames it over the old file, so a crash leaves either the old or the new
+/// file, never a half-written one. Main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    const string TempSuffix = ".tmp";
+    const string SetAsideInfix = ".corrupt-";
+
+    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    readonly List<string> keyBuffer = new();
+    bool dirty;
+    bool saveFailing;          // an error is logged once per run of failed saves, not every frame
+    bool unreadableFileInPlace; // we could not move it aside, so we must not write over it
+
+    /// <summary>Loads (or starts) the store kept in <paramref name="filePath"/>.</summary>
+    public PreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    PreferenceStore() { }
+
+    /// <summary>A store with no file, for tests and headless runs; <see cref="Save"/> only clears <see cref="IsDirty"/>.</summary>
+    public static PreferenceStore InMemory() => new();
+
+    /// <summary>Full path of the file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True while there are changes that have not been written.</summary>
+    public bool IsDirty => dirty;
+
+    /// <summary>Test seam: runs after the temporary file is flushed, just before it replaces the real one.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    string TempPath => FilePath + TempSuffix;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        RequireWellFormed(value, nameof(value));
+        Set(key, StoredValue.Of(value));
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        dirty = true;
+    }
+
+    void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        RequireWellFormed(key, nameof(key));
+        if (values.TryGetValue(key, out var old) && old.SameAs(value)) return; // games re-set values every frame
+        values[key] = value;
+        dirty = true;
+    }
+
+    // UTF-8 cannot carry a lone surrogate: the file would get U+FFFD instead, and two such keys would
+    // collide on the next load. Refuse it here, where the caller can see the mistake.
+    static void RequireWellFormed(string text, string paramName)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) throw new ArgumentException("Text with an unpaired surrogate cannot be stored.", paramName);
+        }
+    }
+
+    /// <summary>Writes the values now if anything changed. Allocates nothing when nothing changed.</summary>
+    public void Save()
+    {
+        if (!dirty) return;
+        if (FilePath is null) { dirty = false; return; }
+        try
+        {
+            if (unreadableFileInPlace)
+            {
+                if (File.Exists(FilePath))
+                    Log.Warning($"Moved the unreadable preferences file \"{FilePath}\" to \"{SetAside()}\" before saving.", this);
+                unreadableFileInPlace = false;
+            }
+            WriteAtomically();
+            dirty = false;
+            saveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            if (!saveFailing)
+                Log.Error($"Could not save preferences to \"{FilePath}\": {e.Message} The values are kept in memory.", this);
+            saveFailing = true;
+        }
+    }
+
+    void WriteAtomically()
+    {
+        string path = FilePath!, temp = TempPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            PreferenceFile.Write(stream, values, keyBuffer);
+            stream.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke(temp);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    void Load()
+    {
+        string path = FilePath!;
+        // A temporary file means a save died before its rename; the real file is still the last good one.
+        if (File.Exists(TempPath) && TryDelete(TempPath))
+            Log.Info($"Removed \"{TempPath}\", left by an unfinished save.", this);
+
+        string problem;
+        try
+        {
+            if (!File.Exists(path)) return;
+            if (PreferenceFile.TryRead(File.ReadAllBytes(path), values, out problem)) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            problem = e.Message;
+        }
+
+        try
+        {
+            string aside = SetAside();
+            Log.Warning($"Could not read preferences \"{path}\" ({problem}); moved it to \"{aside}\" and started with empty preferences.", this);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unreadableFileInPlace = true;
+            Log.Warning($"Could not read preferences \"{path}\" ({problem}) nor move it aside ({e.Message}); started with empty preferences and will not write over it.", this);
+        }
+    }
+
+    /// <summary>Moves the file to a name no earlier set-aside file uses, and returns that name.</summary>
+    string SetAside()
+    {
+        string path = FilePath!;
+        string stem = path + SetAsideInfix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(path, aside, overwrite: false);
+        return aside;
+    }
+
+    static bool TryDelete(string path)
+    {
+        try { File.Delete(path); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+}

@@ -1,0 +1,57 @@
+namespace Shelfware.Engine.Tests;
+
+public sealed class DataPathsTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("shelfware-data-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("/games/mine", "Linux", "/xdg", "/home/u", null, "/games/mine")]
+    [InlineData(null, "Linux", "/xdg", "/home/u", null, "/xdg/shelfware")]
+    [InlineData(null, "Linux", "", "/home/u", null, "/home/u/.local/share/shelfware")]
+    [InlineData(null, "Linux", "relative/xdg", "/home/u", null, "/home/u/.local/share/shelfware")]
+    [InlineData(" ", "Linux", null, "/home/u", null, "/home/u/.local/share/shelfware")]
+    [InlineData(null, "MacOS", "/xdg", "/Users/u", null, "/Users/u/Library/Application Support/Shelfware")]
+    [InlineData(null, "Windows", "/xdg", "/Users/u", "/roaming", "/roaming/Shelfware")]
+    public void Folder_follows_the_override_then_the_platform_rules(
+        string? overrideFolder, string platform, string? xdg, string? home, string? appData, string expected)
+    {
+        Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(DataPaths.Choose(overrideFolder, Enum.Parse<DataPaths.Platform>(platform), xdg, home, appData)));
+    }
+
+    [Fact]
+    public void Resolve_returns_and_creates_the_override()
+    {
+        string wanted = Path.Combine(folder, "a", "b");
+
+        Assert.Equal(wanted, DataPaths.Resolve(wanted));
+        Assert.True(Directory.Exists(wanted));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Resolve_on_linux_uses_xdg_data_home_else_the_home_folder(bool xdgSet)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdgSet ? Path.Combine(folder, "xdg") : null);
+            Environment.SetEnvironmentVariable("HOME", Path.Combine(folder, "home"));
+            string expected = xdgSet
+                ? Path.Combine(folder, "xdg", "shelfware")
+                : Path.Combine(folder, "home", ".local", "share", "shelfware");
+
+            Assert.Equal(expected, DataPaths.Resolve(null));
+            Assert.True(Directory.Exists(expected));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
+}
