@@ -133,6 +133,7 @@ public sealed partial class World : IDisposable
             LoadNow(def);
         }
         Preferences.Store.Save();
+        GameSettings.Store.Save();
     }
 
     static void Guard(IWorldSystem system, Action<IWorldSystem> call)

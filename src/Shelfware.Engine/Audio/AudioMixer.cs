@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Shelfware.Engine;
+
+/// <summary>
+/// The world's software mixer: late in each frame it renders exactly the frame's real (unscaled) duration
+/// of every enabled source, positioned for the listener, as 48 kHz stereo floats into an output ring.
+/// The sound device (or nothing, when headless) drains the ring with ReadOutput; unread output is
+/// overwritten oldest first. Nothing here allocates once running.
+/// </summary>
+public sealed class AudioMixer : IWorldSystem
+{
+    public const int SampleRate = 48000;
+    public const int OutputChannels = 2;
+    /// <summary>Output ring capacity: two seconds.</summary>
+    public const int BufferFrames = SampleRate * 2;
+    const int BlockFrames = 512;
+
+    readonly World world;
+    readonly List<AudioSource> sources = new();
+    readonly List<AudioListener> listeners = new();
+    readonly float[] mix = new float[BlockFrames * OutputChannels];
+    readonly float[] scratch = new float[BlockFrames * OutputChannels];
+    readonly AudioOutputRing output = new(BufferFrames);
+    readonly AudioCapture capture = new();
+
+    double elapsedSeconds;        // real time since the mixer was made; frames are owed against it
+    float masterVolume = 1f;
+    float masterApplied = 1f;     // the master gain the last frame ended on, ramped from
+    AudioListener? poseListener;
+    Vector3 listenerLastPosition;
+
+    AudioMixer(World world) => this.world = world;
+
+    /// <summary>The mixer of a world, made on first use.</summary>
+    public static AudioMixer Of(World world) => world.GetSystem<AudioMixer>() ?? world.AddSystem(new AudioMixer(world));
+
+    /// <summary>0–1, applied to the whole mix (the settings' volume).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : Scalar.Clamp01(value);
+    }
+
+    /// <summary>Silences the whole mix; sources keep playing.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>The listener heard from: the last one enabled, or null (origin, looking +Z).</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>Enabled sources in this world.</summary>
+    public int SourceCount => sources.Count;
+
+    /// <summary>Stereo frames rendered since the mixer was made.</summary>
+    public long FramesRendered { get; private set; }
+
+    /// <summary>Stereo frames waiting in the output ring (at most BufferFrames).</summary>
+    public int OutputBuffered => output.Count;
+
+    /// <summary>Largest absolute sample of the latest frame's output.</summary>
+    public float Peak { get; private set; }
+
+    /// <summary>Root mean square of the latest frame's output samples.</summary>
+    public float Rms { get; private set; }
+
+    public bool IsCapturing => capture.IsCapturing;
+
+    /// <summary>Takes up to interleavedStereo.Length / 2 frames, oldest first; returns how many.</summary>
+    public int ReadOutput(Span<float> interleavedStereo) => output.Read(interleavedStereo);
+
+    /// <summary>Records everything rendered from now on (a fresh recording each time).</summary>
+    public void StartCapture() => capture.Start();
+
+    /// <summary>Ends the recording and writes it as a 16-bit PCM stereo WAV file.</summary>
+    public AudioCaptureSummary StopCaptureToWav(string path)
+    {
+        if (!capture.IsCapturing) throw new InvalidOperationException("No capture is running");
+        return capture.StopToWav(path);
+    }
+
+    internal void Register(AudioSource source)
+    {
+        if (source.registryIndex >= 0) return;
+        source.mixer = this;
+        source.registryIndex = sources.Count;
+        sources.Add(source);
+        source.OnRegistered();
+    }
+
+    internal void Unregister(AudioSource source)
+    {
+        int index = source.registryIndex;
+        if (index < 0 || index >= sources.Count || sources[index] != source) return;
+        int last = sources.Count - 1;
+        sources[index] = sources[last];
+        sources[index].registryIndex = index;
+        sources.RemoveAt(last);
+        source.registryIndex = -1;
+        source.mixer = null;
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+
+    public void LateFrame()
+    {
+        float realDelta = world.Clock.UnscaledDelta;
+        // Render up to the nearest frame of the real time so far: fractions carry, and a float frame time
+        // a rounding error short of a whole count loses nothing.
+        elapsedSeconds += realDelta;
+        int frames = (int)((long)Math.Floor(elapsedSeconds * SampleRate + 0.5) - FramesRendered);
+
+        var listener = ListenerPose(realDelta);
+        for (int i = 0; i < sources.Count; i++) sources[i].BeginFrame(listener, realDelta);
+        if (frames <= 0) { Peak = 0f; Rms = 0f; return; }
+
+        float masterFrom = masterApplied;
+        float masterTo = Muted ? 0f : masterVolume;
+        float peak = 0f;
+        double sumSquares = 0;
+        for (int done = 0; done < frames; done += BlockFrames)
+        {
+            int n = Math.Min(BlockFrames, frames - done);
+            var block = mix.AsSpan(0, n * OutputChannels);
+            block.Clear();
+            for (int i = 0; i < sources.Count; i++)
+            {
+                var source = sources[i];
+                if (source.IsSounding) source.MixBlock(scratch, block, done, n, frames);
+            }
+            for (int f = 0; f < n; f++)
+            {
+                float gain = masterFrom + (masterTo - masterFrom) * ((done + f + 1) / (float)frames);
+                for (int c = 0; c < OutputChannels; c++)
+                {
+                    // Hard limit: the device gets [-1, 1] whatever the scene stacks up.
+                    float s = Scalar.Clamp(block[f * OutputChannels + c] * gain, -1f, 1f);
+                    block[f * OutputChannels + c] = s;
+                    peak = MathF.Max(peak, MathF.Abs(s));
+                    sumSquares += s * s;
+                }
+            }
+            output.Write(block);
+            capture.Write(block);
+        }
+        masterApplied = masterTo;
+        FramesRendered += frames;
+        Peak = peak;
+        Rms = (float)Math.Sqrt(sumSquares / (frames * OutputChannels));
+    }
+
+    ListenerPose ListenerPose(float realDelta)
+    {
+        var listener = Listener;
+        if (listener is null)
+        {
+            poseListener = null;
+            return new ListenerPose(Vector3.Zero, Vectors.Right, Vector3.Zero);
+        }
+        var t = listener.Transform;
+        var position = t.Position;
+        // A new listener has no previous position: it starts at rest rather than leaping from the old one.
+        var velocity = listener == poseListener && realDelta > 0f ? (position - listenerLastPosition) / realDelta : Vector3.Zero;
+        poseListener = listener;
+        listenerLastPosition = position;
+        return new ListenerPose(position, t.Right, velocity);
+    }
+
+    public void Shutdown()
+    {
+        for (int i = sources.Count - 1; i >= 0; i--) Unregister(sources[i]);
+        listeners.Clear();
+        capture.Cancel();
+        output.Clear();
+    }
+}

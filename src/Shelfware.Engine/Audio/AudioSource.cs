@@ -1,0 +1,214 @@
+namespace Shelfware.Engine;
+
+/// <summary>
+/// Plays clips into the world's mixer from its object's position. The main voice (Clip, Time, IsPlaying)
+/// is driven by Play/Stop/Pause; PlayOneShot adds fire-and-forget voices beside it.
+/// Rules worth knowing:
+/// - The mixer advances playheads as it renders, late in each frame, by the frame's real (unscaled)
+///   duration: the time scale does not slow sound, and Time and IsPlaying move the same with or without
+///   a sound device.
+/// - Pitch is the playback rate. At or below zero the source holds its place in silence (it stays
+///   playing; there is no reverse playback).
+/// - Disabling the source or deactivating or destroying its object stops it (Time back to 0, one-shots
+///   cut). PlayOnAwake plays the clip each time the source becomes enabled, the first time included.
+/// - Play on a disabled source, or with no clip, logs a warning and does nothing.
+/// </summary>
+public sealed partial class AudioSource : Behaviour
+{
+    /// <summary>One-shots sounding at once per source; a further one replaces the oldest.</summary>
+    public const int MaxOneShots = 8;
+
+    AudioClip? clip;
+    float volume = 1f;
+    float pitch = 1f;
+    float spatialBlend;
+    float minDistance = 1f;
+    float maxDistance = 500f;
+    float dopplerLevel = 1f;
+    AudioVoice main = new() { Gain = 1f };
+    readonly AudioVoice[] oneShots = new AudioVoice[MaxOneShots];
+    int oneShotCount;
+    long nextSerial;
+    bool paused;
+
+    public bool Loop { get; set; }
+    /// <summary>Off by default: scene builders opt in, so no sound starts by surprise.</summary>
+    public bool PlayOnAwake { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>The main voice's clip. Changing it stops the main voice and rewinds Time.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (clip == value) return;
+            clip = value;
+            main.Active = false;
+            main.Position = 0;
+            paused = false;
+        }
+    }
+
+    /// <summary>0–1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 0f : Scalar.Clamp01(value);
+    }
+
+    /// <summary>Playback rate (1 = as recorded, 2 = an octave up and twice as fast); ≤ 0 holds in silence.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsNaN(value) ? 1f : value;
+    }
+
+    /// <summary>0 = flat (no position; the default), 1 = fully positional.</summary>
+    public float SpatialBlend
+    {
+        get => spatialBlend;
+        set => spatialBlend = float.IsNaN(value) ? 0f : Scalar.Clamp01(value);
+    }
+
+    /// <summary>Full volume up to this distance; beyond, volume falls as MinDistance / distance.</summary>
+    public float MinDistance
+    {
+        get => minDistance;
+        set => minDistance = MathF.Max(0f, value);
+    }
+
+    /// <summary>Beyond this distance the roll-off stops falling (a value below MinDistance acts as MinDistance).</summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set => maxDistance = MathF.Max(0f, value);
+    }
+
+    /// <summary>Strength of the doppler shift; 0 turns it off.</summary>
+    public float DopplerLevel
+    {
+        get => dopplerLevel;
+        set => dopplerLevel = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
+    }
+
+    /// <summary>The main voice is playing (false while paused).</summary>
+    public bool IsPlaying => main.Active && !paused;
+
+    /// <summary>Seconds into the clip; setting it moves the playhead (clamped to the clip, wrapped when looping).</summary>
+    public float Time
+    {
+        get => clip is null ? 0f : (float)(main.Position / clip.SampleRate);
+        set
+        {
+            if (clip is null || float.IsNaN(value)) return;
+            double position = Math.Max(0.0, (double)value * clip.SampleRate);
+            if (position >= clip.SampleCount) position = Loop && clip.SampleCount > 0 ? position % clip.SampleCount : clip.SampleCount;
+            main.Position = position;
+        }
+    }
+
+    /// <summary>Plays the clip: from Time when stopped, from the start when already playing or paused.</summary>
+    public void Play()
+    {
+        if (!CanStart(clip, nameof(Play))) return;
+        bool wasSounding = IsSounding;
+        if (main.Active) main.Position = 0;
+        if (main.Position >= clip!.SampleCount) main.Position = 0;
+        main.Clip = clip;
+        main.Active = true;
+        paused = false;
+        if (!wasSounding) BeginSounding();
+    }
+
+    /// <summary>Stops the main voice and every one-shot; Time goes back to 0.</summary>
+    public void Stop()
+    {
+        main.Active = false;
+        main.Position = 0;
+        paused = false;
+        for (int i = 0; i < oneShots.Length; i++) oneShots[i].Active = false;
+        oneShotCount = 0;
+    }
+
+    /// <summary>Holds the source's output (main voice and one-shots) where it is.</summary>
+    public void Pause()
+    {
+        if (main.Active || oneShotCount > 0) paused = true;
+    }
+
+    public void UnPause()
+    {
+        if (!paused) return;
+        paused = false;
+        BeginSounding();
+    }
+
+    /// <summary>Plays a clip once beside the main voice, at this source's volume × volumeScale, pitch and position.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        if (!CanStart(clip, nameof(PlayOneShot))) return;
+        bool wasSounding = IsSounding;
+        int slot = 0;
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            if (!oneShots[i].Active) { slot = i; break; }
+            if (oneShots[i].Serial < oneShots[slot].Serial) slot = i;
+        }
+        if (!oneShots[slot].Active) oneShotCount++;
+        oneShots[slot] = new AudioVoice
+        {
+            Clip = clip,
+            Gain = float.IsNaN(volumeScale) ? 0f : MathF.Max(0f, volumeScale),
+            Active = true,
+            Serial = nextSerial++,
+        };
+        if (!wasSounding) BeginSounding();
+    }
+
+    /// <summary>
+    /// The magnitude spectrum of what this source is sounding now: its newest 2 × bins.Length output
+    /// samples at the mixer's rate, after volume and before positioning. Bin k is centred on
+    /// k × 48,000 / (2 × bins.Length) Hz; a sine of amplitude A on a bin reads about A / 2 there. All
+    /// zero while the source is stopped, paused or silent. The source keeps enough output for 1,024 bins;
+    /// the first read at a larger size grows that record (one allocation), so it sees only the part kept.
+    /// </summary>
+    /// <param name="bins">A power of two from 64 to 8192 long.</param>
+    /// <param name="channel">0 = left (or mono), 1 = right.</param>
+    public void GetSpectrumData(float[] bins, int channel, FftWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(bins);
+        Spectrum.Validate(bins.Length);
+        if (channel is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Channel 0 is left, 1 is right");
+        if (!IsSounding) { Array.Clear(bins); return; }
+        EnsureHistory(bins.Length * 2);
+        Spectrum.Compute(channel == 0 ? historyLeft : historyRight, historyWrite, bins, window);
+    }
+
+    bool CanStart(AudioClip? candidate, string call)
+    {
+        if (mixer is null)
+        {
+            Log.Warning($"{call} on {this} ignored: the source is disabled or its object inactive", this);
+            return false;
+        }
+        if (candidate is null)
+        {
+            Log.Warning($"{call} on {this} ignored: no clip", this);
+            return false;
+        }
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        AudioMixer.Of(GameObject.World).Register(this);
+        if (PlayOnAwake && clip is not null) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        mixer?.Unregister(this);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Shelfware.Engine;
+using static Shelfware.Engine.Tests.AudioKit;
+
+namespace Shelfware.Engine.Tests;
+
+public class AudioSpectrumTests
+{
+    public enum Silence { NeverPlayed, Stopped, Paused, Ended, Muted, ZeroVolume }
+
+    [Theory]
+    [InlineData(Silence.NeverPlayed)]
+    [InlineData(Silence.Stopped)]
+    [InlineData(Silence.Paused)]
+    [InlineData(Silence.Ended)]
+    [InlineData(Silence.Muted)]
+    [InlineData(Silence.ZeroVolume)]
+    public void A_silent_or_stopped_source_has_an_all_zero_spectrum(Silence how)
+    {
+        using var world = NewWorld();
+        var source = Source(Sine(seconds: 0.5f), loop: how != Silence.Ended);
+        if (how != Silence.NeverPlayed) source.Play();
+        Frames(world, 10);
+        switch (how)
+        {
+            case Silence.Stopped: source.Stop(); break;
+            case Silence.Paused: source.Pause(); break;
+            case Silence.Ended: Frames(world, 30); break;
+            case Silence.Muted: source.Mute = true; break;
+            case Silence.ZeroVolume: source.Volume = 0f; break;
+        }
+        Frames(world, 4);   // muting ramps over a frame; the older loud samples are then pushed out
+        var bins = new float[1024];
+        Array.Fill(bins, 1f);
+
+        source.GetSpectrumData(bins, 0, FftWindow.Triangle);
+
+        Assert.All(bins, b => Assert.Equal(0f, b));
+    }
+
+    [Theory]
+    [InlineData(1000f, 1024, FftWindow.Triangle)]
+    [InlineData(1000f, 1024, FftWindow.Hann)]
+    [InlineData(1000f, 1024, FftWindow.Rectangular)]
+    [InlineData(187.5f, 1024, FftWindow.Triangle)]   // exactly on bin 8
+    [InlineData(6000f, 256, FftWindow.Triangle)]
+    [InlineData(440f, 8192, FftWindow.Triangle)]
+    public void A_sine_peaks_in_the_bin_of_its_frequency(float hz, int binCount, FftWindow window)
+    {
+        using var world = NewWorld();
+        var source = Source(Sine(hz, seconds: 2f), loop: true);
+        source.Play();
+        var bins = new float[binCount];
+        source.GetSpectrumData(bins, 0, window);   // a read above 1,024 bins grows the recording first
+        Frames(world, 25);                          // 20,000 samples, more than the largest read needs
+
+        source.GetSpectrumData(bins, 0, window);
+
+        int peak = 0;
+        for (int k = 1; k < bins.Length; k++) if (bins[k] > bins[peak]) peak = k;
+        float expected = hz / (AudioMixer.SampleRate / 2f) * binCount;
+        Assert.InRange(peak, expected - 1f, expected + 1f);
+        // Amplitude 0.5 reads 0.25 on its bin, less when it falls between bins.
+        Assert.InRange(bins[peak], 0.15f, 0.26f);
+    }
+
+    [Theory]
+    [InlineData(FftWindow.Triangle)]
+    [InlineData(FftWindow.Hann)]
+    public void A_tapered_window_leaks_far_less_than_a_rectangular_one(FftWindow window)
+    {
+        using var world = NewWorld();
+        var source = Source(Sine(1000f), loop: true);   // between bins 42 and 43
+        source.Play();
+        Frames(world, 3);
+        var rectangular = new float[1024];
+        var tapered = new float[1024];
+
+        source.GetSpectrumData(rectangular, 0, FftWindow.Rectangular);
+        source.GetSpectrumData(tapered, 0, window);
+
+        Assert.True(tapered[63] < 0.1f * rectangular[63], $"{window} {tapered[63]} vs rectangular {rectangular[63]}");
+    }
+
+    [Fact]
+    public void The_spectrum_is_taken_after_volume_and_before_positioning()
+    {
+        using var world = NewWorld();
+        var near = Source(Sine(), new Vector3(0f, 0f, 1f), spatialBlend: 1f);
+        var far = Source(Sine(), new Vector3(0f, 0f, 300f), spatialBlend: 1f);
+        far.Volume = 0.5f;
+        near.Play();
+        far.Play();
+        Frames(world, 5);
+        var nearBins = new float[1024];
+        var farBins = new float[1024];
+
+        near.GetSpectrumData(nearBins, 0, FftWindow.Triangle);
+        far.GetSpectrumData(farBins, 1, FftWindow.Triangle);
+
+        for (int k = 0; k < nearBins.Length; k++) Assert.Equal(nearBins[k] * 0.5f, farBins[k], 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(1000)]
+    [InlineData(16384)]
+    public void Bin_counts_other_than_a_power_of_two_from_64_to_8192_are_refused(int binCount)
+    {
+        using var world = NewWorld();
+        var source = Source(Sine());
+
+        Assert.Throws<ArgumentException>(() => source.GetSpectrumData(new float[binCount], 0, FftWindow.Triangle));
+    }
+}
