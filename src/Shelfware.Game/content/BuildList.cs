@@ -1,0 +1,15 @@
+using Shelfware.Engine;
+
+/// <summary>The game's scenes in build order, and the autoplay roads that walk them.</summary>
+public static class BuildList
+{
+    public static SceneList Create() => new(new[]
+    {
+        new SceneDefinition(0, "Demo", DemoScene.Build),
+    });
+
+    public static IReadOnlyList<AutoplayRoad> Roads() => new[]
+    {
+        DemoScene.Road(),
+    };
+}

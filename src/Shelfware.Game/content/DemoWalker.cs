@@ -1,0 +1,41 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+/// <summary>
+/// Walks and looks the demo room's camera: W/A/S/D and the mouse, or the on-screen joystick and drag area
+/// when they are there.
+/// </summary>
+public sealed class DemoWalker : Behaviour
+{
+    public float Speed = 2.5f;
+    public float LookSpeed = 2f;
+    float yaw, pitch;
+
+    protected override void OnStart()
+    {
+        var e = Transform.EulerAngles;
+        yaw = e.Y;
+        pitch = e.X > 180 ? e.X - 360 : e.X;
+    }
+
+    protected override void OnFrame()
+    {
+        var input = GameObject.World.Input;
+        Vector2 look = new(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+        Vector3 walk = Vector3.Zero;
+        if (input.GetKey(Key.W)) walk.Z += 1;
+        if (input.GetKey(Key.S)) walk.Z -= 1;
+        if (input.GetKey(Key.A)) walk.X -= 1;
+        if (input.GetKey(Key.D)) walk.X += 1;
+        if (Joystick.Instance is { IsAlive: true } stick) walk += new Vector3(stick.Value.X, 0, stick.Value.Y);
+        if (DragArea.Instance is { IsAlive: true } drag) look += drag.Value * 0.1f;
+
+        yaw += look.X * LookSpeed;
+        pitch = Math.Clamp(pitch - look.Y * LookSpeed, -80f, 80f);
+        Transform.Rotation = Rotations.Euler(pitch, yaw, 0);
+
+        if (walk.LengthSquared() > 1f) walk = Vector3.Normalize(walk);
+        var flat = Rotations.Euler(0, yaw, 0);
+        Transform.Position += Vector3.Transform(walk, flat) * Speed * GameTime.Delta;
+    }
+}
