@@ -6,5 +6,6 @@ public static class BenchmarkCatalogue
     public static IReadOnlyList<IBenchmark> All() => new IBenchmark[]
     {
         new FrameBenchmark(),
+        new PhysicsBenchmark(),
     };
 }
