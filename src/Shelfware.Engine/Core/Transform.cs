@@ -246,10 +246,17 @@ public sealed class Transform
         if (dir.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(dir, up);
     }
 
+    /// <summary>
+    /// Grows whenever this transform's world pose may have changed (its own values, a parent's, re-parenting).
+    /// Equal versions mean an unchanged pose, so per-step readers can skip comparing matrices.
+    /// </summary>
+    public int Version { get; private set; }
+
     void MarkStale()
     {
         if (stale) return;
         stale = true;
+        Version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 

@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal JRigidBody? staticBody;
     internal ColliderShape? shape;
     internal Matrix4x4 syncedPose;      // static: world pose last pushed to the body
+    internal int syncedVersion = -1;
     internal Vector3 syncedScale;
     internal Matrix4x4 poseInBody;      // on a child of its rigid body's object: the local chain up to it
     internal readonly List<Collider> occupants = new();   // triggers: colliders inside since the last step

@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             var rb = bodies[i];
             var t = rb.Transform;
-            if (t.LocalToWorld != rb.syncedPose)
+            if (t.Version != rb.syncedVersion && t.LocalToWorld != rb.syncedPose)
             {
                 if (t.LossyScale != rb.syncedScale) RebuildShapes(rb);
                 else Teleport(rb);
@@ -117,13 +117,14 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             var c = statics[i];
             var t = c.Transform;
-            if (t.LocalToWorld == c.syncedPose) continue;
+            if (t.Version == c.syncedVersion || t.LocalToWorld == c.syncedPose) continue;
             if (t.LossyScale != c.syncedScale) RebuildStatic(c);
             else
             {
                 c.staticBody!.Position = t.Position.ToJ();
                 c.staticBody.Orientation = t.Rotation.ToJ();
                 c.syncedPose = t.LocalToWorld;
+                c.syncedVersion = t.Version;
             }
         }
     }
@@ -260,6 +261,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.Position = (t.Position + Vector3.Transform(rb.centerOfMass, rotation)).ToJ();
         b.SetActivationState(true);
         rb.syncedPose = t.LocalToWorld;
+        rb.syncedVersion = t.Version;
     }
 
     /// <summary>A child collider's local transforms up to its body's object, multiplied out exactly.</summary>
@@ -353,6 +355,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
         c.syncedPose = t.LocalToWorld;
+        c.syncedVersion = t.Version;
         c.syncedScale = t.LossyScale;
     }
 

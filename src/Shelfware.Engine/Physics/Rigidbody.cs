@@ -26,6 +26,7 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Collider> colliders = new();
     internal Vector3 centerOfMass;        // body origin in the object frame, in world units
     internal Matrix4x4 syncedPose;
+    internal int syncedVersion = -1;
     internal Vector3 syncedScale;
 
     // Accumulated until the next physics step.
@@ -265,5 +266,6 @@ public sealed class Rigidbody : Behaviour
         Quaternion rotation = b.Orientation.ToQ();
         t.SetPositionAndRotation(b.Position.ToV() - Vector3.Transform(centerOfMass, rotation), rotation);
         syncedPose = t.LocalToWorld;
+        syncedVersion = t.Version;
     }
 }

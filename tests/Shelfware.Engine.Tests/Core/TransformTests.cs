@@ -115,4 +115,26 @@ public class TransformTests
         t.LocalEulerAngles = new Vector3(0, 450, 0);
         Near(new Vector3(0, 90, 0), t.LocalEulerAngles, 1e-2f);
     }
+
+    [Fact]
+    public void Version_moves_with_any_change_of_the_world_pose_and_not_with_reads()
+    {
+        using var world = Worlds.New();
+        var parent = new GameObject("p").Transform;
+        var child = new GameObject("c", parent).Transform;
+        _ = child.Position;
+        int seen = child.Version;
+        _ = child.LocalToWorld;
+        Assert.Equal(seen, child.Version);
+
+        parent.Position = new Vector3(1, 0, 0);      // an ancestor moved
+        Assert.NotEqual(seen, child.Version);
+        parent.Rotation = Rotations.Euler(0, 10, 0); // moved again before anyone looked: still differs
+        Assert.NotEqual(seen, child.Version);
+
+        _ = child.Position;
+        seen = child.Version;
+        child.SetParent(null);
+        Assert.NotEqual(seen, child.Version);
+    }
 }
