@@ -59,6 +59,7 @@ public static class DemoScene
         Prop("Back wall", Meshes.Cube, wall, new Vector3(0, 2.5f, 6), new Vector3(14, 5, 0.3f));
         Prop("Left wall", Meshes.Cube, wall, new Vector3(-7, 2.5f, 0), new Vector3(0.3f, 5, 12));
         Prop("Right wall", Meshes.Cube, wall, new Vector3(7, 2.5f, 0), new Vector3(0.3f, 5, 12));
+        Prop("Ceiling", Meshes.Cube, Lit(new Color(0.30f, 0.26f, 0.22f)), new Vector3(0, 5.1f, 0), new Vector3(14, 0.2f, 12));
     }
 
     static void Props()
@@ -100,7 +101,7 @@ public static class DemoScene
 
     static void Picture()
     {
-        Prop("Picture", Meshes.Quad, new Material(Shaders.Lit) { MainTexture = PictureTexture() }, new Vector3(0, 2.4f, 5.8f), new Vector3(3.2f, 1.8f, 1f), 180f);
+        Prop("Picture", Meshes.Quad, new Material(Shaders.Lit) { MainTexture = PictureTexture() }, new Vector3(0, 2.4f, 5.8f), new Vector3(3.2f, 1.8f, 1f));
     }
 
     /// <summary>A little landscape: a sky gradient, a sun and layered hills.</summary>
@@ -111,7 +112,7 @@ public static class DemoScene
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
-            float v = y / (float)(h - 1);   // 0 at the top row
+            float v = y / (float)(h - 1);   // y counts down from the top of the picture
             var sky = Color.Lerp(new Color(0.98f, 0.62f, 0.38f), new Color(0.25f, 0.32f, 0.62f), 1f - v);
             float sun = Vector2.Distance(new Vector2(x, y), new Vector2(110, 38));
             var c = sun < 12 ? new Color(1f, 0.9f, 0.6f) : sky;
@@ -119,7 +120,7 @@ public static class DemoScene
             float hill2 = 70 + 6 * MathF.Sin(x * 0.11f + 1.3f);
             if (y > hill1) c = new Color(0.28f, 0.36f, 0.42f);
             if (y > hill2) c = new Color(0.16f, 0.24f, 0.26f);
-            t.SetPixel(x, y, c);
+            t.SetPixel(x, h - 1 - y, c);   // texture rows run bottom-up
         }
         t.MarkChanged();
         return t;
@@ -129,12 +130,10 @@ public static class DemoScene
     {
         var title = new GameObject("Title");
         title.Transform.Position = new Vector3(0, 4.1f, 5.7f);
-        title.Transform.Rotation = Rotations.Euler(0, 180, 0);
         title.AddComponent(new TextLabel3D { Text = "Shelfware", Size = 0.6f, Color = new Color(0.98f, 0.9f, 0.7f) });
 
         var sub = new GameObject("Subtitle");
         sub.Transform.Position = new Vector3(0, 3.55f, 5.7f);
-        sub.Transform.Rotation = Rotations.Euler(0, 180, 0);
         sub.AddComponent(new TextLabel3D { Text = "档案馆 · the archive", Size = 0.3f, Color = new Color(0.85f, 0.85f, 0.9f) });
     }
 
@@ -169,7 +168,7 @@ public static class DemoScene
         ui.Click += bell.Ring;
         var label = new GameObject("Label", button.Transform);
         label.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        label.AddComponent(new UIText { Text = "Ring the bell  🔔 敲钟", FontSize = 34f, Alignment = TextAlignment.Center, Color = new Color(0.98f, 0.86f, 0.6f), RaycastTarget = false });
+        label.AddComponent(new UIText { Text = "Ring the bell · 敲钟", FontSize = 34f, Alignment = TextAlignment.Center, Color = new Color(0.98f, 0.86f, 0.6f), RaycastTarget = false });
 
         if (ControlMode.Touch) TouchControls(canvas);
     }

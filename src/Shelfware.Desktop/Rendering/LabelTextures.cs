@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+using Shelfware.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Shelfware.Desktop;
+
+/// <summary>
+/// Each 3D label's text drawn once into its own render texture, again only when the text changes. The
+/// texture is white text on transparent (the label's colour tints it when drawn), upright with v up like
+/// every texture the scene samples. This runs before the scene pass: texture modes do not nest.
+/// </summary>
+internal sealed class LabelTextures : IDisposable
+{
+    /// <summary>Glyph size in the texture: the atlas's own size, so glyphs are copied, not resampled.</summary>
+    public const float GlyphPixels = 48f;
+    public const int Padding = 4;
+    const int MaxSide = 4096;
+    const int SweepEveryFrames = 300;
+    const int UnusedFramesBeforeUnload = 600;
+
+    // Text glyphs carry white in colour and coverage in alpha: writing both with "one, one − source alpha"
+    // keeps the coverage as it is instead of squaring it at the edges.
+    const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    public sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public string Text = "";
+        public TextAlignment Alignment;
+        public uint FontTexture;
+        public int LastUsedFrame;
+        /// <summary>The text block inside the texture, in pixels.</summary>
+        public Vector2 BlockSize;
+    }
+
+    readonly Dictionary<TextLabel3D, Entry> entries = new();
+    readonly List<TextLabel3D> stale = new();
+    int frame;
+
+    public void Update(ReadOnlySpan<TextLabel3D> labels, FontAtlas fonts, TextLayout layout)
+    {
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            string text = label.Text ?? "";
+            if (text.Length == 0) continue;
+            if (!entries.TryGetValue(label, out var entry))
+            {
+                entry = new Entry();
+                entries.Add(label, entry);
+            }
+            entry.LastUsedFrame = frame;
+            if (entry.Target.Id != 0 && entry.Alignment == label.Alignment && string.Equals(entry.Text, text, StringComparison.Ordinal)) continue;
+            Redraw(entry, text, label.Alignment, fonts, layout);
+        }
+    }
+
+    public bool TryGet(TextLabel3D label, out Entry entry) =>
+        entries.TryGetValue(label, out entry!) && entry.Target.Id != 0 && (label.Text ?? "").Length > 0;
+
+    static void Redraw(Entry entry, string text, TextAlignment alignment, FontAtlas fonts, TextLayout layout)
+    {
+        fonts.Require(text);
+        var font = fonts.Font;
+        layout.Layout(font, text, GlyphPixels, 0f, fonts.IsBuiltIn ? GlyphPixels / 10f : 0f);
+        int width = Math.Clamp((int)MathF.Ceiling(layout.Width) + 2 * Padding, 1, MaxSide);
+        int height = Math.Clamp((int)MathF.Ceiling(layout.Height) + 2 * Padding, 1, MaxSide);
+        if (entry.Target.Id == 0 || entry.Target.Texture.Width != width || entry.Target.Texture.Height != height)
+        {
+            if (entry.Target.Id != 0) UnloadRenderTexture(entry.Target);
+            entry.Target = LoadRenderTexture(width, height);
+        }
+        entry.Text = text;
+        entry.Alignment = alignment;
+        entry.FontTexture = font.Texture.Id;
+        entry.BlockSize = new Vector2(layout.Width, layout.Height);
+
+        BeginTextureMode(entry.Target);
+        // Transparent white, not black: the mip levels then average coverage only, and far text stays its colour.
+        ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        layout.Draw(font, new Rect(Padding, Padding, layout.Width, layout.Height), alignment, new Raylib_cs.Color(255, 255, 255, 255));
+        EndBlendMode();
+        EndTextureMode();
+
+        var texture = entry.Target.Texture;
+        GenTextureMipmaps(ref texture);
+        entry.Target.Texture = texture;
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0) return;
+        foreach (var pair in entries)
+            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload) stale.Add(pair.Key);
+        for (int i = 0; i < stale.Count; i++)
+        {
+            var entry = entries[stale[i]];
+            if (entry.Target.Id != 0) UnloadRenderTexture(entry.Target);
+            entries.Remove(stale[i]);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var pair in entries)
+            if (pair.Value.Target.Id != 0) UnloadRenderTexture(pair.Value.Target);
+        entries.Clear();
+    }
+}

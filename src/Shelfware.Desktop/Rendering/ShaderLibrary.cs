@@ -1,0 +1,93 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Desktop;
+
+/// <summary>
+/// The compiled shaders of one renderer, by the names materials give. Each compiles on first use. A name
+/// the table does not know, or a shader that fails to link, draws with a stand-in (Lit for meshes, the
+/// plain blit for post passes) and is reported once.
+/// </summary>
+internal sealed class ShaderLibrary : IDisposable
+{
+    readonly Dictionary<string, ShaderProgram> byName = new(StringComparer.Ordinal);
+    readonly List<ShaderProgram> loaded = new();
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    SceneLighting? scene;
+
+    public ShaderLibrary()
+    {
+        Lit = Require(Shaders.Lit, ShaderUse.Mesh, null);
+        Blit = Require(ShaderTable.Blit, ShaderUse.Post, null);
+        Batch = Require(ShaderTable.Batch, ShaderUse.Batch, null);
+    }
+
+    public ShaderProgram Lit { get; }
+    public ShaderProgram Blit { get; }
+    public ShaderProgram Batch { get; }
+
+    /// <summary>Sets this frame's scene values on every shader, and on shaders compiled later this frame.</summary>
+    public void ApplyScene(SceneLighting lighting)
+    {
+        scene = lighting;
+        for (int i = 0; i < loaded.Count; i++) loaded[i].ApplyScene(lighting);
+    }
+
+    /// <summary>The shader a mesh material names.</summary>
+    public ShaderProgram ForMesh(Material material) => Require(material.Shader, ShaderUse.Mesh, material);
+
+    /// <summary>The shader a post material names; the plain blit when it is unknown or broken.</summary>
+    public ShaderProgram ForPost(Material material) => Require(material.Shader, ShaderUse.Post, material);
+
+    ShaderProgram Require(string name, ShaderUse use, Material? material)
+    {
+        if (byName.TryGetValue(name, out var program))
+        {
+            // A stand-in cached for an unknown or broken name serves every use through its counterpart.
+            if (!string.Equals(program.Definition.Name, name, StringComparison.Ordinal)) return StandIn(use);
+            return program.Definition.Use == use ? program : Misused(name, use, material);
+        }
+        var definition = ShaderTable.Find(name);
+        if (definition is null)
+        {
+            var standIn = StandIn(use);
+            if (FirstReport(name)) Log.Error($"Unknown shader '{name}' (material {material?.Name}); drawing with '{standIn.Definition.Name}' instead");
+            byName[name] = standIn;
+            return standIn;
+        }
+        if (definition.Use != use) return Misused(name, use, material);
+        program = new ShaderProgram(definition);
+        if (!program.IsValid)
+        {
+            program.Dispose();
+            if (use == ShaderUse.Batch || name == Shaders.Lit || name == ShaderTable.Blit)
+                throw new InvalidOperationException($"The built-in shader '{name}' failed to link; the renderer cannot draw");
+            var standIn = StandIn(use);
+            if (FirstReport(name)) Log.Error($"Shader '{name}' failed to link; drawing with '{standIn.Definition.Name}' instead");
+            byName[name] = standIn;
+            return standIn;
+        }
+        byName[name] = program;
+        loaded.Add(program);
+        if (scene is not null) program.ApplyScene(scene);
+        return program;
+    }
+
+    /// <summary>A mesh material naming a post shader or the other way round: drawn with the stand-in, not cached.</summary>
+    ShaderProgram Misused(string name, ShaderUse use, Material? material)
+    {
+        var standIn = StandIn(use);
+        if (FirstReport(name)) Log.Error($"Shader '{name}' (material {material?.Name}) is not a {use} shader; drawing with '{standIn.Definition.Name}' instead");
+        return standIn;
+    }
+
+    ShaderProgram StandIn(ShaderUse use) => use == ShaderUse.Post ? Blit : Lit;
+
+    bool FirstReport(string name) => reported.Add(name);
+
+    public void Dispose()
+    {
+        for (int i = 0; i < loaded.Count; i++) loaded[i].Dispose();
+        loaded.Clear();
+        byName.Clear();
+    }
+}

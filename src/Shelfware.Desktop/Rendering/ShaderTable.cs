@@ -1,0 +1,52 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Desktop;
+
+internal enum ShaderUse
+{
+    /// <summary>Drawn on meshes with DrawMesh.</summary>
+    Mesh,
+    /// <summary>A full-screen pass over the camera's image (texture0).</summary>
+    Post,
+    /// <summary>Raylib's batch: sprites, particles, labels.</summary>
+    Batch,
+}
+
+/// <summary>A texture a shader samples besides texture0 (the main texture), and what it reads when unset.</summary>
+internal readonly record struct SamplerSpec(string Name, bool BlackWhenUnset = false);
+
+/// <summary>One shader by the name materials give it. A null vertex stage means raylib's default one (post passes).</summary>
+internal sealed record ShaderDefinition(string Name, ShaderUse Use, string? Vertex, string Fragment, SamplerSpec[] Samplers);
+
+/// <summary>
+/// The shaders the renderer provides, by the names materials use. A new shader is one entry here and its
+/// GLSL in <see cref="ShaderSources"/>; it is compiled the first time a material names it.
+/// </summary>
+internal static class ShaderTable
+{
+    public const string Television = "Television";
+    public const string Knark = "Knark";
+    public const string Blit = "Blit";
+    public const string Batch = "Batch";
+
+    static readonly SamplerSpec[] None = Array.Empty<SamplerSpec>();
+
+    static readonly ShaderDefinition[] Entries =
+    {
+        new(Shaders.Lit, ShaderUse.Mesh, ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.LitBody, None),
+        new(Shaders.Unlit, ShaderUse.Mesh, ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.UnlitBody, None),
+        new(Shaders.Transparent, ShaderUse.Mesh, ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.UnlitBody, None),
+        new(Television, ShaderUse.Mesh, ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.TelevisionBody,
+            new[] { new SamplerSpec("_Main"), new SamplerSpec("_GameTexture", BlackWhenUnset: true) }),
+        new(Knark, ShaderUse.Post, null, ShaderSources.KnarkFragment, None),
+        new(Blit, ShaderUse.Post, null, ShaderSources.BlitFragment, None),
+        new(Batch, ShaderUse.Batch, ShaderSources.BatchVertex, ShaderSources.BatchFragment, None),
+    };
+
+    public static ShaderDefinition? Find(string name)
+    {
+        for (int i = 0; i < Entries.Length; i++)
+            if (string.Equals(Entries[i].Name, name, StringComparison.Ordinal)) return Entries[i];
+        return null;
+    }
+}

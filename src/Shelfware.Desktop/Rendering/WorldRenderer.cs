@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Shelfware.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Shelfware.Desktop;
+
+/// <summary>
+/// Draws a world each frame: the main camera's view of the loaded scenes into a window-sized image, that
+/// image to the screen (through the camera's post material when it has one), then the interface and the
+/// crosshair or touch controls on top. It reads the engine's drawing data and keeps GPU copies of meshes,
+/// textures and label texts, made again only when their version changes; a steady frame allocates no
+/// managed memory. Needs an open window; instances hold no static state, so several can live one after
+/// another (a benchmark makes its own).
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    readonly FontAtlas fonts;
+    readonly bool touchMode;
+    readonly GpuTextureCache textures = new();
+    readonly GpuMeshCache meshes = new();
+    readonly LabelTextures labels = new();
+    readonly ShaderLibrary shaders = new();
+    readonly TextLayout layout = new();
+    readonly InterfacePass interfacePass = new();
+    readonly PostPass post = new();
+    readonly ScenePass scene;
+    bool crosshairHighlighted;
+    bool disposed;
+
+    public WorldRenderer(FontAtlas fonts, bool touchMode)
+    {
+        this.fonts = fonts;
+        this.touchMode = touchMode;
+        scene = new ScenePass(shaders, meshes, textures, labels);
+    }
+
+    /// <summary>Off hides the crosshair (cut-scenes, menus); it shows only outside touch mode anyway.</summary>
+    public bool CrosshairVisible { get; set; } = true;
+
+    /// <summary>Mesh parts drawn in the last frame.</summary>
+    public int MeshDraws => scene.MeshDraws;
+
+    /// <summary>The crosshair brightens while the player looks at something they can use.</summary>
+    public void SetCrosshairHighlight(bool highlighted) => crosshairHighlighted = highlighted;
+
+    /// <summary>Before the world's frame: the interface and cameras lay out against the window's size.</summary>
+    public void BeforeTick(World world) => Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>One frame, between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        int screenWidth = GetScreenWidth(), screenHeight = GetScreenHeight();
+        var registry = world.GetSystem<RenderRegistry>();
+        var ui = world.GetSystem<InterfaceSystem>();
+        var items = ui is null ? default : ui.CollectDrawItems();
+
+        // Everything that draws into textures of its own, or grows the font atlas, happens before the frame's drawing.
+        interfacePass.Prepare(items, fonts);
+        if (registry is not null) labels.Update(registry.TextLabels, fonts, layout);
+
+        var camera = registry?.MainCamera;
+        if (registry is not null && camera is not null)
+        {
+            var target = post.Target(screenWidth, screenHeight);
+            scene.Draw(world, registry, camera, target);
+            post.Present(camera.PostMaterial, shaders, textures, screenWidth, screenHeight);
+        }
+        else ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
+        if (touchMode) TouchControls.DrawTouch(screenWidth, screenHeight);
+        else if (CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshairHighlighted);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        textures.EndFrame();
+        meshes.EndFrame();
+        labels.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        // After the window has closed the GL context is gone, and everything on the GPU with it.
+        if (!IsWindowReady()) return;
+        post.Dispose();
+        labels.Dispose();
+        shaders.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,113 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Desktop;
+
+/// <summary>Turns the launch options into a running game: saves, the world, the first scene, then the loop.</summary>
+public static class GameLauncher
+{
+    public const float FixedFrame = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Advice);
+            return 2;
+        }
+        if (!OpenSaves(options.DataDir)) return 1;
+        if (options.Seed is int seed) Rng.Seed(seed);
+        ControlMode.Touch = options.Touch;
+
+        AutoplayRoad? road = null;
+        if (options.Autoplay is string name)
+        {
+            road = FindRoad(name);
+            if (road is null) return 2;
+        }
+
+        IInputBackend input = road is not null ? road.Script() : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
+        using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
+        world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
+        world.Input.InvertY = GameSettings.InvertY;
+
+        string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
+        if (!LoadFirstScene(world, scene)) return 2;
+
+        var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input);
+        return options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session);
+    }
+
+    static bool OpenSaves(string? dataDir)
+    {
+        try
+        {
+            string folder = DataPaths.Resolve(dataDir);
+            Preferences.Store = new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName));
+            GameSettings.Store = new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
+            return false;
+        }
+    }
+
+    static AutoplayRoad? FindRoad(string name)
+    {
+        foreach (var r in BuildList.Roads())
+            if (r.Name == name) return r;
+        var names = string.Join(", ", BuildList.Roads().Select(r => r.Name));
+        Console.Error.WriteLine($"No autoplay road named '{name}'. Roads: {names}");
+        return null;
+    }
+
+    static bool LoadFirstScene(World world, string scene)
+    {
+        var list = world.SceneList;
+        var def = int.TryParse(scene, out int index) ? list.ByIndex(index) : list.ByName(scene);
+        if (def is null)
+        {
+            var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));
+            Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {names}");
+            return false;
+        }
+        world.LoadNow(def.BuildIndex);
+        return true;
+    }
+}
+
+/// <summary>One run of the game: the world, what was asked on the command line and the autoplay's progress.</summary>
+public sealed class Session(World world, LaunchOptions options, AutoplayProgress? autoplay, IInputBackend inputBackend)
+{
+    public IInputBackend InputBackend { get; } = inputBackend;
+    public World World { get; } = world;
+    public LaunchOptions Options { get; } = options;
+    public AutoplayProgress? Autoplay { get; } = autoplay;
+    public int Frame { get; private set; }
+
+    /// <summary>Fixed steps keep scripted runs and screenshots repeatable.</summary>
+    public bool FixedStep => Autoplay is not null || Options.Frames is not null || Options.Screenshots.Count > 0;
+
+    public bool FrameLimitReached => Options.Frames is int limit && Frame >= limit;
+
+    public void Tick(float realSeconds)
+    {
+        World.Tick(FixedStep ? GameLauncher.FixedFrame : realSeconds);
+        Frame++;
+        Autoplay?.AfterFrame(World.Clock.RealTime);
+    }
+
+    /// <summary>The exit code once the run ends: an autoplay that did not pass fails the run.</summary>
+    public int Finish()
+    {
+        Preferences.Save();
+        GameSettings.Store.Save();
+        if (Autoplay is null) return 0;
+        if (!Autoplay.Finished) Autoplay.EndedEarly();
+        Console.WriteLine(Autoplay.Report);
+        return Autoplay.Passed ? 0 : 1;
+    }
+
+    public bool ShouldStop => FrameLimitReached || (Autoplay?.Finished ?? false);
+}

@@ -1,0 +1,18 @@
+namespace Shelfware.Desktop;
+
+/// <summary>Runs the world without a window: fixed frames, no drawing, no sound device.</summary>
+public static class HeadlessLoop
+{
+    /// <summary>Without --frames or an autoplay a headless run stops after a minute of game time.</summary>
+    const int DefaultFrames = 3600;
+
+    public static int Run(Session session)
+    {
+        if (session.Options.Screenshots.Count > 0)
+            Console.Error.WriteLine("Screenshots need a window; they are skipped in a headless run.");
+        int limit = session.Options.Frames ?? (session.Autoplay is null ? DefaultFrames : int.MaxValue);
+        while (session.Frame < limit && !session.ShouldStop)
+            session.Tick(GameLauncher.FixedFrame);
+        return session.Finish();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shelfware.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Shelfware.Desktop;
+
+/// <summary>The windowed loop: program keys, one world frame, sound out, drawing, menus and screenshots.</summary>
+public static class DesktopWindow
+{
+    public const string Title = "Shelfware";
+
+    public static int Run(Session session)
+    {
+        var options = session.Options;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (GameSettings.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(options.Width, options.Height, Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.Advice);
+            return 2;
+        }
+        SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        if (options.Fullscreen || GameSettings.Fullscreen) ToggleFullscreen();
+
+        var world = session.World;
+        using var fonts = new FontAtlas();
+        using var renderer = new WorldRenderer(fonts, options.Touch);
+        using var sound = new SoundOutput(options.Mute);
+        var overlay = new FrameOverlay();
+        var menu = new PauseMenu(() => { if (IsWindowFullscreen() != GameSettings.Fullscreen) ToggleFullscreen(); });
+        var backend = session.InputBackend as RaylibInputBackend;
+        var shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
+        bool captureCursor = !options.Touch && options.Autoplay is null;
+
+        while (!WindowShouldClose() && !session.ShouldStop && !menu.QuitRequested)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            if (IsKeyPressed(KeyboardKey.F11)) { GameSettings.Fullscreen = !IsWindowFullscreen(); ToggleFullscreen(); }
+            if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (IsKeyPressed(KeyboardKey.Tab)) menu.IsOpen = !menu.IsOpen;
+            bool takeShot = IsKeyPressed(KeyboardKey.F12);
+
+            if (backend is not null) backend.Enabled = !menu.IsOpen && IsWindowFocused();
+            UpdateCursor(captureCursor && !menu.IsOpen);
+            // A captured cursor is for looking; only a free pointer presses on-screen buttons.
+            InterfaceSystem.Of(world).MouseEnabled = !cursorCaptured;
+            renderer.BeforeTick(world);
+
+            long simStart = Stopwatch.GetTimestamp();
+            if (menu.IsOpen) menu.Update(world);
+            else session.Tick(GetFrameTime());
+            double simMs = FrameOverlay.Ms(simStart);
+            sound.Push(world);
+
+            long drawStart = Stopwatch.GetTimestamp();
+            BeginDrawing();
+            renderer.Draw(world);
+            if (menu.IsOpen) menu.Draw(fonts);
+            overlay.Draw(fonts);
+            EndDrawing();
+            double drawMs = FrameOverlay.Ms(drawStart);
+
+            while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) Save(shots.Dequeue().Path);
+            if (takeShot) Save(Path.Combine(Environment.CurrentDirectory, $"shelfware-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            overlay.Record(FrameOverlay.Ms(frameStart), simMs, drawMs);
+        }
+        int code = session.Finish();
+        CloseWindow();
+        return code;
+    }
+
+    static bool cursorCaptured;
+
+    static void UpdateCursor(bool capture)
+    {
+        if (capture == cursorCaptured) return;
+        cursorCaptured = capture;
+        if (capture) DisableCursor(); else EnableCursor();
+    }
+
+    static void Save(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            Image image = LoadImageFromScreen();
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved: {path}");
+            else Log.Error($"Screenshot could not be written: {path}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot could not be written: {path}: {e.Message}");
+        }
+    }
+}
