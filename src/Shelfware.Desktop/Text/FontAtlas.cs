@@ -92,6 +92,9 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        if (!IsBuiltIn) UnloadFont(Font);
+        if (IsBuiltIn) return;
+        UnloadFont(Font);
+        Font = GetFontDefault();
+        IsBuiltIn = true;
     }
 }

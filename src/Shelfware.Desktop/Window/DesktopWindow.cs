@@ -27,9 +27,9 @@ public static class DesktopWindow
         if (options.Fullscreen || GameSettings.Fullscreen) ToggleFullscreen();
 
         var world = session.World;
-        using var fonts = new FontAtlas();
-        using var renderer = new WorldRenderer(fonts, options.Touch);
-        using var sound = new SoundOutput(options.Mute);
+        var fonts = new FontAtlas();
+        var renderer = new WorldRenderer(fonts, options.Touch);
+        var sound = new SoundOutput(options.Mute);
         var overlay = new FrameOverlay();
         var menu = new PauseMenu(() => { if (IsWindowFullscreen() != GameSettings.Fullscreen) ToggleFullscreen(); });
         var backend = session.InputBackend as RaylibInputBackend;
@@ -69,6 +69,10 @@ public static class DesktopWindow
             overlay.Record(FrameOverlay.Ms(frameStart), simMs, drawMs);
         }
         int code = session.Finish();
+        // GPU and sound resources go while the window (and its GL context) still exists.
+        renderer.Dispose();
+        sound.Dispose();
+        fonts.Dispose();
         CloseWindow();
         return code;
     }

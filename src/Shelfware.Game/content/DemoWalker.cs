@@ -21,7 +21,8 @@ public sealed class DemoWalker : Behaviour
     protected override void OnFrame()
     {
         var input = GameObject.World.Input;
-        Vector2 look = new(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+        // In touch mode the mouse stands in for a finger on the widgets; it does not look.
+        Vector2 look = ControlMode.Touch ? Vector2.Zero : new(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         Vector3 walk = Vector3.Zero;
         if (input.GetKey(Key.W)) walk.Z += 1;
         if (input.GetKey(Key.S)) walk.Z -= 1;
