@@ -7,5 +7,6 @@ public static class BenchmarkCatalogue
     {
         new FrameBenchmark(),
         new PhysicsBenchmark(),
+        new RenderBenchmark(),
     };
 }
