@@ -8,5 +8,6 @@ public static class BenchmarkCatalogue
         new FrameBenchmark(),
         new PhysicsBenchmark(),
         new RenderBenchmark(),
+        new MotionBenchmark(),
     };
 }

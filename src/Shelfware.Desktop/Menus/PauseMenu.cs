@@ -15,8 +15,10 @@ public sealed class PauseMenu
     sealed record Row(string Label, Func<string> Value, Action<int> Change);
 
     readonly Row[] rows;
+    readonly string[] shown;   // value texts, made again only when something changes
     readonly Action applyDisplay;
     int selected;
+    bool isOpen;
 
     public PauseMenu(Action applyDisplay)
     {
@@ -33,9 +35,23 @@ public sealed class PauseMenu
             new Row("Resume", () => "Tab", _ => IsOpen = false),
             new Row("Quit", () => "", _ => QuitRequested = true),
         };
+        shown = new string[rows.Length];
     }
 
-    public bool IsOpen { get; set; }
+    public bool IsOpen
+    {
+        get => isOpen;
+        set
+        {
+            if (value && !isOpen) RefreshValues();
+            isOpen = value;
+        }
+    }
+
+    void RefreshValues()
+    {
+        for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Value();
+    }
     public bool QuitRequested { get; private set; }
 
     static string OnOff(bool v) => v ? "on" : "off";
@@ -59,7 +75,11 @@ public sealed class PauseMenu
             float wheel = GetMouseWheelMove();
             if (wheel != 0) change = Math.Sign(wheel);
         }
-        if (change != 0) rows[selected].Change(change);
+        if (change != 0)
+        {
+            rows[selected].Change(change);
+            RefreshValues();
+        }
         world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
         world.Input.InvertY = GameSettings.InvertY;
     }
@@ -68,7 +88,7 @@ public sealed class PauseMenu
     {
         get
         {
-            float w = 560, h = 90 + 44 * 9;
+            float w = 560, h = 110 + 44 * 9;
             return new Rectangle((GetScreenWidth() - w) / 2, (GetScreenHeight() - h) / 2, w, h);
         }
     }
@@ -91,7 +111,7 @@ public sealed class PauseMenu
             if (i == selected) DrawRectangleRounded(r, 0.2f, 6, new Color(70, 82, 104, 200));
             var text = new Color(220, 222, 228, 255);
             DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + 14, r.Y + 8), 24, 1, text);
-            string value = rows[i].Value();
+            string value = shown[i];
             var size = MeasureTextEx(fonts.Font, value, 24, 1);
             DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - size.X - 14, r.Y + 8), 24, 1, new Color(246, 200, 120, 255));
         }

@@ -89,6 +89,9 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     /// <summary>Fixed steps keep scripted runs and screenshots repeatable.</summary>
     public bool FixedStep => Autoplay is not null || Options.Frames is not null || Options.Screenshots.Count > 0;
 
+    /// <summary>A frame shown with the game frozen (pause menu) still counts toward --frames and screenshots.</summary>
+    public void FrozenFrame() => Frame++;
+
     public bool FrameLimitReached => Options.Frames is int limit && Frame >= limit;
 
     public void Tick(float realSeconds)

@@ -51,7 +51,7 @@ public static class DesktopWindow
             renderer.BeforeTick(world);
 
             long simStart = Stopwatch.GetTimestamp();
-            if (menu.IsOpen) menu.Update(world);
+            if (menu.IsOpen) { menu.Update(world); session.FrozenFrame(); }
             else session.Tick(GetFrameTime());
             double simMs = FrameOverlay.Ms(simStart);
             sound.Push(world);

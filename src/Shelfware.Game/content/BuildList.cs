@@ -6,6 +6,7 @@ public static class BuildList
     public static SceneList Create() => new(new[]
     {
         new SceneDefinition(0, "Demo", DemoScene.Build),
+        new SceneDefinition(1, "Toolkit", ToolkitScene.Build),
     });
 
     public static IReadOnlyList<AutoplayRoad> Roads() => new[]

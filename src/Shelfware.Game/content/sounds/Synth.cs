@@ -1,0 +1,215 @@
+using Shelfware.Engine;
+
+/// <summary>
+/// The small toolbox the game's sounds are made with: 48 kHz mono float buffers, filters, struck modes,
+/// noise and envelopes. Generation only; nothing here runs per frame.
+/// </summary>
+static class Synth
+{
+    public const int Rate = 48000;
+
+    public static float[] Buffer(double seconds) => new float[(int)Math.Ceiling(seconds * Rate)];
+
+    public static double Noise(RandomSource random) => random.Value * 2.0 - 1.0;
+
+    /// <summary>Adds a struck resonance: a sine that starts at once and dies away with time constant tau.</summary>
+    public static void Mode(float[] buffer, double start, double frequency, double amplitude, double tau, double phase = 0)
+    {
+        int from = (int)(start * Rate);
+        int length = Math.Min(buffer.Length - from, (int)(tau * 9 * Rate));
+        double w = 2 * Math.PI * frequency / Rate;
+        double decay = Math.Exp(-1.0 / (tau * Rate));
+        double env = amplitude;
+        for (int i = 0; i < length; i++)
+        {
+            // A 1 ms rise keeps the strike from clicking.
+            double attack = i < 48 ? i / 48.0 : 1.0;
+            buffer[from + i] += (float)(env * attack * Math.Sin(w * i + phase));
+            env *= decay;
+        }
+    }
+
+    /// <summary>A sine whose pitch glides exponentially from f0 to f1 while it decays: thumps and blips.</summary>
+    public static void Glide(float[] buffer, double start, double f0, double f1, double glideTau, double amplitude, double tau)
+    {
+        int from = (int)(start * Rate);
+        int length = Math.Min(buffer.Length - from, (int)(tau * 9 * Rate));
+        double phase = 0;
+        for (int i = 0; i < length; i++)
+        {
+            double t = i / (double)Rate;
+            double f = f1 + (f0 - f1) * Math.Exp(-t / glideTau);
+            phase += 2 * Math.PI * f / Rate;
+            double attack = i < 96 ? i / 96.0 : 1.0;
+            buffer[from + i] += (float)(amplitude * attack * Math.Exp(-t / tau) * Math.Sin(phase));
+        }
+    }
+
+    /// <summary>A burst of filtered noise with a fast attack and an exponential tail.</summary>
+    public static void Burst(float[] buffer, RandomSource random, double start, double amplitude, double attack, double tau, Biquad filter)
+    {
+        int from = (int)(start * Rate);
+        int length = Math.Min(buffer.Length - from, (int)((attack + tau * 8) * Rate));
+        for (int i = 0; i < length; i++)
+        {
+            double t = i / (double)Rate;
+            double env = t < attack ? t / attack : Math.Exp(-(t - attack) / tau);
+            buffer[from + i] += (float)(amplitude * env * filter.Process(Noise(random)));
+        }
+    }
+
+    /// <summary>
+    /// A soft keyboard tone: a sine carrier with a sine modulator whose depth dies away faster than the note,
+    /// so each note starts with a little bell-like bite and settles into a round tone. With <paramref name="wrap"/>
+    /// the tail wraps round to the buffer's start (for loops).
+    /// </summary>
+    public static void Keys(float[] buffer, double start, double frequency, double amplitude, double tau, double length,
+        double brightness = 1.0, bool wrap = false)
+    {
+        int from = (int)(start * Rate);
+        int count = (int)(length * Rate);
+        int release = (int)(0.08 * Rate);
+        double wc = 2 * Math.PI * frequency / Rate;
+        double wm = wc;   // modulator at the carrier's frequency: harmonic overtones
+        double wt = wc * 7.0;   // a faint high tine
+        for (int i = 0; i < count + release; i++)
+        {
+            int at = from + i;
+            if (at >= buffer.Length) { if (!wrap) break; at %= buffer.Length; }
+            double t = i / (double)Rate;
+            double attack = Math.Min(1.0, t / 0.004);
+            double env = attack * Math.Exp(-t / tau) * (i < count ? 1.0 : 1.0 - (i - count) / (double)release);
+            double index = brightness * (0.25 + 1.4 * Math.Exp(-t / 0.12));
+            double v = Math.Sin(wc * i + index * Math.Sin(wm * i)) + 0.04 * brightness * Math.Exp(-t / 0.03) * Math.Sin(wt * i);
+            buffer[at] += (float)(amplitude * env * v);
+        }
+    }
+
+    /// <summary>A pure, slowly dying bell tone with a touch of its octave and twelfth.</summary>
+    public static void Bell(float[] buffer, double start, double frequency, double amplitude, double tau, bool wrap = false)
+    {
+        int from = (int)(start * Rate);
+        int count = (int)(tau * 7 * Rate);
+        double w = 2 * Math.PI * frequency / Rate;
+        for (int i = 0; i < count; i++)
+        {
+            int at = from + i;
+            if (at >= buffer.Length) { if (!wrap) break; at %= buffer.Length; }
+            double t = i / (double)Rate;
+            double attack = Math.Min(1.0, t / 0.006);
+            double v = Math.Sin(w * i) + 0.18 * Math.Exp(-t / (tau * 0.5)) * Math.Sin(2 * w * i) + 0.06 * Math.Exp(-t / (tau * 0.3)) * Math.Sin(3 * w * i);
+            buffer[at] += (float)(amplitude * attack * Math.Exp(-t / tau) * v);
+        }
+    }
+
+    /// <summary>Equal-tempered pitch of a MIDI note number (69 = A 440).</summary>
+    public static double Pitch(int note) => 440.0 * Math.Pow(2.0, (note - 69) / 12.0);
+
+    /// <summary>Scales the buffer so its largest sample is <paramref name="peak"/>.</summary>
+    public static float[] Normalize(float[] buffer, float peak)
+    {
+        float max = 0f;
+        for (int i = 0; i < buffer.Length; i++) max = MathF.Max(max, MathF.Abs(buffer[i]));
+        if (max <= 0f) return buffer;
+        float gain = peak / max;
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+        return buffer;
+    }
+
+    /// <summary>Short fades at both ends, so a one-shot never starts or stops on a click.</summary>
+    public static float[] FadeEdges(float[] buffer, double fadeIn = 0.0005, double fadeOut = 0.02)
+    {
+        int a = Math.Min(buffer.Length, (int)(fadeIn * Rate));
+        for (int i = 0; i < a; i++) buffer[i] *= i / (float)a;
+        int b = Math.Min(buffer.Length, (int)(fadeOut * Rate));
+        for (int i = 0; i < b; i++) buffer[buffer.Length - 1 - i] *= i / (float)b;
+        return buffer;
+    }
+
+    public static void Filter(float[] buffer, Biquad filter)
+    {
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = (float)filter.Process(buffer[i]);
+    }
+
+    /// <summary>A few early reflections: the sound of a small room around a step or a knock.</summary>
+    public static void Room(float[] buffer, double size = 1.0, double level = 0.18)
+    {
+        ReadOnlySpan<double> delays = [0.011, 0.017, 0.023, 0.031, 0.041];
+        ReadOnlySpan<double> gains = [0.9, 0.7, 0.6, 0.45, 0.3];
+        var dry = (float[])buffer.Clone();
+        for (int d = 0; d < delays.Length; d++)
+        {
+            int offset = (int)(delays[d] * size * Rate);
+            float g = (float)(gains[d] * level);
+            for (int i = offset; i < buffer.Length; i++) buffer[i] += dry[i - offset] * g;
+        }
+    }
+
+    public static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, samples, 1, Rate);
+}
+
+/// <summary>A second-order filter (the usual cookbook shapes), processed one sample at a time.</summary>
+sealed class Biquad
+{
+    readonly double b0, b1, b2, a1, a2;
+    double x1, x2, y1, y2;
+
+    Biquad(double b0, double b1, double b2, double a0, double a1, double a2)
+    {
+        this.b0 = b0 / a0; this.b1 = b1 / a0; this.b2 = b2 / a0;
+        this.a1 = a1 / a0; this.a2 = a2 / a0;
+    }
+
+    public static Biquad LowPass(double frequency, double q = 0.707)
+    {
+        var (cos, alpha) = Terms(frequency, q);
+        return new Biquad((1 - cos) / 2, 1 - cos, (1 - cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+    }
+
+    public static Biquad HighPass(double frequency, double q = 0.707)
+    {
+        var (cos, alpha) = Terms(frequency, q);
+        return new Biquad((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+    }
+
+    /// <summary>A gain of 1 at the centre frequency.</summary>
+    public static Biquad BandPass(double frequency, double q)
+    {
+        var (cos, alpha) = Terms(frequency, q);
+        return new Biquad(alpha, 0, -alpha, 1 + alpha, -2 * cos, 1 - alpha);
+    }
+
+    static (double cos, double alpha) Terms(double frequency, double q)
+    {
+        double w = 2 * Math.PI * Math.Clamp(frequency, 10, Synth.Rate * 0.45) / Synth.Rate;
+        return (Math.Cos(w), Math.Sin(w) / (2 * q));
+    }
+
+    public double Process(double x)
+    {
+        double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+        x2 = x1; x1 = x;
+        y2 = y1; y1 = y;
+        return y;
+    }
+}
+
+/// <summary>A state-variable filter whose frequency may change every sample: sweeps and whooshes.</summary>
+sealed class SweepFilter(double q)
+{
+    readonly double k = 1 / q;
+    double ic1, ic2;
+
+    /// <summary>The band-pass output at this sample's centre frequency.</summary>
+    public double BandPass(double x, double frequency)
+    {
+        double g = Math.Tan(Math.PI * Math.Clamp(frequency, 10, Synth.Rate * 0.45) / Synth.Rate);
+        double a1 = 1 / (1 + g * (g + k)), a2 = g * a1, a3 = g * a2;
+        double v3 = x - ic2;
+        double v1 = a1 * ic1 + a2 * v3;
+        double v2 = ic2 + a2 * ic1 + a3 * v3;
+        ic1 = 2 * v1 - ic1;
+        ic2 = 2 * v2 - ic2;
+        return v1 * k;   // a gain of 1 at the centre
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Numerics;
+using Shelfware.Engine;
+
+/// <summary>
+/// A damped spring that pulls this object's orientation back to its parent's. Impulses tilt it like a push at
+/// a point in the world; the camera's main one is the target of landings, leans and authored shakes.
+/// </summary>
+public sealed class RotationShake : Behaviour
+{
+    /// <summary>The main rotation shaker: the last one created with <see cref="isMain"/>.</summary>
+    public static RotationShake? instance;
+
+    public bool isMain;
+    public float multiplier = 1f;
+    Vector3 velocity;     // turns the forward axis
+    Vector3 upVelocity;   // turns the up axis
+    public float drag = 1f;
+    public float spring = 1f;
+
+    protected override void OnCreate()
+    {
+        if (isMain) instance = this;
+    }
+
+    /// <summary>A push of <paramref name="force"/> at a world point, fading to nothing at <paramref name="range"/> (0 or infinity: no fading).</summary>
+    public void AddForce(Vector3 force, Vector3 position, float range = float.PositiveInfinity)
+    {
+        float m = NoFalloff(range) ? 1f : CalculateRangeMultiplier(position, range);
+        Vector3 f = force * (m * multiplier * 10f);
+        Vector3 lever = Transform.Position - position;
+        // Only the lever's direction matters: the turn is about the axis across push and lever.
+        Vector3 axis = Vectors.Normalized(Vector3.Cross(f, lever));
+        velocity += axis * f.Length();
+    }
+
+    /// <summary>Adds straight to the angular velocity: no lever, no fading.</summary>
+    public void AddForce(Vector3 force) => velocity += force * multiplier * 10f;
+
+    /// <summary>Keeps kicking for <paramref name="time"/> seconds with a jittered force that fades linearly to nothing.</summary>
+    public Routine ShakeOverTime(Vector3 force, Vector3 position, float time, float range = float.PositiveInfinity) =>
+        StartRoutine(ShakeRoutine(force, position, time, range));
+
+    /// <summary>1 at the shaker, falling linearly to 0 at <paramref name="range"/> and beyond.</summary>
+    public float CalculateRangeMultiplier(Vector3 position, float range) =>
+        Scalar.Clamp01((range - Vector3.Distance(Transform.Position, position)) / range);
+
+    static bool NoFalloff(float range) => range == 0f || float.IsPositiveInfinity(range);
+
+    IEnumerator ShakeRoutine(Vector3 force, Vector3 position, float time, float range)
+    {
+        float startTime = time;
+        float rangeM = NoFalloff(range) ? 1f : CalculateRangeMultiplier(position, range);
+        float size = force.Length();
+        while (time > 0f)
+        {
+            Vector3 dir = Vectors.Normalized(force);
+            dir = Vectors.Normalized(dir + Rng.OnUnitSphere);
+            AddForce(dir * size * (time / startTime) * rangeM * 0.3f, position, float.PositiveInfinity);
+            time -= GameTime.Delta;
+            yield return null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var parent = Transform.Parent;
+        if (parent is null) return;   // the rest orientation is the parent's; a root shaker has none
+        float h = SpringStep.Current;
+        velocity = Pull(velocity, Transform.Forward, parent.Forward, h);
+        upVelocity = Pull(upVelocity, Transform.Up, parent.Up, h);
+        Transform.Rotate(velocity * 10f * h, inWorld: true);
+        Transform.Rotate(upVelocity * 10f * h, inWorld: true);
+    }
+
+    /// <summary>Spring toward the rest axis, then drag. Turning own about cross(own, rest) moves it toward rest.</summary>
+    Vector3 Pull(Vector3 v, Vector3 own, Vector3 rest, float h)
+    {
+        float angle = Vectors.Angle(own, rest);
+        Vector3 axis = Vectors.Normalized(Vector3.Cross(own, rest));
+        v += axis * (h * angle * 50f) * spring;
+        v += v * drag * -20f * h;
+        return v;
+    }
+}

@@ -1,0 +1,95 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class SoundLibraryTests
+{
+    static readonly Dictionary<string, Func<AudioClip[]>> Sounds = new()
+    {
+        ["soft knock"] = () => SoundLibrary.SoftKnocks,
+        ["hard knock"] = () => SoundLibrary.HardKnocks,
+        ["pick up"] = () => [SoundLibrary.PickUp],
+        ["drop"] = () => [SoundLibrary.Drop],
+        ["slot enter"] = () => [SoundLibrary.SlotEnter],
+        ["slot start"] = () => [SoundLibrary.SlotStart],
+        ["slot exit"] = () => [SoundLibrary.SlotExit],
+        ["zoom"] = () => [SoundLibrary.Zoom],
+        ["eye click"] = () => [SoundLibrary.EyeClick],
+        ["snow step"] = () => SoundLibrary.SnowSteps,
+        ["stone step"] = () => SoundLibrary.StoneSteps,
+    };
+
+    public static IEnumerable<object[]> OneShots() => Sounds.Keys.Select(k => new object[] { k });
+
+    static (float peak, float rms) Levels(ReadOnlySpan<float> s)
+    {
+        float peak = 0f;
+        double sum = 0;
+        foreach (float v in s) { peak = MathF.Max(peak, MathF.Abs(v)); sum += v * v; }
+        return (peak, s.Length == 0 ? 0f : (float)Math.Sqrt(sum / s.Length));
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void Each_one_shot_is_a_clean_mono_48k_sound_that_dies_away(string name)
+    {
+        foreach (var clip in Sounds[name]())
+        {
+            Assert.Equal((1, 48000), (clip.Channels, clip.SampleRate));
+            Assert.InRange(clip.Length, 0.1f, 1.5f);
+            var s = clip.Samples;
+            var (peak, rms) = Levels(s);
+            Assert.InRange(peak, 0.5f, 0.9f);
+            Assert.True(rms > 0.02f, $"{clip.Name} rms {rms}");
+            Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{clip.Name} clicks at an edge");
+            var (_, tailRms) = Levels(s[(int)(s.Length * 0.8)..]);
+            Assert.True(tailRms < rms * 0.3f, $"{clip.Name} does not die away");
+        }
+    }
+
+    [Theory]
+    [InlineData("soft knock")]
+    [InlineData("hard knock")]
+    [InlineData("snow step")]
+    [InlineData("stone step")]
+    public void Variations_of_a_sound_differ_and_are_made_once(string name)
+    {
+        var clips = Sounds[name]();
+        Assert.True(clips.Length >= 3);
+        Assert.Same(clips, Sounds[name]());
+        for (int i = 1; i < clips.Length; i++)
+            Assert.False(clips[i].Samples.SequenceEqual(clips[0].Samples), $"{clips[i].Name} repeats {clips[0].Name}");
+    }
+
+    [Fact]
+    public void The_two_knocks_differ_in_hardness()
+    {
+        // Brightness by zero crossings: the hard knock rings several times higher.
+        static float Crossings(AudioClip c)
+        {
+            var s = c.Samples;
+            int n = 0;
+            for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0f) != (s[i] < 0f)) n++;
+            return n / c.Length;
+        }
+        Assert.True(Crossings(SoundLibrary.HardKnocks[0]) > 2f * Crossings(SoundLibrary.SoftKnocks[0]));
+    }
+
+    [Theory]
+    [InlineData("lamp hum", 2f)]
+    [InlineData("music loop", 12f)]
+    public void The_loops_run_their_end_into_their_start_without_a_seam(string name, float seconds)
+    {
+        var clip = name == "lamp hum" ? SoundLibrary.LampHum : SoundLibrary.MusicLoop;
+        Assert.Same(clip, name == "lamp hum" ? SoundLibrary.LampHum : SoundLibrary.MusicLoop);
+        Assert.Equal(seconds, clip.Length, 3);
+        var s = clip.Samples;
+        var (peak, rms) = Levels(s);
+        Assert.InRange(peak, 0.2f, 0.7f);
+        Assert.True(rms > 0.05f);
+        // The jump across the seam is no bigger than the largest step inside the loop.
+        float largestStep = 0f;
+        for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep * 0.5f, $"seam {MathF.Abs(s[0] - s[^1])} vs step {largestStep}");
+    }
+}

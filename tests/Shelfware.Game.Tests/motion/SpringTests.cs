@@ -1,0 +1,313 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class SpringTests
+{
+    static (World world, RotationShake shake) Shaker(Vector3 at = default, float multiplier = 1f)
+    {
+        var world = GameWorlds.New();
+        var parent = new GameObject("Rest");
+        parent.Transform.Position = at;
+        var shake = Stepping.Make(new RotationShake { isMain = true, multiplier = multiplier }, "Shake", parent.Transform);
+        world.Tick(GameWorlds.Frame);   // started, at rest
+        return (world, shake);
+    }
+
+    static float Tilt(RotationShake shake) => Vectors.Angle(shake.Transform.Forward, shake.Transform.Parent!.Forward);
+
+    // For small pitches: the forward axis's drop is exact where an arc cosine would lose most digits.
+    static float Dip(RotationShake shake) => -shake.Transform.Forward.Y;
+
+    [Theory]
+    [InlineData(0f, 25f, 1f)]
+    [InlineData(float.PositiveInfinity, 25f, 1f)]
+    [InlineData(50f, 25f, 0.5f)]
+    [InlineData(50f, 0f, 1f)]
+    [InlineData(50f, 50f, 0f)]
+    [InlineData(50f, 80f, 0f)]
+    public void A_push_fades_with_distance_over_its_range(float range, float distance, float expected)
+    {
+        // Pushing down at a point straight ahead: a lever along z, a turn about x only.
+        var (world, shake) = Shaker();
+        using var _ = world;
+        var at = new Vector3(0f, 0f, MathF.Max(distance, 0.001f));
+        if (range is > 0f and < float.PositiveInfinity)
+            Assert.Equal(expected, shake.CalculateRangeMultiplier(at, range), 1e-4f);
+
+        var reference = Stepping.Make(new RotationShake(), "Reference", new GameObject("Rest 2").Transform);
+        world.Tick(GameWorlds.Frame);
+        shake.AddForce(new Vector3(0f, -0.1f, 0f), at, range);
+        reference.AddForce(new Vector3(0f, -0.1f, 0f), at - shake.Transform.Position + reference.Transform.Position, float.PositiveInfinity);
+        world.Tick(GameWorlds.Frame);
+        Assert.True(Dip(reference) > 1e-3f);
+        Assert.Equal(expected * Dip(reference), Dip(shake), 1e-6f);
+    }
+
+    [Fact]
+    public void A_push_in_front_dips_the_view_and_the_spring_brings_it_back()
+    {
+        var (world, shake) = Shaker();
+        using var _ = world;
+        shake.AddForce(Vectors.Down, new Vector3(0f, 0f, 2f));
+        world.Tick(GameWorlds.Frame);
+        Assert.True(shake.Transform.Forward.Y < -0.01f, "the forward axis tilts down");
+        Stepping.Run(world, 1f, 60f);
+        Assert.True(Tilt(shake) < 0.05f, $"still tilted {Tilt(shake)}°");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, -1f, 0f, 0f)]    // pushed where the shaker stands
+    [InlineData(0f, 0f, 3f, 0f, 0f, -1f)]    // pushed along the lever
+    public void A_push_through_the_shaker_turns_nothing(float px, float py, float pz, float fx, float fy, float fz)
+    {
+        var (world, shake) = Shaker();
+        using var _ = world;
+        shake.AddForce(new Vector3(fx, fy, fz), new Vector3(px, py, pz));
+        Stepping.Frames(world, 5);
+        Assert.Equal(0f, Tilt(shake), 4);
+    }
+
+    [Fact]
+    public void Shaking_over_time_kicks_at_full_strength_by_default_and_not_at_all_for_no_time()
+    {
+        var (world, shake) = Shaker(new Vector3(500f, 0f, 0f));
+        using var _ = world;
+        shake.ShakeOverTime(Vectors.Down, Vector3.Zero, 0f);
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal(0f, Tilt(shake), 4);
+
+        shake.ShakeOverTime(Vectors.Down, Vector3.Zero, 0f, 50f);
+        shake.ShakeOverTime(Vectors.Down * 2f, Vector3.Zero, 0.3f, 50f);   // far beyond its range
+        Stepping.Frames(world, 10);
+        Assert.Equal(0f, Tilt(shake), 4);
+
+        var routine = shake.ShakeOverTime(Vectors.Down * 2f, Vector3.Zero, 0.3f);   // 500 units away, still full strength
+        Stepping.Frames(world, 6);
+        Assert.True(Tilt(shake) > 0.5f, $"tilt {Tilt(shake)}");
+        Stepping.Frames(world, 20);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void The_authored_screen_shake_kicks_the_main_shaker_with_a_range_of_50()
+    {
+        var (world, shake) = Shaker();
+        using var _ = world;
+        var kicker = Stepping.Make(new AddScreenShake { shake = new Vector3(0f, -0.1f, 0f) }, "Kicker", position: new Vector3(0f, 0f, 25f));
+        var reference = Stepping.Make(new RotationShake(), "Reference", new GameObject("Rest 2").Transform);
+        world.Tick(GameWorlds.Frame);
+        kicker.Go();
+        reference.AddForce(new Vector3(0f, -0.1f, 0f), new Vector3(0f, 0f, 25f));
+        world.Tick(GameWorlds.Frame);
+        Assert.True(Dip(reference) > 1e-3f);
+        Assert.Equal(0.5f * Dip(reference), Dip(shake), 1e-6f);
+    }
+
+    /// <summary>Kicks a value spring and reports its value after a number of equal frames.</summary>
+    static float KickedValue(float step, int frames, float force = 1f, float drag = 0.3f)
+    {
+        using var world = GameWorlds.New();
+        var value = Stepping.Make(new ValueShake { drag = drag });
+        world.Tick(step);
+        value.AddForce(force);
+        Stepping.Frames(world, frames, step);
+        return value.currentValue;
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.2f)]
+    [InlineData(0.05f, 0.1f)]
+    [InlineData(0.05f, 1f / 15f)]
+    public void A_frame_longer_than_a_twentieth_integrates_as_a_twentieth(float clamp, float longFrame)
+    {
+        for (int frames = 1; frames <= 6; frames++)
+            Assert.Equal(KickedValue(clamp, frames), KickedValue(longFrame, frames), 6);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void Below_the_clamp_a_kick_settles_within_a_second_at_any_rate(float fps)
+    {
+        using var world = GameWorlds.New();
+        var value = Stepping.Make(new ValueShake());
+        world.Tick(1f / fps);
+        value.AddForce(1f);
+        float peak = 0f;
+        for (int i = 0; i < fps; i++)
+        {
+            world.Tick(1f / fps);
+            peak = MathF.Max(peak, value.currentValue - 1f);
+        }
+        // The swing itself depends on the frame rate (the integrator is per frame); the settling does not.
+        Assert.InRange(peak, 0.5f, 1.5f);
+        Assert.Equal(1f, value.currentValue, 2);
+    }
+
+    [Fact]
+    public void With_drag_1_a_twentieth_of_a_second_cancels_the_velocity()
+    {
+        Assert.Equal(1f, KickedValue(0.05f, 1, drag: 1f), 5);
+        Assert.Equal(1f, KickedValue(0.05f, 5, drag: 1f), 5);
+    }
+
+    [Fact]
+    public void While_time_stands_still_kicks_pile_up_and_play_out_later()
+    {
+        using var world = GameWorlds.New();
+        var paused = Stepping.Make(new ValueShake(), "Paused");
+        var reference = Stepping.Make(new ValueShake(), "Reference");
+        world.Tick(GameWorlds.Frame);
+        world.Clock.Scale = 0f;
+        paused.AddForce(1f);
+        Stepping.Frames(world, 3);
+        paused.AddForce(1f);
+        Stepping.Frames(world, 3);
+        Assert.Equal(1f, paused.currentValue);
+        reference.AddForce(2f);
+        world.Clock.Scale = 1f;
+        Stepping.Frames(world, 10);
+        Assert.Equal(reference.currentValue, paused.currentValue, 6);
+        Assert.NotEqual(1f, paused.currentValue);
+    }
+
+    [Fact]
+    public void A_value_overwritten_by_its_reader_springs_back_to_its_value_at_creation()
+    {
+        using var world = GameWorlds.New();
+        var value = Stepping.Make(new ValueShake());
+        world.Tick(GameWorlds.Frame);
+        value.currentValue = 0f;
+        Stepping.Run(world, 1.5f, 60f);
+        Assert.Equal(1f, value.currentValue, 2);
+    }
+
+    [Fact]
+    public void A_scale_kick_grows_all_axes_together_and_each_settles_at_its_own_rest()
+    {
+        using var world = GameWorlds.New();
+        var go = new GameObject("Squash");
+        go.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        var shake = go.AddComponent(new ScaleShake());
+        world.Tick(GameWorlds.Frame);
+        shake.AddForce(1f);
+        world.Tick(GameWorlds.Frame);
+        var s = go.Transform.LocalScale;
+        Assert.True(s.X > 1.01f);
+        Assert.Equal(s.X - 1f, s.Y - 2f, 5);
+        Assert.Equal(s.X, s.Z, 5);
+        Stepping.Run(world, 1.5f, 60f);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        Assert.Equal(2f, go.Transform.LocalScale.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]      // created at rest: sleeps on its first frame
+    [InlineData(-1f, true)]     // near rest but moving fast downward: the velocity test is signed
+    [InlineData(1f, false)]     // near rest, moving up
+    public void A_scale_shake_that_removes_on_sleep_goes_when_near_rest_with_a_velocity_below_a_hundredth(float force, bool removed)
+    {
+        using var world = GameWorlds.New();
+        var shake = Stepping.Make(new ScaleShake { removeOnSleep = true });
+        shake.AddForce(force);
+        world.Tick(0.0001f);   // a tiny step: the scale stays within 0.01 of rest whatever the kick
+        Assert.Equal(removed, !shake.IsAlive);
+        Assert.True(shake.GameObject.IsAlive, "the object stays");
+    }
+
+    [Fact]
+    public void A_kicked_scale_shake_that_removes_on_sleep_stays_while_it_wobbles_and_goes_afterwards()
+    {
+        using var world = GameWorlds.New();
+        var shake = Stepping.Make(new ScaleShake { removeOnSleep = true });
+        shake.AddForce(1f);
+        Stepping.Frames(world, 3);
+        Assert.True(shake.IsAlive);
+        Stepping.Run(world, 2f, 60f);
+        Assert.False(shake.IsAlive);
+        Assert.Equal(1f, shake.Transform.LocalScale.X, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(180f, 1f)]
+    [InlineData(180f, 2f)]
+    public void A_position_spring_swings_back_to_its_parent_whatever_way_the_parent_faces(float parentYaw, float parentScale)
+    {
+        using var world = GameWorlds.New();
+        var parent = new GameObject("Pivot");
+        parent.Transform.Rotation = Rotations.Euler(0f, parentYaw, 0f);
+        parent.Transform.LocalScale = new Vector3(parentScale);
+        var spring = Stepping.Make(new PositionSpring(), "Spring", parent.Transform);
+        world.Tick(GameWorlds.Frame);
+        spring.AddForce(new Vector3(1f, -0.5f, 0.7f));
+        float peak = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            world.Tick(GameWorlds.Frame);
+            peak = MathF.Max(peak, spring.Transform.LocalPosition.Length());
+        }
+        Assert.InRange(peak, 0.02f, 0.5f);
+        Assert.True(spring.Transform.LocalPosition.Length() < 0.01f, $"offset {spring.Transform.LocalPosition}");
+    }
+
+    [Fact]
+    public void The_camera_takes_the_sum_of_the_shakers_local_offsets()
+    {
+        using var world = GameWorlds.New();
+        ScreenShakeHandler handler = null!;
+        CameraShake camera = null!;
+        world.Build(() =>
+        {
+            handler = Stepping.Make(new ScreenShakeHandler(), "Handler");
+            var a = new GameObject("A", handler.Transform);
+            a.Transform.LocalPosition = new Vector3(0.1f, 0f, 0f);
+            a.Transform.LocalEulerAngles = new Vector3(2f, 0f, 0f);
+            var b = new GameObject("B", handler.Transform);
+            b.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+            b.Transform.LocalEulerAngles = new Vector3(0f, 3f, 0f);
+            camera = Stepping.Make(new CameraShake(), "Camera", new GameObject("Pivot").Transform);
+        });
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0f), handler.positionOffset);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0f), camera.Transform.LocalPosition);
+        var e = camera.Transform.LocalEulerAngles;
+        Assert.Equal(2f, e.X, 3);
+        Assert.Equal(3f, e.Y, 3);
+    }
+
+    [Fact]
+    public void A_new_world_forgets_the_last_worlds_partners()
+    {
+        using (var world = GameWorlds.New())
+        {
+            world.Build(() =>
+            {
+                Stepping.Make(new RotationShake { isMain = true }, "R", new GameObject("Rest").Transform);
+                Stepping.Make(new ScaleShake { isMain = true }, "S");
+                Stepping.Make(new ValueShake { isMain = true }, "V");
+                Stepping.Make(new ScreenShakeHandler(), "H");
+                Stepping.Make(new Gamefeel(), "G");
+                Stepping.Make(new SFX_Player(), "P").GameObject.AddComponent(new AudioSource());
+            });
+            world.Tick(GameWorlds.Frame);
+            Assert.NotNull(RotationShake.instance);
+            Assert.NotNull(ScaleShake.instance);
+            Assert.NotNull(ValueShake.instance);
+            Assert.NotNull(ScreenShakeHandler.instance);
+            Assert.NotNull(Gamefeel.instance);
+            Assert.NotNull(SFX_Player.instance);
+        }
+        using var fresh = GameWorlds.New();
+        Assert.Null(RotationShake.instance);
+        Assert.Null(ScaleShake.instance);
+        Assert.Null(ValueShake.instance);
+        Assert.Null(ScreenShakeHandler.instance);
+        Assert.Null(Gamefeel.instance);
+        Assert.Null(SFX_Player.instance);
+    }
+}
