@@ -74,7 +74,7 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - p);
             // A sky-and-ground ambient gives unlit sides some shape.
             vec3 light = ambientColor * mix(0.7, 1.1, 0.5 + 0.5 * n.y);
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             float shininess = mix(10.0, 110.0, smoothness);
             float ks = 0.03 + 0.5 * smoothness * smoothness;
             for (int i = 0; i < dirCount; i++)
@@ -82,7 +82,7 @@ internal static class ShaderSources
                 vec3 l = -dirDirection[i].xyz;
                 float nl = max(dot(n, l), 0.0);
                 light += dirColor[i].rgb * wrapped(dot(n, l));
-                spec += dirColor[i].rgb * ks * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * step(0.0001, nl);
+                specular += dirColor[i].rgb * ks * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * step(0.0001, nl);
             }
             for (int i = 0; i < lightCount; i++)
             {
@@ -97,9 +97,9 @@ internal static class ShaderSources
                 float nl = max(dot(n, l), 0.0);
                 vec3 c = lightColorInner[i].rgb * att;
                 light += c * wrapped(dot(n, l));
-                spec += c * ks * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * step(0.0001, nl);
+                specular += c * ks * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * step(0.0001, nl);
             }
-            return albedo * light + spec;
+            return albedo * light + specular;
         }
 
         // Squared-exponential ramp from the fog's start: it creeps in gently, thickens through the middle
