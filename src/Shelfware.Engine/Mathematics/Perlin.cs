@@ -10,8 +10,8 @@ public static class Perlin
     static readonly byte[] permutation = BuildPermutation(0x5EED_F00D);
 
     // Eight unit gradients; with unit gradients 2D noise stays within ±√½, hence the output scale.
-    static ReadOnlySpan<float> GradientX => [1f, -1f, 0f, 0f, 0.70710678f, -0.70710678f, 0.70710678f, -0.70710678f];
-    static ReadOnlySpan<float> GradientY => [0f, 0f, 1f, -1f, 0.70710678f, 0.70710678f, -0.70710678f, -0.70710678f];
+    static readonly float[] GradientX = [1f, -1f, 0f, 0f, 0.70710678f, -0.70710678f, 0.70710678f, -0.70710678f];
+    static readonly float[] GradientY = [0f, 0f, 1f, -1f, 0.70710678f, 0.70710678f, -0.70710678f, -0.70710678f];
     const float OutputScale = 0.70710678f;
 
     public static float Noise(float x, float y)
