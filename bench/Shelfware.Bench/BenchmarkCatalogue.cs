@@ -9,5 +9,6 @@ public static class BenchmarkCatalogue
         new PhysicsBenchmark(),
         new RenderBenchmark(),
         new MotionBenchmark(),
+        new OutsideBenchmark(),
     };
 }

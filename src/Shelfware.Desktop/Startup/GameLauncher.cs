@@ -112,5 +112,6 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         return Autoplay.Passed ? 0 : 1;
     }
 
-    public bool ShouldStop => FrameLimitReached || (Autoplay?.Finished ?? false);
+    /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
+    public bool ShouldStop => FrameLimitReached || (Autoplay?.Finished ?? false) || ApplicationQuit.Requested;
 }

@@ -45,7 +45,11 @@ public static class DesktopWindow
             bool takeShot = IsKeyPressed(KeyboardKey.F12);
 
             if (backend is not null) backend.Enabled = !menu.IsOpen && IsWindowFocused();
-            UpdateCursor(captureCursor && !menu.IsOpen);
+            // Menus and cutscenes have no body to look with: their buttons need a free pointer.
+            bool hasBody = EngineObject.Alive(PlayerController.localPlayer);
+            UpdateCursor(captureCursor && hasBody && !menu.IsOpen);
+            renderer.CrosshairVisible = hasBody && !options.Touch;
+            renderer.SetCrosshairHighlight(hasBody && PlayerController.localPlayer!.GetComponent<PlayerInteractions>()?.Current is not null);
             // A captured cursor is for looking; only a free pointer presses on-screen buttons.
             InterfaceSystem.Of(world).MouseEnabled = !cursorCaptured;
             renderer.BeforeTick(world);

@@ -5,12 +5,19 @@ public static class BuildList
 {
     public static SceneList Create() => new(new[]
     {
-        new SceneDefinition(0, "Demo", DemoScene.Build),
-        new SceneDefinition(1, "Toolkit", ToolkitScene.Build),
+        new SceneDefinition(0, HomeScene.Name, HomeScene.Build),
+        new SceneDefinition(1, OpeningScene.Name, OpeningScene.Build),
+        new SceneDefinition(2, OutsideScene.Name, OutsideScene.Build),
+        new SceneDefinition(3, ArchiveScene.Name, ArchiveScene.Build),
+        new SceneDefinition(4, StoryRoomScene.Name, StoryRoomScene.Build),
+        new SceneDefinition(5, PolicyScene.Name, PolicyScene.Build),
+        new SceneDefinition(6, "Demo", DemoScene.Build),
+        new SceneDefinition(7, "Toolkit", ToolkitScene.Build),
     });
 
     public static IReadOnlyList<AutoplayRoad> Roads() => new[]
     {
         DemoScene.Road(),
+        OutsideScene.Road(),
     };
 }

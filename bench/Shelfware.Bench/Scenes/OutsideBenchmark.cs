@@ -1,0 +1,39 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Bench;
+
+/// <summary>
+/// The walk to the archive (scene 2) headless: the archive body hovering and sampling input, the camera rig,
+/// falling snow, the wind and the fenced field's colliders, against an empty world.
+/// </summary>
+public sealed class OutsideBenchmark : IBenchmark
+{
+    public string Name => "outside";
+    public string Description => "scene 2 (the snowy walk to the archive) per frame, headless, against an empty world";
+
+    const float Step = 1f / 60f;
+
+    public void Run(BenchReport report)
+    {
+        Preferences.Store = PreferenceStore.InMemory();
+        GameSettings.Store = PreferenceStore.InMemory();
+
+        double emptyMicroseconds;
+        using (var empty = new World())
+        {
+            var baseline = Measure.PerCall(() => empty.Tick(Step), warmup: 600, samples: 3000);
+            emptyMicroseconds = baseline.MedianMicroseconds;
+            report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
+            report.Figure("empty world allocated per frame", baseline.BytesPerCall, "B");
+        }
+
+        using var world = new World(new WorldOptions { Scenes = BuildList.Create() });
+        world.LoadNow(2);
+        // Warm-up past the fade-in and until the snow has filled its volume.
+        var scene = Measure.PerCall(() => world.Tick(Step), warmup: 900, samples: 3000);
+        report.Figure("scene 2 CPU per frame", scene.MedianMicroseconds, "us");
+        report.Figure("scene 2 allocated per frame", scene.BytesPerCall, "B");
+        report.Figure("CPU ratio to empty world", scene.MedianMicroseconds / Math.Max(emptyMicroseconds, 1e-3), "x");
+        report.Figure("live snowflakes", world.FindFirst<ParticleSystem>()?.ParticleCount ?? 0, "");
+    }
+}

@@ -1,0 +1,79 @@
+using Shelfware.Engine;
+
+/// <summary>
+/// The archive's keyboard overlay, kept across scene loads: H hides or shows it, holding Escape for a
+/// second quits, holding R for two seconds wipes every stored preference and starts again from scene 0.
+/// Both holds show their progress on a fading panel and a fill bar, and drain at the rate they filled, so a
+/// brief touch of a key does nothing.
+/// </summary>
+public sealed class ArchiveScript : Behaviour
+{
+    public const float QuitHold = 1f;
+    public const float RestartHold = 2f;
+    const float CounterMax = 2f;
+
+    public static ArchiveScript? intance;
+
+    public UIImage? bar;
+    public UIImage? barRestart;
+    public CanvasGroup? escapeCG;
+    public CanvasGroup? wholeCG;
+    public CanvasGroup? restartCG;
+    bool hide;
+    float escapeCounter;
+    float restartCounter;
+
+    protected override void OnStart()
+    {
+        // The overlay is authored in the first scene and survives loads, so going back there brings a copy:
+        // the one already running keeps its counters and the copy leaves.
+        if (Alive(intance) && intance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        intance = this;
+        GameObject.MarkSurvivesLoads();
+    }
+
+    protected override void OnFrame()
+    {
+        if (intance != this) return;   // a copy on its way out
+        var input = GameObject.World.Input;
+        float dt = GameTime.Delta;
+
+        if (input.GetKeyDown(Key.H))
+        {
+            if (wholeCG is not null) wholeCG.Alpha = hide ? 1f : 0f;
+            hide = !hide;
+        }
+
+        if (input.GetKey(Key.Escape))
+        {
+            escapeCounter += dt;
+            if (escapeCounter > QuitHold) ApplicationQuit.Quit();
+        }
+        else escapeCounter -= dt;
+        escapeCounter = Math.Clamp(escapeCounter, 0f, CounterMax);
+        if (escapeCG is not null) escapeCG.Alpha = escapeCounter * 2f;
+        if (bar is not null) bar.FillAmount = escapeCounter;
+
+        if (input.GetKey(Key.R))
+        {
+            restartCounter += dt;
+            if (restartCounter > RestartHold) Restart();
+        }
+        else restartCounter -= dt;
+        restartCounter = Math.Clamp(restartCounter, 0f, CounterMax);
+        if (restartCG is not null) restartCG.Alpha = restartCounter * 2f;
+        if (barRestart is not null) barRestart.FillAmount = restartCounter * 0.5f;
+    }
+
+    void Restart()
+    {
+        Preferences.DeleteAll();
+        Scenes.Load(0);
+        // This overlay lives on into the new scene: a key still held must earn a second restart from empty.
+        restartCounter = 0f;
+    }
+}

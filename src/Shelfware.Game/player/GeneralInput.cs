@@ -1,0 +1,63 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+/// <summary>
+/// The character body's input snapshot, sampled once per frame: keyboard and mouse, with the touch panel's
+/// values in place of the mouse look, the primary action and jump when a panel is in the scene.
+/// </summary>
+public sealed class GeneralInput : Behaviour
+{
+    public bool hasControl = true;
+    public Vector2 mouseAxis;
+    public Vector3 direction;
+    public Vector3 normalizedDirection;
+    public float scroll;
+    public bool spaceWasPressed;
+    public bool mouse0WasPressed;
+    public bool mouse0IsPressed;
+    public bool mouse1WasPressed;
+    public bool mouse1IsPressed;
+    public bool shiftIsDown;
+    public bool altIsDown;
+    public bool ctrlIsDown;
+    public bool SpecialIsDown;
+    public bool SpecialWasPressed;
+
+    protected override void OnFrame()
+    {
+        if (!hasControl) return;
+        var input = GameObject.World.Input;
+
+        scroll = input.GetAxis(InputState.ScrollWheelAxis);
+        mouseAxis = new Vector2(input.GetAxis(InputState.MouseXAxis), input.GetAxis(InputState.MouseYAxis));
+        mouse0WasPressed = input.GetMouseButtonDown(MouseButton.Left);
+        mouse0IsPressed = input.GetMouseButton(MouseButton.Left);
+        spaceWasPressed = input.GetKeyDown(Key.Space);
+
+        var panel = ButtonPanel.Ins;
+        if (EngineObject.Alive(panel))
+        {
+            mouseAxis = panel!.RightJoystick;
+            mouse0WasPressed = panel.m_isClick1;
+            mouse0IsPressed = panel.m_T_isClick1;
+            spaceWasPressed = panel.m_isClick2;
+        }
+
+        direction = Vector3.Zero;
+        mouse1WasPressed = input.GetMouseButtonDown(MouseButton.Right);
+        mouse1IsPressed = input.GetMouseButton(MouseButton.Right);
+        shiftIsDown = input.GetKey(Key.LeftShift);
+        ctrlIsDown = input.GetKey(Key.LeftControl);
+        altIsDown = input.GetKey(Key.LeftAlt);
+        SpecialIsDown = input.GetKey(Key.E);
+        SpecialWasPressed = input.GetKeyDown(Key.E);
+
+        if (input.GetKey(Key.A)) direction += new Vector3(-1f, 0f, 0f);
+        if (input.GetKey(Key.D)) direction += new Vector3(1f, 0f, 0f);
+        if (input.GetKey(Key.W)) direction += new Vector3(0f, 0f, 1f);
+        if (input.GetKey(Key.S)) direction += new Vector3(0f, 0f, -1f);
+
+        float length = direction.Length();
+        normalizedDirection = length > 0.00001f ? direction / length : Vector3.Zero;
+    }
+}

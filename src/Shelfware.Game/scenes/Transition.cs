@@ -1,0 +1,60 @@
+using System.Collections;
+using Shelfware.Engine;
+
+/// <summary>
+/// The scene's full-screen fade: a canvas group whose opacity covers the screen. Every scene starts covered
+/// and uncovers after a short delay; a scene change covers it before loading. The last one made is the live one.
+/// </summary>
+public sealed class Transition : Behaviour
+{
+    public static Transition? instance;
+
+    public float transitionTime = 1f;
+    public float startDelay = 0.5f;
+    public CanvasGroup? cg;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        cg = GetComponentInChildren<CanvasGroup>(includeInactive: true);
+        StartRoutine(TransitionIn(startDelay));
+    }
+
+    /// <summary>Uncovers the screen: opaque for one frame and the delay, then clearing over transitionTime.</summary>
+    public IEnumerator TransitionIn(float delay) => Fade(delay, fadingIn: true);
+
+    /// <summary>Covers the screen over transitionTime after the delay; run it to its end before loading a scene.</summary>
+    public IEnumerator TransitionOut(float delay) => Fade(delay, fadingIn: false);
+
+    IEnumerator Fade(float delay, bool fadingIn)
+    {
+        SetAlpha(fadingIn ? 1f : 0f);
+        yield return null;
+        if (delay > 0f) yield return new WaitSeconds(delay);
+        // Summed in double: sixty float steps of 1/60 s fall just short of a second and would write one frame more.
+        double elapsed = 0;
+        while (elapsed < transitionTime)
+        {
+            float t = (float)(elapsed / transitionTime);
+            SetAlpha(fadingIn ? 1f - t : t);
+            elapsed += GameTime.Delta;
+            yield return null;
+        }
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (cg is not null) cg.Alpha = alpha;
+    }
+
+    /// <summary>The live overlay's opacity: 1 when the screen is covered, 0 when clear (and without an overlay).</summary>
+    public static float GetTransitionValue()
+    {
+        var live = instance;
+        return EngineObject.Alive(live) && live!.cg is { IsAlive: true } group ? group.Alpha : 0f;
+    }
+
+    /// <summary>1 when the screen is clear, 0 when it is covered: how much looking around is allowed.</summary>
+    public static float GetTransitionValueInverse() => 1f - GetTransitionValue();
+}

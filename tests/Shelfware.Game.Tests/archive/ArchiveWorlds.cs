@@ -1,0 +1,43 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+/// <summary>Keys the test holds down, read by the world at each frame's poll.</summary>
+sealed class HeldKeys : IInputBackend
+{
+    readonly HashSet<Key> held = new();
+
+    public void Hold(Key key) => held.Add(key);
+    public void Release(Key key) => held.Remove(key);
+
+    public void Fill(InputFrame frame, double realTimeSinceStart)
+    {
+        foreach (var key in held) frame.SetHeld(key);
+    }
+}
+
+/// <summary>Headless worlds for the archive: five empty scenes (the first one optionally laid out) and held keys.</summary>
+static class ArchiveWorlds
+{
+    public static World New(IInputBackend? input = null, Action? firstScene = null)
+    {
+        Log.ToConsole = false;
+        Preferences.Store = PreferenceStore.InMemory();
+        GameSettings.Store = PreferenceStore.InMemory();
+        Rng.Seed(1);
+        var scenes = new SceneList(new[]
+        {
+            new SceneDefinition(0, "Start", firstScene ?? (() => { })),
+            new SceneDefinition(1, "Archive", () => { }),
+            new SceneDefinition(2, "Story", () => { }),
+            new SceneDefinition(3, "Hall", () => { }),
+            new SceneDefinition(4, "Pit", () => { }),
+        });
+        return new World(new WorldOptions { Input = input, Scenes = scenes });
+    }
+
+    public static void Frames(World world, int count, float step)
+    {
+        for (int i = 0; i < count; i++) world.Tick(step);
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class ComputerTests
+{
+    static bool Fading(ArchiveRig rig) => rig.Logs.Messages.Any(m => m.StartsWith("No screen fade in this scene", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("no slot", Launch_Game_Exe.NoSlotMessage)]
+    [InlineData("empty slot", Launch_Game_Exe.EmptySlotMessage)]
+    [InlineData("no executable", Launch_Game_Exe.NoExeMessage)]
+    public void Playing_without_a_playable_cartridge_logs_why_and_does_not_fade(string setup, string message)
+    {
+        using var rig = new ArchiveRig();
+        var computer = rig.Slot.GetComponent<Launch_Game_Exe>()!;
+        object context = computer;
+        if (setup == "no slot")
+        {
+            // A computer on its own object, registered once the first one is gone.
+            EngineObject.Destroy(rig.Slot.GameObject);
+            rig.Frame();
+            rig.World.Build(() => computer = Stepping.Make(new Launch_Game_Exe(), "Bare computer"));
+            context = computer;
+        }
+        else if (setup == "no executable")
+        {
+            Holdable plain = null!;
+            rig.World.Build(() =>
+            {
+                var go = new GameObject("Plain");
+                Stepping.Make(new MeshRenderer { Mesh = ArchiveProps.CartridgeMesh, SharedMaterials = { new(), new(), new(), new() } }, "Mesh", go.Transform);
+                plain = go.AddComponent(new Holdable { gameName = "Plain" });
+            });
+            rig.Slot.Enter(plain);
+            context = plain;
+        }
+        rig.Logs.Clear();
+        computer.PlaySlotted();
+        Stepping.Run(rig.World, 1f, 60f);
+        Assert.Contains(rig.Logs.Lines, l => l.Level == LogLevel.Error && l.Message == message && ReferenceEquals(l.Context, context));
+        Assert.False(Fading(rig));
+    }
+
+    [Fact]
+    public void Playing_a_slotted_cartridge_starts_its_way_to_the_next_scene()
+    {
+        using var rig = new ArchiveRig();
+        var h = rig.Cartridge("Frolic", new Vector3(0f, 1.6f, 0.8f));
+        rig.Slot.Enter(h);
+        rig.Slot.GetComponent<Launch_Game_Exe>()!.PlaySlotted();
+        rig.Frame();
+        Assert.True(Fading(rig));
+    }
+
+    [Fact]
+    public void The_start_control_appears_with_a_cartridge_and_clicking_it_plays()
+    {
+        using var rig = new ArchiveRig();
+        var h = rig.Cartridge("Frolic", new Vector3(0f, 1.6f, 0.8f));
+        rig.PickUp(h);
+        rig.LookAt(new Vector3(0f, 0.78f, 1.6f));
+        rig.Click();
+        rig.LookAt(rig.Slot.otherTrigger!.Transform.Position);
+        rig.Click();
+        rig.Frame();
+        Assert.True(Fading(rig));
+    }
+
+    [Theory]
+    [InlineData(true, 0.01f, "Swithcing Game State, running: True")]
+    [InlineData(false, 0f, "Swithcing Game State, running: False")]
+    public void Switching_the_running_state_sets_the_jiggles_tells_listeners_and_logs(bool state, float amount, string line)
+    {
+        using var rig = new ArchiveRig();
+        var computer = Launch_Game_Exe.Instance!;
+        var jiggle = computer.jiggle[0];
+        jiggle.amount = jiggle.rotationAmount = 0.5f;
+        var heard = new List<bool>();
+        computer.AddCallBackOnGameRunningChanged(heard.Add);
+        computer.SwitchGameState(state);
+        Assert.Equal((amount, amount), (jiggle.amount, jiggle.rotationAmount));
+        Assert.Equal([state], heard);
+        Assert.True(rig.Logs.Contains(line, LogLevel.Info));
+        Assert.Equal(state, computer.IsRunning);
+    }
+
+    [Fact]
+    public void Without_a_watched_process_a_running_state_falls_back_to_idle_next_frame()
+    {
+        using var rig = new ArchiveRig();
+        var computer = Launch_Game_Exe.Instance!;
+        var heard = new List<bool>();
+        computer.AddCallBackOnGameRunningChanged(heard.Add);
+        computer.SwitchGameState(true);
+        rig.Frame(3);
+        Assert.Equal([true, false], heard);
+        Assert.False(Launch_Game_Exe.IsRunningGame());
+        computer.RemoveGameRunningCallBack(heard.Add);
+        computer.SwitchGameState(true);
+        Assert.Equal(2, heard.Count);
+    }
+
+    [Fact]
+    public void A_second_computer_removes_itself_and_the_first_stays_registered()
+    {
+        using var rig = new ArchiveRig();
+        var first = Launch_Game_Exe.Instance;
+        Launch_Game_Exe second = null!;
+        rig.World.Build(() => second = Stepping.Make(new Launch_Game_Exe(), "Second computer"));
+        rig.Frame();
+        Assert.Same(first, Launch_Game_Exe.Instance);
+        Assert.False(second.IsAlive);
+        Assert.True(second.GameObject.IsAlive);
+    }
+
+    static TV_Toggler Television(World world)
+    {
+        TV_Toggler tv = null!;
+        world.Build(() => tv = ArchiveProps.Television(Vector3.Zero, Quaternion.Identity));
+        return tv;
+    }
+
+    [Fact]
+    public void The_television_waits_three_tenths_of_a_second_before_it_wipes_on()
+    {
+        using var world = GameWorlds.New();
+        var tv = Television(world);
+        const float step = 1f / 64f;   // exact in binary: 19 frames are 0.297 s, 20 are 0.3125 s
+        world.Tick(step);
+        tv.on = true;
+        Stepping.Frames(world, 19, step);
+        Assert.Equal(0f, tv.Slider1);
+        world.Tick(step);
+        Assert.True(tv.Slider1 > 0f);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_the_second_stage_starts_in_the_27th_switching_on_frame()
+    {
+        using var world = GameWorlds.New();
+        var tv = Television(world);
+        world.Tick(GameWorlds.Frame);
+        tv.on = true;
+        int frame = 0;
+        while (tv.Slider1 == 0f && frame++ < 60) world.Tick(GameWorlds.Frame);
+        // That was switching-on frame 1.
+        for (int n = 2; n <= 26; n++)
+        {
+            world.Tick(GameWorlds.Frame);
+            Assert.True(tv.Slider1 <= 0.9f, $"frame {n}: {tv.Slider1}");
+            Assert.Equal(0f, tv.Slider2);
+        }
+        world.Tick(GameWorlds.Frame);
+        Assert.True(tv.Slider1 > 0.9f);
+        Assert.True(tv.Slider2 > 0f);
+        Stepping.Run(world, 5f, 60f);
+        Assert.Equal(1f, tv.Slider1, 3);
+        Assert.Equal(1f, tv.Slider2, 3);
+        Assert.Equal(0.4f, tv.Slider3, 3);
+        Assert.Equal(tv.Slider3, tv.Screen!.GetFloat(TV_Toggler.ShowGame));
+        Assert.Equal(tv.Slider1, tv.Screen.GetFloat(TV_Toggler.MaskTime1));
+        Assert.Equal(tv.Slider2, tv.Screen.GetFloat(TV_Toggler.MaskTime2));
+        Assert.Equal(TV_Toggler.ScreenShader, tv.Screen.Shader);
+        Assert.NotNull(tv.Screen.GetTexture("_Main"));
+
+        tv.on = false;
+        Stepping.Run(world, 3f, 60f);
+        Assert.True(tv.Slider1 < 0.01f && tv.Slider2 < 0.01f && tv.Slider3 < 0.01f);
+    }
+
+    [Fact]
+    public void A_cartridge_taken_out_within_the_delay_never_switches_the_television_on()
+    {
+        using var world = GameWorlds.New();
+        var tv = Television(world);
+        world.Tick(GameWorlds.Frame);
+        tv.on = true;
+        Stepping.Run(world, 0.25f, 60f);
+        tv.on = false;
+        world.Tick(GameWorlds.Frame);
+        tv.on = true;
+        Stepping.Run(world, 0.25f, 60f);   // the delay starts again from the new insertion
+        tv.on = false;
+        Stepping.Run(world, 1f, 60f);
+        Assert.Equal((0f, 0f, 0f), (tv.Slider1, tv.Slider2, tv.Slider3));
+    }
+
+    [Theory]
+    [InlineData(179.6f, "2:59")]
+    [InlineData(0.2f, "0:00")]
+    [InlineData(-0.1f, "有趣的家伙……")]
+    [InlineData(125.4f, "2:05")]
+    [InlineData(119.5f, "1:59")]   // rounds up to 60 and reads 59
+    [InlineData(60.4f, "1:00")]
+    [InlineData(0f, "0:00")]
+    public void The_clock_reads_minutes_and_two_digit_seconds(float seconds, string text) =>
+        Assert.Equal(text, Display.TextFor(seconds));
+
+    [Fact]
+    public void The_clock_agrees_with_fixed_point_formatting_across_its_three_minutes()
+    {
+        for (float s = 180f; s >= 0f; s -= 0.037f)
+        {
+            string rest = (s % 60f).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            if (rest.Length == 1) rest = "0" + rest;
+            if (rest == "60") rest = "59";
+            Assert.Equal(((int)MathF.Floor(s / 60f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + rest, Display.TextFor(s));
+        }
+    }
+
+    [Fact]
+    public void The_clock_counts_down_from_three_minutes_and_then_shows_its_closing_line()
+    {
+        using var world = GameWorlds.New();
+        TextLabel3D label = null!;
+        world.Build(() =>
+        {
+            var clock = Stepping.Make(new Display(), "Clock");
+            label = Stepping.Make(new TextLabel3D(), "Face", clock.Transform);
+        });
+        world.Tick(GameWorlds.Frame);
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal("2:59", label.Text);
+        Stepping.Run(world, 60f, 60f);
+        Assert.Equal("1:59", label.Text);
+        Stepping.Run(world, 121f, 60f);
+        Assert.Equal(Display.ClosingLine, label.Text);
+    }
+
+    [Fact]
+    public void G_twice_switches_the_graphics_off_then_on()
+    {
+        var input = new LiveInput();
+        using var world = GameWorlds.New(input);
+        var record = new List<string>();
+        GraphicsToggler toggler = null!;
+        world.Build(() => toggler = Stepping.Make(new GraphicsToggler()));
+        toggler.onEvent.Add(() => record.Add("on"));
+        toggler.offEvent.Add(() => record.Add("off"));
+        world.Tick(GameWorlds.Frame);
+        input.Tap(Key.G);
+        world.Tick(GameWorlds.Frame);
+        world.Tick(GameWorlds.Frame);
+        input.Tap(Key.G);
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal(["off", "on"], record);
+        Assert.True(toggler.IsOn);
+    }
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(100.01f, false)]
+    [InlineData(20f, true)]
+    public void A_lamp_stays_lit_within_range_of_the_player_checked_every_sixth_frame(float distance, bool lit)
+    {
+        using var rig = new ArchiveRig(withComputer: false);
+        GameObject lamp = null!;
+        rig.World.Build(() =>
+        {
+            lamp = new GameObject("Lamp light");
+            lamp.AddComponent(new Light { Range = 3f, Intensity = 4f });
+            Stepping.Make(new ObjectLOD { target = lamp }, "Lamp", position: new Vector3(distance, 0f, 0f));
+        });
+        rig.Frame();
+        var light = lamp.GetComponent<Light>()!;
+        Assert.Equal((100f, 1f), (light.Range, light.Intensity));
+        rig.Frame(6);
+        Assert.Equal(lit, lamp.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_jiggle_trembles_around_its_rest_pose_within_half_its_amplitude_and_rests_at_zero()
+    {
+        using var world = GameWorlds.New();
+        PC_Jiggle jiggle = null!;
+        var rest = new Vector3(1f, 2f, 3f);
+        world.Build(() => jiggle = Stepping.Make(new PC_Jiggle { amount = 0.2f, rotationAmount = 10f, scale = 3f }, position: rest));
+        bool moved = false;
+        for (int i = 0; i < 120; i++)
+        {
+            world.Tick(GameWorlds.Frame);
+            Vector3 d = jiggle.Transform.LocalPosition - rest;
+            Assert.True(MathF.Abs(d.X) <= 0.11f && MathF.Abs(d.Y) <= 0.11f && MathF.Abs(d.Z) <= 0.11f, $"{d}");
+            moved |= d.Length() > 0.005f;
+        }
+        Assert.True(moved);
+        jiggle.amount = jiggle.rotationAmount = 0f;
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal(rest, jiggle.Transform.LocalPosition);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class CameraTests
+{
+    /// <summary>Moves its object one unit along x in every physics step.</summary>
+    sealed class Stepper : Behaviour
+    {
+        protected override void OnPhysicsStep() => Transform.Position += Vectors.Right;
+    }
+
+    [Fact]
+    public void Smoothing_starts_from_zero_then_never_shows_the_body_ahead_of_itself_and_jumps_on_request()
+    {
+        using var world = PlayerWorlds.New();
+        CameraSmoothing smoothing = null!;
+        GameObject root = null!;
+        world.Build(() =>
+        {
+            root = new GameObject("Body");
+            root.Transform.Position = new Vector3(10f, 0f, 0f);
+            root.AddComponent(new Stepper());   // first, so each step's sample sees that step's move
+            smoothing = new GameObject("Camera", root.Transform).AddComponent(new CameraSmoothing { offset = new Vector3(0f, 1.5f, 0f) });
+        });
+        // Half a physics step in: no step yet, so halfway from zero to the body.
+        world.Tick(0.01f);
+        Assert.Equal(new Vector3(5f, 1.5f, 0f), smoothing.Transform.Position);
+
+        while (world.Clock.FixedTime == 0) world.Tick(0.007f);   // until the first step it still blends in from zero
+        for (int i = 0; i < 40; i++)
+        {
+            world.Tick(0.007f);
+            float x = smoothing.Transform.Position.X, body = root.Transform.Position.X;
+            Assert.True(x <= body + 1e-4f && x >= body - 1f - 1e-4f, $"camera {x}, body {body}");
+        }
+
+        smoothing.JumpToCurrent();
+        Assert.Equal(root.Transform.Position.X, smoothing.Transform.Position.X, 4);
+        Assert.Equal(1.5f, smoothing.Transform.Position.Y, 5);
+    }
+
+    [Fact]
+    public void Follow_player_stands_on_the_archive_body_and_stays_put_without_one()
+    {
+        using var world = PlayerWorlds.New();
+        var follower = new GameObject("Snow").AddComponent(new FollowPlayer());
+        follower.Transform.Position = new Vector3(1f, 2f, 3f);
+        world.Tick(PlayerWorlds.Step);
+        Assert.Equal(new Vector3(1f, 2f, 3f), follower.Transform.Position);
+
+        var body = PlayerWorlds.Body(new Vector3(4f, 5f, 6f));
+        PlayerWorlds.Frames(world, 2);
+        Assert.Equal(body.Transform.Position, follower.Transform.Position);
+    }
+
+    static (World world, CameraOrbit orbit, Transform target) Orbit(ScriptedInput input, Vector3 startAngles)
+    {
+        var world = PlayerWorlds.New(input);
+        var target = new GameObject("Target").Transform;
+        target.Position = new Vector3(0f, 1f, 0f);
+        var orbit = new GameObject("Orbit camera").AddComponent(new CameraOrbit { target = target });
+        orbit.Transform.EulerAngles = startAngles;
+        return (world, orbit, target);
+    }
+
+    [Fact]
+    public void A_released_orbit_keeps_spinning_and_slows_by_one_minus_frame_time_times_smooth_time()
+    {
+        var script = new ScriptedInput().Hold(MouseButton.Left, 0, 0.02).MoveMouse(10f, 0f, 0, 0);
+        var (world, orbit, _) = Orbit(script, new Vector3(10f, 0f, 0f));
+        using var _w = world;
+        world.Tick(1f / 60f);   // the drag frame
+        var yaws = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            world.Tick(1f / 60f);
+            yaws.Add(orbit.Transform.EulerAngles.Y);
+        }
+        float ratio = 1f - 1f / 60f * 2f;
+        for (int i = 2; i < yaws.Count; i++)
+        {
+            float previous = Scalar.DeltaAngle(yaws[i - 2], yaws[i - 1]);
+            float step = Scalar.DeltaAngle(yaws[i - 1], yaws[i]);
+            Assert.True(previous > 0f);
+            Assert.Equal(previous * ratio, step, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(-100f, 15f)]
+    [InlineData(100f, 0.5f)]
+    public void Scrolling_stops_at_the_distance_limits(float notches, float expected)
+    {
+        var (world, orbit, target) = Orbit(new ScriptedInput().Scroll(notches, 0.05), Vector3.Zero);
+        using var _w = world;
+        PlayerWorlds.Frames(world, 5, 1f / 60f);
+        Assert.Equal(expected, orbit.distance, 4);
+        Assert.Equal(expected, Vector3.Distance(orbit.Transform.Position, target.Position), 3);
+    }
+
+    [Theory]
+    [InlineData(-2000f, -20f)]   // mouse up: looks up until the lower limit
+    [InlineData(2000f, 80f)]
+    public void The_orbit_pitch_stays_within_its_limits(float mouseDown, float expected)
+    {
+        var script = new ScriptedInput().Hold(MouseButton.Left, 0, 0.1).MoveMouse(0f, mouseDown, 0, 0.05);
+        var (world, orbit, _) = Orbit(script, Vector3.Zero);
+        using var _w = world;
+        PlayerWorlds.Frames(world, 30, 1f / 60f);
+        Assert.Equal(expected, PlayerWorlds.Signed(orbit.Transform.EulerAngles.X), 2);
+    }
+
+    [Fact]
+    public void An_orbit_tilted_up_at_start_keeps_its_tilt()
+    {
+        var (world, orbit, target) = Orbit(new ScriptedInput(), new Vector3(-10f, 30f, 0f));
+        using var _w = world;
+        PlayerWorlds.Frames(world, 3, 1f / 60f);
+        Assert.Equal(-10f, PlayerWorlds.Signed(orbit.Transform.EulerAngles.X), 3);
+        Assert.Equal(30f, orbit.Transform.EulerAngles.Y, 3);
+        Assert.Equal(5f, Vector3.Distance(orbit.Transform.Position, target.Position), 3);
+    }
+
+    [Theory]
+    [InlineData(370f, -20f, 80f, 10f)]
+    [InlineData(-370f, -20f, 80f, -10f)]
+    [InlineData(200f, -20f, 80f, 80f)]
+    [InlineData(-30f, -20f, 80f, -20f)]
+    public void Clamp_angle_wraps_a_turn_then_clamps(float angle, float min, float max, float expected) =>
+        Assert.Equal(expected, CameraOrbit.ClampAngle(angle, min, max), 4);
+
+    [Fact]
+    public void An_orbit_without_a_target_does_nothing_and_freezes_its_bodys_rotation()
+    {
+        using var world = PlayerWorlds.New(new ScriptedInput().Scroll(5, 0));
+        var go = new GameObject("Orbit camera");
+        var body = go.AddComponent(new Rigidbody { UseGravity = false });
+        var orbit = go.AddComponent(new CameraOrbit());
+        go.Transform.Position = new Vector3(1f, 2f, 3f);
+        PlayerWorlds.Frames(world, 3, 1f / 60f);
+        Assert.Equal(new Vector3(1f, 2f, 3f), go.Transform.Position);
+        Assert.Equal(5f, orbit.distance);
+        Assert.True(body.FreezeRotation);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_camera_switch_leaves_exactly_one_camera_on(int chosen)
+    {
+        using var world = PlayerWorlds.New();
+        var cams = new Camera[3];
+        for (int i = 0; i < 3; i++) cams[i] = new GameObject($"Camera {i}").AddComponent(new Camera());
+        var cameraSwitch = new GameObject("Switch").AddComponent(new cameraswitch { cams = cams });
+        Action pick = chosen switch { 0 => cameraSwitch.camMainMove, 1 => cameraSwitch.camOneMove, _ => cameraSwitch.camTwoMove };
+        pick();
+        for (int i = 0; i < 3; i++) Assert.Equal(i == chosen, cams[i].Enabled);
+    }
+
+    [Fact]
+    public void A_camera_switch_short_of_three_cameras_says_so_and_changes_nothing()
+    {
+        using var world = PlayerWorlds.New();
+        using var log = Log.Capture();
+        var cam = new GameObject("Camera").AddComponent(new Camera { Enabled = false });
+        new GameObject("Switch").AddComponent(new cameraswitch { cams = new[] { cam } }).camMainMove();
+        Assert.False(cam.Enabled);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("three cameras"));
+    }
+}
