@@ -9,7 +9,7 @@ public sealed record AutoplayStep(string Name, Func<bool> Reached, float WithinS
 /// </summary>
 public sealed class AutoplayRoad
 {
-    public AutoplayRoad(string name, string startScene, Func<ScriptedInput> script, IReadOnlyList<AutoplayStep> steps)
+    public AutoplayRoad(string name, string startScene, Func<IInputBackend> script, IReadOnlyList<AutoplayStep> steps)
     {
         Name = name;
         StartScene = startScene;
@@ -20,8 +20,8 @@ public sealed class AutoplayRoad
     public string Name { get; }
     /// <summary>A build index or a scene name.</summary>
     public string StartScene { get; }
-    /// <summary>Makes a fresh script for each run (a script plays once).</summary>
-    public Func<ScriptedInput> Script { get; }
+    /// <summary>Makes a fresh input driver for each run (a script plays once): timed steps or a guide that aims.</summary>
+    public Func<IInputBackend> Script { get; }
     public IReadOnlyList<AutoplayStep> Steps { get; }
 }
 

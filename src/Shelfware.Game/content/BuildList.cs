@@ -19,5 +19,6 @@ public static class BuildList
     {
         DemoScene.Road(),
         OutsideScene.Road(),
+        ArchiveRoad.Road(),
     };
 }

@@ -71,9 +71,10 @@ public static class ArchiveProps
         var yearText = Label(root.Transform, "Year", new Vector3(0f, -0.11f, front), year, 0.024f, yawBack: false);
         var creditText = Label(root.Transform, "Credits", new Vector3(0f, 0.05f, back), "", 0.014f, yawBack: true);
 
+        // The stars float just above the cartridge on the side the player sees while holding it up to rate.
         var menu = new GameObject("Rating", root.Transform);
-        menu.Transform.LocalPosition = new Vector3(0f, -0.09f, back);
-        var rateText = Label(menu.Transform, "RateText", new Vector3(0f, 0.03f, 0f), "Rate 0-5", 0.014f, yawBack: true);
+        menu.Transform.LocalPosition = new Vector3(0f, CartridgeSize.Y * 0.5f + 0.03f, front);
+        var rateText = Label(menu.Transform, "RateText", new Vector3(0f, 0.035f, 0f), "Rate 0-5", 0.016f, yawBack: false);
         var stars = new GameObject?[ArchiveRatings.MaxStars];
         for (int i = 0; i < stars.Length; i++) stars[i] = Star(menu.Transform, i);
 

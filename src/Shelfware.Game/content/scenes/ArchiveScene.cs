@@ -2,8 +2,8 @@ using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
-/// Scene 3, the archive: for now a plain stone hall under warm lamps that the archive body walks in. The
-/// shelves of cartridges and the computer stand here later.
+/// Scene 3, the archive: a stone hall under warm lamps, with the shelves of cartridges and the computer
+/// (see ArchiveCollection).
 /// </summary>
 public static class ArchiveScene
 {
@@ -21,10 +21,11 @@ public static class ArchiveScene
         RenderSettings.FogEnd = 34f;
 
         ScenePieces.Overlay();
-        ArchiveBody.Place(Start, 0f, Dark);
+        var body = ArchiveBody.Place(Start, 0f, Dark);
         Hall();
         Lamps();
         Dust();
+        ArchiveCollection.Build(body);
         ArchiveBody.Controls();
     }
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+/// <summary>
+/// What fills the archive hall: shelves of cartridges along both walls, the computer and its television on
+/// a desk in the middle, the clock, the lamps' flicker and distance switch, the graphics toggle (G) and the
+/// overlay (H hides, hold Escape to quit, hold R to reset).
+/// </summary>
+public static class ArchiveCollection
+{
+    /// <summary>Where the computer's desk stands: in the aisle, facing the entrance.</summary>
+    public static readonly Vector3 DeskAt = new(0f, 0f, 9f);
+    const float ShelfX = 5.3f, BoardTop = 1.2f, Spacing = 0.34f;
+
+    public static void Build(ArchiveBody.Parts body)
+    {
+        ArchiveProps.Hands(body.Controller.GameObject, body.Rig.Camera.Transform);
+        Shelves();
+        Desk();
+        Overlay();
+    }
+
+    /// <summary>Six shelf units between the pillars, four cartridges each on the eye-level board.</summary>
+    static void Shelves()
+    {
+        var wood = ScenePieces.Lit(new Color(0.42f, 0.28f, 0.17f));
+        var games = ArchiveCatalogue.All;
+        int next = 0;
+        for (int unit = 0; unit < 6; unit++)
+        {
+            bool left = unit % 2 == 0;
+            float side = left ? -1f : 1f;
+            float zc = 5f + (unit / 2) * 4f;
+            var shelf = new GameObject(left ? $"Shelf left {unit / 2 + 1}" : $"Shelf right {unit / 2 + 1}");
+            shelf.Transform.Position = new Vector3(side * ShelfX, 0f, zc);
+            for (int b = 0; b < 3; b++)
+            {
+                float top = 0.45f + b * 0.75f;
+                Furniture(ScenePieces.Block($"Board {b + 1}", wood, new Vector3(0f, top - 0.025f, 0f), new Vector3(0.45f, 0.05f, 2.8f), parent: shelf.Transform));
+            }
+            Furniture(ScenePieces.Block("Back", wood, new Vector3(side * 0.24f, 1.2f, 0f), new Vector3(0.04f, 2.4f, 2.8f), parent: shelf.Transform));
+            Furniture(ScenePieces.Block("End near", wood, new Vector3(0f, 1.2f, -1.4f), new Vector3(0.45f, 2.4f, 0.05f), parent: shelf.Transform));
+            Furniture(ScenePieces.Block("End far", wood, new Vector3(0f, 1.2f, 1.4f), new Vector3(0.45f, 2.4f, 0.05f), parent: shelf.Transform));
+
+            // Labels face the aisle: a shelf on the left faces +X, on the right −X.
+            var facing = Rotations.Euler(0f, left ? -90f : 90f, 0f);
+            for (int k = 0; k < 4 && next < games.Count; k++, next++)
+            {
+                var game = games[next];
+                float z = zc + (k - 1.5f) * Spacing * 1.6f;
+                var at = new Vector3(side * ShelfX, BoardTop + ArchiveProps.CartridgeSize.Y * 0.5f + 0.01f, z);
+                ArchiveProps.Cartridge(game.Name, game.Year, game.Credits, LabelArt.Picture(game), game.Shell, at, facing);
+            }
+        }
+    }
+
+    /// <summary>Furniture blocks the body and holds cartridges, but is not ground: the body never climbs onto it.</summary>
+    static void Furniture(GameObject block) => block.Layer = Layers.Default;
+
+    static void Desk()
+    {
+        var wood = ScenePieces.Lit(new Color(0.36f, 0.24f, 0.15f));
+        var desk = new GameObject("Desk");
+        desk.Transform.Position = DeskAt;
+        Furniture(ScenePieces.Block("Top", wood, new Vector3(0f, 0.76f, 0f), new Vector3(1.8f, 0.06f, 0.8f), parent: desk.Transform));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -0.82f : 0.82f, z = i < 2 ? -0.32f : 0.32f;
+            Furniture(ScenePieces.Block($"Leg {i + 1}", wood, new Vector3(x, 0.37f, z), new Vector3(0.08f, 0.74f, 0.08f), parent: desk.Transform));
+        }
+        float deskTop = 0.79f;
+        var tv = ArchiveProps.Television(DeskAt + new Vector3(0.38f, deskTop + 0.31f, 0.12f), Quaternion.Identity);
+        ArchiveProps.Computer(tv, DeskAt + new Vector3(-0.45f, deskTop, -0.05f), Quaternion.Identity);
+
+        // The clock on the far side of the desk counts the visit down.
+        var clock = new GameObject("Clock");
+        clock.Transform.Position = DeskAt + new Vector3(0f, 1.75f, 0.35f);
+        clock.AddComponent(new Display());
+        var face = new GameObject("Face", clock.Transform);
+        face.AddComponent(new TextLabel3D { Text = "3:00", Size = 0.22f, Color = new Color(1f, 0.5f, 0.35f) });
+
+        var lamp = new GameObject("Desk lamp");
+        lamp.Transform.Position = DeskAt + new Vector3(-0.7f, 1.6f, 0.1f);
+        var light = new GameObject("Light", lamp.Transform);
+        light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.65f), Intensity = 1.4f, Range = 5f });
+        lamp.AddComponent(new AudioSource { Clip = SoundLibrary.LampHum, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 0.8f, MaxDistance = 8f, Volume = 0.25f });
+        lamp.AddComponent(new LampFlicker());
+        lamp.AddComponent(new ObjectLOD { target = light });
+        ScenePieces.Prop("Shade", Meshes.Cylinder, ScenePieces.Glow(new Color(1f, 0.86f, 0.62f)), lamp.Transform.Position, new Vector3(0.22f, 0.05f, 0.22f));
+    }
+
+    /// <summary>The overlay: the controls, and the two hold bars; G toggles the dust and fog.</summary>
+    static void Overlay()
+    {
+        var canvas = ScenePieces.Hud("Archive overlay", sortOrder: 5);
+        var whole = new GameObject("Whole", canvas.Transform);
+        whole.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var wholeGroup = whole.AddComponent(new CanvasGroup { BlocksPointer = false });
+        ScenePieces.Text(whole.Transform, "Controls",
+            ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert · H hides this"
+                              : "Click to take · hold right mouse and press 0–5 to rate · look at the computer and click to insert · G graphics · H hides this",
+            26f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 32f), new Vector2(1800f, 40f), TextAlignment.TopLeft, new Color(0.93f, 0.92f, 0.88f, 0.85f));
+
+        var escape = HoldPanel(whole.Transform, "Hold Escape to leave the archive", new Vector2(0, -230), out var escapeBar);
+        var restart = HoldPanel(whole.Transform, "Hold R to forget everything and start again", new Vector2(0, -130), out var restartBar);
+
+        var overlay = new GameObject("Archive script");
+        overlay.AddComponent(new ArchiveScript { wholeCG = wholeGroup, escapeCG = escape, restartCG = restart, bar = escapeBar, barRestart = restartBar });
+
+        var graphics = new GameObject("Graphics toggle");
+        var toggler = graphics.AddComponent(new GraphicsToggler());
+        toggler.onEvent.Add(() => { RenderSettings.FogEnabled = true; SetDust(true); });
+        toggler.offEvent.Add(() => { RenderSettings.FogEnabled = false; SetDust(false); });
+    }
+
+    static void SetDust(bool on) => GameObject.Find("Dust")?.SetActive(on);
+
+    static CanvasGroup HoldPanel(Transform parent, string text, Vector2 fromBottom, out UIImage bar)
+    {
+        var panel = new GameObject(text, parent);
+        panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = fromBottom, SizeDelta = new Vector2(760, 80) });
+        panel.AddComponent(new UIImage { Color = new Color(0.1f, 0.11f, 0.14f, 0.75f), RaycastTarget = false });
+        var group = panel.AddComponent(new CanvasGroup { Alpha = 0f, BlocksPointer = false });
+        ScenePieces.Text(panel.Transform, "Label", text, 28f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(740f, 40f), TextAlignment.Center, new Color(0.95f, 0.93f, 0.88f));
+        var fill = new GameObject("Bar", panel.Transform);
+        fill.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, -12f), SizeDelta = new Vector2(-40f, 14f) });
+        bar = fill.AddComponent(new UIImage { Color = new Color(0.98f, 0.75f, 0.4f), FillAmount = 0f, RaycastTarget = false });
+        return group;
+    }
+}
