@@ -10,5 +10,6 @@ public static class BenchmarkCatalogue
         new RenderBenchmark(),
         new MotionBenchmark(),
         new OutsideBenchmark(),
+        new ArchiveBenchmark(),
     };
 }
