@@ -71,7 +71,7 @@ public class OrvaneAPISendTests
     public void A_self_signed_server_is_refused_before_anything_is_sent()
     {
         using var world = GameWorlds.New();
-        using var server = new SelfSignedServer();
+        using var server = new SelfSignedTlsServer();
         using var log = Log.Capture();
 
         var (request, outcome) = Post(world, server.Url, "{\"GameID\":1}");

@@ -14,6 +14,23 @@ static class GameStatics
 
     static void ClearSlots()
     {
+        // player and scene flow
+        ButtonPanel.Ins = null;
+        ButtonPanel.LeftJoy = null;
+        ButtonPanel.RightJoy = null;
+        ButtonPanel.isTestMode = false;
+        PlayerController.localPlayer = null;
+        Transition.instance = null;
+
+        // hands and the computer
+        HoldingEnterable.instance = null;
+        Launch_Game_Exe.ClearRegistration();
+
+        // archive
+        ArchiveScript.intance = null;
+        ApplicationQuit.Reset();
+        Game_Executable.ResetNotices();
+
         // motion
         RotationShake.instance = null;
         ScaleShake.instance = null;
