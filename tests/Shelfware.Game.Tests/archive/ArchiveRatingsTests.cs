@@ -76,8 +76,8 @@ public class ArchiveRatingsTests
         Assert.True(server.Received.TryDequeue(out var a));
         Assert.True(server.Received.TryDequeue(out var b));
         Assert.Equal("application/json", a.ContentType);
-        var sentFirst = Json.FromJson<RateModel>(a.Text);
-        var sentSecond = Json.FromJson<RateModel>(b.Text);
+        var sentFirst = Json.FromJson<RateModel>(a.Text());
+        var sentSecond = Json.FromJson<RateModel>(b.Text());
         Assert.Equal((19, 4), (sentFirst.GameID, sentFirst.Rating));
         Assert.Equal((19, 2), (sentSecond.GameID, sentSecond.Rating));
         Assert.NotEqual(0UL, sentFirst.RateID);

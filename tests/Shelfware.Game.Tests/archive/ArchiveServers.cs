@@ -11,54 +11,20 @@ using WebRequest = Shelfware.Engine.WebRequest;
 
 namespace Shelfware.Game.Tests;
 
-/// <summary>What the rating server was sent.</summary>
-sealed record PostedRequest(string Method, string Path, string? ContentType, byte[] Body)
+/// <summary>The rating service stand-in: the engine tests' local server, answering on the path "/ratings".</summary>
+sealed class RatingServer(int status) : IDisposable
 {
-    public string Text => Encoding.UTF8.GetString(Body);
+    readonly LocalHttpServer server = new(status, "");
+
+    public string Url => server.Url + "ratings";
+    public ConcurrentQueue<ReceivedRequest> Received => server.Received;
+
+    public void Dispose() => server.Dispose();
 }
 
-/// <summary>An HTTP server on 127.0.0.1 that records each request and answers with one fixed status.</summary>
-sealed class RatingServer : IDisposable
+static class ReceivedRequestText
 {
-    readonly HttpListener listener = new();
-    readonly int status;
-
-    public RatingServer(int status)
-    {
-        this.status = status;
-        // HttpListener cannot take port 0: borrow a free port, retrying if another test grabs it first.
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = Ports.Free();
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try { listener.Start(); Url = $"http://127.0.0.1:{port}/ratings"; break; }
-            catch (HttpListenerException) when (attempt < 5) { }
-        }
-        _ = Task.Run(ServeAsync);
-    }
-
-    public string Url { get; } = "";
-    public ConcurrentQueue<PostedRequest> Received { get; } = new();
-
-    async Task ServeAsync()
-    {
-        while (true)
-        {
-            HttpListenerContext context;
-            try { context = await listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            var request = context.Request;
-            using var body = new MemoryStream();
-            await request.InputStream.CopyToAsync(body);
-            Received.Enqueue(new PostedRequest(request.HttpMethod, request.Url!.AbsolutePath, request.Headers["Content-Type"], body.ToArray()));
-            context.Response.StatusCode = status;
-            context.Response.ContentLength64 = 0;
-            context.Response.Close();
-        }
-    }
-
-    public void Dispose() => listener.Close();
+    public static string Text(this ReceivedRequest request) => Encoding.UTF8.GetString(request.Body);
 }
 
 /// <summary>The engine tests' local servers and ports (linked in), with the archive's own path on them.</summary>
