@@ -70,9 +70,10 @@ public sealed class WorldRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
+        // The widgets go under the interface, so a full-screen fade covers them with everything else.
         if (touchMode) TouchControls.DrawTouch(screenWidth, screenHeight);
-        else if (CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshairHighlighted);
+        interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
+        if (!touchMode && CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshairHighlighted);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
 
