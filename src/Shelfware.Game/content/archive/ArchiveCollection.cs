@@ -82,7 +82,8 @@ public static class ArchiveCollection
         var lamp = new GameObject("Desk lamp");
         lamp.Transform.Position = DeskAt + new Vector3(-0.7f, 1.6f, 0.1f);
         var light = new GameObject("Light", lamp.Transform);
-        light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.65f), Intensity = 1.4f, Range = 5f });
+        // ObjectLOD gives the light intensity 1 and range 100 when it starts, so its colour carries the brightness.
+        light.AddComponent(new Light { Type = LightType.Point, Color = new Color(0.32f, 0.26f, 0.19f), Intensity = 1f, Range = 100f });
         lamp.AddComponent(new AudioSource { Clip = SoundLibrary.LampHum, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 0.8f, MaxDistance = 8f, Volume = 0.25f });
         lamp.AddComponent(new LampFlicker());
         lamp.AddComponent(new ObjectLOD { target = light });
