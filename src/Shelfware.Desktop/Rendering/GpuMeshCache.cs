@@ -15,24 +15,19 @@ namespace Shelfware.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    const int SweepEveryFrames = 300;
-    const int UnusedFramesBeforeUnload = 600;
     const int IndexLimit = ushort.MaxValue + 1;
 
-    sealed class Entry
+    sealed class Entry : GpuEntry
     {
         public RlMesh[] Parts = Array.Empty<RlMesh>();
         public int PartCount;
         public int Version = -1;
-        public int LastUsedFrame;
     }
 
-    readonly Dictionary<Mesh, Entry> entries = new();
-    readonly List<Mesh> stale = new();
+    readonly GpuResidency<Mesh, Entry> entries = new(UnloadParts);
     readonly HashSet<Mesh> reportedBroken = new();
     int[] remap = Array.Empty<int>();
     int[] order = Array.Empty<int>();
-    int frame;
 
     public int Count => entries.Count;
 
@@ -44,7 +39,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entry = new Entry();
             entries.Add(mesh, entry);
         }
-        entry.LastUsedFrame = frame;
+        entries.Touch(entry);
         if (entry.Version != mesh.Version) Upload(mesh, entry);
         if ((uint)subMesh < (uint)entry.PartCount && entry.Parts[subMesh].VaoId != 0)
         {
@@ -147,26 +142,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         part = default;
     }
 
-    /// <summary>Call once per frame after drawing.</summary>
-    public void EndFrame()
+    static void UnloadParts(Entry entry)
     {
-        frame++;
-        if (frame % SweepEveryFrames != 0) return;
-        foreach (var pair in entries)
-            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload) stale.Add(pair.Key);
-        for (int i = 0; i < stale.Count; i++)
-        {
-            var entry = entries[stale[i]];
-            for (int p = 0; p < entry.PartCount; p++) Unload(ref entry.Parts[p]);
-            entries.Remove(stale[i]);
-        }
-        stale.Clear();
+        for (int p = 0; p < entry.PartCount; p++) Unload(ref entry.Parts[p]);
     }
 
-    public void Dispose()
-    {
-        foreach (var pair in entries)
-            for (int p = 0; p < pair.Value.PartCount; p++) Unload(ref pair.Value.Parts[p]);
-        entries.Clear();
-    }
+    /// <summary>Call once per frame after drawing.</summary>
+    public void EndFrame() => entries.EndFrame();
+
+    public void Dispose() => entries.UnloadAll();
 }

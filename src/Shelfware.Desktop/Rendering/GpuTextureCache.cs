@@ -13,19 +13,14 @@ namespace Shelfware.Desktop;
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
-    const int SweepEveryFrames = 300;
-    const int UnusedFramesBeforeUnload = 600;
 
-    sealed class Entry
+    sealed class Entry : GpuEntry
     {
         public Texture2D Gpu;
         public int Version = -1;
-        public int LastUsedFrame;
     }
 
-    readonly Dictionary<Texture, Entry> entries = new();
-    readonly List<Texture> stale = new();
-    int frame;
+    readonly GpuResidency<Texture, Entry> entries = new(static e => UnloadTexture(e.Gpu));
 
     public GpuTextureCache()
     {
@@ -52,7 +47,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             entry = new Entry();
             entries.Add(texture, entry);
         }
-        entry.LastUsedFrame = frame;
+        entries.Touch(entry);
         if (entry.Version != texture.Version) Upload(texture, entry);
         return entry.Gpu;
     }
@@ -95,19 +90,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     }
 
     /// <summary>Call once per frame after drawing.</summary>
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % SweepEveryFrames != 0) return;
-        foreach (var pair in entries)
-            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload) stale.Add(pair.Key);
-        for (int i = 0; i < stale.Count; i++)
-        {
-            UnloadTexture(entries[stale[i]].Gpu);
-            entries.Remove(stale[i]);
-        }
-        stale.Clear();
-    }
+    public void EndFrame() => entries.EndFrame();
 
     static Texture2D Solid(Raylib_cs.Color color)
     {
@@ -139,8 +122,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var pair in entries) UnloadTexture(pair.Value.Gpu);
-        entries.Clear();
+        entries.UnloadAll();
         UnloadTexture(White);
         UnloadTexture(Black);
         UnloadTexture(SoftDot);

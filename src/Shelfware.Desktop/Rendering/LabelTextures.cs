@@ -16,27 +16,21 @@ internal sealed class LabelTextures : IDisposable
     public const float GlyphPixels = 48f;
     public const int Padding = 4;
     const int MaxSide = 4096;
-    const int SweepEveryFrames = 300;
-    const int UnusedFramesBeforeUnload = 600;
-
     // Text glyphs carry white in colour and coverage in alpha: writing both with "one, one − source alpha"
     // keeps the coverage as it is instead of squaring it at the edges.
     const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    public sealed class Entry
+    public sealed class Entry : GpuEntry
     {
         public RenderTexture2D Target;
         public string Text = "";
         public TextAlignment Alignment;
         public uint FontTexture;
-        public int LastUsedFrame;
         /// <summary>The text block inside the texture, in pixels.</summary>
         public Vector2 BlockSize;
     }
 
-    readonly Dictionary<TextLabel3D, Entry> entries = new();
-    readonly List<TextLabel3D> stale = new();
-    int frame;
+    readonly GpuResidency<TextLabel3D, Entry> entries = new(static e => { if (e.Target.Id != 0) UnloadRenderTexture(e.Target); });
 
     public void Update(ReadOnlySpan<TextLabel3D> labels, FontAtlas fonts, TextLayout layout)
     {
@@ -50,7 +44,7 @@ internal sealed class LabelTextures : IDisposable
                 entry = new Entry();
                 entries.Add(label, entry);
             }
-            entry.LastUsedFrame = frame;
+            entries.Touch(entry);
             if (entry.Target.Id != 0 && entry.Alignment == label.Alignment && string.Equals(entry.Text, text, StringComparison.Ordinal)) continue;
             Redraw(entry, text, label.Alignment, fonts, layout);
         }
@@ -92,25 +86,10 @@ internal sealed class LabelTextures : IDisposable
         SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % SweepEveryFrames != 0) return;
-        foreach (var pair in entries)
-            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload) stale.Add(pair.Key);
-        for (int i = 0; i < stale.Count; i++)
-        {
-            var entry = entries[stale[i]];
-            if (entry.Target.Id != 0) UnloadRenderTexture(entry.Target);
-            entries.Remove(stale[i]);
-        }
-        stale.Clear();
-    }
+    public void EndFrame() => entries.EndFrame();
 
     public void Dispose()
     {
-        foreach (var pair in entries)
-            if (pair.Value.Target.Id != 0) UnloadRenderTexture(pair.Value.Target);
-        entries.Clear();
+        entries.UnloadAll();
     }
 }

@@ -1,0 +1,51 @@
+namespace Shelfware.Desktop;
+
+/// <summary>A GPU copy of something the engine owns; it remembers the last frame it was drawn.</summary>
+public abstract class GpuEntry
+{
+    public int LastUsedFrame;
+}
+
+/// <summary>
+/// The GPU copies of one kind of engine data, keyed by their source. What nothing drew for a while is
+/// freed, so data the game let go of does not hold video memory for ever.
+/// </summary>
+public sealed class GpuResidency<TKey, TEntry>(Action<TEntry> unload) where TKey : notnull where TEntry : GpuEntry
+{
+    const int SweepEveryFrames = 300;
+    const int UnusedFramesBeforeUnload = 600;
+
+    readonly Dictionary<TKey, TEntry> entries = new();
+    readonly List<TKey> stale = new();
+    int frame;
+
+    public int Count => entries.Count;
+
+    public bool TryGetValue(TKey key, out TEntry entry) => entries.TryGetValue(key, out entry!);
+
+    public void Add(TKey key, TEntry entry) => entries.Add(key, entry);
+
+    /// <summary>Marks the copy as drawn this frame.</summary>
+    public void Touch(TEntry entry) => entry.LastUsedFrame = frame;
+
+    /// <summary>Call once per frame after drawing.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0) return;
+        foreach (var pair in entries)
+            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload) stale.Add(pair.Key);
+        for (int i = 0; i < stale.Count; i++)
+        {
+            unload(entries[stale[i]]);
+            entries.Remove(stale[i]);
+        }
+        stale.Clear();
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var pair in entries) unload(pair.Value);
+        entries.Clear();
+    }
+}
