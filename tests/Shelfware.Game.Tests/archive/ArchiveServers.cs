@@ -1,10 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Security;
-using System.Net.Sockets;
-using System.Security.Authentication;
-using System.Security.Cryptography;
-using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Shelfware.Engine;
 using WebRequest = Shelfware.Engine.WebRequest;
