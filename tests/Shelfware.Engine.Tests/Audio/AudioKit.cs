@@ -3,19 +3,12 @@ using Shelfware.Engine;
 
 namespace Shelfware.Engine.Tests;
 
-/// <summary>Worlds, clips and listening helpers for the mixer tests: 60 frames a second, 48 kHz.</summary>
+/// <summary>Clips and listening helpers for the mixer tests: 60 frames a second, 48 kHz.</summary>
 static class AudioKit
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestWorld.Frame;
     /// <summary>RMS of a sine of amplitude 0.5.</summary>
     public static readonly float SineRms = 0.5f / MathF.Sqrt(2f);
-
-    public static World NewWorld()
-    {
-        Log.ToConsole = false;
-        Preferences.Store = PreferenceStore.InMemory();
-        return new World();
-    }
 
     /// <summary>A sine of a whole number of cycles per second, so it loops without a seam.</summary>
     public static AudioClip Sine(float hz = 1000f, float seconds = 1f, float amplitude = 0.5f, int sampleRate = AudioMixer.SampleRate, int channels = 1)

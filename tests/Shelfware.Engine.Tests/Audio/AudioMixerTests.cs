@@ -14,7 +14,7 @@ public class AudioMixerTests
     [InlineData(7)]
     public void A_second_of_frames_renders_exactly_a_second_of_sound(int framesPerSecond)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         world.Clock.Scale = 0.25f;   // sound runs on real time
 
@@ -27,7 +27,7 @@ public class AudioMixerTests
     [Fact]
     public void Unread_output_overwrites_its_oldest_frames_and_reads_drain_it_in_order()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var clip = Sine();
         var source = Source(clip, loop: true);
@@ -50,7 +50,7 @@ public class AudioMixerTests
     [Fact]
     public void A_capture_writes_a_16_bit_stereo_wav_and_reports_its_level()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
@@ -82,7 +82,7 @@ public class AudioMixerTests
     [Fact]
     public void Master_volume_scales_the_mix_and_mute_silences_it_without_stopping_sources()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
@@ -102,7 +102,7 @@ public class AudioMixerTests
     [Fact]
     public void Steady_state_mixing_of_32_sources_allocates_nothing()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         Listener();
         var mono = Sine(440f, seconds: 0.5f, amplitude: 0.02f);

@@ -13,7 +13,7 @@ public class AudioPlaybackTests
     [InlineData(2f, 48000, 0f, 30)]     // the time scale does not slow sound
     public void A_clip_that_ends_stops_its_source_in_the_frame_its_end_is_rendered(float pitch, int clipRate, float timeScale, int framesToEnd)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(sampleRate: clipRate), loop: false);
         source.Pitch = pitch;
         world.Clock.Scale = timeScale;
@@ -31,7 +31,7 @@ public class AudioPlaybackTests
     [Fact]
     public void A_looping_source_keeps_playing_and_its_time_wraps()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(), loop: true);
         source.Play();
 
@@ -44,7 +44,7 @@ public class AudioPlaybackTests
     [Fact]
     public void Play_starts_from_a_time_set_while_stopped_and_Stop_rewinds()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(), loop: false);
         source.Time = 0.75f;
         source.Play();
@@ -64,7 +64,7 @@ public class AudioPlaybackTests
     [Fact]
     public void Pause_holds_the_playhead_in_silence_until_UnPause()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: false);
         source.Play();
@@ -86,7 +86,7 @@ public class AudioPlaybackTests
     [Fact]
     public void Zero_pitch_holds_the_source_playing_but_silent()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(), loop: false);
         source.Pitch = 0f;
         source.Play();
@@ -100,7 +100,7 @@ public class AudioPlaybackTests
     [Fact]
     public void One_shots_overlap_beside_the_main_voice_and_Stop_cuts_them()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var source = Source(clip: null);
         var blip = Sine(seconds: 0.5f, amplitude: 0.25f);
@@ -121,7 +121,7 @@ public class AudioPlaybackTests
     [Fact]
     public void A_one_shot_ends_by_itself_and_leaves_the_main_voice_alone()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(amplitude: 0.25f), loop: true);
         source.Play();
@@ -141,7 +141,7 @@ public class AudioPlaybackTests
     [Fact]
     public void Disabling_stops_the_source_and_PlayOnAwake_plays_it_again_when_enabled()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(), loop: true);
         source.PlayOnAwake = true;
         source.Enabled = false;
@@ -162,7 +162,7 @@ public class AudioPlaybackTests
     [Fact]
     public void A_destroyed_source_goes_silent_and_leaves_the_mix()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
@@ -180,7 +180,7 @@ public class AudioPlaybackTests
     [Fact]
     public void Play_on_a_disabled_source_warns_and_does_nothing()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         using var log = Log.Capture();
         var source = Source(Sine());
         source.Enabled = false;

@@ -14,7 +14,7 @@ public class AudioSpatialTests
     [InlineData(40f, 0.25f)]  // beyond the maximum: held at its value there
     public void A_positional_source_rolls_off_as_min_distance_over_distance_until_max_distance(float distance, float expectedGain)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(), new Vector3(0f, 0f, distance), spatialBlend: 1f);
         source.MinDistance = 2f;
         source.MaxDistance = 8f;
@@ -32,7 +32,7 @@ public class AudioSpatialTests
     [InlineData(1f)]
     public void Spatial_blend_mixes_the_flat_level_with_the_positioned_one(float blend)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(), new Vector3(4f, 0f, 0f), spatialBlend: blend);   // to the right, 4 × min
         source.Play();
         var near = Listen(world);
@@ -55,7 +55,7 @@ public class AudioSpatialTests
     [InlineData(1f, 0.5f, 0.5f)]   // positioned: folded down to mono, then panned (here dead ahead)
     public void A_stereo_clip_keeps_its_channels_only_while_flat(float blend, float expectedLeft, float expectedRight)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var leftOnly = new float[2 * AudioMixer.SampleRate];
         var sine = Sine();
         for (int i = 0; i < AudioMixer.SampleRate; i++) leftOnly[2 * i] = sine.Samples[i];
@@ -74,7 +74,7 @@ public class AudioSpatialTests
     [InlineData(true, 180f, false)]  // turned round, the same source is on the left
     public void A_source_to_the_right_of_the_listener_sounds_only_in_the_right_channel(bool withListener, float yaw, bool expectRight)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         if (withListener) Listener(yawDegrees: yaw);
         var source = Source(Sine(), new Vector3(3f, 0f, 0f), spatialBlend: 1f);
         source.MinDistance = 3f;
@@ -91,7 +91,7 @@ public class AudioSpatialTests
     [Fact]
     public void The_last_enabled_listener_is_the_one_heard_from()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         Listener(yawDegrees: 0f);
         var turned = Listener(yawDegrees: 180f);
         var source = Source(Sine(), new Vector3(3f, 0f, 0f), spatialBlend: 1f);
@@ -114,7 +114,7 @@ public class AudioSpatialTests
     [InlineData(-34.3f, 0f, 0f, 1f)]              // doppler off
     public void Doppler_shifts_the_playback_rate_by_the_approach_speed_along_the_line(float sourceSpeed, float listenerSpeed, float level, float expectedRate)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var listener = Listener();
         var source = Source(Sine(seconds: 5f), new Vector3(0f, 0f, 50f), spatialBlend: 1f);
         source.DopplerLevel = level;

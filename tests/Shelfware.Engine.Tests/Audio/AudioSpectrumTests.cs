@@ -17,7 +17,7 @@ public class AudioSpectrumTests
     [InlineData(Silence.ZeroVolume)]
     public void A_silent_or_stopped_source_has_an_all_zero_spectrum(Silence how)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(seconds: 0.5f), loop: how != Silence.Ended);
         if (how != Silence.NeverPlayed) source.Play();
         Frames(world, 10);
@@ -47,7 +47,7 @@ public class AudioSpectrumTests
     [InlineData(440f, 8192, FftWindow.Triangle)]
     public void A_sine_peaks_in_the_bin_of_its_frequency(float hz, int binCount, FftWindow window)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(hz, seconds: 2f), loop: true);
         source.Play();
         var bins = new float[binCount];
@@ -69,7 +69,7 @@ public class AudioSpectrumTests
     [InlineData(FftWindow.Hann)]
     public void A_tapered_window_leaks_far_less_than_a_rectangular_one(FftWindow window)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine(1000f), loop: true);   // between bins 42 and 43
         source.Play();
         Frames(world, 3);
@@ -85,7 +85,7 @@ public class AudioSpectrumTests
     [Fact]
     public void The_spectrum_is_taken_after_volume_and_before_positioning()
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var near = Source(Sine(), new Vector3(0f, 0f, 1f), spatialBlend: 1f);
         var far = Source(Sine(), new Vector3(0f, 0f, 300f), spatialBlend: 1f);
         far.Volume = 0.5f;
@@ -107,7 +107,7 @@ public class AudioSpectrumTests
     [InlineData(16384)]
     public void Bin_counts_other_than_a_power_of_two_from_64_to_8192_are_refused(int binCount)
     {
-        using var world = NewWorld();
+        using var world = TestWorld.New();
         var source = Source(Sine());
 
         Assert.Throws<ArgumentException>(() => source.GetSpectrumData(new float[binCount], 0, FftWindow.Triangle));

@@ -7,28 +7,28 @@ public class FrameOrderTests
     [Fact]
     public void A_new_behaviour_is_created_and_enabled_at_once_and_started_before_its_first_frame()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         Worlds.Add(new GameObject("a"), log, "a").RecordSteps = true;
         Assert.Equal(new[] { "a:create", "a:enable" }, log);
 
         log.Clear();
-        world.Tick(Worlds.Step);   // one 0.02 s frame = exactly one physics step, skipped before start
+        world.Tick(TestWorld.Step);   // one 0.02 s frame = exactly one physics step, skipped before start
         Assert.Equal(new[] { "a:start", "a:frame", "a:late" }, log);
 
         log.Clear();
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         Assert.Equal(new[] { "a:step", "a:frame", "a:late" }, log);
     }
 
     [Fact]
     public void Per_frame_hooks_run_in_creation_order_and_late_hooks_after_all_of_them()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         Worlds.Add(new GameObject("b"), log, "b");
         Worlds.Add(new GameObject("a"), log, "a");
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         log.Clear();
         world.Tick(0.01f);   // shorter than a physics step: no step this frame
         Assert.Equal(new[] { "b:frame", "a:frame", "b:late", "a:late" }, log);
@@ -37,7 +37,7 @@ public class FrameOrderTests
     [Fact]
     public void Creation_hooks_of_a_built_group_see_the_whole_hierarchy()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         Transform? seenChild = null;
         world.Build(() =>
         {
@@ -57,7 +57,7 @@ public class FrameOrderTests
     [Fact]
     public void An_object_enabled_mid_frame_starts_next_frame_and_misses_the_rest_of_this_one()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         var later = new GameObject("later");
         later.SetActive(false);
@@ -65,7 +65,7 @@ public class FrameOrderTests
         Assert.Empty(log);   // inactive: not created yet
 
         var trigger = Worlds.Add(new GameObject("trigger"), log, "t");
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         trigger.OnFrameAction = () => later.SetActive(true);
         log.Clear();
         world.Tick(0.01f);
@@ -80,18 +80,18 @@ public class FrameOrderTests
     [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_enables_them_without_a_second_start()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         var parent = new GameObject("p");
         var child = new GameObject("c", parent.Transform);
         Worlds.Add(child, log, "c");
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         log.Clear();
 
         parent.SetActive(false);
         Assert.False(child.ActiveInHierarchy);
         Assert.True(child.ActiveSelf);
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         parent.SetActive(true);
         world.Tick(0.01f);
         Assert.Equal(new[] { "c:disable", "c:enable", "c:frame", "c:late" }, log);
@@ -100,12 +100,12 @@ public class FrameOrderTests
     [Fact]
     public void Destroy_mid_frame_is_deferred_to_the_end_of_the_frame()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         var victimObject = new GameObject("v");
         var killer = Worlds.Add(new GameObject("k"), log, "k");
         var victim = Worlds.Add(victimObject, log, "v");
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         killer.OnFrameAction = () => EngineObject.Destroy(victimObject);
         log.Clear();
 
@@ -124,13 +124,13 @@ public class FrameOrderTests
     [Fact]
     public void Destroying_a_component_leaves_the_object_and_its_other_components()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         var go = new GameObject("o");
         var first = Worlds.Add(go, log, "1");
         Worlds.Add(go, log, "2");
         EngineObject.Destroy(first);
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         Assert.True(go.IsAlive);
         Assert.Equal("2", go.GetComponent<Recorder>()!.Tag);
     }
@@ -138,7 +138,7 @@ public class FrameOrderTests
     [Fact]
     public void Delayed_destroy_waits_in_scaled_time()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var go = new GameObject("o");
         EngineObject.Destroy(go, 0.1f);
         world.Run(4);
@@ -150,11 +150,11 @@ public class FrameOrderTests
     [Fact]
     public void A_throwing_hook_is_logged_and_the_frame_goes_on()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var log = new List<string>();
         var bad = Worlds.Add(new GameObject("bad"), log, "bad");
         Worlds.Add(new GameObject("good"), log, "good");
-        world.Tick(Worlds.Step);
+        world.Tick(TestWorld.Step);
         bad.OnFrameAction = () => throw new InvalidOperationException("boom");
         using var capture = Log.Capture();
         log.Clear();
@@ -169,7 +169,7 @@ public class FrameOrderTests
     [InlineData(1f, 16)]      // a hitch is cut to a third of a second
     public void Physics_steps_follow_scaled_time_in_fixed_steps(float frame, int steps)
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var counter = new GameObject("c").AddComponent<StepCounter>();
         world.Tick(0f);   // start
         world.Tick(frame);
@@ -179,7 +179,7 @@ public class FrameOrderTests
     [Fact]
     public void Time_scale_zero_freezes_physics_and_scaled_time_but_not_real_time()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var counter = new GameObject("c").AddComponent<StepCounter>();
         world.Tick(0f);
         GameTime.Scale = 0f;

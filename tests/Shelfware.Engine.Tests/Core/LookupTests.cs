@@ -10,7 +10,7 @@ public class LookupTests
     [Fact]
     public void Lookups_on_the_object_in_children_and_in_parents()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var root = new GameObject("root");
         var hidden = new GameObject("hidden", root.Transform);
         hidden.SetActive(false);
@@ -31,7 +31,7 @@ public class LookupTests
     [Fact]
     public void First_active_in_the_loaded_scenes_skips_inactive_disabled_and_destroyed()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var inactive = new GameObject("a");
         inactive.AddComponent(new Marker { Id = "inactive" });
         inactive.SetActive(false);
@@ -52,7 +52,7 @@ public class LookupTests
     [Fact]
     public void Layers_names_and_active_flags()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var go = new GameObject("thing") { Layer = 8 };
         Assert.Equal(8, go.Layer);
         go.Layer = 40;

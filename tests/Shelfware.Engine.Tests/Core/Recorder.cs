@@ -25,20 +25,6 @@ public class Recorder : Behaviour
 
 static class Worlds
 {
-    public const float Step = 0.02f;
-
-    public static World New(SceneList? scenes = null)
-    {
-        Log.ToConsole = false;
-        Preferences.Store = PreferenceStore.InMemory();
-        return new World(new WorldOptions { Scenes = scenes });
-    }
-
-    public static void Run(this World world, int frames, float step = Step)
-    {
-        for (int i = 0; i < frames; i++) world.Tick(step);
-    }
-
     public static Recorder Add(GameObject go, List<string> journal, string tag)
     {
         var r = go.AddComponent(new Recorder { Journal = journal, Tag = tag });

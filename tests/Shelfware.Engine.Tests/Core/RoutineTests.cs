@@ -9,7 +9,7 @@ public class RoutineTests
 
     static (World world, Host host) Setup()
     {
-        var world = Worlds.New();
+        var world = TestWorld.New();
         var host = new GameObject("host").AddComponent<Host>();
         world.Tick(0f);
         return (world, host);
@@ -188,7 +188,7 @@ public class RoutineTests
     [Fact]
     public void Event_lists_fire_in_order_and_a_failing_callback_does_not_stop_the_rest()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var order = new List<int>();
         var list = new EventList();
         list.Add(() => order.Add(1));

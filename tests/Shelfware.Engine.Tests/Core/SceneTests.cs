@@ -14,7 +14,7 @@ public class SceneTests
     public void Loading_happens_at_the_end_of_the_frame_and_keeps_survivors()
     {
         var log = new List<string>();
-        using var world = Worlds.New(TwoScenes(log));
+        using var world = TestWorld.New(scenes: TwoScenes(log));
         world.LoadNow(0);
         var keeper = new GameObject("music");
         Worlds.Add(keeper, log, "keeper");
@@ -47,7 +47,7 @@ public class SceneTests
     public void Unknown_scenes_are_logged_and_nothing_loads()
     {
         var log = new List<string>();
-        using var world = Worlds.New(TwoScenes(log));
+        using var world = TestWorld.New(scenes: TwoScenes(log));
         world.LoadNow(1);
         using var capture = Log.Capture();
         Scenes.Load(7);
@@ -61,7 +61,7 @@ public class SceneTests
     public void The_last_load_request_of_a_frame_wins()
     {
         var log = new List<string>();
-        using var world = Worlds.New(TwoScenes(log));
+        using var world = TestWorld.New(scenes: TwoScenes(log));
         world.LoadNow(1);
         Scenes.Load(0);
         Scenes.Load(1);

@@ -11,7 +11,7 @@ public class TransformTests
     [Fact]
     public void World_pose_composes_scale_rotation_and_translation_through_parents()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var parent = new GameObject("p").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.Rotation = Rotations.Euler(0, 90, 0);   // yaw right: local forward becomes world right
@@ -36,7 +36,7 @@ public class TransformTests
     [Fact]
     public void Setting_world_values_under_a_parent_round_trips()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var parent = new GameObject("p").Transform;
         parent.Position = new Vector3(1, 2, 3);
         parent.Rotation = Rotations.Euler(30, 45, 10);
@@ -53,7 +53,7 @@ public class TransformTests
     [InlineData(false)]
     public void Reparenting_keeps_the_world_pose_or_the_local_pose(bool keepWorld)
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var a = new GameObject("a").Transform;
         a.Position = new Vector3(5, 0, 0);
         a.Rotation = Rotations.Euler(0, 90, 0);
@@ -75,7 +75,7 @@ public class TransformTests
     [Fact]
     public void Children_keep_their_order_and_are_found_by_name_and_index()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var root = new GameObject("root").Transform;
         var first = new GameObject("first", root).Transform;
         var second = new GameObject("second", root).Transform;
@@ -96,7 +96,7 @@ public class TransformTests
     [Fact]
     public void Parenting_under_a_descendant_is_refused()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var root = new GameObject("root").Transform;
         var child = new GameObject("child", root).Transform;
         using var capture = Log.Capture();
@@ -108,7 +108,7 @@ public class TransformTests
     [Fact]
     public void Euler_angles_read_back_in_the_0_to_360_range()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var t = new GameObject("t").Transform;
         t.EulerAngles = new Vector3(-10, -90, 0);
         Near(new Vector3(350, 270, 0), t.EulerAngles, 1e-2f);
@@ -119,7 +119,7 @@ public class TransformTests
     [Fact]
     public void Version_moves_with_any_change_of_the_world_pose_and_not_with_reads()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var parent = new GameObject("p").Transform;
         var child = new GameObject("c", parent).Transform;
         _ = child.Position;

@@ -8,7 +8,7 @@ public class DrawingTests
     [Fact]
     public void Canvases_draw_by_sort_order_and_within_one_children_over_parents_and_later_siblings_on_top()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var top = Ui.PixelCanvas(sortOrder: 5);
         var bottom = Ui.PixelCanvas(sortOrder: 0);
         var topImage = Ui.Box("top", top, 0, 0, 100, 100).AddComponent(new UIImage());
@@ -35,7 +35,7 @@ public class DrawingTests
     [InlineData(-1f, 1f, 0f)]
     public void Group_opacities_are_clamped_and_multiply_down_the_hierarchy(float outer, float inner, float expectedAlpha)
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var canvas = Ui.PixelCanvas();
         var outerBox = Ui.Box("outer", canvas, 0, 0, 400, 400);
         var outerGroup = outerBox.AddComponent(new CanvasGroup { Alpha = outer });

@@ -56,20 +56,6 @@ sealed class TestPointer(FakePointer input, bool mouse)
 
 static class Ui
 {
-    public const float Step = 0.02f;
-
-    public static World NewWorld(FakePointer? input = null)
-    {
-        Log.ToConsole = false;
-        Preferences.Store = PreferenceStore.InMemory();
-        return new World(new WorldOptions { Input = input });
-    }
-
-    public static void Run(this World world, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) world.Tick(Step);
-    }
-
     /// <summary>A canvas whose units are screen pixels at the headless 1280 × 720.</summary>
     public static Canvas PixelCanvas(int sortOrder = 0) =>
         new GameObject("Canvas").AddComponent(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), SortOrder = sortOrder });

@@ -43,7 +43,7 @@ public class LayoutTests
     [InlineData(1280, 720, "bottom-strip", 0, 666.667f, 1280, 53.333f)]
     public void Anchored_and_stretched_rectangles_follow_the_screen(int width, int height, string layout, float x, float y, float w, float h)
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         Screen.SetSize(width, height);
         var canvas = new GameObject("Canvas").AddComponent(new Canvas());
         var rect = Element(layout, canvas.Transform);
@@ -55,7 +55,7 @@ public class LayoutTests
     [InlineData(1280, 720, (10 + 5) * 2f / 3f, (20 + 5) * 2f / 3f)]
     public void A_child_is_placed_inside_its_parents_rectangle(int width, int height, float x, float y)
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         Screen.SetSize(width, height);
         var canvas = new GameObject("Canvas").AddComponent(new Canvas());
         var panel = Element("inset", canvas.Transform);
@@ -70,7 +70,7 @@ public class LayoutTests
     [Fact]
     public void A_scaled_element_grows_about_its_pivot_and_takes_its_children_along()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var canvas = Ui.PixelCanvas();
         var panel = Ui.Box("panel", canvas, 100, 100, 200, 100).GetComponent<UIRect>()!;
         panel.Pivot = new Vector2(0.5f, 0.5f);
@@ -91,7 +91,7 @@ public class LayoutTests
     [InlineData(2560, 1080, 0.5f, 1.1547f)]
     public void The_scale_factor_matches_width_height_or_a_blend(int width, int height, float match, float expected)
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         Screen.SetSize(width, height);
         var canvas = new GameObject("Canvas").AddComponent(new Canvas { MatchWidthOrHeight = match });
         Ui.Near(expected, canvas.ScaleFactor);
@@ -100,8 +100,8 @@ public class LayoutTests
     [Fact]
     public void A_new_world_puts_the_headless_screen_size_back()
     {
-        using (Ui.NewWorld()) Screen.SetSize(1920, 1080);
-        using var world = Ui.NewWorld();
+        using (TestWorld.New()) Screen.SetSize(1920, 1080);
+        using var world = TestWorld.New();
         Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
     }
 }

@@ -11,7 +11,7 @@ public class PointerDispatchTests
     static (World world, FakePointer input, Canvas canvas, List<string> journal) Scene()
     {
         var input = new FakePointer();
-        var world = Ui.NewWorld(input);
+        var world = TestWorld.New(input);
         var canvas = Ui.PixelCanvas();
         var journal = new List<string>();
         Ui.Button("back", canvas, 100, 100, 200, 100, journal);
@@ -169,7 +169,7 @@ public class PointerDispatchTests
     public void Dispatch_allocates_nothing_in_a_steady_frame()
     {
         var input = new FakePointer();
-        using var world = Ui.NewWorld(input);
+        using var world = TestWorld.New(input);
         var canvas = Ui.PixelCanvas();
         int events = 0;
         for (int i = 0; i < 3; i++)
@@ -192,7 +192,7 @@ public class PointerDispatchTests
             else input.Touch(2, new Vector2(900 + i % 11, 300));
             input.Mouse = new Vector2(150 + 10 * (i % 30), 150);
             input.LeftHeld = i % 4 < 2;   // press, hold, release, idle
-            world.Tick(Ui.Step);
+            world.Tick(TestWorld.Step);
             InterfaceSystem.Of(world).CollectDrawItems();
         }
         for (int i = 0; i < 40; i++) Frame(i);   // warm up every path

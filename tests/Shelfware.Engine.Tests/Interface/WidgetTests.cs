@@ -13,7 +13,7 @@ public class WidgetTests
     static (World world, FakePointer input, Joystick stick, Vector2 centre) StickScene(float multiplier)
     {
         var input = new FakePointer();
-        var world = Ui.NewWorld(input);
+        var world = TestWorld.New(input);
         var canvas = ReferenceCanvas();
         var go = Ui.Box("stick", canvas, 100, 600, 400, 400);
         var handle = new GameObject("thumb", go.Transform).AddComponent(new UIRect { SizeDelta = new Vector2(80, 80) });
@@ -82,7 +82,7 @@ public class WidgetTests
     [Fact]
     public void Widgets_register_themselves_and_a_new_world_forgets_them()
     {
-        using (Ui.NewWorld())
+        using (TestWorld.New())
         {
             var canvas = ReferenceCanvas();
             var stick = Ui.Box("stick", canvas, 0, 0, 100, 100).AddComponent(new Joystick());
@@ -90,7 +90,7 @@ public class WidgetTests
             Assert.Same(stick, Joystick.Instance);
             Assert.Same(drag, DragArea.Instance);
         }
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         Assert.Null(Joystick.Instance);
         Assert.Null(DragArea.Instance);
     }
@@ -101,7 +101,7 @@ public class WidgetTests
     public void The_drag_area_gives_this_frames_movement_scaled_to_reference_pixels(bool mouse)
     {
         var input = new FakePointer();
-        using var world = Ui.NewWorld(input);
+        using var world = TestWorld.New(input);
         var canvas = ReferenceCanvas();
         var drag = Ui.Box("drag", canvas, 960, 0, 960, 1080).AddComponent(new DragArea { Sensitivity = 2f });
         var probe = new GameObject("probe").AddComponent(new ValueProbe { Read = () => drag.Value });

@@ -6,15 +6,10 @@ namespace Shelfware.Engine.Tests;
 /// <summary>A headless world for physics tests, advanced one 0.02 s physics step per frame.</summary>
 sealed class PhysicsScene : IDisposable
 {
-    public const float Step = 0.02f;
+    public const float Step = TestWorld.Step;
 
-    public PhysicsScene()
-    {
-        Log.ToConsole = false;
-        World = new World();
-    }
+    public World World { get; } = TestWorld.New();
 
-    public World World { get; }
     public PhysicsWorld Physics => PhysicsWorld.Of(World);
 
     public void Run(int frames)

@@ -65,7 +65,7 @@ public class MaterialTests
     [Fact]
     public void A_renderers_material_is_its_own_copy_made_once_and_the_shared_one_is_left_alone()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var shared = new Material { Name = "wood" };
         var a = new GameObject("a").AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = shared });
         var b = new GameObject("b").AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = shared });
@@ -84,7 +84,7 @@ public class MaterialTests
     [Fact]
     public void Reading_all_materials_copies_each_so_the_fourth_can_take_a_picture()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var shared = new[] { new Material(), new Material(), new Material(), new Material() };
         var r = new GameObject("cartridge").AddComponent(new MeshRenderer());
         r.SharedMaterials.AddRange(shared);
@@ -101,12 +101,12 @@ public class MaterialTests
     [Fact]
     public void Shader_globals_are_forgotten_by_a_new_world()
     {
-        using (Ui.NewWorld())
+        using (TestWorld.New())
         {
             ShaderGlobals.SetFloat("_KnarkIntensity", 0.6f);
             Assert.Equal(0.6f, ShaderGlobals.GetFloat("_KnarkIntensity"));
         }
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         Assert.False(ShaderGlobals.Has("_KnarkIntensity"));
         Assert.True(ShaderGlobals.Properties.IsEmpty);
     }

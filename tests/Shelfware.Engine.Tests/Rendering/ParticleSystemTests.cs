@@ -19,7 +19,7 @@ public class ParticleSystemTests
     [InlineData(0f, 3, 0.5f, true, 12)]     // a burst at the start of each of the four cycles
     public void Emits_the_rate_times_the_time_plus_its_bursts(float rate, int burst, float duration, bool looping, int expected)
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var ps = Emitter(new ParticleSystem { EmissionRate = rate, BurstCount = burst, Duration = duration, Looping = looping, StartLifetime = 100f });
         world.Run(100);
         Assert.Equal(expected, ps.ParticleCount);
@@ -29,7 +29,7 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_die_at_their_lifetime_and_the_same_seed_makes_the_same_particles()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var settings = () => new ParticleSystem { EmissionRate = 50f, StartLifetime = 0.51f, Shape = ParticleShape.Sphere, Seed = 7, StartColor = Color.White, EndColor = Color.Clear };
         var a = Emitter(settings(), new Vector3(1, 2, 3));
         var b = Emitter(settings(), new Vector3(1, 2, 3));
@@ -47,7 +47,7 @@ public class ParticleSystemTests
     [Fact]
     public void Emit_adds_at_once_up_to_the_capacity_and_Stop_lets_the_live_ones_finish()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var ps = Emitter(new ParticleSystem { EmissionRate = 0f, MaxParticles = 12, StartLifetime = 1f, StartSpeed = 0f, GravityModifier = 1f });
         ps.Emit(5);
         Assert.Equal(5, ps.ParticleCount);
@@ -67,13 +67,13 @@ public class ParticleSystemTests
     [Fact]
     public void A_running_system_allocates_nothing_per_frame()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var ps = Emitter(new ParticleSystem { EmissionRate = 200f, BurstCount = 20, Duration = 0.3f, StartLifetime = 0.4f, MaxParticles = 500 });
         world.Run(50);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
-            world.Tick(Ui.Step);
+            world.Tick(TestWorld.Step);
             foreach (var _ in RenderRegistry.Of(world).ParticleSystems) { }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -8,7 +8,7 @@ public class RenderRegistryTests
     [Fact]
     public void Only_enabled_renderers_on_active_objects_are_listed()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var registry = RenderRegistry.Of(world);
         var parent = new GameObject("shelf");
         var onShelf = new GameObject("cartridge", parent.Transform).AddComponent(new MeshRenderer { Mesh = Meshes.Cube });
@@ -32,7 +32,7 @@ public class RenderRegistryTests
     [Fact]
     public void The_main_camera_is_the_enabled_one_with_the_highest_depth()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         Assert.Null(Camera.Main);
         var low = new GameObject("low").AddComponent(new Camera { Depth = -1 });
         var high = new GameObject("high").AddComponent(new Camera { Depth = 2 });
@@ -47,7 +47,7 @@ public class RenderRegistryTests
     [Fact]
     public void The_camera_projects_points_onto_the_screen_and_back()
     {
-        using var world = Ui.NewWorld();
+        using var world = TestWorld.New();
         var camera = new GameObject("eye").AddComponent(new Camera { FieldOfView = 90f });
         camera.Transform.Position = new Vector3(0, 1, 0);
 

@@ -16,11 +16,11 @@ public class ArchiveRatingsTests
         try
         {
             string file = Path.Combine(folder, DataPaths.PreferencesFileName);
-            using (var world = GameWorlds.New())
+            using (var world = TestWorld.Game())
             {
                 Preferences.Store = new PreferenceStore(file);
                 Assert.Null(ArchiveRatings.Set((byte)gameId, stars));
-                world.Tick(GameWorlds.Frame);   // the world saves the store at the end of the frame
+                world.Tick(TestWorld.Frame);   // the world saves the store at the end of the frame
             }
 
             Preferences.Store = new PreferenceStore(file);
@@ -41,7 +41,7 @@ public class ArchiveRatingsTests
     [InlineData(255)]
     public void A_game_outside_the_catalogue_cannot_be_rated(int gameId)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var log = Log.Capture();
         Assert.Null(ArchiveRatings.Set((byte)gameId, 4));
         Assert.Equal(0, ArchiveRatings.Get((byte)gameId));
@@ -52,10 +52,10 @@ public class ArchiveRatingsTests
     [Fact]
     public void Without_an_endpoint_ratings_stay_local()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new RatingServer(200);
         Assert.Null(ArchiveRatings.Set(4, 2));
-        for (int i = 0; i < 10; i++) world.Tick(GameWorlds.Frame);
+        for (int i = 0; i < 10; i++) world.Tick(TestWorld.Frame);
         Assert.Empty(server.Received);
         Assert.Equal(2, ArchiveRatings.Get(4));
     }
@@ -63,7 +63,7 @@ public class ArchiveRatingsTests
     [Fact]
     public void With_an_endpoint_a_rating_is_posted_as_a_rate_model_and_a_changed_rating_keeps_its_id()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new RatingServer(200);
         GameSettings.SetText("ratingEndpoint", server.Url);
 
@@ -95,7 +95,7 @@ public class ArchiveRatingsTests
     [Fact]
     public void An_unreachable_endpoint_keeps_the_rating_and_logs_the_failure()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         string url = LocalPorts.ClosedUrl();
         GameSettings.SetText("ratingEndpoint", url);
         using var log = Log.Capture();

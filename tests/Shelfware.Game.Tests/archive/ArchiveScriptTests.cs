@@ -44,7 +44,7 @@ public class ArchiveScriptTests
     public void Holding_escape_fills_the_quit_bar_and_quits_once_past_a_second(int frames, float alpha, float fill, bool quits)
     {
         var keys = new HeldKeys();
-        using var world = ArchiveWorlds.New(keys);
+        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
         var o = MakeOverlay();
         using var log = Log.Capture();
         keys.Hold(Key.Escape);
@@ -61,7 +61,7 @@ public class ArchiveScriptTests
     public void Releasing_escape_drains_at_the_rate_it_filled_and_a_resumed_hold_continues_from_there()
     {
         var keys = new HeldKeys();
-        using var world = ArchiveWorlds.New(keys);
+        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
         var o = MakeOverlay();
 
         keys.Hold(Key.Escape);
@@ -97,7 +97,7 @@ public class ArchiveScriptTests
         int frames, float alpha, float fill, bool restarts)
     {
         var keys = new HeldKeys();
-        using var world = ArchiveWorlds.New(keys);
+        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
         world.LoadNow(3);
         var o = MakeOverlay();
         Preferences.SetInt("Coin", 40);
@@ -123,7 +123,7 @@ public class ArchiveScriptTests
     public void Keeping_r_held_after_a_restart_needs_a_full_second_hold_to_restart_again()
     {
         var keys = new HeldKeys();
-        using var world = ArchiveWorlds.New(keys);
+        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
         MakeOverlay();
         keys.Hold(Key.R);
         ArchiveWorlds.Frames(world, 9, Quarter);
@@ -139,7 +139,7 @@ public class ArchiveScriptTests
     public void H_hides_and_shows_the_overlay_on_each_press_not_while_held()
     {
         var keys = new HeldKeys();
-        using var world = ArchiveWorlds.New(keys);
+        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
         var o = MakeOverlay();
         world.Tick(Eighth);
         Assert.Equal(1f, o.wholeCG.Alpha);
@@ -159,7 +159,7 @@ public class ArchiveScriptTests
     {
         var keys = new HeldKeys();
         Overlay? copy = null;
-        using var world = ArchiveWorlds.New(keys, firstScene: () => copy = MakeOverlay("Overlay copy"));
+        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes(() => copy = MakeOverlay("Overlay copy")));
         world.LoadNow(1);
         var o = MakeOverlay();
         keys.Hold(Key.Escape);
@@ -183,7 +183,7 @@ public class ArchiveScriptTests
     public void A_new_world_forgets_the_overlay_and_the_quit_request()
     {
         var keys = new HeldKeys();
-        using (var world = ArchiveWorlds.New(keys))
+        using (var world = TestWorld.New(keys, ArchiveWorlds.Scenes()))
         {
             MakeOverlay();
             keys.Hold(Key.Escape);
@@ -191,7 +191,7 @@ public class ArchiveScriptTests
             Assert.True(ApplicationQuit.Requested);
             Assert.NotNull(ArchiveScript.intance);
         }
-        using var next = ArchiveWorlds.New();
+        using var next = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         Assert.Null(ArchiveScript.intance);
         Assert.False(ApplicationQuit.Requested);
     }

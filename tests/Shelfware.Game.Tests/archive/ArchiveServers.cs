@@ -32,7 +32,7 @@ static class LocalPorts
     {
         for (int i = 0; i < 3000 && !request.IsDone; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             if (!request.IsDone) Thread.Sleep(5);
         }
         Assert.True(request.IsDone, "the request never completed");

@@ -16,16 +16,11 @@ sealed class HeldKeys : IInputBackend
     }
 }
 
-/// <summary>Headless worlds for the archive: five empty scenes (the first one optionally laid out) and held keys.</summary>
+/// <summary>The archive tests' scene list: five empty scenes, the first one optionally laid out.</summary>
 static class ArchiveWorlds
 {
-    public static World New(IInputBackend? input = null, Action? firstScene = null)
-    {
-        Log.ToConsole = false;
-        Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
-        Rng.Seed(1);
-        var scenes = new SceneList(new[]
+    public static SceneList Scenes(Action? firstScene = null) =>
+        new SceneList(new[]
         {
             new SceneDefinition(0, "Start", firstScene ?? (() => { })),
             new SceneDefinition(1, "Archive", () => { }),
@@ -33,8 +28,6 @@ static class ArchiveWorlds
             new SceneDefinition(3, "Hall", () => { }),
             new SceneDefinition(4, "Pit", () => { }),
         });
-        return new World(new WorldOptions { Input = input, Scenes = scenes });
-    }
 
     public static void Frames(World world, int count, float step)
     {

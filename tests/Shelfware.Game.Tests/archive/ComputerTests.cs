@@ -125,7 +125,7 @@ public class ComputerTests
     [Fact]
     public void The_television_waits_three_tenths_of_a_second_before_it_wipes_on()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var tv = Television(world);
         const float step = 1f / 64f;   // exact in binary: 19 frames are 0.297 s, 20 are 0.3125 s
         world.Tick(step);
@@ -139,20 +139,20 @@ public class ComputerTests
     [Fact]
     public void At_sixty_frames_a_second_the_second_stage_starts_in_the_27th_switching_on_frame()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var tv = Television(world);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         tv.on = true;
         int frame = 0;
-        while (tv.Slider1 == 0f && frame++ < 60) world.Tick(GameWorlds.Frame);
+        while (tv.Slider1 == 0f && frame++ < 60) world.Tick(TestWorld.Frame);
         // That was switching-on frame 1.
         for (int n = 2; n <= 26; n++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             Assert.True(tv.Slider1 <= 0.9f, $"frame {n}: {tv.Slider1}");
             Assert.Equal(0f, tv.Slider2);
         }
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(tv.Slider1 > 0.9f);
         Assert.True(tv.Slider2 > 0f);
         Stepping.Run(world, 5f, 60f);
@@ -173,13 +173,13 @@ public class ComputerTests
     [Fact]
     public void A_cartridge_taken_out_within_the_delay_never_switches_the_television_on()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var tv = Television(world);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         tv.on = true;
         Stepping.Run(world, 0.25f, 60f);
         tv.on = false;
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         tv.on = true;
         Stepping.Run(world, 0.25f, 60f);   // the delay starts again from the new insertion
         tv.on = false;
@@ -213,15 +213,15 @@ public class ComputerTests
     [Fact]
     public void The_clock_counts_down_from_three_minutes_and_then_shows_its_closing_line()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         TextLabel3D label = null!;
         world.Build(() =>
         {
             var clock = Stepping.Make(new Display(), "Clock");
             label = Stepping.Make(new TextLabel3D(), "Face", clock.Transform);
         });
-        world.Tick(GameWorlds.Frame);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal("2:59", label.Text);
         Stepping.Run(world, 60f, 60f);
         Assert.Equal("1:59", label.Text);
@@ -233,18 +233,18 @@ public class ComputerTests
     public void G_twice_switches_the_graphics_off_then_on()
     {
         var input = new LiveInput();
-        using var world = GameWorlds.New(input);
+        using var world = TestWorld.Game(input);
         var record = new List<string>();
         GraphicsToggler toggler = null!;
         world.Build(() => toggler = Stepping.Make(new GraphicsToggler()));
         toggler.onEvent.Add(() => record.Add("on"));
         toggler.offEvent.Add(() => record.Add("off"));
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         input.Tap(Key.G);
-        world.Tick(GameWorlds.Frame);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
+        world.Tick(TestWorld.Frame);
         input.Tap(Key.G);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(["off", "on"], record);
         Assert.True(toggler.IsOn);
     }
@@ -273,21 +273,21 @@ public class ComputerTests
     [Fact]
     public void A_jiggle_trembles_around_its_rest_pose_within_half_its_amplitude_and_rests_at_zero()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         PC_Jiggle jiggle = null!;
         var rest = new Vector3(1f, 2f, 3f);
         world.Build(() => jiggle = Stepping.Make(new PC_Jiggle { amount = 0.2f, rotationAmount = 10f, scale = 3f }, position: rest));
         bool moved = false;
         for (int i = 0; i < 120; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             Vector3 d = jiggle.Transform.LocalPosition - rest;
             Assert.True(MathF.Abs(d.X) <= 0.11f && MathF.Abs(d.Y) <= 0.11f && MathF.Abs(d.Z) <= 0.11f, $"{d}");
             moved |= d.Length() > 0.005f;
         }
         Assert.True(moved);
         jiggle.amount = jiggle.rotationAmount = 0f;
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(rest, jiggle.Transform.LocalPosition);
     }
 }

@@ -53,7 +53,7 @@ public class Game_Exe_LookupTests
     [InlineData("", "", 0, "")]
     public void A_displayed_name_resolves_through_its_key(string displayed, string key, int id, string exe)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var log = Log.Capture();
         var cartridge = new object();
 
@@ -82,7 +82,7 @@ public class Game_Exe_LookupTests
     [Fact]
     public void The_builds_folder_is_a_setting_and_empty_by_default()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         Assert.Equal("", Game_Exe_Lookup.BUILD_FOLDER);
         GameSettings.SetText("buildsFolder", "/srv/archive");
         Assert.Equal("/srv/archive", Game_Exe_Lookup.BUILD_FOLDER);

@@ -39,12 +39,12 @@ public class Game_ExecutableTests
     [InlineData("Mail-Run", 0, "")]
     public void A_cartridge_resolves_its_game_when_it_starts_and_stores_the_id_on_its_holdable(string gameName, int id, string exe)
     {
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         var (holdable, cartridge) = MakeCartridge(gameName);
         using var log = Log.Capture();
         Assert.Equal("", cartridge.GetGameExe());   // nothing happens at creation
 
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
 
         Assert.Equal(id, holdable.GameID);
         Assert.Equal(exe, cartridge.GetGameExe());
@@ -58,10 +58,10 @@ public class Game_ExecutableTests
     [Fact]
     public void A_plain_prop_keeps_no_game_id_and_an_unlisted_name_leaves_an_earlier_id_alone()
     {
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         var (prop, propExe) = MakeCartridge("Skyloft", isNew: true);
         var (holdable, _) = MakeCartridge("Not A Game");
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal("Skyloft", propExe.GetGameExe());
         Assert.Equal(0, prop.GameID);
 
@@ -73,10 +73,10 @@ public class Game_ExecutableTests
     [Fact]
     public void A_cartridge_without_a_holdable_says_so_and_stays_without_a_game()
     {
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         var cartridge = new GameObject("Loose").AddComponent(new Game_Executable());
         using var log = Log.Capture();
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.False(cartridge.m_GameFound);
         Assert.Equal([new LogLine(LogLevel.Error, "No Holdable on this cartridge", cartridge)], log.Lines);
     }
@@ -84,10 +84,10 @@ public class Game_ExecutableTests
     [Fact]
     public void A_cartridge_shows_the_stored_rating_of_its_game_once_resolved()
     {
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         ArchiveRatings.Set(9, 3);
         var (holdable, _) = MakeCartridge("Rocket Chase");
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(3, holdable.currentStars);
     }
 
@@ -109,12 +109,12 @@ public class Game_ExecutableTests
     {
         using var builds = new BuildsFolder();
         foreach (var file in files) builds.Add(file);
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         GameSettings.SetText("buildsFolder", builds.root);
         var (_, cartridge) = MakeCartridge("Rocket Chase");
         using var log = Log.Capture();
 
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
 
         if (expected is null)
         {
@@ -138,11 +138,11 @@ public class Game_ExecutableTests
         string exe = builds.Add("Skyloft/Skyloft.exe", "#!/bin/sh\ntouch \"" + marker + "\"\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(exe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var before = Directory.GetFileSystemEntries(builds.root, "*", SearchOption.AllDirectories);
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         GameSettings.SetText("buildsFolder", builds.root);
         var (_, cartridge) = MakeCartridge("Skyloft");
 
-        for (int i = 0; i < 10; i++) world.Tick(GameWorlds.Frame);
+        for (int i = 0; i < 10; i++) world.Tick(TestWorld.Frame);
         cartridge.LookUpExe();
         Thread.Sleep(50);
 
@@ -160,20 +160,20 @@ public class Game_ExecutableTests
         Directory.SetCurrentDirectory(builds.root);   // a search relative to nothing would find it here
         try
         {
-            using var world = ArchiveWorlds.New();
+            using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
             var (_, a) = MakeCartridge("Skyloft");
             var (_, b) = MakeCartridge("Frolic");
             using var log = Log.Capture();
 
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             b.LookUpExe();
 
             Assert.False(a.m_ExeFound);
             Assert.Equal([new LogLine(LogLevel.Info, Game_Executable.NoBuildsFolderMessage, null)], log.Lines);
 
-            using var next = ArchiveWorlds.New();
+            using var next = TestWorld.New(scenes: ArchiveWorlds.Scenes());
             MakeCartridge("Skyloft");
-            next.Tick(GameWorlds.Frame);
+            next.Tick(TestWorld.Frame);
             Assert.Equal(2, log.Lines.Count(l => l.Message == Game_Executable.NoBuildsFolderMessage));
         }
         finally { Directory.SetCurrentDirectory(cwd); }
@@ -184,23 +184,23 @@ public class Game_ExecutableTests
     [InlineData(1, 2)]
     public void Playing_a_game_fades_the_screen_out_and_then_loads_the_next_scene(int from, int next)
     {
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         world.LoadNow(from);
         var fade = new GameObject("Fade");
         var transition = fade.AddComponent(new Transition());
         var cover = new GameObject("Cover", fade.Transform).AddComponent(new CanvasGroup());
         var (_, cartridge) = MakeCartridge("Frolic");
-        ArchiveWorlds.Frames(world, 100, GameWorlds.Frame);   // past the scene's own fade-in
+        ArchiveWorlds.Frames(world, 100, TestWorld.Frame);   // past the scene's own fade-in
         Assert.InRange(cover.Alpha, 0f, 0.05f);
 
         cartridge.PlayGame();
         cartridge.PlayGame();   // a second press while fading changes nothing
-        ArchiveWorlds.Frames(world, 50, GameWorlds.Frame);
+        ArchiveWorlds.Frames(world, 50, TestWorld.Frame);
         Assert.Equal(from, Scenes.ActiveIndex);
         Assert.InRange(cover.Alpha, 0.7f, 0.9f);
 
         int frames = 0;
-        while (Scenes.ActiveIndex == from && frames++ < 120) world.Tick(GameWorlds.Frame);
+        while (Scenes.ActiveIndex == from && frames++ < 120) world.Tick(TestWorld.Frame);
         Assert.Equal(next, Scenes.ActiveIndex);
         Assert.InRange(frames, 9, 12);   // the 60-frame fade ran to its end once, then the load
         Assert.False(transition.IsAlive);
@@ -209,12 +209,12 @@ public class Game_ExecutableTests
     [Fact]
     public void Without_a_fade_in_the_scene_playing_moves_on_at_once()
     {
-        using var world = ArchiveWorlds.New();
+        using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
         world.LoadNow(2);
         var (_, cartridge) = MakeCartridge("Frolic");
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         cartridge.PlayGame();
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(3, Scenes.ActiveIndex);
     }
 }

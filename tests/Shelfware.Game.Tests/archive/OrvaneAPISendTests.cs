@@ -23,7 +23,7 @@ public class OrvaneAPISendTests
     [Fact]
     public void A_post_sends_utf8_json_and_reports_success_without_reading_the_answer()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new RatingServer(200);
         using var log = Log.Capture();
         const string json = "{\"note\":\"Grüße, 星 ★\"}";
@@ -53,7 +53,7 @@ public class OrvaneAPISendTests
     [MemberData(nameof(Failures))]
     public void A_failed_post_logs_once_and_calls_only_the_error_callback(string where, string expectedError)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new RatingServer(where == "closed" ? 200 : int.Parse(where));
         string url = where == "closed" ? LocalPorts.ClosedUrl() : server.Url;
         using var log = Log.Capture();
@@ -70,7 +70,7 @@ public class OrvaneAPISendTests
     [Fact]
     public void A_self_signed_server_is_refused_before_anything_is_sent()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new SelfSignedTlsServer();
         using var log = Log.Capture();
 
@@ -100,7 +100,7 @@ public class OrvaneAPISendTests
     [Fact]
     public void A_key_in_the_endpoints_query_or_user_part_never_reaches_the_log()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new RatingServer(403);
         var secretUrl = server.Url.Replace("http://", "http://player:hunter2@") + "?key=s3cret";
         using var log = Log.Capture();
@@ -116,7 +116,7 @@ public class OrvaneAPISendTests
     [Fact]
     public void Missing_callbacks_are_skipped()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var server = new RatingServer(404);
         var request = OrvaneAPISend.HTTPJsonPostCall(server.Url, "{}", null, null);
         LocalPorts.TickUntilDone(world, request);

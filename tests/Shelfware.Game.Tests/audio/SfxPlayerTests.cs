@@ -17,7 +17,7 @@ public class SfxPlayerTests
 
     static (World world, SFX_Player player) Started()
     {
-        var world = GameWorlds.New();
+        var world = TestWorld.Game();
         SFX_Player player = null!;
         world.Build(() =>
         {
@@ -34,7 +34,7 @@ public class SfxPlayerTests
     [Fact]
     public void The_player_registers_and_makes_its_twenty_members_when_it_starts()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var player = Stepping.Make(new SFX_Player(), "SFX Player");
         Stepping.Make(new AudioSource(), "Template", player.Transform);
         Assert.Null(SFX_Player.instance);
@@ -254,7 +254,7 @@ public class SfxPlayerTests
     [Fact]
     public void A_one_shot_enabled_at_scene_start_with_both_flags_plays_twice_once_the_player_is_there()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var order = new List<string>();
         SFX_PlayOneShot shot = null!;
         SFX_Player player = null!;

@@ -7,7 +7,7 @@ public class ToolkitSceneCaptureTests
     [Fact]
     public void Two_seconds_of_the_toolkit_room_sound_clear_and_unclipped()
     {
-        using var world = GameWorlds.New(new ScriptedInput().Hold(Key.Space, 0.8, 0.1).Hold(Key.B, 1.2, 0.1));
+        using var world = TestWorld.Game(new ScriptedInput().Hold(Key.Space, 0.8, 0.1).Hold(Key.B, 1.2, 0.1));
         world.LoadNow("Toolkit");
         var mixer = AudioMixer.Of(world);
         var folder = Directory.CreateTempSubdirectory("shelfware-toolkit-");

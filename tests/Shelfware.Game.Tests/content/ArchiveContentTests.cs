@@ -7,10 +7,10 @@ public class ArchiveContentTests
     [Fact]
     public void The_shelves_hold_all_23_games_each_resolving_to_its_own_catalogue_id()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var capture = Log.Capture();
         world.LoadNow(3);
-        for (int i = 0; i < 3; i++) world.Tick(GameWorlds.Frame);
+        for (int i = 0; i < 3; i++) world.Tick(TestWorld.Frame);
 
         var cartridges = new List<Holdable>();
         foreach (var root in world.ActiveScene.Roots) root.GetComponentsInChildren(cartridges);

@@ -44,7 +44,7 @@ sealed class ArchiveRig : IDisposable
 
     public ArchiveRig(bool withComputer = true)
     {
-        World = GameWorlds.New(Input);
+        World = TestWorld.Game(Input);
         Logs = Log.Capture();
         World.Build(() =>
         {
@@ -69,7 +69,7 @@ sealed class ArchiveRig : IDisposable
             Television = ArchiveProps.Television(new Vector3(-1.5f, 1.2f, 2f), Quaternion.Identity);
             Slot = ArchiveProps.Computer(Television, new Vector3(0f, 0.6f, 1.6f), Quaternion.Identity);
         });
-        World.Tick(GameWorlds.Frame);
+        World.Tick(TestWorld.Frame);
     }
 
     public static Texture Picture(string name) => Texture.Solid(4, 4, new Color(0.2f, 0.5f, 0.9f), name);

@@ -111,7 +111,7 @@ public class HoldingEnterableTests
             Assert.Same(rig.Slot, HoldingEnterable.instance);
             Assert.Same(rig.Slot.GetComponent<Launch_Game_Exe>(), Launch_Game_Exe.Instance);
         }
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         Assert.Null(HoldingEnterable.instance);
         Assert.Null(Launch_Game_Exe.Instance);
     }

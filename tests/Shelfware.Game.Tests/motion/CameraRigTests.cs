@@ -8,7 +8,7 @@ public class CameraRigTests
     [Fact]
     public void A_rig_built_at_run_time_registers_its_partners_and_every_shaker_reaches_the_camera()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var pivot = new GameObject("Look pivot").Transform;
         pivot.Rotation = Rotations.Euler(0f, 180f, 0f);   // facing back: the shakes still settle
         var rig = CameraRig.Build(pivot);
@@ -17,7 +17,7 @@ public class CameraRigTests
         Assert.Same(rig.Handler, ScreenShakeHandler.instance);
         Assert.Same(pivot, rig.Root.Transform.Parent);
 
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         rig.Gamefeel.AddPerlinShake(2f, 0.5f);
         rig.Gamefeel.AddTremble(1f, 0.3f);
         rig.Gamefeel.AddPosSpring(new Vector3(0f, -1f, 0f));
@@ -25,7 +25,7 @@ public class CameraRigTests
         float turned = 0f, moved = 0f;
         for (int i = 0; i < 20; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             turned = MathF.Max(turned, Rotations.Angle(Quaternion.Identity, rig.Camera.Transform.LocalRotation));
             moved = MathF.Max(moved, rig.Camera.Transform.LocalPosition.Length());
         }

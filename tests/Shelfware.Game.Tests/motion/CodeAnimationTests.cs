@@ -17,7 +17,7 @@ public class CodeAnimationTests
     [Fact]
     public void An_element_slid_in_starts_back_by_the_whole_travel_and_the_In_entry_brings_it_home()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var go = new GameObject("Panel");
         var rect = go.AddComponent(new UIRect { AnchoredPosition = new Vector2(50f, 80f) });
         var anim = go.AddComponent(new CodeAnimation { animations = [Entry(Kind.rectPosition, direction: new Vector3(0f, -200f, 0f))] });
@@ -33,7 +33,7 @@ public class CodeAnimationTests
     [Fact]
     public void Out_during_In_stops_In_at_once_and_starts_from_its_own_beginning()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var slideIn = Entry(Kind.position, direction: Vector3.UnitX);
         var slideOut = Entry(Kind.position, Use.Out, direction: -Vector3.UnitY);
         var anim = Stepping.Make(new CodeAnimation { animations = [slideIn, slideOut] });
@@ -55,7 +55,7 @@ public class CodeAnimationTests
     [InlineData(Kind.scale, 3f, 3f)]
     public void The_multiplier_scales_every_kind_but_rotation(Kind kind, float multiplier, float expected)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var entry = Entry(kind, multiplier: multiplier, direction: new Vector3(0f, 90f, 0f));
         var anim = Stepping.Make(new CodeAnimation { animations = [entry] });
         anim.PlayIn();
@@ -72,7 +72,7 @@ public class CodeAnimationTests
     [Fact]
     public void The_one_playing_flag_clears_when_the_shorter_of_two_entries_ends()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         int changes = 0;
         var anim = Stepping.Make(new CodeAnimation { animations = [Entry(Kind.position, length: 0.5f, direction: Vector3.UnitX), Entry(Kind.floatNumber, length: 1f)] });
         anim.AddAnimationChangeAction(() => changes++);
@@ -87,7 +87,7 @@ public class CodeAnimationTests
     [Fact]
     public void Looping_In_restarts_every_In_entry_when_any_ends()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         int timed = 0, starts = 0;
         var entry = Entry(Kind.position, length: 0.25f, direction: Vector3.UnitX);
         entry.eventTiming = 0.125f;
@@ -105,7 +105,7 @@ public class CodeAnimationTests
     [InlineData(false, 2)]
     public void Playing_In_in_children_fires_once_with_justOne_and_every_time_without(bool justOne, int expectedStarts)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         int starts = 0;
         PlayAnimInChildren player = null!;
         world.Build(() =>

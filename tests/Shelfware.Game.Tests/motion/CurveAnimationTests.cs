@@ -22,7 +22,7 @@ public class CurveAnimationTests
 
     static (World world, CurveAnimation animation) Animated(CurveAnimation animation)
     {
-        var world = GameWorlds.New();
+        var world = TestWorld.Game();
         Stepping.Make(animation, "Animated");
         world.Tick(Step);
         return (world, animation);
@@ -174,7 +174,7 @@ public class CurveAnimationTests
     {
         var grow = Grow(CurveAnimationUse.In);
         grow.inCurve = Curve.Constant(0f, 0.1f, 0.5f);
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var go = new GameObject("Box");
         go.Transform.LocalScale = new Vector3(1f, 2f, 3f);
         var anim = go.AddComponent(new CurveAnimation { animations = [grow], Y = false, Z = false });
@@ -260,7 +260,7 @@ public class CurveAnimationTests
     [Fact]
     public void A_shake_entry_sends_camera_noise_in_proportion_to_the_curve_slope()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         PerlinShake perlin = null!;
         CurveAnimation anim = null!;
         var shake = new CurveAnimationInstance
@@ -284,7 +284,7 @@ public class CurveAnimationTests
     [Fact]
     public void A_curve_reader_repeats_its_curve_every_curve_length_of_real_time()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var reader = Stepping.Make(new CurveReader
         {
             m_curve = new Curve(new CurveKey(0f, 0f, 0f, 2f), new CurveKey(1f, 1f), new CurveKey(2f, 0f)),

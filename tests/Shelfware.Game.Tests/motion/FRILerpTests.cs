@@ -23,7 +23,7 @@ public class FRILerpTests
     [InlineData(144f)]
     public void The_gap_shrinks_by_e_to_the_minus_speed_per_second_at_any_frame_rate(float fps)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var chaser = Stepping.Make(new Chaser());
         world.Tick(1f / fps);   // start frame: the chase begins here
         var before = chaser.value.X;
@@ -74,7 +74,7 @@ public class FRILerpTests
 
     static World SixtyFrames()
     {
-        var world = GameWorlds.New();
+        var world = TestWorld.Game();
         world.Clock.FixedDelta = 1f / 60f;   // so every operation's step is the same here
         world.Tick(1f / 60f);
         return world;
@@ -112,7 +112,7 @@ public class FRILerpTests
     [Fact]
     public void The_float_Lerp_takes_the_fixed_step_even_called_per_frame_and_moves_while_paused()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         world.Clock.FixedDelta = 0.02f;
         world.Tick(1f / 144f);
         float fixedK = 1f - MathF.Exp(-5f * 0.02f);

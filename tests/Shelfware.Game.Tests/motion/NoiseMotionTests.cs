@@ -15,9 +15,9 @@ public class NoiseMotionTests
 
     static (World world, PerlinShake shake) StartedShake(float scale = 0.37f)
     {
-        var world = GameWorlds.New();
+        var world = TestWorld.Game();
         var shake = Stepping.Make(new PerlinShake { scale = scale });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         return (world, shake);
     }
 
@@ -46,16 +46,16 @@ public class NoiseMotionTests
     [Fact]
     public void Two_identical_requests_give_exactly_twice_the_offset_of_one()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var one = Stepping.Make(new PerlinShake { scale = 0.7f }, "One");
         var two = Stepping.Make(new PerlinShake { scale = 0.7f }, "Two");
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         one.AddPerlin(1.5f, 0.8f);
         two.AddPerlin(1.5f, 0.8f);
         two.AddPerlin(1.5f, 0.8f);
         for (int i = 0; i < 20; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             Assert.Equal(2f * Stepping.Signed(one.Transform.LocalEulerAngles.X), Stepping.Signed(two.Transform.LocalEulerAngles.X), 3);
             Assert.Equal(0f, two.Transform.LocalEulerAngles.Z, 4);   // never rolls
         }
@@ -69,7 +69,7 @@ public class NoiseMotionTests
         shake.AddPerlin(2f, 1f);
         Stepping.Frames(world, 10);
         world.Clock.Scale = 0f;
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         var frozen = shake.Transform.LocalRotation;
         float left = shake.trembles[0].duration;
         Stepping.Frames(world, 30);
@@ -80,27 +80,27 @@ public class NoiseMotionTests
     [Fact]
     public void A_request_sent_before_the_shaker_started_is_kept()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var shake = Stepping.Make(new PerlinShake());
         shake.AddPerlin(1f, 0.5f);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Single(shake.trembles);
     }
 
     [Fact]
     public void Tremble_jitters_yaw_and_roll_never_pitch_and_two_requests_are_not_twice_one()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var one = Stepping.Make(new Tremble(), "One");
         var two = Stepping.Make(new Tremble(), "Two");
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         one.AddTremble(3f, 0.5f);
         two.AddTremble(3f, 0.5f);
         two.AddTremble(3f, 0.5f);
         bool differs = false;
         for (int i = 0; i < 20; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             var e = two.Transform.LocalEulerAngles;
             Assert.Equal(0f, Stepping.Signed(e.X), 3);
             Assert.True(MathF.Abs(Stepping.Signed(e.Y)) <= 6f && MathF.Abs(Stepping.Signed(e.Z)) <= 6f);
@@ -115,7 +115,7 @@ public class NoiseMotionTests
     [Fact]
     public void A_wobble_drifts_within_its_amount_and_SetAmount_changes_its_speed_only()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var wobble = Stepping.Make(new PerlinWobble { speed = 1f, amount = 0.4f });
         Stepping.Frames(world, 90);
         var p = wobble.Transform.LocalPosition;
@@ -129,7 +129,7 @@ public class NoiseMotionTests
     [Fact]
     public void The_hub_forwards_to_the_shakers_under_it_and_the_animated_values_stream_requests()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         PerlinShake perlin = null!;
         Tremble tremble = null!;
         PositionSpring spring = null!;
@@ -151,11 +151,11 @@ public class NoiseMotionTests
 
         driver.perlin = 0f;
         driver.tremble = 20f;
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(0.2f, Assert.Single(tremble.trembles).amount, 5);
 
         Gamefeel.instance!.AddPosSpring(Vector3.UnitX);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(spring.Transform.LocalPosition.X > 0f);
         Gamefeel.instance.AddRotSpring(Vector3.UnitX);   // accepted, no effect
     }

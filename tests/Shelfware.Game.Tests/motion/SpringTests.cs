@@ -7,11 +7,11 @@ public class SpringTests
 {
     static (World world, RotationShake shake) Shaker(Vector3 at = default, float multiplier = 1f)
     {
-        var world = GameWorlds.New();
+        var world = TestWorld.Game();
         var parent = new GameObject("Rest");
         parent.Transform.Position = at;
         var shake = Stepping.Make(new RotationShake { isMain = true, multiplier = multiplier }, "Shake", parent.Transform);
-        world.Tick(GameWorlds.Frame);   // started, at rest
+        world.Tick(TestWorld.Frame);   // started, at rest
         return (world, shake);
     }
 
@@ -37,10 +37,10 @@ public class SpringTests
             Assert.Equal(expected, shake.CalculateRangeMultiplier(at, range), 1e-4f);
 
         var reference = Stepping.Make(new RotationShake(), "Reference", new GameObject("Rest 2").Transform);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         shake.AddForce(new Vector3(0f, -0.1f, 0f), at, range);
         reference.AddForce(new Vector3(0f, -0.1f, 0f), at - shake.Transform.Position + reference.Transform.Position, float.PositiveInfinity);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(Dip(reference) > 1e-3f);
         Assert.Equal(expected * Dip(reference), Dip(shake), 1e-6f);
     }
@@ -51,7 +51,7 @@ public class SpringTests
         var (world, shake) = Shaker();
         using var _ = world;
         shake.AddForce(Vectors.Down, new Vector3(0f, 0f, 2f));
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(shake.Transform.Forward.Y < -0.01f, "the forward axis tilts down");
         Stepping.Run(world, 1f, 60f);
         Assert.True(Tilt(shake) < 0.05f, $"still tilted {Tilt(shake)}°");
@@ -75,7 +75,7 @@ public class SpringTests
         var (world, shake) = Shaker(new Vector3(500f, 0f, 0f));
         using var _ = world;
         shake.ShakeOverTime(Vectors.Down, Vector3.Zero, 0f);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(0f, Tilt(shake), 4);
 
         shake.ShakeOverTime(Vectors.Down, Vector3.Zero, 0f, 50f);
@@ -97,10 +97,10 @@ public class SpringTests
         using var _ = world;
         var kicker = Stepping.Make(new AddScreenShake { shake = new Vector3(0f, -0.1f, 0f) }, "Kicker", position: new Vector3(0f, 0f, 25f));
         var reference = Stepping.Make(new RotationShake(), "Reference", new GameObject("Rest 2").Transform);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         kicker.Go();
         reference.AddForce(new Vector3(0f, -0.1f, 0f), new Vector3(0f, 0f, 25f));
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(Dip(reference) > 1e-3f);
         Assert.Equal(0.5f * Dip(reference), Dip(shake), 1e-6f);
     }
@@ -108,7 +108,7 @@ public class SpringTests
     /// <summary>Kicks a value spring and reports its value after a number of equal frames.</summary>
     static float KickedValue(float step, int frames, float force = 1f, float drag = 0.3f)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var value = Stepping.Make(new ValueShake { drag = drag });
         world.Tick(step);
         value.AddForce(force);
@@ -132,7 +132,7 @@ public class SpringTests
     [InlineData(144f)]
     public void Below_the_clamp_a_kick_settles_within_a_second_at_any_rate(float fps)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var value = Stepping.Make(new ValueShake());
         world.Tick(1f / fps);
         value.AddForce(1f);
@@ -157,10 +157,10 @@ public class SpringTests
     [Fact]
     public void While_time_stands_still_kicks_pile_up_and_play_out_later()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var paused = Stepping.Make(new ValueShake(), "Paused");
         var reference = Stepping.Make(new ValueShake(), "Reference");
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         world.Clock.Scale = 0f;
         paused.AddForce(1f);
         Stepping.Frames(world, 3);
@@ -177,9 +177,9 @@ public class SpringTests
     [Fact]
     public void A_value_overwritten_by_its_reader_springs_back_to_its_value_at_creation()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var value = Stepping.Make(new ValueShake());
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         value.currentValue = 0f;
         Stepping.Run(world, 1.5f, 60f);
         Assert.Equal(1f, value.currentValue, 2);
@@ -188,13 +188,13 @@ public class SpringTests
     [Fact]
     public void A_scale_kick_grows_all_axes_together_and_each_settles_at_its_own_rest()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var go = new GameObject("Squash");
         go.Transform.LocalScale = new Vector3(1f, 2f, 1f);
         var shake = go.AddComponent(new ScaleShake());
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         shake.AddForce(1f);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         var s = go.Transform.LocalScale;
         Assert.True(s.X > 1.01f);
         Assert.Equal(s.X - 1f, s.Y - 2f, 5);
@@ -210,7 +210,7 @@ public class SpringTests
     [InlineData(1f, false)]     // near rest, moving up
     public void A_scale_shake_that_removes_on_sleep_goes_when_near_rest_with_a_velocity_below_a_hundredth(float force, bool removed)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var shake = Stepping.Make(new ScaleShake { removeOnSleep = true });
         shake.AddForce(force);
         world.Tick(0.0001f);   // a tiny step: the scale stays within 0.01 of rest whatever the kick
@@ -221,7 +221,7 @@ public class SpringTests
     [Fact]
     public void A_kicked_scale_shake_that_removes_on_sleep_stays_while_it_wobbles_and_goes_afterwards()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var shake = Stepping.Make(new ScaleShake { removeOnSleep = true });
         shake.AddForce(1f);
         Stepping.Frames(world, 3);
@@ -238,17 +238,17 @@ public class SpringTests
     [InlineData(180f, 2f)]
     public void A_position_spring_swings_back_to_its_parent_whatever_way_the_parent_faces(float parentYaw, float parentScale)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         var parent = new GameObject("Pivot");
         parent.Transform.Rotation = Rotations.Euler(0f, parentYaw, 0f);
         parent.Transform.LocalScale = new Vector3(parentScale);
         var spring = Stepping.Make(new PositionSpring(), "Spring", parent.Transform);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         spring.AddForce(new Vector3(1f, -0.5f, 0.7f));
         float peak = 0f;
         for (int i = 0; i < 90; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             peak = MathF.Max(peak, spring.Transform.LocalPosition.Length());
         }
         Assert.InRange(peak, 0.02f, 0.5f);
@@ -258,7 +258,7 @@ public class SpringTests
     [Fact]
     public void The_camera_takes_the_sum_of_the_shakers_local_offsets()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         ScreenShakeHandler handler = null!;
         CameraShake camera = null!;
         world.Build(() =>
@@ -272,7 +272,7 @@ public class SpringTests
             b.Transform.LocalEulerAngles = new Vector3(0f, 3f, 0f);
             camera = Stepping.Make(new CameraShake(), "Camera", new GameObject("Pivot").Transform);
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0f), handler.positionOffset);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0f), camera.Transform.LocalPosition);
         var e = camera.Transform.LocalEulerAngles;
@@ -283,7 +283,7 @@ public class SpringTests
     [Fact]
     public void A_new_world_forgets_the_last_worlds_partners()
     {
-        using (var world = GameWorlds.New())
+        using (var world = TestWorld.Game())
         {
             world.Build(() =>
             {
@@ -294,7 +294,7 @@ public class SpringTests
                 Stepping.Make(new Gamefeel(), "G");
                 Stepping.Make(new SFX_Player(), "P").GameObject.AddComponent(new AudioSource());
             });
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             Assert.NotNull(RotationShake.instance);
             Assert.NotNull(ScaleShake.instance);
             Assert.NotNull(ValueShake.instance);
@@ -302,7 +302,7 @@ public class SpringTests
             Assert.NotNull(Gamefeel.instance);
             Assert.NotNull(SFX_Player.instance);
         }
-        using var fresh = GameWorlds.New();
+        using var fresh = TestWorld.Game();
         Assert.Null(RotationShake.instance);
         Assert.Null(ScaleShake.instance);
         Assert.Null(ValueShake.instance);

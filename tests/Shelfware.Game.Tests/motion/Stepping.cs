@@ -21,7 +21,7 @@ static class Stepping
         return frames;
     }
 
-    public static void Frames(World world, int count, float step = GameWorlds.Frame)
+    public static void Frames(World world, int count, float step = TestWorld.Frame)
     {
         for (int i = 0; i < count; i++) world.Tick(step);
     }

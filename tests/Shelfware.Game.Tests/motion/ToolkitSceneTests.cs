@@ -7,7 +7,7 @@ public class ToolkitSceneTests
 {
     static World Load(ScriptedInput? input = null)
     {
-        var world = GameWorlds.New(input);
+        var world = TestWorld.Game(input);
         world.LoadNow("Toolkit");
         return world;
     }
@@ -23,7 +23,7 @@ public class ToolkitSceneTests
         float peak = 0f;
         for (int i = 0; i < 60; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             peak = MathF.Max(peak, CameraTurn());
         }
         Assert.InRange(peak, 1f, 15f);
@@ -44,7 +44,7 @@ public class ToolkitSceneTests
         float biggest = 0f;
         for (int i = 0; i < 30; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             biggest = MathF.Max(biggest, box.LocalScale.X / rest.X);
         }
         Assert.InRange(biggest, 1.15f, 1.25f);
@@ -61,7 +61,7 @@ public class ToolkitSceneTests
         float start = light.Intensity, lowest = start;
         for (int i = 0; i < 60 * 4; i++)
         {
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
             lowest = MathF.Min(lowest, light.Intensity);
         }
         Assert.True(lowest < start * 0.6f, $"lowest {lowest} of {start}");

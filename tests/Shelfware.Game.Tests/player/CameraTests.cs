@@ -14,7 +14,7 @@ public class CameraTests
     [Fact]
     public void Smoothing_starts_from_zero_then_never_shows_the_body_ahead_of_itself_and_jumps_on_request()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         CameraSmoothing smoothing = null!;
         GameObject root = null!;
         world.Build(() =>
@@ -44,7 +44,7 @@ public class CameraTests
     [Fact]
     public void Follow_player_stands_on_the_archive_body_and_stays_put_without_one()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         var follower = new GameObject("Snow").AddComponent(new FollowPlayer());
         follower.Transform.Position = new Vector3(1f, 2f, 3f);
         world.Tick(PlayerWorlds.Step);
@@ -57,7 +57,7 @@ public class CameraTests
 
     static (World world, CameraOrbit orbit, Transform target) Orbit(ScriptedInput input, Vector3 startAngles)
     {
-        var world = PlayerWorlds.New(input);
+        var world = TestWorld.New(input);
         var target = new GameObject("Target").Transform;
         target.Position = new Vector3(0f, 1f, 0f);
         var orbit = new GameObject("Orbit camera").AddComponent(new CameraOrbit { target = target });
@@ -134,7 +134,7 @@ public class CameraTests
     [Fact]
     public void An_orbit_without_a_target_does_nothing_and_freezes_its_bodys_rotation()
     {
-        using var world = PlayerWorlds.New(new ScriptedInput().Scroll(5, 0));
+        using var world = TestWorld.New(new ScriptedInput().Scroll(5, 0));
         var go = new GameObject("Orbit camera");
         var body = go.AddComponent(new Rigidbody { UseGravity = false });
         var orbit = go.AddComponent(new CameraOrbit());
@@ -151,7 +151,7 @@ public class CameraTests
     [InlineData(2)]
     public void The_camera_switch_leaves_exactly_one_camera_on(int chosen)
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         var cams = new Camera[3];
         for (int i = 0; i < 3; i++) cams[i] = new GameObject($"Camera {i}").AddComponent(new Camera());
         var cameraSwitch = new GameObject("Switch").AddComponent(new cameraswitch { cams = cams });
@@ -163,7 +163,7 @@ public class CameraTests
     [Fact]
     public void A_camera_switch_short_of_three_cameras_says_so_and_changes_nothing()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         using var log = Log.Capture();
         var cam = new GameObject("Camera").AddComponent(new Camera { Enabled = false });
         new GameObject("Switch").AddComponent(new cameraswitch { cams = new[] { cam } }).camMainMove();

@@ -9,7 +9,7 @@ public class FrameRateTests
     static (Vector3 position, float yaw) WalkAndTurn(float fps)
     {
         var input = new ScriptedInput().Hold(Key.W, 0.5, 1.5).MoveMouse(300f, 0f, 0.5, 1.0);
-        using var world = PlayerWorlds.New(input);
+        using var world = TestWorld.New(input);
         PlayerWorlds.Floor(0f);
         var body = PlayerWorlds.Body(new Vector3(0f, 0.2f, 0f), drag: 0.85f, movementForce: 27f);
         int frames = (int)MathF.Round(3f * fps);

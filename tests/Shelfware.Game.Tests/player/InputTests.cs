@@ -22,7 +22,7 @@ public class InputTests
     public void A_button_press_is_a_pulse_in_its_frame_only_while_the_held_flag_lasts_until_release()
     {
         var touch = new ScriptedInput().TouchDown(0, Centre, 0.05).TouchUp(0, 0.2);
-        using var world = PlayerWorlds.New(touch);
+        using var world = TestWorld.New(touch);
         ButtonPanel panel = null!;
         GeneralInput input = null!;
         world.Build(() =>
@@ -53,7 +53,7 @@ public class InputTests
     public void Holding_button_2_jumps_in_the_press_frame_only()
     {
         var touch = new ScriptedInput().TouchDown(0, Centre, 0.02).TouchUp(0, 0.2);
-        using var world = PlayerWorlds.New(touch);
+        using var world = TestWorld.New(touch);
         GeneralInput input = null!;
         ButtonPanel panel = null!;
         world.Build(() =>
@@ -86,7 +86,7 @@ public class InputTests
     [Fact]
     public void Pressing_and_releasing_within_one_frame_is_seen_by_readers_between_and_leaves_both_flags_clear()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         ButtonPanel panel = null!;
         GeneralInput input = null!;
         world.Build(() =>
@@ -119,7 +119,7 @@ public class InputTests
     {
         var script = new ScriptedInput();
         foreach (var name in keys.Split(' ')) script.Hold(Enum.Parse<Key>(name), 0, 1);
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         var input = new GameObject("Body").AddComponent(new GeneralInput());
         world.Tick(1f / 60f);
 
@@ -133,7 +133,7 @@ public class InputTests
     public void Without_control_the_snapshot_stays_frozen()
     {
         var script = new ScriptedInput().Hold(Key.W, 0, 1).Hold(Key.E, 0.1, 0.5).MoveMouse(40, 0, 0.1, 0.2);
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         var input = new GameObject("Body").AddComponent(new GeneralInput());
         world.Tick(1f / 60f);
         input.hasControl = false;
@@ -147,7 +147,7 @@ public class InputTests
     public void The_panel_replaces_mouse_look_click_and_jump_and_a_destroyed_panel_gives_them_back()
     {
         var script = new ScriptedInput().Hold(MouseButton.Left, 0, 1).Hold(Key.Space, 0, 1).MoveMouse(600, 0, 0, 1);
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         ButtonPanel panel = null!;
         GeneralInput input = null!;
         world.Build(() =>
@@ -172,7 +172,7 @@ public class InputTests
     public void With_a_panel_the_stick_replaces_keyboard_walking_even_at_rest()
     {
         var script = new ScriptedInput().Hold(Key.W, 0, 1).Hold(Key.A, 0, 1);
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         var input = new PlayerInput();
         world.Tick(1f / 60f);
         input.Sample();
@@ -192,7 +192,7 @@ public class InputTests
         var script = new ScriptedInput()
             .TouchDown(0, stickCentre, 0).TouchDrag(0, stickCentre + new Vector2(0, -400), 0.02, 0.01)
             .TouchDown(1, new Vector2(1000, 300), 0).TouchDrag(1, new Vector2(1100, 300), 0.05, 0.01);
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         world.Build(() => PlayerWorlds.Panel());
         var input = new PlayerInput();
         var looked = Vector2.Zero;
@@ -213,7 +213,7 @@ public class InputTests
     [Fact]
     public void The_fifth_test_press_opens_the_test_panel_and_test_mode_toggles()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         var testPanel = new GameObject("Test panel");
         testPanel.SetActive(false);
         var panel = new GameObject("Panel").AddComponent(new ButtonPanel { TestPanel = testPanel });
@@ -234,7 +234,7 @@ public class InputTests
     [Fact]
     public void The_menu_button_loads_scene_0_even_while_another_button_is_held()
     {
-        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(3));
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(3));
         world.LoadNow(2);
         var panel = new GameObject("Panel").AddComponent(new ButtonPanel());
         world.Tick(1f / 60f);
@@ -248,13 +248,13 @@ public class InputTests
     [Fact]
     public void A_new_world_forgets_the_last_worlds_panel_and_test_mode()
     {
-        using (var world = PlayerWorlds.New())
+        using (var world = TestWorld.New())
         {
             new GameObject("Panel").AddComponent(new ButtonPanel()).test1();
             Assert.NotNull(ButtonPanel.Ins);
             Assert.True(ButtonPanel.isTestMode);
         }
-        using var next = PlayerWorlds.New();
+        using var next = TestWorld.New();
         Assert.Null(ButtonPanel.Ins);
         Assert.False(ButtonPanel.isTestMode);
     }

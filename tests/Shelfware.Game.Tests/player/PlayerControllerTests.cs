@@ -8,7 +8,7 @@ public class PlayerControllerTests
     [Fact]
     public void Over_a_floor_03_below_the_first_step_moves_down_005_and_later_steps_halve_the_gap()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         PlayerController body = null!;
         world.Build(() =>
         {
@@ -34,7 +34,7 @@ public class PlayerControllerTests
     [InlineData(3f, false)]
     public void Ground_further_than_half_a_unit_below_is_out_of_reach(float below, bool grounded)
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         PlayerController body = null!;
         world.Build(() =>
         {
@@ -50,7 +50,7 @@ public class PlayerControllerTests
     [Fact]
     public void In_the_air_the_pull_grows_with_time_and_is_twice_gravity_after_two_seconds()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         var body = PlayerWorlds.Body(Vector3.Zero, gravity: 3f);
         var rig = body.GetComponent<Rigidbody>()!;
         world.Tick(PlayerWorlds.Step);
@@ -68,7 +68,7 @@ public class PlayerControllerTests
     [Fact]
     public void A_short_push_of_the_stick_walks_as_hard_as_a_full_one()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         PlayerController soft = null!, full = null!;
         world.Build(() =>
         {
@@ -104,7 +104,7 @@ public class PlayerControllerTests
     [InlineData(1f, 1f)]     // diagonally
     public void On_a_slope_the_walk_follows_the_ground_without_drifting_sideways(float x, float z)
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         PlayerController body = null!;
         world.Build(() =>
         {
@@ -164,7 +164,7 @@ public class PlayerControllerTests
     public void Looking_turns_by_the_look_times_how_clear_the_screen_is(float cover, float expectedYaw)
     {
         var script = new ScriptedInput().MoveMouse(100f, 0f, 0.1, 0);   // 100 pixels: 10 degrees
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         PlayerController body = null!;
         CanvasGroup fade = null!;
         world.Build(() =>
@@ -182,7 +182,7 @@ public class PlayerControllerTests
     public void Looking_up_and_down_stops_short_of_straight_up_and_down()
     {
         var script = new ScriptedInput().MoveMouse(0f, -3000f, 0.1, 0.2).MoveMouse(0f, 6000f, 0.5, 0.2);
-        using var world = PlayerWorlds.New(script);
+        using var world = TestWorld.New(script);
         var body = PlayerWorlds.Body(new Vector3(0f, 10f, 0f));
         float highest = 0f, lowest = 0f;
         for (int i = 0; i < 50; i++)
@@ -201,7 +201,7 @@ public class PlayerControllerTests
     [Fact]
     public void The_controller_started_last_is_the_local_player()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         var first = PlayerWorlds.Body(Vector3.Zero);
         world.Tick(PlayerWorlds.Step);
         var second = PlayerWorlds.Body(Vector3.One);

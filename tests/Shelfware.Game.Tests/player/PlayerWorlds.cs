@@ -3,20 +3,11 @@ using Shelfware.Engine;
 
 namespace Shelfware.Game.Tests;
 
-/// <summary>Small worlds for the player's and the scene flow's tests: floors, bodies, panels and plain scene lists.</summary>
+/// <summary>Pieces for the player's and the scene flow's tests: floors, bodies, panels and plain scene lists.</summary>
 static class PlayerWorlds
 {
     /// <summary>One physics step per frame, so a frame is exactly one standing and movement pass.</summary>
-    public const float Step = 0.02f;
-
-    public static World New(IInputBackend? input = null, SceneList? scenes = null)
-    {
-        Log.ToConsole = false;
-        Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
-        Rng.Seed(1);
-        return new World(new WorldOptions { Input = input, Scenes = scenes });
-    }
+    public const float Step = TestWorld.Step;
 
     /// <summary>Scenes 0 … count − 1 named "S0", "S1" …; each build runs <paramref name="build"/> with its index.</summary>
     public static SceneList Scenes(int count, Action<int>? build = null)

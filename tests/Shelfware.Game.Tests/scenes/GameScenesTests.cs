@@ -5,7 +5,7 @@ namespace Shelfware.Game.Tests;
 
 public class GameScenesTests
 {
-    const float Frame = GameWorlds.Frame;
+    const float Frame = TestWorld.Frame;
 
     [Theory]
     [InlineData(0, "Home")]
@@ -36,14 +36,14 @@ public class GameScenesTests
     {
         var road = BuildList.Roads().Single(r => r.Name == OutsideScene.RoadName);
         Assert.Equal("2", road.StartScene);
-        var progress = GameWorlds.Walk(road);
+        var progress = TestWorld.Walk(road);
         Assert.True(progress.Passed, progress.Report);
     }
 
     [Fact]
     public void The_opening_plays_into_the_walk_outside_and_carries_its_wind_along()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         world.LoadNow(1);
         var wind = GameObject.Find(SnowyExterior.WindName)!;
         int frames = 0;
@@ -62,7 +62,7 @@ public class GameScenesTests
     [Fact]
     public void Escape_in_the_opening_goes_straight_to_the_walk_outside()
     {
-        using var world = GameWorlds.New(new ScriptedInput().Press(Key.Escape, 2.0));
+        using var world = TestWorld.Game(new ScriptedInput().Press(Key.Escape, 2.0));
         world.LoadNow(1);
         for (int i = 0; i < 130; i++) world.Tick(Frame);
         Assert.Equal(OutsideScene.Name, Scenes.ActiveName);
@@ -73,7 +73,7 @@ public class GameScenesTests
     public void Home_starts_the_opening_from_its_button()
     {
         var button = ButtonCentre(new Vector2(0f, 1f), new Vector2(340, -330));
-        using var world = GameWorlds.New(new ScriptedInput().SetPointer(button, 0).Hold(MouseButton.Left, 2.0, 0.1));
+        using var world = TestWorld.Game(new ScriptedInput().SetPointer(button, 0).Hold(MouseButton.Left, 2.0, 0.1));
         world.LoadNow(HomeScene.Name);
         for (int i = 0; i < 140; i++) world.Tick(Frame);
         Assert.Equal(OpeningScene.Name, Scenes.ActiveName);
@@ -84,7 +84,7 @@ public class GameScenesTests
     [InlineData(Key.P, "Policy")]
     public void Home_answers_the_keyboard(Key key, string scene)
     {
-        using var world = GameWorlds.New(new ScriptedInput().Press(key, 1.0));
+        using var world = TestWorld.Game(new ScriptedInput().Press(key, 1.0));
         world.LoadNow(HomeScene.Name);
         for (int i = 0; i < 70; i++) world.Tick(Frame);
         Assert.Equal(scene, Scenes.ActiveName);
@@ -93,7 +93,7 @@ public class GameScenesTests
     [Fact]
     public void The_policy_leads_back_home()
     {
-        using var world = GameWorlds.New(new ScriptedInput().Press(Key.Escape, 1.0));
+        using var world = TestWorld.Game(new ScriptedInput().Press(Key.Escape, 1.0));
         world.LoadNow(PolicyScene.Name);
         for (int i = 0; i < 70; i++) world.Tick(Frame);
         Assert.Equal(HomeScene.Name, Scenes.ActiveName);
@@ -109,7 +109,7 @@ public class GameScenesTests
     [Fact]
     public void Outside_the_body_stands_over_the_snow_and_cannot_look_about_until_the_screen_clears()
     {
-        using var world = GameWorlds.New(new ScriptedInput().MoveMouse(200, 0, 0.1, 0.3).MoveMouse(200, 0, 2.0, 0.4));
+        using var world = TestWorld.Game(new ScriptedInput().MoveMouse(200, 0, 0.1, 0.3).MoveMouse(200, 0, 2.0, 0.4));
         world.LoadNow(OutsideScene.Name);
         for (int i = 0; i < 60; i++) world.Tick(Frame);
         var body = PlayerController.localPlayer!;
@@ -123,7 +123,6 @@ public class GameScenesTests
     [Fact]
     public void In_touch_mode_the_stick_walks_the_body_and_the_keyboard_does_not()
     {
-        ControlMode.Touch = true;
         try
         {
             var stick = ButtonCentre(new Vector2(0f, 1f), new Vector2(270, -270));
@@ -131,7 +130,8 @@ public class GameScenesTests
                 .Hold(Key.W, 0.0, 6.0)
                 .TouchDown(0, stick, 2.5).TouchDrag(0, stick + new Vector2(0, -150), 2.6, 0.1).TouchUp(0, 4.5)
                 .TouchDown(1, new Vector2(1000, 400), 2.5).TouchDrag(1, new Vector2(1100, 400), 2.6, 0.3).TouchUp(1, 3.2);
-            using var world = GameWorlds.New(script);
+            using var world = TestWorld.Game(script);
+            ControlMode.Touch = true;   // after the world: a new test world starts in keyboard mode
             world.LoadNow(OutsideScene.Name);
             Assert.True(EngineObject.Alive(ButtonPanel.Ins));
             for (int i = 0; i < 140; i++) world.Tick(Frame);

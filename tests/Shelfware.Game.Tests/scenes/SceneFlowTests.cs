@@ -39,7 +39,7 @@ public class SceneFlowTests
     public void The_player_entering_an_end_volume_fades_out_and_loads_the_next_scene_once_even_if_it_enters_again()
     {
         var flow = new Flow();
-        using var world = PlayerWorlds.New(scenes: flow.Scenes());
+        using var world = TestWorld.New(scenes: flow.Scenes());
         world.LoadNow(0);
         var player = Mover("Player", player: true);
         for (int i = 0; i < 100; i++) world.Tick(Frame);   // the scene has faded in
@@ -69,7 +69,7 @@ public class SceneFlowTests
     public void Anything_else_entering_an_end_volume_does_nothing()
     {
         var flow = new Flow();
-        using var world = PlayerWorlds.New(scenes: flow.Scenes());
+        using var world = TestWorld.New(scenes: flow.Scenes());
         world.LoadNow(0);
         var box = Mover("Thrown box", player: false);
         for (int i = 0; i < 100; i++) world.Tick(Frame);
@@ -87,7 +87,7 @@ public class SceneFlowTests
     public void A_cutscene_exit_fades_out_before_loading_its_scene(int go, int expected)
     {
         var flow = new Flow();
-        using var world = PlayerWorlds.New(scenes: flow.Scenes());
+        using var world = TestWorld.New(scenes: flow.Scenes());
         world.LoadNow(3);
         var exit = new GameObject("Cutscene").AddComponent(new CutsceneExit());
         for (int i = 0; i < 100; i++) world.Tick(Frame);
@@ -102,7 +102,7 @@ public class SceneFlowTests
     public void A_cutscene_shows_its_shots_on_cue_and_keeps_its_target_across_the_load()
     {
         var flow = new Flow();
-        using var world = PlayerWorlds.New(scenes: flow.Scenes());
+        using var world = TestWorld.New(scenes: flow.Scenes());
         world.LoadNow(1);
         var shots = new GameObject[7];
         CutsceneExit exit = null!;
@@ -133,7 +133,7 @@ public class SceneFlowTests
     [Fact]
     public void Without_an_overlay_a_cutscene_exit_loads_at_once_and_says_so()
     {
-        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(3));
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(3));
         world.LoadNow(0);
         using var log = Log.Capture();
         var exit = new GameObject("Cutscene").AddComponent(new CutsceneExit());
@@ -148,7 +148,7 @@ public class SceneFlowTests
     public void Escape_skips_the_cutscene_to_scene_2_at_once_and_scene_2_fades_itself_in()
     {
         var flow = new Flow();
-        using var world = PlayerWorlds.New(new ScriptedInput().Press(Key.Escape, 0.5), flow.Scenes());
+        using var world = TestWorld.New(new ScriptedInput().Press(Key.Escape, 0.5), flow.Scenes());
         world.LoadNow(1);
         new GameObject("Cutscene").AddComponent(new SkipCutscene());
         int frames = 0;
@@ -162,7 +162,7 @@ public class SceneFlowTests
     [Fact]
     public void Dont_destroy_carries_its_object_into_the_next_scene()
     {
-        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(2));
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(2));
         world.LoadNow(0);
         var kept = new GameObject("Music");
         kept.AddComponent(new DontDestroy());
@@ -178,7 +178,7 @@ public class SceneFlowTests
     [InlineData(4)]
     public void A_sound_carried_past_scene_2_fades_out_in_half_a_second_and_then_goes(int later)
     {
-        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5));
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(5));
         world.LoadNow(1);
         var go = new GameObject("Wind");
         var source = go.AddComponent(new AudioSource { Volume = 1f });

@@ -18,7 +18,7 @@ public class TransitionTests
     [Fact]
     public void A_scene_starts_covered_for_a_frame_and_the_delay_then_clears_over_a_second_and_stops_just_short_of_clear()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         CanvasGroup group = null!;
         world.Build(() => group = Overlay().group);
         var alphas = new List<float>();
@@ -47,7 +47,7 @@ public class TransitionTests
     [Fact]
     public void Fading_out_writes_0_then_rises_a_sixtieth_a_frame_and_ends_just_short_of_covered()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         Transition transition = null!;
         CanvasGroup group = null!;
         world.Build(() => (transition, group) = Overlay());
@@ -70,7 +70,7 @@ public class TransitionTests
     [Fact]
     public void Without_a_live_overlay_the_screen_counts_as_clear()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         Assert.Equal(0f, Transition.GetTransitionValue());
         Transition transition = null!;
         world.Build(() => transition = Overlay().transition);
@@ -85,7 +85,7 @@ public class TransitionTests
     [Fact]
     public void The_last_overlay_made_is_the_live_one()
     {
-        using var world = PlayerWorlds.New();
+        using var world = TestWorld.New();
         world.Build(() => Overlay());
         Transition second = null!;
         world.Build(() => second = Overlay().transition);
