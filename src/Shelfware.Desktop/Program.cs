@@ -2,5 +2,5 @@ namespace Shelfware.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLineParser.Build(GameLauncher.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLineParser.Run(args, GameLauncher.Run);
 }

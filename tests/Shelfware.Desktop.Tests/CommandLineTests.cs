@@ -8,10 +8,8 @@ public class CommandLineTests
     static (int code, LaunchOptions? options, string output) Parse(params string[] args)
     {
         LaunchOptions? seen = null;
-        var root = CommandLineParser.Build(o => { seen = o; return 0; });
         var output = new StringWriter();
-        var config = new System.CommandLine.InvocationConfiguration { Output = output, Error = output };
-        int code = root.Parse(args).Invoke(config);
+        int code = CommandLineParser.Run(args, o => { seen = o; return 0; }, output, output);
         return (code, seen, output.ToString());
     }
 
@@ -63,6 +61,40 @@ public class CommandLineTests
         Assert.NotEqual(0, code);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(output));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "--frames expects a whole number from 1 to 2147483647, got 'abc'")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames expects a whole number from 1 to 2147483647, got '1.5'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames expects a whole number from 1 to 2147483647, got '99999999999'")]
+    [InlineData(new[] { "--width", "abc" }, "--width expects a whole number from 320 to 16384, got 'abc'")]
+    [InlineData(new[] { "--width", "1.5" }, "--width expects a whole number from 320 to 16384, got '1.5'")]
+    [InlineData(new[] { "--height", "99999999999" }, "--height expects a whole number from 240 to 16384, got '99999999999'")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed expects a whole number from -2147483648 to 2147483647, got 'abc'")]
+    [InlineData(new[] { "--screenshot", "@5" }, "--screenshot expects PATH@FRAME with a frame of 1 or more, got '@5'")]
+    [InlineData(new[] { "--screenshot", "shot.jpg@5" }, "--screenshot saves PNG files: 'shot.jpg' must end in .png")]
+    [InlineData(new[] { "--screenshot", "shot@5" }, "--screenshot saves PNG files: 'shot' must end in .png")]
+    [InlineData(new[] { "--frames", "10", "--screenshot", "a.png@11" }, "--screenshot a.png@11 is after the last frame (--frames 10), so it would never be taken")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name, got an empty one")]
+    [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a folder name, got an empty one")]
+    public void A_bad_flag_is_one_line_naming_it_and_exit_code_1(string[] args, string message)
+    {
+        var (code, o, output) = Parse(args);
+        Assert.Equal(1, code);
+        Assert.Null(o);
+        Assert.Equal($"shelfware: {message} (--help lists the flags)" + Environment.NewLine, output);
+    }
+
+    [Fact]
+    public void An_argument_starting_with_at_is_never_read_as_a_response_file()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "shelfware-rsp-" + Guid.NewGuid());
+        File.WriteAllText(file, "--width 100");
+        var (code, o, _) = Parse("@" + file);
+        Assert.Equal(0, code);
+        Assert.Equal("@" + file, o!.Scene);
+        Assert.Equal(1280, o.Width);
+        File.Delete(file);
     }
 
     [Fact]
@@ -135,5 +167,69 @@ public class LauncherTests
         finally { Console.SetError(old); }
         Assert.Contains("No scene 'Nowhere'", error.ToString());
         Assert.Contains("No autoplay road named 'nowhere'", error.ToString());
+    }
+
+    public static TheoryData<string, string> UnusableScreenshots()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "shelfware-shots-" + Guid.NewGuid());
+        Directory.CreateDirectory(Path.Combine(root, "taken.png"));
+        var data = new TheoryData<string, string>
+        {
+            { Path.Combine(root, "missing", "a.png"), "the folder " + Path.Combine(root, "missing") + " does not exist" },
+            { Path.Combine(root, "taken.png"), "is a folder" },
+        };
+        if (OperatingSystem.IsLinux()) data.Add("/proc/shelfware.png", "cannot be written");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableScreenshots))]
+    public void A_screenshot_that_cannot_be_written_is_refused_at_start(string path, string reason)
+    {
+        var error = new StringWriter();
+        var old = Console.Error;
+        int code;
+        try
+        {
+            Console.SetError(error);
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, Screenshots = [new ScreenshotRequest(path, 1)], DataDir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid()) });
+        }
+        finally { Console.SetError(old); }
+        Assert.Equal(1, code);
+        Assert.StartsWith($"shelfware: --screenshot {path}: ", error.ToString());
+        Assert.Contains(reason, error.ToString());
+        Assert.False(Directory.Exists(Path.Combine(Path.GetDirectoryName(path)!, "missing", "x")));
+    }
+
+    [Theory]
+    [InlineData("home", "Home")]
+    [InlineData("POLICY", "Policy")]
+    [InlineData("toolkit", "Toolkit")]
+    public void Scene_names_on_the_command_line_ignore_case(string given, string scene)
+    {
+        Assert.Equal(scene, GameLauncher.FindScene(BuildList.Create(), given)!.Name);
+        Assert.Null(GameLauncher.FindScene(BuildList.Create(), "nowhere"));
+    }
+
+    [Fact]
+    public void A_screenshot_failing_during_the_run_fails_the_run_and_makes_no_folder()
+    {
+        Log.ToConsole = false;
+        string folder = Path.Combine(Path.GetTempPath(), "shelfware-gone-" + Guid.NewGuid());
+        using var log = Log.Capture();
+        using var world = new World();
+        var session = new Session(world, new LaunchOptions(), null, new NullInputBackend());
+
+        Assert.False(ScreenshotFile.Write(Path.Combine(folder, "a.png"), _ => true));
+        Assert.False(Directory.Exists(folder));
+        Assert.Contains($"Screenshot could not be written: {Path.Combine(folder, "a.png")}: the folder {folder} does not exist", log.Messages);
+        Assert.False(ScreenshotFile.Write(Path.Combine(Path.GetTempPath(), "never-exported.png"), _ => false));
+        Assert.False(ScreenshotFile.Write(Path.Combine(Path.GetTempPath(), "throws.png"), _ => throw new InvalidOperationException("no frame")));
+
+        session.RecordScreenshot(true);
+        Assert.Equal(0, session.Finish());
+        session.RecordScreenshot(false);
+        session.RecordScreenshot(true);
+        Assert.Equal(1, session.Finish());
     }
 }

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Shelfware.Desktop;
 
@@ -9,14 +11,14 @@ public static class CommandLineParser
     {
         var scene = new Argument<string>("scene") { Description = "Scene to start in: a build index or a scene name", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "" };
         var touch = new Option<bool>("--touch") { Description = "Touch mode: on-screen joystick, drag area and buttons, driven by mouse or touch" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280, CustomParser = r => WholeNumber(r, MinWidth, MaxSide) };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720, CustomParser = r => WholeNumber(r, MinHeight, MaxSide) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and settings (default: the user's data folder)" };
-        var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, for repeatable runs" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, for repeatable runs", CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue) };
         var mute = new Option<bool>("--mute") { Description = "No sound output" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no drawing, no sound device)" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
 
@@ -24,14 +26,23 @@ public static class CommandLineParser
         {
             scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay,
         };
-        // Checked per option, so defaults (which are valid) need no checking.
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 320) r.AddError("--width must be at least 320"); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 240) r.AddError("--height must be at least 240"); });
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int f && f < 1) r.AddError("--frames must be 1 or more"); });
+        dataDir.Validators.Add(r =>
+        {
+            // An empty name would quietly fall back to the real data folder: the opposite of what was asked.
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder name, got an empty one");
+        });
         shots.Validators.Add(r =>
         {
             foreach (var text in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (!ScreenshotRequest.TryParse(text, out _, out var error)) r.AddError(error);
+        });
+        root.Validators.Add(r =>
+        {
+            // A --frames that does not parse has its own error already.
+            if (r.GetResult(frames)?.Tokens is not [var given] || !int.TryParse(given.Value, CultureInfo.InvariantCulture, out int limit)) return;
+            foreach (var text in r.GetResult(shots)?.Tokens ?? [])
+                if (ScreenshotRequest.TryParse(text.Value, out var shot, out _) && shot.Frame > limit)
+                    r.AddError($"--screenshot {text.Value} is after the last frame (--frames {limit}), so it would never be taken");
         });
         root.SetAction(result =>
         {
@@ -55,5 +66,35 @@ public static class CommandLineParser
             });
         });
         return root;
+    }
+
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    /// <summary>
+    /// Parses and runs: a bad command line prints one line naming the fault and gives exit code 1.
+    /// Response files are off, so an argument starting with '@' is only ever itself.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Func<LaunchOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var result = Build(run).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            (error ?? Console.Error).WriteLine($"shelfware: {result.Errors[0].Message} (--help lists the flags)");
+            return 1;
+        }
+        var config = new InvocationConfiguration();
+        if (output is not null) config.Output = output;
+        if (error is not null) config.Error = error;
+        return result.Invoke(config);
+    }
+
+    /// <summary>A whole number in range, or a parse error naming the flag (never an exception).</summary>
+    static int WholeNumber(ArgumentResult r, int min, int max)
+    {
+        string name = (r.Parent as OptionResult)?.Option.Name ?? r.Argument.Name;
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
+        r.AddError($"{name} expects a whole number from {min} to {max}, got '{text}'");
+        return min;
     }
 }

@@ -9,6 +9,12 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        foreach (var shot in options.Screenshots)
+        {
+            if (shot.CanWrite(out string error)) continue;
+            Console.Error.WriteLine("shelfware: " + error);
+            return 1;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Advice);
@@ -56,16 +62,21 @@ public static class GameLauncher
     static AutoplayRoad? FindRoad(string name)
     {
         foreach (var r in BuildList.Roads())
-            if (r.Name == name) return r;
+            if (string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase)) return r;
         var names = string.Join(", ", BuildList.Roads().Select(r => r.Name));
         Console.Error.WriteLine($"No autoplay road named '{name}'. Roads: {names}");
         return null;
     }
 
+    /// <summary>A build index or a scene name; names typed by people match without regard to case.</summary>
+    public static SceneDefinition? FindScene(SceneList list, string scene) =>
+        int.TryParse(scene, out int index) ? list.ByIndex(index)
+            : list.ByName(scene) ?? list.All.FirstOrDefault(d => string.Equals(d.Name, scene, StringComparison.OrdinalIgnoreCase));
+
     static bool LoadFirstScene(World world, string scene)
     {
         var list = world.SceneList;
-        var def = int.TryParse(scene, out int index) ? list.ByIndex(index) : list.ByName(scene);
+        var def = FindScene(list, scene);
         if (def is null)
         {
             var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));
@@ -92,6 +103,11 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     /// <summary>A frame shown with the game frozen (pause menu) still counts toward --frames and screenshots.</summary>
     public void FrozenFrame() => Frame++;
 
+    /// <summary>A screenshot asked for on the command line could not be written: the run fails.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    public void RecordScreenshot(bool saved) => ScreenshotFailed |= !saved;
+
     public bool FrameLimitReached => Options.Frames is int limit && Frame >= limit;
 
     public void Tick(float realSeconds)
@@ -101,15 +117,16 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         Autoplay?.AfterFrame(World.Clock.RealTime);
     }
 
-    /// <summary>The exit code once the run ends: an autoplay that did not pass fails the run.</summary>
+    /// <summary>The exit code once the run ends: an autoplay that did not pass or a lost screenshot fails the run.</summary>
     public int Finish()
     {
         Preferences.Save();
         GameSettings.Store.Save();
-        if (Autoplay is null) return 0;
+        int code = ScreenshotFailed ? 1 : 0;
+        if (Autoplay is null) return code;
         if (!Autoplay.Finished) Autoplay.EndedEarly();
         Console.WriteLine(Autoplay.Report);
-        return Autoplay.Passed ? 0 : 1;
+        return Autoplay.Passed ? code : 1;
     }
 
     /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>

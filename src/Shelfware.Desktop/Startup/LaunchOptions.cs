@@ -1,21 +1,68 @@
+using System.Globalization;
+
 namespace Shelfware.Desktop;
 
 /// <summary>A screenshot to take: the file and the frame (counted from 1) after which it is taken.</summary>
 public readonly record struct ScreenshotRequest(string Path, int Frame)
 {
-    /// <summary>Parses "PATH@FRAME"; the frame must be a positive whole number.</summary>
+    /// <summary>Parses "PATH@FRAME"; the path must name a .png file and the frame must be a positive whole number.</summary>
     public static bool TryParse(string text, out ScreenshotRequest request, out string error)
     {
         request = default;
         int at = text.LastIndexOf('@');
-        if (at <= 0 || at == text.Length - 1 || !int.TryParse(text.AsSpan(at + 1), out int frame) || frame < 1)
+        if (at <= 0 || at == text.Length - 1 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {
             error = $"--screenshot expects PATH@FRAME with a frame of 1 or more, got '{text}'";
             return false;
         }
-        request = new ScreenshotRequest(text[..at], frame);
+        string path = text[..at];
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"--screenshot saves PNG files: '{path}' must end in .png";
+            return false;
+        }
+        request = new ScreenshotRequest(path, frame);
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Whether the file can be written now: its folder exists (it is not made for us, a typo should not
+    /// scatter folders) and a file may be created there. Leaves nothing behind.
+    /// </summary>
+    public bool CanWrite(out string error)
+    {
+        error = "";
+        string full;
+        try { full = System.IO.Path.GetFullPath(Path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"--screenshot {Path}: not a usable file name ({e.Message})";
+            return false;
+        }
+        string? folder = System.IO.Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            error = $"--screenshot {Path}: the folder {folder} does not exist";
+            return false;
+        }
+        if (Directory.Exists(full))
+        {
+            error = $"--screenshot {Path}: is a folder";
+            return false;
+        }
+        bool existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"--screenshot {Path}: cannot be written ({e.Message})";
+            return false;
+        }
     }
 }
 

@@ -68,7 +68,7 @@ public static class DesktopWindow
             EndDrawing();
             double drawMs = FrameOverlay.Ms(drawStart);
 
-            while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) Save(shots.Dequeue().Path);
+            while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) session.RecordScreenshot(Save(shots.Dequeue().Path));
             if (takeShot) Save(Path.Combine(Environment.CurrentDirectory, $"shelfware-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             overlay.Record(FrameOverlay.Ms(frameStart), simMs, drawMs);
         }
@@ -90,21 +90,11 @@ public static class DesktopWindow
         if (capture) DisableCursor(); else EnableCursor();
     }
 
-    static void Save(string path)
+    static bool Save(string path) => ScreenshotFile.Write(path, static p =>
     {
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            Image image = LoadImageFromScreen();
-            bool ok = ExportImage(image, path);
-            UnloadImage(image);
-            if (ok) Log.Info($"Screenshot saved: {path}");
-            else Log.Error($"Screenshot could not be written: {path}");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Screenshot could not be written: {path}: {e.Message}");
-        }
-    }
+        Image image = LoadImageFromScreen();
+        bool ok = ExportImage(image, p);
+        UnloadImage(image);
+        return ok;
+    });
 }
