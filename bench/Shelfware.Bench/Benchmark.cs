@@ -10,6 +10,13 @@ public interface IBenchmark
     void Run(BenchReport report);
 }
 
+/// <summary>The frame rate the frame-stepping benchmarks simulate (--fps N after the name; 60 by default).</summary>
+public static class BenchClock
+{
+    public static int Fps { get; set; } = 60;
+    public static float Step => 1f / Fps;
+}
+
 /// <summary>Prints figures as "bench NAME: FIGURE = VALUE UNIT", one per line.</summary>
 public sealed class BenchReport(string name)
 {

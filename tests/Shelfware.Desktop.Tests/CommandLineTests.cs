@@ -17,7 +17,7 @@ public class CommandLineTests
     public void Every_flag_reaches_the_launch_options()
     {
         var (code, o, _) = Parse("3", "--touch", "--width", "800", "--height", "600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--seed", "7", "--mute", "--headless", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo");
+            "--seed", "7", "--mute", "--headless", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo", "--fps", "144");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal("3", o!.Scene);
@@ -28,6 +28,8 @@ public class CommandLineTests
         Assert.Equal(90, o.Frames);
         Assert.Equal(new[] { new ScreenshotRequest("a.png", 10), new ScreenshotRequest("dir/b.png", 20) }, o.Screenshots);
         Assert.Equal("demo", o.Autoplay);
+        Assert.Equal(144, o.Fps);
+        Assert.Equal(1f / 144f, o.FixedFrame);
     }
 
     [Fact]
@@ -39,6 +41,7 @@ public class CommandLineTests
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Frames);
         Assert.Empty(o.Screenshots);
+        Assert.Equal(60, o.Fps);
     }
 
     [Fact]
@@ -55,6 +58,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "@5")]
     [InlineData("--frames", "0")]
     [InlineData("--width", "100")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "5000")]
     public void Bad_values_are_refused_with_a_message_and_nothing_runs(string flag, string value)
     {
         var (code, o, output) = Parse(flag, value);
@@ -103,7 +108,7 @@ public class CommandLineTests
         var (code, o, output) = Parse("--help");
         Assert.Equal(0, code);
         Assert.Null(o);
-        foreach (var flag in new[] { "--touch", "--headless", "--frames", "--screenshot", "--autoplay", "--data-dir", "--seed", "--mute", "--fullscreen" })
+        foreach (var flag in new[] { "--touch", "--headless", "--frames", "--screenshot", "--autoplay", "--data-dir", "--seed", "--mute", "--fullscreen", "--fps" })
             Assert.Contains(flag, output);
     }
 }
@@ -150,6 +155,41 @@ public class LauncherTests
         finally { Console.SetOut(old); }
         Assert.Equal(0, code);
         Assert.Contains("autoplay demo: passed", output.ToString());
+    }
+
+    public static IEnumerable<object[]> RoadsAtEveryRate() =>
+        from road in BuildList.Roads()
+        from fps in new[] { 30, 60, 144, 240 }
+        select new object[] { road.Name, fps };
+
+    /// <summary>Every road of the game is replayed at the frame rates players run: feel and timing must not depend on it.</summary>
+    [Theory]
+    [MemberData(nameof(RoadsAtEveryRate))]
+    public void Every_road_passes_at_any_simulated_frame_rate(string road, int fps)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        int code;
+        try
+        {
+            Console.SetOut(output);
+            Log.ToConsole = false;
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = road, Fps = fps, Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid()) });
+        }
+        finally { Console.SetOut(old); }
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains($"autoplay {road}: passed", output.ToString());
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(240)]
+    public void A_fixed_step_run_simulates_the_chosen_frame_rate_whatever_the_real_frame_took(int fps)
+    {
+        using var world = new World(new WorldOptions());
+        var session = new Session(world, new LaunchOptions { Frames = 10, Fps = fps }, null, new NullInputBackend());
+        for (int i = 0; i < 3; i++) session.Tick(0.1f);
+        Assert.Equal(3.0 / fps, world.Clock.Time, 5);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class FrameBenchmark : IBenchmark
     public string Description => "engine frame cost: 1,000 busy objects against an empty world";
 
     const int Objects = 1000;
-    const float Step = 1f / 60f;
+    static float Step => BenchClock.Step;
 
     public void Run(BenchReport report)
     {

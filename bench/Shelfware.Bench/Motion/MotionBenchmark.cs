@@ -14,7 +14,7 @@ public sealed class MotionBenchmark : IBenchmark
 
     const int Objects = 1000;
     const int Kinds = 8;
-    const float Step = 1f / 60f;
+    static float Step => BenchClock.Step;
     const int SoundsPerFrame = 100;
 
     public void Run(BenchReport report)

@@ -73,7 +73,7 @@ public sealed class RenderBenchmark : IBenchmark
             if (f == Warmup) { wall.Restart(); bytes = GC.GetAllocatedBytesForCurrentThread(); cpu = 0; }
             long t0 = Stopwatch.GetTimestamp();
             renderer.BeforeTick(world);
-            world.Tick(1f / 60f);
+            world.Tick(BenchClock.Step);
             BeginDrawing();
             renderer.Draw(world);
             cpu += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

@@ -12,7 +12,7 @@ public sealed class ArchiveBenchmark : IBenchmark
     public string Name => "archive";
     public string Description => "scene 3 per frame headless (idle, holding, television wiping) and its load time";
 
-    const float Step = 1f / 60f;
+    static float Step => BenchClock.Step;
 
     /// <summary>Plays the archive road until told to stand still; then reports nothing.</summary>
     sealed class SwitchableInput(IInputBackend inner) : IInputBackend

@@ -11,7 +11,7 @@ public sealed class OutsideBenchmark : IBenchmark
     public string Name => "outside";
     public string Description => "scene 2 (the snowy walk to the archive) per frame, headless, against an empty world";
 
-    const float Step = 1f / 60f;
+    static float Step => BenchClock.Step;
 
     public void Run(BenchReport report)
     {

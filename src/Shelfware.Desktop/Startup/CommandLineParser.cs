@@ -21,10 +21,11 @@ public static class CommandLineParser
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
+        var fps = new Option<int>("--fps") { Description = $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", DefaultValueFactory = _ => LaunchOptions.DefaultFps, CustomParser = r => WholeNumber(r, LaunchOptions.MinimumFps, LaunchOptions.MaximumFps) };
 
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
         {
-            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay,
+            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps,
         };
         dataDir.Validators.Add(r =>
         {
@@ -63,6 +64,7 @@ public static class CommandLineParser
                 Frames = result.GetValue(frames),
                 Screenshots = requests,
                 Autoplay = result.GetValue(autoplay),
+                Fps = result.GetValue(fps),
             });
         });
         return root;

@@ -5,8 +5,6 @@ namespace Shelfware.Desktop;
 /// <summary>Turns the launch options into a running game: saves, the world, the first scene, then the loop.</summary>
 public static class GameLauncher
 {
-    public const float FixedFrame = 1f / 60f;
-
     public static int Run(LaunchOptions options)
     {
         foreach (var shot in options.Screenshots)
@@ -112,7 +110,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
 
     public void Tick(float realSeconds)
     {
-        World.Tick(FixedStep ? GameLauncher.FixedFrame : realSeconds);
+        World.Tick(FixedStep ? Options.FixedFrame : realSeconds);
         Frame++;
         Autoplay?.AfterFrame(World.Clock.RealTime);
     }

@@ -4,15 +4,15 @@ namespace Shelfware.Desktop;
 public static class HeadlessLoop
 {
     /// <summary>Without --frames or an autoplay a headless run stops after a minute of game time.</summary>
-    const int DefaultFrames = 3600;
+    const int DefaultSeconds = 60;
 
     public static int Run(Session session)
     {
         if (session.Options.Screenshots.Count > 0)
             Console.Error.WriteLine("Screenshots need a window; they are skipped in a headless run.");
-        int limit = session.Options.Frames ?? (session.Autoplay is null ? DefaultFrames : int.MaxValue);
+        int limit = session.Options.Frames ?? (session.Autoplay is null ? DefaultSeconds * session.Options.Fps : int.MaxValue);
         while (session.Frame < limit && !session.ShouldStop)
-            session.Tick(GameLauncher.FixedFrame);
+            session.Tick(session.Options.FixedFrame);
         return session.Finish();
     }
 }

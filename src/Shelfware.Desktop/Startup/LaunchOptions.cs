@@ -83,4 +83,9 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
     public string? Autoplay { get; init; }
+
+    public const int DefaultFps = 60, MinimumFps = 10, MaximumFps = 1000;
+    /// <summary>The frame rate simulated wherever frames are fixed (autoplay, screenshots, --frames, headless).</summary>
+    public int Fps { get; init; } = DefaultFps;
+    public float FixedFrame => 1f / Fps;
 }
