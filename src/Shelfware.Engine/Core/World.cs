@@ -39,10 +39,14 @@ public sealed partial class World : IDisposable
         Invokes = new InvokeScheduler(this);
         ActiveScene = new Scene(-1, "Untitled");
         Survivors = new Scene(-1, "Survivors");
+        StaticSlots.ClearAll();
         NewWorld?.Invoke();
     }
 
-    /// <summary>Raised when a world is made; process-wide registered partners clear themselves here.</summary>
+    /// <summary>
+    /// Raised when a world is made, after every <see cref="StaticSlotAttribute"/> field is cleared; state that
+    /// goes back to something other than its default (screen size, scene lighting) resets itself here.
+    /// </summary>
     public static event Action? NewWorld;
 
     public WorldClock Clock { get; } = new();

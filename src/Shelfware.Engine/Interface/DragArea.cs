@@ -19,10 +19,8 @@ public sealed class DragArea : Behaviour, IPointerHandler, IPointerArea
     Vector2 value;
     int valueFrame = -1;
 
-    static DragArea() => World.NewWorld += static () => Instance = null;
-
     /// <summary>The right drag area of the touch controls: the last one created. Test it with <see cref="EngineObject.Alive"/>.</summary>
-    public static DragArea? Instance { get; private set; }
+    [field: StaticSlot] public static DragArea? Instance { get; private set; }
 
     public Vector2 Value => valueFrame == GameObject.World.Clock.FrameCount ? value : Vector2.Zero;
 

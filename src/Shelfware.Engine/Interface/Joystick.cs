@@ -24,10 +24,8 @@ public sealed class Joystick : Behaviour, IPointerHandler, IPointerArea
 
     int pointerId = NoPointer;
 
-    static Joystick() => World.NewWorld += static () => Instance = null;
-
     /// <summary>The left stick of the touch controls: the last one created. Test it with <see cref="EngineObject.Alive"/>.</summary>
-    public static Joystick? Instance { get; private set; }
+    [field: StaticSlot] public static Joystick? Instance { get; private set; }
 
     public Vector2 Value { get; private set; }
     public bool IsHeld => pointerId != NoPointer;

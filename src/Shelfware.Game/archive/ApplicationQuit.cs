@@ -8,7 +8,7 @@ public static class ApplicationQuit
 {
     public const string QuitMessage = "Quit requested";
 
-    public static bool Requested { get; private set; }
+    [field: StaticSlot] public static bool Requested { get; private set; }
 
     /// <summary>Asks once; later calls while the request stands change nothing.</summary>
     public static void Quit()
@@ -17,6 +17,4 @@ public static class ApplicationQuit
         Requested = true;
         Log.Info(QuitMessage);
     }
-
-    internal static void Reset() => Requested = false;
 }

@@ -12,7 +12,7 @@ public sealed class ArchiveScript : Behaviour
     public const float RestartHold = 2f;
     const float CounterMax = 2f;
 
-    public static ArchiveScript? intance;
+    [StaticSlot] public static ArchiveScript? intance;
 
     public UIImage? bar;
     public UIImage? barRestart;

@@ -18,7 +18,7 @@ public sealed class Game_Executable : Behaviour
     /// <summary>Index of the display showing the main window; the desktop sets it, −1 headless.</summary>
     public static int mainWindowDisplay = -1;
 
-    static bool noBuildsFolderLogged;
+    [StaticSlot] static bool noBuildsFolderLogged;
 
     string m_BuildsFolder = "";
     string m_ExePath = "";
@@ -98,6 +98,4 @@ public sealed class Game_Executable : Behaviour
     public static IEnumerator TransitionToNextScene() => SceneChange.FadeAndLoad(Scenes.ActiveIndex + 1);
 
     public int GetCurrentDisplayNumber() => mainWindowDisplay;
-
-    internal static void ResetNotices() => noBuildsFolderLogged = false;
 }

@@ -14,21 +14,14 @@ public sealed class Launch_Game_Exe : Behaviour
     public const float RunningJiggle = 0.01f;
 
     /// <summary>The game process being watched; the archive never starts one itself.</summary>
-    public static Process? m_RunningEXE;
+    [StaticSlot] public static Process? m_RunningEXE;
     HoldingEnterable? m_ComputerSlottedHolding;
-    static Launch_Game_Exe? _instance;
+    [StaticSlot] static Launch_Game_Exe? _instance;
     readonly List<Action<bool>> m_Listeners = new();
     bool m_LastGameStateRunning;
     public List<PC_Jiggle> jiggle = new();
 
     public static Launch_Game_Exe? Instance => _instance;
-
-    /// <summary>A new world forgets the last one's computer and process.</summary>
-    internal static void ClearRegistration()
-    {
-        _instance = null;
-        m_RunningEXE = null;
-    }
 
     protected override void OnCreate()
     {

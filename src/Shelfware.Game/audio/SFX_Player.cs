@@ -43,7 +43,7 @@ public sealed class SFX_Player : Behaviour
     public const int StartingPoolSize = 20;
 
     /// <summary>Set when the player starts (its first frame), not at creation.</summary>
-    public static SFX_Player? instance;
+    [StaticSlot] public static SFX_Player? instance;
 
     /// <summary>The template for pool members: the object of the first audio source on the player or below.</summary>
     public GameObject? defaultSource;

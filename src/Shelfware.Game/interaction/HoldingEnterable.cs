@@ -18,7 +18,7 @@ public sealed class HoldingEnterable : Behaviour
     /// <summary>Shown while the slot is occupied: the start control.</summary>
     public GameObject? otherTrigger;
     /// <summary>The slot created last.</summary>
-    public static HoldingEnterable? instance;
+    [StaticSlot] public static HoldingEnterable? instance;
     Launch_Game_Exe? m_Launcher;
     public SFX_Instance? enter, start, exit;
 

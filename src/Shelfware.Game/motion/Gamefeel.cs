@@ -4,7 +4,7 @@ using Shelfware.Engine;
 /// <summary>The scene's game-feel hub: forwards shake requests to the shakers it finds under itself at creation.</summary>
 public sealed class Gamefeel : Behaviour
 {
-    public static Gamefeel? instance;
+    [StaticSlot] public static Gamefeel? instance;
 
     Tremble? tremble;
     PositionSpring? posSpring;

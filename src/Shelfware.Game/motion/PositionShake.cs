@@ -4,7 +4,7 @@ using Shelfware.Engine;
 /// <summary>A position shaker that takes impulses and ignores them: the player body kicks it, nothing moves.</summary>
 public sealed class PositionShake : Behaviour
 {
-    public static PositionShake? instance;
+    [StaticSlot] public static PositionShake? instance;
 
     public bool isMain;
     public float multiplier = 1f;

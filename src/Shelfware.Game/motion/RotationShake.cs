@@ -9,7 +9,7 @@ using Shelfware.Engine;
 public sealed class RotationShake : Behaviour
 {
     /// <summary>The main rotation shaker: the last one created with <see cref="isMain"/>.</summary>
-    public static RotationShake? instance;
+    [StaticSlot] public static RotationShake? instance;
 
     public bool isMain;
     public float multiplier = 1f;

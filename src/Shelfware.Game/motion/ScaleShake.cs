@@ -4,7 +4,7 @@ using Shelfware.Engine;
 /// <summary>A damped spring on the uniform scale: kicks make the object bulge and wobble back to its rest size.</summary>
 public sealed class ScaleShake : Behaviour
 {
-    public static ScaleShake? instance;
+    [StaticSlot] public static ScaleShake? instance;
 
     public bool isMain;
     public float multiplier = 1f;

@@ -3,7 +3,7 @@ using Shelfware.Engine;
 /// <summary>A damped spring on a plain number that other components read from <see cref="currentValue"/>.</summary>
 public sealed class ValueShake : Behaviour
 {
-    public static ValueShake? instance;
+    [StaticSlot] public static ValueShake? instance;
 
     public bool isMain;
     public float multiplier = 1f;

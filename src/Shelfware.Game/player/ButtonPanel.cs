@@ -18,9 +18,9 @@ public sealed class ButtonPanel : Behaviour
     public GameObject? TestPanel;
     public int count;
 
-    public static GameObject? LeftJoy, RightJoy;
-    public static bool isTestMode;
-    public static ButtonPanel? Ins;
+    [StaticSlot] public static GameObject? LeftJoy, RightJoy;
+    [StaticSlot] public static bool isTestMode;
+    [StaticSlot] public static ButtonPanel? Ins;
 
     public bool ClickScreen => m_isClickScreen;
     public bool Click1 => m_isClick1;

@@ -25,7 +25,7 @@ public sealed class PlayerController : Behaviour
     float rayCastHeight = 2f;
     float extraRayCastHeight = 0.1f;
     Rigidbody? rig;
-    public static PlayerController? localPlayer;
+    [StaticSlot] public static PlayerController? localPlayer;
     public int mask;
     Vector3 hitNormal;
     public float posLerp = 0.5f;

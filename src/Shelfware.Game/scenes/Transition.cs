@@ -7,7 +7,7 @@ using Shelfware.Engine;
 /// </summary>
 public sealed class Transition : Behaviour
 {
-    public static Transition? instance;
+    [StaticSlot] public static Transition? instance;
 
     public float transitionTime = 1f;
     public float startDelay = 0.5f;

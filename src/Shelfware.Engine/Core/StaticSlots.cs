@@ -1,0 +1,81 @@
+using System.Reflection;
+
+namespace Shelfware.Engine;
+
+/// <summary>
+/// Marks a static field that holds a registered partner (an <c>instance</c>, <c>Ins</c> or <c>localPlayer</c>)
+/// or another piece of per-world state. Every marked field goes back to its type's default (null, false,
+/// 0) when a world is made, so a new world never finds the last world's objects. Put it on the field;
+/// on an auto-property write <c>[field: StaticSlot]</c>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class StaticSlotAttribute : Attribute { }
+
+/// <summary>
+/// The marked static fields of the engine and of every assembly registered with <see cref="Register"/>,
+/// found once per assembly and cleared at the start of every new world.
+/// </summary>
+public static class StaticSlots
+{
+    const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    static readonly object gate = new();
+    static readonly HashSet<Assembly> registered = new();
+    static readonly List<FieldInfo> fields = new();
+
+    static StaticSlots() => Register(typeof(StaticSlots).Assembly);
+
+    /// <summary>Finds the marked fields of this assembly; the game registers itself before its first world.</summary>
+    public static void Register(Assembly assembly)
+    {
+        lock (gate)
+        {
+            if (!registered.Add(assembly)) return;
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var field in type.GetFields(StaticFields))
+                {
+                    if (!field.IsDefined(typeof(StaticSlotAttribute), false)) continue;
+                    if (field.IsInitOnly || field.IsLiteral)
+                        throw new InvalidOperationException($"{type.Name}.{field.Name} is marked as a static slot but cannot be cleared: make it writable");
+                    fields.Add(field);
+                }
+            }
+        }
+    }
+
+    /// <summary>Every marked field found so far, as "Type.field".</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (gate)
+            {
+                var names = new string[fields.Count];
+                for (int i = 0; i < fields.Count; i++) names[i] = $"{fields[i].DeclaringType!.Name}.{MemberName(fields[i])}";
+                return names;
+            }
+        }
+    }
+
+    /// <summary>An auto-property's backing field is named "&lt;Name&gt;k__BackingField": show the property's name.</summary>
+    static string MemberName(FieldInfo field)
+    {
+        string name = field.Name;
+        int close = name.IndexOf('>');
+        return name.StartsWith('<') && close > 1 ? name[1..close] : name;
+    }
+
+    internal static void ClearAll()
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < fields.Count; i++)
+            {
+                var type = fields[i].FieldType;
+                fields[i].SetValue(null, type.IsValueType ? Activator.CreateInstance(type) : null);
+            }
+        }
+    }
+}
