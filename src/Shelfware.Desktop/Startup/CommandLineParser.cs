@@ -22,10 +22,11 @@ public static class CommandLineParser
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
         var fps = new Option<int>("--fps") { Description = $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", DefaultValueFactory = _ => LaunchOptions.DefaultFps, CustomParser = r => WholeNumber(r, LaunchOptions.MinimumFps, LaunchOptions.MaximumFps) };
+        var host = new Option<string?>("--host") { Description = "The phone host's stand-in: desktop (default) or none (every host call is lost)" };
 
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
         {
-            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps,
+            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps, host,
         };
         dataDir.Validators.Add(r =>
         {
@@ -44,6 +45,10 @@ public static class CommandLineParser
             foreach (var text in r.GetResult(shots)?.Tokens ?? [])
                 if (ScreenshotRequest.TryParse(text.Value, out var shot, out _) && shot.Frame > limit)
                     r.AddError($"--screenshot {text.Value} is after the last frame (--frames {limit}), so it would never be taken");
+        });
+        host.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string h && !DesktopHost.TryChoose(h, out _)) r.AddError($"--host must be {DesktopHost.DesktopChoice} or {DesktopHost.NoneChoice}, got '{h}'");
         });
         root.SetAction(result =>
         {
@@ -65,6 +70,7 @@ public static class CommandLineParser
                 Screenshots = requests,
                 Autoplay = result.GetValue(autoplay),
                 Fps = result.GetValue(fps),
+                Host = result.GetValue(host),
             });
         });
         return root;

@@ -33,6 +33,7 @@ public static class GameLauncher
         using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
         world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
         world.Input.InvertY = GameSettings.InvertY;
+        HostBridge.Activity = ChooseHost(options.Host);
 
         string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
         if (!LoadFirstScene(world, scene)) return 2;
@@ -55,6 +56,15 @@ public static class GameLauncher
             Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The flag's choice, else the setting's; an unknown setting falls back to the desktop stand-in.</summary>
+    static IHostActivity? ChooseHost(string? flag)
+    {
+        string choice = flag ?? GameSettings.Text(DesktopHost.Setting);
+        if (DesktopHost.TryChoose(choice, out var host)) return host;
+        Log.Warning($"Setting '{DesktopHost.Setting}' is '{choice}', not {DesktopHost.DesktopChoice} or {DesktopHost.NoneChoice}; using {DesktopHost.DesktopChoice}");
+        return new DesktopHost();
     }
 
     static AutoplayRoad? FindRoad(string name)

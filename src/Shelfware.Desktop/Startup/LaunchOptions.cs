@@ -88,4 +88,6 @@ public sealed record LaunchOptions
     /// <summary>The frame rate simulated wherever frames are fixed (autoplay, screenshots, --frames, headless).</summary>
     public int Fps { get; init; } = DefaultFps;
     public float FixedFrame => 1f / Fps;
+    /// <summary>The host stand-in for this run ("desktop" or "none"); null takes the "host" setting.</summary>
+    public string? Host { get; init; }
 }

@@ -229,6 +229,29 @@ public sealed partial class World : IDisposable
         return FindFirstIn<T>(ActiveScene) ?? FindFirstIn<T>(Survivors);
     }
 
+    /// <summary>Every alive component of this type on active objects, in the order <see cref="FindFirst{T}"/> searches.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        CollectActive(ActiveScene, results);
+        CollectActive(Survivors, results);
+    }
+
+    static void CollectActive<T>(Scene scene, List<T> results) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectActive(roots[i], results);
+    }
+
+    static void CollectActive<T>(GameObject go, List<T> results) where T : class
+    {
+        if (!go.ActiveSelf || !go.IsAlive) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].IsAlive && (comps[i] is not Behaviour b || b.Enabled)) results.Add(t);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i].GameObject, results);
+    }
+
     static T? FindFirstIn<T>(Scene scene) where T : class
     {
         var roots = scene.Roots;

@@ -21,13 +21,16 @@ public static class Log
     /// <summary>While false every line is dropped, whatever the sinks.</summary>
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>While true only error lines are written: the release's quiet log, which still never hides a failure.</summary>
+    [field: StaticSlot] public static bool Quiet { get; set; }
+
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
     public static void Write(LogLevel level, string message, object? context = null)
     {
-        if (!Enabled) return;
+        if (!Enabled || (Quiet && level != LogLevel.Error)) return;
         var line = new LogLine(level, message, context);
         lock (gate)
         {

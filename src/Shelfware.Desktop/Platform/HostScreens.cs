@@ -1,0 +1,115 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Desktop;
+
+/// <summary>
+/// The host's own screens, drawn over the game (above even its fade) and kept through scene loads: they
+/// belong to the host, not to a scene. Both run on real time, so an eye-care pause does not stall them.
+/// </summary>
+public static class HostScreens
+{
+    public const string RewardVideoName = "Host reward video";
+    public const string ConfirmWipeName = "Host delete account";
+    public const string WipedMessage = "host: stored preferences wiped";
+    public const float RewardVideoSeconds = 3f;
+    const int SortOrder = 2000;
+
+    static readonly Color Shade = new(0.02f, 0.025f, 0.04f, 0.78f);
+    static readonly Color PanelColour = new(0.1f, 0.12f, 0.17f, 0.94f);
+    static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
+    static readonly Color Body = new(0.88f, 0.9f, 0.95f);
+
+    /// <summary>A short stand-in for a reward video; when it ends the host answers "RVCallBack" on "ADSS".</summary>
+    public static void RewardVideo()
+    {
+        if (GameObject.Find(RewardVideoName) is not null) return;   // one video at a time
+        var panel = Screen(RewardVideoName, new Vector2(1000, 420));
+        ScenePieces.Text(panel, "Title", "Reward video  ·  激励视频", 52f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(900, 70),
+            TextAlignment.Center, Heading);
+        ScenePieces.Text(panel, "Body", "On a phone an advertisement would play here. Your reward arrives when it ends.", 32f,
+            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(860, 100), TextAlignment.Center, Body);
+        var track = new GameObject("Track", panel);
+        track.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -90), SizeDelta = new Vector2(760, 18) });
+        track.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });
+        var bar = new GameObject("Progress", track.Transform);
+        bar.AddComponent(new UIRect()).Stretch();
+        var fill = bar.AddComponent(new UIImage { Color = new Color(0.98f, 0.78f, 0.4f), FillAmount = 0f, RaycastTarget = false });
+        panel.Root.GameObject.AddComponent(new RewardVideoPlayer { progress = fill });
+    }
+
+    /// <summary>Asks before the stored preferences are wiped: Delete (or Enter) wipes and goes Home, Keep (or Escape) closes.</summary>
+    public static void ConfirmWipe(Action<string> write)
+    {
+        if (GameObject.Find(ConfirmWipeName) is not null) return;
+        var panel = Screen(ConfirmWipeName, new Vector2(1060, 480));
+        ScenePieces.Text(panel, "Title", "Delete account data?  ·  注销账号", 52f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(980, 70),
+            TextAlignment.Center, Heading);
+        ScenePieces.Text(panel, "Body", "This wipes everything the game keeps on this computer: coins, stamina, check-ins, your level and your ratings. Settings stay.",
+            32f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(920, 140), TextAlignment.Center, Body);
+        var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write });
+        ScenePieces.Button(panel, "Delete", "Delete  ·  注销", new Vector2(0.5f, 1f), new Vector2(-220, -90), new Vector2(380, 96), 38f).Click += confirm.Wipe;
+        ScenePieces.Button(panel, "Keep", "Keep  ·  取消", new Vector2(0.5f, 1f), new Vector2(220, -90), new Vector2(380, 96), 38f).Click += confirm.Close;
+    }
+
+    /// <summary>A shade over the whole screen with a panel in the middle; returns the panel.</summary>
+    static Transform Screen(string name, Vector2 size)
+    {
+        var root = new GameObject(name);
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        root.MarkSurvivesLoads();
+        var shade = new GameObject("Shade", root.Transform);
+        shade.AddComponent(new UIRect()).Stretch();
+        shade.AddComponent(new UIImage { Color = Shade });   // catches the pointer: the game under it waits
+        var panel = new GameObject("Panel", root.Transform);
+        panel.AddComponent(new UIRect { SizeDelta = size });
+        panel.AddComponent(new UIImage { Color = PanelColour });
+        return panel.Transform;
+    }
+
+    /// <summary>Fills its bar over the video's length in real time, then answers and goes.</summary>
+    public sealed class RewardVideoPlayer : Behaviour
+    {
+        public UIImage? progress;
+        float watched;
+
+        protected override void OnFrame()
+        {
+            watched += GameTime.UnscaledDelta;
+            if (progress is not null) progress.FillAmount = watched / RewardVideoSeconds;
+            if (watched < RewardVideoSeconds) return;
+            Enabled = false;
+            HostBridge.Answer("ADSS", "RVCallBack", "1");
+            EngineObject.Destroy(GameObject);
+        }
+    }
+
+    public sealed class WipeConfirmation : Behaviour
+    {
+        public Action<string>? write;
+        bool answered;
+
+        protected override void OnFrame()
+        {
+            var input = GameObject.World.Input;
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) Wipe();
+            else if (input.GetKeyDown(Key.Escape)) Close();
+        }
+
+        public void Wipe()
+        {
+            if (answered) return;
+            Preferences.DeleteAll();
+            write?.Invoke(WipedMessage);
+            Close();
+            Scenes.Load(0);
+        }
+
+        public void Close()
+        {
+            answered = true;
+            Enabled = false;
+            EngineObject.Destroy(GameObject);
+        }
+    }
+}
