@@ -4,7 +4,7 @@ namespace Shelfware.Game.Tests;
 
 public class HostBridgeTests
 {
-    const float Frame = GameWorlds.Frame;
+    const float Frame = TestWorld.Frame;
 
     static T Placed<T>(string name, bool withButton = false, bool withText = false) where T : Behaviour, new()
     {
@@ -46,7 +46,7 @@ public class HostBridgeTests
     [Fact]
     public void The_on_demand_singleton_is_named_after_its_type_survives_loads_and_yields_to_a_placed_one()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         world.LoadNow(PolicyScene.Name);
         var made = ADSS.Ins;
         Assert.Equal("ADSS", made.GameObject.Name);
@@ -173,7 +173,7 @@ public class HostBridgeTests
     [InlineData(1, true)]
     public void Ads_may_show_strictly_after_seven_in_the_evening_of_10_August_2024(int secondsPast, bool expected)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         DeviceClock.Fix(new DateTime(2024, 8, 10, 19, 0, 0).AddSeconds(secondsPast), TimeSpan.FromHours(8));
         Assert.Equal(expected, Placed<HostEventByAnd>("Listener").canShowAd);
     }
@@ -181,7 +181,7 @@ public class HostBridgeTests
     [Fact]
     public void With_no_host_or_a_failing_one_calls_are_lost_silently_and_answers_to_missing_objects_do_nothing()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.Game();
         using var log = Log.Capture();
         var buttons = Placed<ShowAD>("Buttons");
         HostBridge.Activity = null;

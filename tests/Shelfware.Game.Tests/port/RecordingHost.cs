@@ -15,7 +15,7 @@ sealed class RecordingHost : IHostActivity
     /// <summary>A world with this host installed, ticked once so nothing of the last test is pending.</summary>
     public static (World world, RecordingHost host) World()
     {
-        var world = GameWorlds.New();
+        var world = TestWorld.Game();
         var host = new RecordingHost();
         HostBridge.Activity = host;
         return (world, host);
