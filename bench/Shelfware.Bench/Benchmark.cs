@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Shelfware.Bench;
 
 /// <summary>One named benchmark; it prints its figures through the report.</summary>
@@ -22,26 +20,14 @@ public sealed class BenchReport(string name)
 {
     public void Figure(string figure, double value, string unit) =>
         Console.WriteLine($"bench {name}: {figure} = {value.ToString(value >= 100 ? "F0" : "G4", System.Globalization.CultureInfo.InvariantCulture)} {unit}");
-}
 
-/// <summary>Median CPU time and managed bytes allocated per call of a frame-like action, after warm-up.</summary>
-public static class Measure
-{
-    public readonly record struct Result(double MedianMicroseconds, double BytesPerCall);
-
-    public static Result PerCall(Action call, int warmup = 300, int samples = 600)
+    /// <summary>Our figure, the bare baseline's and their ratio, measured in the same run.</summary>
+    public void Against(string figure, Measure.Result ours, Measure.Result baseline, string baselineName, string unit = "us")
     {
-        for (int i = 0; i < warmup; i++) call();
-        var times = new double[samples];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < samples; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            call();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(times);
-        return new Result(times[samples / 2], (after - before) / (double)samples);
+        double scale = unit == "ms" ? 1e-3 : 1.0;
+        Figure($"{figure}: ours", ours.MedianMicroseconds * scale, unit);
+        Figure($"{figure}: {baselineName}", baseline.MedianMicroseconds * scale, unit);
+        Figure($"{figure}: ratio ours / {baselineName}", ours.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        Figure($"{figure}: ours allocated per call", ours.BytesPerCall, "B");
     }
 }

@@ -11,5 +11,6 @@ public static class BenchmarkCatalogue
         new MotionBenchmark(),
         new OutsideBenchmark(),
         new ArchiveBenchmark(),
+        new ScalingBenchmark(),
     };
 }

@@ -16,29 +16,31 @@ public sealed class FrameBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         Preferences.Store = PreferenceStore.InMemory();
+        using var empty = new World();
+        using var busy = Busy(Objects);
+        var (scene, baseline) = Measure.Compare(() => busy.Tick(Step), () => empty.Tick(Step));
+        report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
+        report.Figure("empty world allocated per frame", baseline.BytesPerCall, "B");
+        report.Figure("1000-object CPU per frame", scene.MedianMicroseconds, "us");
+        report.Figure("1000-object allocated per frame", scene.BytesPerCall, "B");
+        report.Figure("CPU ratio to empty world", scene.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        report.Figure("CPU per object", (scene.MedianMicroseconds - baseline.MedianMicroseconds) / Objects * 1000.0, "ns");
+    }
 
-        using (var empty = new World())
+    /// <summary>A world of this many spinning, pulsing objects.</summary>
+    public static World Busy(int objects)
+    {
+        var world = new World();
+        world.Build(() =>
         {
-            var baseline = Measure.PerCall(() => empty.Tick(Step), warmup: 600, samples: 3000);
-            report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
-            report.Figure("empty world allocated per frame", baseline.BytesPerCall, "B");
-
-            using var busy = new World();
-            busy.Build(() =>
+            for (int i = 0; i < objects; i++)
             {
-                for (int i = 0; i < Objects; i++)
-                {
-                    var go = new GameObject("spinner " + i);
-                    go.Transform.Position = new Vector3(i % 32, 0, i / 32);
-                    go.AddComponent(new Spinner { Phase = i * 0.01f });
-                }
-            });
-            var scene = Measure.PerCall(() => busy.Tick(Step), warmup: 600, samples: 3000);
-            report.Figure("1000-object CPU per frame", scene.MedianMicroseconds, "us");
-            report.Figure("1000-object allocated per frame", scene.BytesPerCall, "B");
-            report.Figure("CPU ratio to empty world", scene.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
-            report.Figure("CPU per object", (scene.MedianMicroseconds - baseline.MedianMicroseconds) / Objects * 1000.0, "ns");
-        }
+                var go = new GameObject("spinner " + i);
+                go.Transform.Position = new Vector3(i % 32, 0, i / 32);
+                go.AddComponent(new Spinner { Phase = i * 0.01f });
+            }
+        });
+        return world;
     }
 
     sealed class Spinner : Behaviour

@@ -22,28 +22,22 @@ public sealed class MotionBenchmark : IBenchmark
         Preferences.Store = PreferenceStore.InMemory();
         Rng.Seed(7);
 
-        double baseline;
         using (var empty = new World())
-        {
-            var r = Measure.PerCall(() => empty.Tick(Step), warmup: 600, samples: 3000);
-            baseline = r.MedianMicroseconds;
-            report.Figure("empty world CPU per frame", r.MedianMicroseconds, "us");
-            report.Figure("empty world allocated per frame", r.BytesPerCall, "B");
-        }
-
         using (var busy = new World())
         {
             var animations = new List<CurveAnimation>();
             busy.Build(() => Populate(animations));
-            var r = Measure.PerCall(() => busy.Tick(Step), warmup: 600, samples: 3000);
+            var (r, baseline) = Measure.Compare(() => busy.Tick(Step), () => empty.Tick(Step));
+            report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
+            report.Figure("empty world allocated per frame", baseline.BytesPerCall, "B");
             report.Figure("1000 motion components CPU per frame", r.MedianMicroseconds, "us");
             report.Figure("1000 motion components allocated per frame", r.BytesPerCall, "B");
-            report.Figure("CPU ratio to empty world", r.MedianMicroseconds / Math.Max(baseline, 1e-3), "x");
-            report.Figure("CPU per component", (r.MedianMicroseconds - baseline) / Objects * 1000.0, "ns");
+            report.Figure("CPU ratio to empty world", r.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+            report.Figure("CPU per component", (r.MedianMicroseconds - baseline.MedianMicroseconds) / Objects * 1000.0, "ns");
 
             // A play request starts a routine per entry: that is where a curve animation allocates.
             int next = 0;
-            var restart = Measure.PerCall(() => animations[next++ % animations.Count].PlayBoop(), warmup: 200, samples: 2000);
+            var restart = Measure.Steady(() => animations[next++ % animations.Count].PlayBoop(), samples: 2000);
             report.Figure("curve animation play request allocated", restart.BytesPerCall, "B");
         }
 
@@ -68,7 +62,9 @@ public sealed class MotionBenchmark : IBenchmark
                 calls += SoundsPerFrame;
                 sounds.Tick(Step);
             }
-            var r = Measure.PerCall(Frame, warmup: 300, samples: 600);
+            Measure.WarmUp(Frame);
+            callTicks = calls = 0;
+            var r = Measure.Steady(Frame, samples: 600, warm: false);
             report.Figure("PlaySFX x100 frame CPU (with mixing every sounding member)", r.MedianMicroseconds, "us");
             report.Figure("PlaySFX CPU per call", callTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / calls, "us");
             report.Figure("PlaySFX allocated per call", r.BytesPerCall / SoundsPerFrame, "B");

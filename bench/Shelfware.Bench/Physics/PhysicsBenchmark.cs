@@ -23,6 +23,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     const int SettleSteps = 1000;
     static readonly Vector3 FloorCentre = new(14.25f, -0.5f, 6.75f);
     const int Queries = 1000;
+    const int Bodies = Rows * Columns * Tiers;
     // The library's default damping (0.002 and 0.005 per 0.02 s step) as our drag, so both scenes settle alike.
     const float LinearDrag = 0.1f, AngularDrag = 0.25f;
 
@@ -30,54 +31,41 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         Preferences.Store = PreferenceStore.InMemory();
 
-        // A throwaway round of each so the landing figures are not paying for the JIT.
-        using (var warm = BuildOurs(true)) for (int i = 0; i < LandingSteps; i++) warm.Tick(Step);
-        using (var warm = BuildBare(true)) for (int i = 0; i < LandingSteps; i++) warm.Step(Step, multiThread: false);
-
-        using (var awakeOurs = BuildOurs(allowSleep: false))
-        using (var awakeBare = BuildBare(allowSleep: false))
+        using (var awakeOurs = BuildOurs(Bodies, allowSleep: false))
         {
-            var oursAwake = Measure.PerCall(() => awakeOurs.Tick(Step), warmup: 300, samples: 300);
-            var bareAwake = Measure.PerCall(() => awakeBare.Step(Step, multiThread: false), warmup: 300, samples: 300);
-            report.Figure("at rest, kept awake: ours per step", oursAwake.MedianMicroseconds / 1000.0, "ms");
-            report.Figure("at rest, kept awake: Jitter2 per step", bareAwake.MedianMicroseconds / 1000.0, "ms");
-            report.Figure("at rest, kept awake: ratio ours / Jitter2", oursAwake.MedianMicroseconds / bareAwake.MedianMicroseconds, "x");
-            report.Figure("at rest, kept awake: ours allocated per step", oursAwake.BytesPerCall, "B");
+            var awakeBare = BuildBare(Bodies, allowSleep: false);
+            var (oursAwake, bareAwake) = Measure.Compare(() => awakeOurs.Tick(Step), () => awakeBare.Step(Step, multiThread: false), samples: 200);
+            report.Against("at rest, kept awake: per step", oursAwake, bareAwake, "Jitter2", "ms");
             report.Figure("at rest, kept awake: Jitter2 allocated per step", bareAwake.BytesPerCall, "B");
         }
 
-        using var ours = BuildOurs(true);
-        using var bare = BuildBare(true);
-        var oursLanding = Measure.PerCall(() => ours.Tick(Step), warmup: 0, samples: LandingSteps);
-        var bareLanding = Measure.PerCall(() => bare.Step(Step, multiThread: false), warmup: 0, samples: LandingSteps);
-        report.Figure("landing: ours per step", oursLanding.MedianMicroseconds / 1000.0, "ms");
-        report.Figure("landing: Jitter2 per step", bareLanding.MedianMicroseconds / 1000.0, "ms");
-        report.Figure("landing: ratio ours / Jitter2", oursLanding.MedianMicroseconds / bareLanding.MedianMicroseconds, "x");
-        report.Figure("landing: ours allocated per step", oursLanding.BytesPerCall, "B");
+        // Landing cannot repeat in place: whole landings run for the warm-up, the last one is measured.
+        var oursLanding = Measure.Sequence(() => BuildOurs(Bodies, true), w => { w.Tick(Step); return true; }, w => w.Dispose(), LandingSteps);
+        var bareLanding = Measure.Sequence(() => BuildBare(Bodies, true), w => { w.Step(Step, multiThread: false); return true; }, maxSteps: LandingSteps);
+        report.Against("landing: per step", oursLanding, bareLanding, "Jitter2", "ms");
         report.Figure("landing: Jitter2 allocated per step", bareLanding.BytesPerCall, "B");
 
+        using var ours = BuildOurs(Bodies, true);
+        var bare = BuildBare(Bodies, true);
         // Long enough for every column to settle and fall asleep in both.
-        var oursResting = Measure.PerCall(() => ours.Tick(Step), warmup: SettleSteps, samples: 600);
-        var bareResting = Measure.PerCall(() => bare.Step(Step, multiThread: false), warmup: SettleSteps, samples: 600);
+        for (int i = 0; i < SettleSteps; i++) { ours.Tick(Step); bare.Step(Step, multiThread: false); }
+        var (oursResting, bareResting) = Measure.Compare(() => ours.Tick(Step), () => bare.Step(Step, multiThread: false));
         report.Figure("asleep: ours awake bodies", CountAwake(ours), "");
         report.Figure("asleep: Jitter2 awake bodies", CountAwake(bare), "");
-        report.Figure("asleep: ours per step", oursResting.MedianMicroseconds / 1000.0, "ms");
-        report.Figure("asleep: Jitter2 per step", bareResting.MedianMicroseconds / 1000.0, "ms");
-        report.Figure("asleep: ratio ours / Jitter2", oursResting.MedianMicroseconds / bareResting.MedianMicroseconds, "x");
-        report.Figure("asleep: ours allocated per step", oursResting.BytesPerCall, "B");
+        report.Against("asleep: per step", oursResting, bareResting, "Jitter2", "ms");
         report.Figure("asleep: Jitter2 allocated per step", bareResting.BytesPerCall, "B");
 
         var random = new RandomSource(7);
         var origins = new Vector3[Queries];
         for (int i = 0; i < Queries; i++) origins[i] = new Vector3(random.Range(-1f, 29.5f), 20f, random.Range(-1f, 14.5f));
-        var rays = Measure.PerCall(() =>
+        var rays = Measure.Steady(() =>
         {
             for (int i = 0; i < Queries; i++) Physics.Raycast(origins[i], Vectors.Down, out _, 50f);
-        }, warmup: 20, samples: 200);
-        var sweeps = Measure.PerCall(() =>
+        }, samples: 200);
+        var sweeps = Measure.Steady(() =>
         {
             for (int i = 0; i < Queries; i++) Physics.SphereCast(origins[i], 0.2f, Vectors.Down, out _, 25f);
-        }, warmup: 20, samples: 200);
+        }, samples: 200);
         report.Figure("1000 ray casts", rays.MedianMicroseconds / 1000.0, "ms");
         report.Figure("1000 ray casts allocated", rays.BytesPerCall, "B");
         report.Figure("1000 sphere casts", sweeps.MedianMicroseconds / 1000.0, "ms");
@@ -88,21 +76,30 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     static int CountAwake(JWorld world) => world.RigidBodies.ActiveCount;
 
-    static Vector3 Slot(int i) => new(i % Rows * 1.5f, 1f + i / (Rows * Columns) * 1.5f, i / Rows % Columns * 1.5f);
+    /// <summary>The floor under this many boxes: 20 × 10 columns of them, five high, whatever the count.</summary>
+    static float FloorScale(int bodies) => MathF.Max(1f, MathF.Sqrt(bodies / (float)(Rows * Columns * Tiers)));
 
-    static Shelfware.Engine.World BuildOurs(bool allowSleep)
+    static Vector3 SlotOf(int i, int bodies)
+    {
+        // Wider fields for more boxes, columns five high.
+        int perRow = (int)MathF.Ceiling(Rows * FloorScale(bodies));
+        int perTier = perRow * (int)MathF.Ceiling(Columns * FloorScale(bodies));
+        return new(i % perRow * 1.5f, 1f + i / perTier * 1.5f, i / perRow % (perTier / perRow) * 1.5f);
+    }
+
+    public static Shelfware.Engine.World BuildOurs(int bodies, bool allowSleep)
     {
         var world = new Shelfware.Engine.World();
         PhysicsWorld.Of(world).AllowSleep = allowSleep;
         world.Build(() =>
         {
             var floor = new GameObject("Floor") { Layer = Layers.Map };
-            floor.Transform.Position = FloorCentre;
-            floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
-            for (int i = 0; i < Rows * Columns * Tiers; i++)
+            floor.Transform.Position = new Vector3(FloorCentre.X * FloorScale(bodies), FloorCentre.Y, FloorCentre.Z * FloorScale(bodies));
+            floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) * new Vector3(FloorScale(bodies), 1f, FloorScale(bodies)) });
+            for (int i = 0; i < bodies; i++)
             {
                 var box = new GameObject("box " + i);
-                box.Transform.Position = Slot(i);
+                box.Transform.Position = SlotOf(i, bodies);
                 box.AddComponent(new Rigidbody { Drag = LinearDrag, AngularDrag = AngularDrag });
                 box.AddComponent(new BoxCollider());
             }
@@ -110,18 +107,19 @@ public sealed class PhysicsBenchmark : IBenchmark
         return world;
     }
 
-    static JWorld BuildBare(bool allowSleep)
+    public static JWorld BuildBare(int bodies, bool allowSleep)
     {
         var world = new JWorld { AllowDeactivation = allowSleep };
         var floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(40f, 1f, 40f));
-        floor.Position = new JVector(FloorCentre.X, FloorCentre.Y, FloorCentre.Z);
+        float k = FloorScale(bodies);
+        floor.AddShape(new BoxShape(40f * k, 1f, 40f * k));
+        floor.Position = new JVector(FloorCentre.X * k, FloorCentre.Y, FloorCentre.Z * k);
         floor.MotionType = MotionType.Static;
-        for (int i = 0; i < Rows * Columns * Tiers; i++)
+        for (int i = 0; i < bodies; i++)
         {
             var body = world.CreateRigidBody();
             body.AddShape(new BoxShape(1f));
-            var p = Slot(i);
+            var p = SlotOf(i, bodies);
             body.Position = new JVector(p.X, p.Y, p.Z);
         }
         return world;

@@ -10,81 +10,124 @@ namespace Shelfware.Bench;
 
 /// <summary>
 /// 1,000 lit cubes in a window: our world and renderer against a bare raylib loop drawing the same cubes
-/// with a one-light shader. Needs a display (run under xvfb-run).
+/// with a one-light shader, one draw call each. Needs a display (run under xvfb-run).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     public string Name => "render";
     public string Description => "window: 1,000 lit cubes, our renderer against bare raylib (run under xvfb-run)";
 
-    const int Cubes = 1000, Warmup = 60, Frames = 300;
-
     public void Run(BenchReport report)
     {
-        if (!DisplayCheck.HasDisplay()) { Console.Error.WriteLine(DisplayCheck.Advice); return; }
+        if (!OpenWindow()) return;
+        CompareAt(1000, report, "");
+        CloseWindow();
+    }
+
+    /// <summary>Opens the benchmark window; false (with advice) when there is no display.</summary>
+    public static bool OpenWindow()
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.Error.WriteLine(DisplayCheck.Advice); return false; }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(1280, 720, "render benchmark");
         SetTargetFPS(0);
-
-        var bare = Bare();
-        var ours = Ours();
-        CloseWindow();
-
-        report.Figure("bare raylib frame", bare.frameMs, "ms");
-        report.Figure("bare raylib fps", 1000.0 / bare.frameMs, "fps");
-        report.Figure("our frame", ours.frameMs, "ms");
-        report.Figure("our fps", 1000.0 / ours.frameMs, "fps");
-        report.Figure("our CPU per frame (tick + draw calls)", ours.cpuMs, "ms");
-        report.Figure("frame time ratio ours / bare", ours.frameMs / bare.frameMs, "x");
-        report.Figure("our allocated per rendered frame", ours.bytes, "B");
+        return true;
     }
 
-    static Vector3 CubeAt(int i) => new((i % 40 - 20) * 1.5f, (i / 400) * 1.5f + 0.5f, (i / 40 % 10) * 1.5f + 4f);
-
-    (double frameMs, double cpuMs, double bytes) Ours()
+    /// <summary>This many cubes, ours against bare, frames alternating in blocks; figures named with the prefix.</summary>
+    public static void CompareAt(int cubes, BenchReport report, string prefix)
     {
-        Preferences.Store = PreferenceStore.InMemory();
-        using var world = new World();
-        world.Build(() =>
+        using var bare = new BareScene(cubes);
+        using var ours = new OurScene(cubes);
+        var (o, b) = Measure.Compare(ours.Frame, bare.Frame, samples: 240, measuring: () => { ours.ResetCpu(); bare.ResetCpu(); });
+        report.Figure($"{prefix}bare raylib frame", b.MedianMicroseconds / 1000.0, "ms");
+        report.Figure($"{prefix}bare raylib fps", 1e6 / b.MedianMicroseconds, "fps");
+        report.Figure($"{prefix}bare raylib CPU per frame (draw calls)", bare.CpuMilliseconds, "ms");
+        report.Figure($"{prefix}our frame", o.MedianMicroseconds / 1000.0, "ms");
+        report.Figure($"{prefix}our fps", 1e6 / o.MedianMicroseconds, "fps");
+        report.Figure($"{prefix}our CPU per frame (tick + draw calls)", ours.CpuMilliseconds, "ms");
+        report.Figure($"{prefix}fps ratio ours / bare", b.MedianMicroseconds / o.MedianMicroseconds, "x");
+        report.Figure($"{prefix}our allocated per rendered frame", o.BytesPerCall, "B");
+        report.Figure($"{prefix}our mesh draws per frame", ours.MeshDraws, "");
+    }
+
+    static Vector3 CubeAt(int i, int cubes)
+    {
+        // 40 across and 10 deep per layer, layers stacked up; beyond 1,000 the field widens instead.
+        int across = cubes <= 1000 ? 40 : 40 * (int)MathF.Ceiling(MathF.Sqrt(cubes / 1000f));
+        int layer = across * 10;
+        return new((i % across - across / 2) * 1.5f, (i / layer) * 1.5f + 0.5f, (i / across % 10) * 1.5f + 4f);
+    }
+
+    /// <summary>Per-frame CPU before the buffer swap, averaged since the last reset.</summary>
+    abstract class Scene : IDisposable
+    {
+        double cpu;
+        int frames;
+        public double CpuMilliseconds => cpu / Math.Max(frames, 1);
+        public void ResetCpu() { cpu = 0; frames = 0; }
+
+        public void Frame()
         {
-            var cam = new GameObject("Camera");
-            cam.Transform.Position = new Vector3(0, 9, -14);
-            cam.Transform.Rotation = Rotations.Euler(25, 0, 0);
-            cam.AddComponent(new Shelfware.Engine.Camera { FieldOfView = 60 });
-            var lamp = new GameObject("Lamp");
-            lamp.Transform.Position = new Vector3(0, 8, 10);
-            lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 2f, Range = 40f, Color = new Color(1f, 0.85f, 0.7f) });
-            var material = new Shelfware.Engine.Material(Shaders.Lit) { Color = new Color(0.8f, 0.5f, 0.3f) };
-            for (int i = 0; i < Cubes; i++)
-            {
-                var go = new GameObject("cube");
-                go.Transform.Position = CubeAt(i);
-                go.AddComponent(new MeshRenderer { Mesh = Meshes.Cube }).SharedMaterials.Add(material);
-            }
-        });
-        var fonts = new FontAtlas();
-        var renderer = new WorldRenderer(fonts, touchMode: false) { CrosshairVisible = false };
-        double cpu = 0, frames = 0;
-        long bytes = 0;
-        var wall = Stopwatch.StartNew();
-        for (int f = 0; f < Warmup + Frames; f++)
-        {
-            if (f == Warmup) { wall.Restart(); bytes = GC.GetAllocatedBytesForCurrentThread(); cpu = 0; }
             long t0 = Stopwatch.GetTimestamp();
+            Draw();
+            cpu += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            frames++;
+            EndDrawing();
+        }
+
+        /// <summary>Everything of one frame up to EndDrawing, which the frame calls after timing this.</summary>
+        protected abstract void Draw();
+        public abstract void Dispose();
+    }
+
+    sealed class OurScene : Scene
+    {
+        readonly World world;
+        readonly FontAtlas fonts = new();
+        readonly WorldRenderer renderer;
+
+        public OurScene(int cubes)
+        {
+            Preferences.Store = PreferenceStore.InMemory();
+            world = new World();
+            world.Build(() =>
+            {
+                var cam = new GameObject("Camera");
+                cam.Transform.Position = new Vector3(0, 9, -14);
+                cam.Transform.Rotation = Rotations.Euler(25, 0, 0);
+                cam.AddComponent(new Shelfware.Engine.Camera { FieldOfView = 60 });
+                var lamp = new GameObject("Lamp");
+                lamp.Transform.Position = new Vector3(0, 8, 10);
+                lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 2f, Range = 40f, Color = new Color(1f, 0.85f, 0.7f) });
+                var material = new Shelfware.Engine.Material(Shaders.Lit) { Color = new Color(0.8f, 0.5f, 0.3f) };
+                for (int i = 0; i < cubes; i++)
+                {
+                    var go = new GameObject("cube");
+                    go.Transform.Position = CubeAt(i, cubes);
+                    go.AddComponent(new MeshRenderer { Mesh = Meshes.Cube }).SharedMaterials.Add(material);
+                }
+            });
+            renderer = new WorldRenderer(fonts, touchMode: false) { CrosshairVisible = false };
+        }
+
+        public int MeshDraws => renderer.MeshDraws;
+
+        protected override void Draw()
+        {
             renderer.BeforeTick(world);
             world.Tick(BenchClock.Step);
             BeginDrawing();
             renderer.Draw(world);
-            cpu += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            EndDrawing();
-            frames = f + 1 - Warmup;
         }
-        double frameMs = wall.Elapsed.TotalMilliseconds / frames;
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
-        renderer.Dispose();
-        fonts.Dispose();
-        return (frameMs, cpu / frames, perFrame);
+
+        public override void Dispose()
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            world.Dispose();
+        }
     }
 
     const string BareVs = @"#version 330
@@ -98,35 +141,36 @@ uniform vec3 lightPos; uniform vec4 colDiffuse;
 void main() { vec3 l = lightPos - fragPos; float d = length(l); float k = max(dot(fragNormal, l / d), 0.0) * 2.0 / (1.0 + 0.05 * d * d);
   finalColor = vec4(colDiffuse.rgb * (0.15 + k), 1.0); }";
 
-    static (double frameMs, double cpuMs, double bytes) Bare()
+    sealed class BareScene : Scene
     {
-        var mesh = GenMeshCube(1, 1, 1);
-        var shader = LoadShaderFromMemory(BareVs, BareFs);
-        var material = LoadMaterialDefault();
-        material.Shader = shader;
-        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(204, 128, 77, 255); }
-        int lightLoc = GetShaderLocation(shader, "lightPos");
-        SetShaderValue(shader, lightLoc, new Vector3(0, 8, 10), ShaderUniformDataType.Vec3);
-        var cam = new Camera3D { Position = new Vector3(0, 9, -14), Target = new Vector3(0, 9 - MathF.Sin(25 * MathF.PI / 180), -14 + MathF.Cos(25 * MathF.PI / 180)), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
-        var transforms = new Matrix4x4[Cubes];
-        for (int i = 0; i < Cubes; i++) transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(CubeAt(i)));
-        double cpu = 0;
-        var wall = Stopwatch.StartNew();
-        for (int f = 0; f < Warmup + Frames; f++)
+        readonly Raylib_cs.Mesh mesh = GenMeshCube(1, 1, 1);
+        readonly Shader shader = LoadShaderFromMemory(BareVs, BareFs);
+        readonly Raylib_cs.Material material = LoadMaterialDefault();
+        readonly Camera3D cam = new() { Position = new Vector3(0, 9, -14), Target = new Vector3(0, 9 - MathF.Sin(25 * MathF.PI / 180), -14 + MathF.Cos(25 * MathF.PI / 180)), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        readonly Matrix4x4[] transforms;
+
+        public BareScene(int cubes)
         {
-            if (f == Warmup) { wall.Restart(); cpu = 0; }
-            long t0 = Stopwatch.GetTimestamp();
+            material.Shader = shader;
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(204, 128, 77, 255); }
+            SetShaderValue(shader, GetShaderLocation(shader, "lightPos"), new Vector3(0, 8, 10), ShaderUniformDataType.Vec3);
+            transforms = new Matrix4x4[cubes];
+            for (int i = 0; i < cubes; i++) transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(CubeAt(i, cubes)));
+        }
+
+        protected override void Draw()
+        {
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(18, 18, 24, 255));
             BeginMode3D(cam);
-            for (int i = 0; i < Cubes; i++) DrawMesh(mesh, material, transforms[i]);
+            for (int i = 0; i < transforms.Length; i++) DrawMesh(mesh, material, transforms[i]);
             EndMode3D();
-            cpu += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            EndDrawing();
         }
-        double frameMs = wall.Elapsed.TotalMilliseconds / Frames;
-        UnloadShader(shader);
-        UnloadMesh(mesh);
-        return (frameMs, cpu / Frames, 0);
+
+        public override void Dispose()
+        {
+            UnloadShader(shader);
+            UnloadMesh(mesh);
+        }
     }
 }

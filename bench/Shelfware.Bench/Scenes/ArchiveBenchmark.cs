@@ -27,50 +27,58 @@ public sealed class ArchiveBenchmark : IBenchmark
         GameSettings.Store = PreferenceStore.InMemory();
         Log.Enabled = false;
 
-        double empty;
-        using (var bare = new World())
-            empty = Measure.PerCall(() => bare.Tick(Step), warmup: 600, samples: 2000).MedianMicroseconds;
-        report.Figure("empty world CPU per frame", empty, "us");
-
-        var input = new SwitchableInput(ArchiveRoad.Road().Script());
-        using var world = new World(new WorldOptions { Scenes = BuildList.Create(), Input = input });
-
+        var empty = new World();
+        var still = new SwitchableInput(ArchiveRoad.Road().Script()) { Playing = false };
+        var world = new World(new WorldOptions { Scenes = BuildList.Create(), Input = still });
         long t0 = Stopwatch.GetTimestamp();
         world.LoadNow(3);
         report.Figure("scene 3 first load (content made)", Stopwatch.GetElapsedTime(t0).TotalMilliseconds, "ms");
 
-        input.Playing = false;
-        var idle = Measure.PerCall(() => world.Tick(Step), warmup: 300, samples: 1200);
+        var (idle, baseline) = Measure.Compare(() => world.Tick(Step), () => empty.Tick(Step), samples: 1200);
+        report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
         report.Figure("idle CPU per frame", idle.MedianMicroseconds, "us");
         report.Figure("idle allocated per frame", idle.BytesPerCall, "B");
-        report.Figure("idle CPU ratio to empty world", idle.MedianMicroseconds / Math.Max(empty, 1e-3), "x");
+        report.Figure("idle CPU ratio to empty world", idle.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        empty.Dispose();
 
-        // Reload so the road starts from the entrance, then play it until the cartridge is in hand.
-        world.LoadNow(3);
-        input.Playing = true;
-        for (int i = 0; i < 1200 && world.FindFirst<PlayerHolding>() is not { IsHolding: true }; i++) world.Tick(Step);
-        input.Playing = false;
-        var holding = Measure.PerCall(() => world.Tick(Step), warmup: 120, samples: 600);
-        report.Figure("holding CPU per frame", holding.MedianMicroseconds, "us");
-        report.Figure("holding allocated per frame", holding.BytesPerCall, "B");
+        world.Tick(Step);
+        var reload = Measure.Steady(() => world.LoadNow(3), samples: 20);
+        report.Figure("scene 3 reload", reload.MedianMicroseconds / 1000.0, "ms");
+        world.Dispose();
 
-        // On along the road until the cartridge is in, then measure the frames of the wipe itself.
-        input.Playing = true;
-        for (int i = 0; i < 1200 && !(HoldingEnterable.instance?.currentSlotted is not null); i++) world.Tick(Step);
-        input.Playing = false;
-        var tv = world.FindFirst<TV_Toggler>();
-        for (int i = 0; i < 10; i++) world.Tick(Step);   // past the insert itself (sounds, one curve animation)
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = 0;
-        var watch = Stopwatch.StartNew();
-        while (frames < 600 && tv is not null && tv.Slider3 < 0.39f) { world.Tick(Step); frames++; }
-        report.Figure("television wipe frames", frames, "");
-        report.Figure("television wipe CPU per frame", watch.Elapsed.TotalMicroseconds / Math.Max(frames, 1), "us");
-        report.Figure("television wipe allocated per frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(frames, 1), "B");
+        // Play the road until the cartridge is in hand, then stand still holding it.
+        using (var holdingWorld = Along(w => w.FindFirst<PlayerHolding>() is { IsHolding: true }))
+        {
+            var holding = Measure.Steady(() => holdingWorld.Tick(Step), samples: 600);
+            report.Figure("holding CPU per frame", holding.MedianMicroseconds, "us");
+            report.Figure("holding allocated per frame", holding.BytesPerCall, "B");
+        }
 
-        t0 = Stopwatch.GetTimestamp();
-        world.LoadNow(3);
-        report.Figure("scene 3 reload", Stopwatch.GetElapsedTime(t0).TotalMilliseconds, "ms");
+        // The wipe cannot repeat in place: whole roads up to the inserted cartridge run for the warm-up, and
+        // the frames of the last wipe are measured (past the insert itself: its sounds and curve animation).
+        var wipe = Measure.Sequence(
+            () =>
+            {
+                var w = Along(x => HoldingEnterable.instance?.currentSlotted is not null);
+                for (int i = 0; i < 10; i++) w.Tick(Step);
+                return (world: w, tv: w.FindFirst<TV_Toggler>());
+            },
+            s => { s.world.Tick(Step); return s.tv is { Slider3: < 0.39f }; },
+            s => s.world.Dispose(), maxSteps: 600);
+        report.Figure("television wipe frames", wipe.Samples, "");
+        report.Figure("television wipe CPU per frame", wipe.MedianMicroseconds, "us");
+        report.Figure("television wipe allocated per frame", wipe.BytesPerCall, "B");
         Log.Enabled = true;
+    }
+
+    /// <summary>A fresh archive with the road playing until the condition holds; then its input goes still.</summary>
+    static World Along(Func<World, bool> reached)
+    {
+        var input = new SwitchableInput(ArchiveRoad.Road().Script());
+        var world = new World(new WorldOptions { Scenes = BuildList.Create(), Input = input });
+        world.LoadNow(3);
+        for (int i = 0; i < 1200 && !reached(world); i++) world.Tick(Step);
+        input.Playing = false;
+        return world;
     }
 }

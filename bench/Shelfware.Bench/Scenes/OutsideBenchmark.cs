@@ -18,22 +18,16 @@ public sealed class OutsideBenchmark : IBenchmark
         Preferences.Store = PreferenceStore.InMemory();
         GameSettings.Store = PreferenceStore.InMemory();
 
-        double emptyMicroseconds;
-        using (var empty = new World())
-        {
-            var baseline = Measure.PerCall(() => empty.Tick(Step), warmup: 600, samples: 3000);
-            emptyMicroseconds = baseline.MedianMicroseconds;
-            report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
-            report.Figure("empty world allocated per frame", baseline.BytesPerCall, "B");
-        }
-
+        using var empty = new World();
         using var world = new World(new WorldOptions { Scenes = BuildList.Create() });
         world.LoadNow(2);
-        // Warm-up past the fade-in and until the snow has filled its volume.
-        var scene = Measure.PerCall(() => world.Tick(Step), warmup: 900, samples: 3000);
+        // The warm-up runs past the fade-in and until the snow has filled its volume.
+        var (scene, baseline) = Measure.Compare(() => world.Tick(Step), () => empty.Tick(Step));
+        report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
+        report.Figure("empty world allocated per frame", baseline.BytesPerCall, "B");
         report.Figure("scene 2 CPU per frame", scene.MedianMicroseconds, "us");
         report.Figure("scene 2 allocated per frame", scene.BytesPerCall, "B");
-        report.Figure("CPU ratio to empty world", scene.MedianMicroseconds / Math.Max(emptyMicroseconds, 1e-3), "x");
+        report.Figure("CPU ratio to empty world", scene.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
         report.Figure("live snowflakes", world.FindFirst<ParticleSystem>()?.ParticleCount ?? 0, "");
     }
 }

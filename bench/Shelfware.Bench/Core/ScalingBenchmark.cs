@@ -1,0 +1,101 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shelfware.Engine;
+using JWorld = Jitter2.World;
+
+namespace Shelfware.Bench;
+
+/// <summary>
+/// How cost grows with the object count: 100, 1,000 and 10,000 busy behaviours against the empty world,
+/// resting boxes (awake and asleep) against bare Jitter2, and, with a display, lit cubes against bare raylib.
+/// </summary>
+public sealed class ScalingBenchmark : IBenchmark
+{
+    public string Name => "scaling";
+    public string Description => "100, 1,000 and 10,000 objects: behaviours, resting bodies, lit cubes (with a display) against their baselines";
+
+    static readonly int[] Counts = [100, 1000, 10000];
+    const float PhysicsStep = 0.02f;
+    static float FrameStep => BenchClock.Step;
+    const int SettleSteps = 150;
+
+    public void Run(BenchReport report)
+    {
+        Preferences.Store = PreferenceStore.InMemory();
+        foreach (int n in Counts)
+        {
+            using var empty = new World();
+            using var busy = FrameBenchmark.Busy(n);
+            var (ours, baseline) = Measure.Compare(() => busy.Tick(FrameStep), () => empty.Tick(FrameStep), samples: 300);
+            report.Against($"{n} behaviours: frame", ours, baseline, "empty world");
+        }
+
+        foreach (int n in Counts)
+        {
+            foreach (bool sleep in new[] { false, true })
+            {
+                using var ours = OursResting(n, sleep);
+                var bare = BareResting(n, sleep);
+                for (int i = 0; i < SettleSteps; i++) { ours.Tick(PhysicsStep); bare.Step(PhysicsStep, multiThread: false); }
+                var (o, b) = Measure.Compare(() => ours.Tick(PhysicsStep), () => bare.Step(PhysicsStep, multiThread: false), samples: 100);
+                string state = sleep ? "asleep" : "kept awake";
+                report.Against($"{n} resting boxes {state}: step", o, b, "Jitter2");
+                report.Figure($"{n} resting boxes {state}: ours awake bodies", PhysicsWorld.Of(ours).AwakeBodyCount, "");
+            }
+        }
+
+        if (!RenderBenchmark.OpenWindow()) return;
+        foreach (int n in Counts) RenderBenchmark.CompareAt(n, report, $"{n} lit cubes: ");
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    // Boxes standing on a floor in a square grid a box apart, so they are at rest from the start.
+    static Vector3 Grid(int i, int n)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(n));
+        return new Vector3(i % side * 2f, 0.5f, i / side * 2f);
+    }
+
+    static float FloorSize(int n) => MathF.Ceiling(MathF.Sqrt(n)) * 2f + 4f;
+
+    static World OursResting(int n, bool allowSleep)
+    {
+        var world = new World();
+        PhysicsWorld.Of(world).AllowSleep = allowSleep;
+        world.Build(() =>
+        {
+            var floor = new GameObject("Floor") { Layer = Layers.Map };
+            float size = FloorSize(n);
+            floor.Transform.Position = new Vector3(size / 2f - 2f, -0.5f, size / 2f - 2f);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+            for (int i = 0; i < n; i++)
+            {
+                var box = new GameObject("box");
+                box.Transform.Position = Grid(i, n);
+                box.AddComponent(new Rigidbody { Drag = 0.1f, AngularDrag = 0.25f });
+                box.AddComponent(new BoxCollider());
+            }
+        });
+        return world;
+    }
+
+    static JWorld BareResting(int n, bool allowSleep)
+    {
+        var world = new JWorld { AllowDeactivation = allowSleep };
+        var floor = world.CreateRigidBody();
+        float size = FloorSize(n);
+        floor.AddShape(new BoxShape(size, 1f, size));
+        floor.Position = new JVector(size / 2f - 2f, -0.5f, size / 2f - 2f);
+        floor.MotionType = MotionType.Static;
+        for (int i = 0; i < n; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(1f));
+            var p = Grid(i, n);
+            body.Position = new JVector(p.X, p.Y, p.Z);
+        }
+        return world;
+    }
+}
