@@ -84,5 +84,34 @@ public sealed class Material
     public Color GetColor(string name) => properties.TryGet(name, ShaderPropertyKind.Color, out var p) ? p.Color : Color.Clear;
     public Texture? GetTexture(string name) => properties.TryGet(name, ShaderPropertyKind.Texture, out var p) ? p.Texture : null;
 
+    /// <summary>
+    /// Sets every value of <paramref name="a"/> and <paramref name="b"/> to their blend by t (clamped to [0, 1]):
+    /// floats, vectors and colours blend, textures switch at the half way. Values only one side has are taken
+    /// as they are. Allocates nothing once this material holds every name.
+    /// </summary>
+    public void Lerp(Material a, Material b, float t)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        t = Scalar.Clamp01(t);
+        var from = a.properties.All;
+        for (int i = 0; i < from.Length; i++)
+        {
+            var p = from[i];
+            if (b.properties.TryGet(p.Name, p.Kind, out var q))
+            {
+                if (p.Kind == ShaderPropertyKind.Texture) properties.Set(p.Name, p.Kind, default, t < 0.5f ? p.Texture : q.Texture);
+                else properties.Set(p.Name, p.Kind, Vector4.Lerp(p.Value, q.Value, t), null);
+            }
+            else properties.Set(p.Name, p.Kind, p.Value, p.Texture);
+        }
+        var to = b.properties.All;
+        for (int i = 0; i < to.Length; i++)
+        {
+            var q = to[i];
+            if (!a.properties.TryGet(q.Name, q.Kind, out _)) properties.Set(q.Name, q.Kind, q.Value, q.Texture);
+        }
+    }
+
     public override string ToString() => $"{Name} ({Shader})";
 }

@@ -55,6 +55,16 @@ public static class ArchiveProps
         root.Layer = Layers.Interactable;
         root.AddComponent(new Rigidbody { Mass = 0.25f });
         root.AddComponent(new BoxCollider { Size = CartridgeSize });
+        // Its knocks: soft on the wooden shelves and desk, hard on the stone floor. From about a hand's height
+        // (an impulse of 0.6 for this 0.25 kg body) up, full at an impulse of 2.
+        root.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 25f });
+        root.AddComponent(new CollisionSound
+        {
+            clips = SoundLibrary.SoftKnocks,
+            variations = [new ClipVariation { ColliderName = "Floor", clips = SoundLibrary.HardKnocks }],
+            multiplier = 0.5f,
+            volume = 0.6f,
+        });
 
         var body = new GameObject("Body", root.Transform);
         body.Transform.LocalScale = CartridgeSize;
@@ -89,7 +99,6 @@ public static class ArchiveProps
 
         var holdable = root.AddComponent(new Holdable
         {
-            hitSound = SoundEffects.HardKnock,
             gameName = gameName,
             year = year,
             credits = credits,

@@ -50,6 +50,8 @@ public static class ArchiveBody
             drag = Drag,
             mask = Layers.GetMask("Map"),
         });
+        // Footsteps and the zoom whoosh, heard at the feet.
+        root.AddComponent(new PlayerSounds { zoomSound = SoundEffects.Zoom, snowStep = SoundEffects.SnowStep, stoneStep = SoundEffects.StoneStep });
         return new Parts(controller, body, smoothing, rig);
     }
 

@@ -21,6 +21,8 @@ public static class ArchiveScene
         RenderSettings.FogEnd = 34f;
 
         ScenePieces.Overlay();
+        ScenePieces.SoundPlayer();
+        ScenePieces.Music();
         var body = ArchiveBody.Place(Start, 0f, Dark);
         Hall();
         Lamps();

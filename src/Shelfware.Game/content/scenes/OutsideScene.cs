@@ -16,6 +16,8 @@ public static class OutsideScene
     {
         SnowyExterior.Build();
         ScenePieces.Overlay();
+        ScenePieces.SoundPlayer();
+        ScenePieces.Music();
         var player = ArchiveBody.Place(Start, 0f, SnowyExterior.Sky);
         player.Rig.Camera.FarClip = 400f;
 

@@ -90,6 +90,29 @@ public static class ScenePieces
         return transition;
     }
 
+    /// <summary>The scene's pooled sound-effect player: footsteps, knocks and the slot's sounds play through it.</summary>
+    public static SFX_Player SoundPlayer()
+    {
+        var go = new GameObject("SFX Player");
+        var player = go.AddComponent(new SFX_Player());
+        // The pool's template: positional, heard clearly within a few metres.
+        new GameObject("SFX source", go.Transform).AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 40f });
+        return player;
+    }
+
+    /// <summary>
+    /// The game's music: one calm loop that starts on the walk to the archive and plays on through every scene
+    /// after it (the first copy survives the loads, later copies go), at the player's music volume.
+    /// </summary>
+    public static GameObject Music()
+    {
+        var go = new GameObject("Music");
+        go.AddComponent(new MusicHandler());
+        go.AddComponent(new AudioSource { Clip = SoundLibrary.MusicLoop, Loop = true, PlayOnAwake = true, SpatialBlend = 0f, Volume = 0.22f });
+        go.AddComponent(new MusicVolume());
+        return go;
+    }
+
     // ---- interface ----
 
     public static Canvas Hud(string name = "HUD", int sortOrder = 0) => new GameObject(name).AddComponent(new Canvas { SortOrder = sortOrder });

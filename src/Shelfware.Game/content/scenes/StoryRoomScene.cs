@@ -20,6 +20,8 @@ public static class StoryRoomScene
         RenderSettings.FogEnd = 24f;
 
         ScenePieces.Overlay();
+        ScenePieces.SoundPlayer();
+        ScenePieces.Music();
         ArchiveBody.Place(Start, 0f, Dusk);
         Room();
         Sign();

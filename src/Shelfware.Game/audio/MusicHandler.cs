@@ -1,0 +1,36 @@
+using Shelfware.Engine;
+
+/// <summary>
+/// Keeps one music object playing on through the game's scenes (the first copy to arrive survives, later
+/// copies remove themselves) and removes it in the menu and the opening (build index 1 or less).
+/// </summary>
+public sealed class MusicHandler : Behaviour
+{
+    [StaticSlot] public static MusicHandler? _instance;
+
+    protected override void OnCreate()
+    {
+        if (Scenes.ActiveIndex <= 1) { Remove(); return; }
+        if (_instance is { IsAlive: true } older && older != this)
+        {
+            // Put away before its source starts, so the copy never sounds over the survivor.
+            GameObject.SetActive(false);
+            Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        GameObject.MarkSurvivesLoads();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Scenes.ActiveIndex <= 1) Remove();
+    }
+
+    void Remove()
+    {
+        _instance = null;
+        GameObject.SetActive(false);
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,46 @@
+using Shelfware.Engine;
+
+/// <summary>The player's footsteps while the body moves (snow outside, stone from the archive on) and the zoom whoosh.</summary>
+public sealed class PlayerSounds : Behaviour
+{
+    public SFX_Instance? zoomSound;
+    public SFX_Instance? stoneStep;
+    public SFX_Instance? snowStep;
+    float stepCounter;
+    public float stepTime = 0.4f;
+    Rigidbody? rig;
+
+    public float StepCounter => stepCounter;
+
+    protected override void OnStart()
+    {
+        rig = GetComponentInParent<Rigidbody>();
+        if (rig is null) Log.Error("PlayerSounds needs a rigid body on its object or above", this);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Current.Input;
+        if (input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonUp(MouseButton.Right))
+            SFX_Player.instance?.PlaySFX(zoomSound, Transform.Position);
+        if (rig is null) return;
+
+        float v = rig.Velocity.Length();
+        float dt = GameTime.Delta;
+        if (v < 0.2f)
+        {
+            // Standing still: the stride winds down smoothly instead of snapping back.
+            stepCounter += (0f - stepCounter) * Scalar.Clamp01(dt);
+            return;
+        }
+        stepCounter += dt;
+        if (stepCounter > stepTime) Step();
+    }
+
+    public void Step()
+    {
+        var clip = Scenes.ActiveIndex >= 3 ? stoneStep : snowStep;
+        if (SFX_Player.instance is { IsAlive: true } player) player.PlaySFX(clip, Transform.Position);
+        stepCounter = 0f;
+    }
+}

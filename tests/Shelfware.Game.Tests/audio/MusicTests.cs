@@ -1,0 +1,76 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class MusicTests
+{
+    /// <summary>Scenes 0 … 4, each with a music object of its own named after the scene.</summary>
+    static World WithMusicEverywhere() => PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5, index =>
+    {
+        var music = new GameObject($"Music {index}");
+        music.AddComponent(new MusicHandler());
+        music.AddComponent(new AudioSource { Clip = AudioClip.Create("loop", new float[48000], 1, 48000), Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        music.AddComponent(new MusicVolume());
+    }));
+
+    static string? Playing() => MusicHandler._instance is { IsAlive: true } handler ? handler.Name : null;
+
+    static int MusicObjects(World world)
+    {
+        int count = 0;
+        foreach (var root in world.ActiveScene.Roots) if (root.Name.StartsWith("Music")) count++;
+        foreach (var root in world.Survivors.Roots) if (root.Name.StartsWith("Music")) count++;
+        return count;
+    }
+
+    [Fact]
+    public void The_first_music_of_scene_2_survives_the_loads_after_it_and_later_copies_go()
+    {
+        using var world = WithMusicEverywhere();
+        world.LoadNow(2);
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal("Music 2", Playing());
+        foreach (int next in new[] { 3, 4, 2 })
+        {
+            Scenes.Load(next);
+            world.Tick(GameWorlds.Frame);
+            world.Tick(GameWorlds.Frame);
+            Assert.Equal("Music 2", Playing());
+            Assert.Equal(1, MusicObjects(world));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Loading_the_menu_or_the_opening_removes_the_music(int scene)
+    {
+        using var world = WithMusicEverywhere();
+        world.LoadNow(3);
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal("Music 3", Playing());
+        Scenes.Load(scene);
+        world.Tick(GameWorlds.Frame);
+        world.Tick(GameWorlds.Frame);
+        Assert.Null(Playing());
+        Assert.Equal(0, MusicObjects(world));
+        // And coming back into the game brings a fresh copy.
+        Scenes.Load(4);
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal("Music 4", Playing());
+    }
+
+    [Fact]
+    public void The_music_plays_at_its_authored_volume_times_the_music_volume_setting()
+    {
+        using var world = WithMusicEverywhere();
+        GameSettings.MusicVolume = 0.5f;
+        world.LoadNow(2);
+        world.Tick(GameWorlds.Frame);
+        var source = MusicHandler._instance!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.25f, source.Volume, 5);
+        GameSettings.MusicVolume = 1f;
+        world.Tick(GameWorlds.Frame);
+        Assert.Equal(0.5f, source.Volume, 5);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class PlayerSoundsTests
+{
+    static readonly SFX_Instance Snow = new() { clips = [AudioClip.Create("snow", new float[4800], 1, 48000)] };
+    static readonly SFX_Instance Stone = new() { clips = [AudioClip.Create("stone", new float[4800], 1, 48000)] };
+    static readonly SFX_Instance Zoom = new() { clips = [AudioClip.Create("zoom", new float[4800], 1, 48000)] };
+
+    static string? LastClip(SFX_Player player)
+    {
+        foreach (var member in player.sources) if (member.isPlaying) return member.source.Clip?.Name;
+        return null;
+    }
+
+    static (PlayerSounds sounds, Rigidbody body, SFX_Player player) Walker(World world)
+    {
+        PlayerSounds sounds = null!;
+        Rigidbody body = null!;
+        SFX_Player player = null!;
+        world.Build(() =>
+        {
+            player = Stepping.Make(new SFX_Player(), "SFX Player");
+            Stepping.Make(new AudioSource(), "Template", player.Transform);
+            var go = new GameObject("Player");
+            body = go.AddComponent(new Rigidbody { UseGravity = false });
+            sounds = new GameObject("Feet", go.Transform).AddComponent(new PlayerSounds { snowStep = Snow, stoneStep = Stone, zoomSound = Zoom });
+        });
+        world.Tick(GameWorlds.Frame);
+        return (sounds, body, player);
+    }
+
+    [Theory]
+    [InlineData(2, "snow")]
+    [InlineData(3, "stone")]
+    [InlineData(4, "stone")]
+    public void Steps_are_snow_below_scene_3_and_stone_from_it_on(int scene, string expected)
+    {
+        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5));
+        world.LoadNow(scene);
+        var (sounds, _, player) = Walker(world);
+        sounds.Step();
+        Assert.Equal(expected, LastClip(player));
+        Assert.Equal(0f, sounds.StepCounter);
+    }
+
+    [Fact]
+    public void A_moving_body_steps_every_0_4_s_and_a_still_one_winds_the_stride_down()
+    {
+        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5));
+        world.LoadNow(3);
+        var (sounds, body, _) = Walker(world);
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        float peak = 0f;
+        int resets = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            float before = sounds.StepCounter;
+            world.Tick(0.02f);
+            if (sounds.StepCounter < before) resets++;
+            peak = MathF.Max(peak, sounds.StepCounter);
+        }
+        Assert.Equal(2, resets);   // 1 s at one step per 0.4 s
+        Assert.InRange(peak, 0.38f, 0.42f);
+        body.Velocity = Vector3.Zero;
+        world.Tick(0.02f);
+        float after = sounds.StepCounter;
+        world.Tick(0.02f);
+        Assert.True(sounds.StepCounter < after && sounds.StepCounter > 0f, $"{after} then {sounds.StepCounter}");
+    }
+}
