@@ -31,7 +31,7 @@ public class TwoBoneLimbTests
     [InlineData(-0.2f, 0.1f, 0.4f)]
     public void The_foot_reaches_a_target_in_reach_and_the_bones_keep_their_lengths(float x, float y, float z)
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var (limb, knee, foot, target) = Leg(world);
         target.Position = new Vector3(x, y, z);
         world.Run(1);
@@ -43,7 +43,7 @@ public class TwoBoneLimbTests
     [Fact]
     public void The_knee_bends_toward_its_own_side_without_a_pole_and_toward_the_pole_with_one()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var (limb, knee, _, target) = Leg(world);
         target.Position = new Vector3(0f, 0.4f, 0f);
         world.Run(1);
@@ -59,7 +59,7 @@ public class TwoBoneLimbTests
     [Fact]
     public void A_target_out_of_reach_stretches_the_limb_straight_toward_it()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var (limb, knee, foot, target) = Leg(world);
         target.Position = new Vector3(3f, 1f, 0f);
         world.Run(1);
@@ -71,7 +71,7 @@ public class TwoBoneLimbTests
     [Fact]
     public void Limbs_are_solved_after_the_late_frame_hooks_that_move_their_targets()
     {
-        using var world = Worlds.New();
+        using var world = TestWorld.New();
         var (_, _, foot, target) = Leg(world);
         world.Build(() => target.GameObject.AddComponent(new LateMover { to = new Vector3(0.2f, 0.3f, 0.1f) }));
         world.Run(1);

@@ -16,7 +16,7 @@ public class ContactSoundTests
             go.AddComponent(new AudioSource());
             sound = go.AddComponent(new CollisionSound { clips = [Clip("default")], variations = variations, multiplier = multiplier, volume = volume });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         return sound;
     }
 
@@ -28,7 +28,7 @@ public class ContactSoundTests
     [InlineData(0.2f, 2f, 1f, true, 0.4f)]
     public void An_impact_sounds_above_0_3_at_its_strength_clamped_to_the_volume(float impulse, float multiplier, float volume, bool heard, float expected)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         var sound = Sounding(world, multiplier, volume);
         sound.Impact(impulse, "Floor");
         var source = sound.GetComponent<AudioSource>()!;
@@ -43,7 +43,7 @@ public class ContactSoundTests
     [InlineData("Anything", "default")]
     public void The_last_matching_variation_supplies_the_clips_and_no_match_goes_back_to_the_default(string other, string expected)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         var sound = Sounding(world, variations:
         [
             new ClipVariation { ColliderName = "wood", clips = [Clip("wood")] },
@@ -57,7 +57,7 @@ public class ContactSoundTests
     [Fact]
     public void An_empty_collider_name_matches_every_object()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         var sound = Sounding(world, variations: [new ClipVariation { ColliderName = "", clips = [Clip("any")] }]);
         sound.CheckVariations("Whatever");
         Assert.Equal("any", sound.clips[0].Name);
@@ -66,11 +66,11 @@ public class ContactSoundTests
     [Fact]
     public void A_collision_sound_without_a_source_logs_and_does_not_throw()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         using var lines = Log.Capture();
         CollisionSound sound = null!;
         world.Build(() => sound = new GameObject("Bare").AddComponent(new CollisionSound { clips = [Clip("a")] }));
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         sound.Impact(2f, "Floor");
         Assert.Contains(lines.Lines, l => l.Message.Contains("needs an audio source"));
     }
@@ -82,7 +82,7 @@ public class ContactSoundTests
     [InlineData(1.2f, 1f, 1)]
     public void A_contact_particle_needs_impulse_times_multiplier_above_1_and_emits_one_at_the_contact(float impulse, float multiplier, int emitted)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         CollisionParticle particle = null!;
         ParticleSystem puff = null!;
         world.Build(() =>
@@ -91,7 +91,7 @@ public class ContactSoundTests
             particle = go.AddComponent(new CollisionParticle { multiplier = multiplier });
             puff = new GameObject("Puff", go.Transform).AddComponent(new ParticleSystem { PlayOnCreate = false, EmissionRate = 0f });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         particle.Impact(impulse, new Vector3(1f, 2f, 3f), Vector3.UnitY);
         Assert.Equal(emitted, puff.ParticleCount);
         if (emitted > 0)
@@ -104,7 +104,7 @@ public class ContactSoundTests
     [Fact]
     public void Sound_by_curve_plays_at_the_authored_volume_times_the_reader()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         AudioSource source = null!;
         CurveReader reader = null!;
         world.Build(() =>
@@ -114,17 +114,17 @@ public class ContactSoundTests
             go.AddComponent(new SoundByCurve());
             source = new GameObject("Speaker", go.Transform).AddComponent(new AudioSource { Volume = 0.8f });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         reader.Enabled = false;   // hold the reader's value where the test puts it
         reader.m_value = 0.5f;
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(0.4f, source.Volume, 5);
     }
 
     [Fact]
     public void Play_random_clip_sets_the_volume_and_plays_from_the_second_list_for_the_eye()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         PlayRandomClip player = null!;
         world.Build(() =>
         {
@@ -132,7 +132,7 @@ public class ContactSoundTests
             go.AddComponent(new AudioSource());
             player = go.AddComponent(new PlayRandomClip { clips = [Clip("one")], clips2 = [Clip("two")] });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         using var lines = Log.Capture();
         player.PlayClip2(0.3f);
         Assert.Equal(0.3f, player.GetComponent<AudioSource>()!.Volume, 5);

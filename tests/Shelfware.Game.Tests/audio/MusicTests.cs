@@ -5,7 +5,7 @@ namespace Shelfware.Game.Tests;
 public class MusicTests
 {
     /// <summary>Scenes 0 … 4, each with a music object of its own named after the scene.</summary>
-    static World WithMusicEverywhere() => PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5, index =>
+    static World WithMusicEverywhere() => TestWorld.New(scenes: PlayerWorlds.Scenes(5, index =>
     {
         var music = new GameObject($"Music {index}");
         music.AddComponent(new MusicHandler());
@@ -28,13 +28,13 @@ public class MusicTests
     {
         using var world = WithMusicEverywhere();
         world.LoadNow(2);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal("Music 2", Playing());
         foreach (int next in new[] { 3, 4, 2 })
         {
             Scenes.Load(next);
-            world.Tick(GameWorlds.Frame);
-            world.Tick(GameWorlds.Frame);
+            world.Tick(TestWorld.Frame);
+            world.Tick(TestWorld.Frame);
             Assert.Equal("Music 2", Playing());
             Assert.Equal(1, MusicObjects(world));
         }
@@ -47,16 +47,16 @@ public class MusicTests
     {
         using var world = WithMusicEverywhere();
         world.LoadNow(3);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal("Music 3", Playing());
         Scenes.Load(scene);
-        world.Tick(GameWorlds.Frame);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Null(Playing());
         Assert.Equal(0, MusicObjects(world));
         // And coming back into the game brings a fresh copy.
         Scenes.Load(4);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal("Music 4", Playing());
     }
 
@@ -66,11 +66,11 @@ public class MusicTests
         using var world = WithMusicEverywhere();
         GameSettings.MusicVolume = 0.5f;
         world.LoadNow(2);
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         var source = MusicHandler._instance!.GetComponent<AudioSource>()!;
         Assert.Equal(0.25f, source.Volume, 5);
         GameSettings.MusicVolume = 1f;
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(0.5f, source.Volume, 5);
     }
 }

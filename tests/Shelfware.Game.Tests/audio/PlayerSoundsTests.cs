@@ -28,7 +28,7 @@ public class PlayerSoundsTests
             body = go.AddComponent(new Rigidbody { UseGravity = false });
             sounds = new GameObject("Feet", go.Transform).AddComponent(new PlayerSounds { snowStep = Snow, stoneStep = Stone, zoomSound = Zoom });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         return (sounds, body, player);
     }
 
@@ -38,7 +38,7 @@ public class PlayerSoundsTests
     [InlineData(4, "stone")]
     public void Steps_are_snow_below_scene_3_and_stone_from_it_on(int scene, string expected)
     {
-        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5));
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(5));
         world.LoadNow(scene);
         var (sounds, _, player) = Walker(world);
         sounds.Step();
@@ -49,7 +49,7 @@ public class PlayerSoundsTests
     [Fact]
     public void A_moving_body_steps_every_0_4_s_and_a_still_one_winds_the_stride_down()
     {
-        using var world = PlayerWorlds.New(scenes: PlayerWorlds.Scenes(5));
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(5));
         world.LoadNow(3);
         var (sounds, body, _) = Walker(world);
         body.Velocity = new Vector3(1f, 0f, 0f);

@@ -10,7 +10,7 @@ public class NavMeshTestTests
     [InlineData(1.51f, true)]
     public void The_agent_stops_within_1_5_of_its_target_and_follows_beyond(float distance, bool follows)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         NavMeshAgent agent = null!;
         Transform target = null!;
         world.Build(() =>
@@ -22,7 +22,7 @@ public class NavMeshTestTests
             agent = go.AddComponent(new NavMeshAgent { floorMask = Layers.GetMask("Map") });
             go.AddComponent(new NavMeshTest { m_target = target });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         var expected = follows ? target.Position : Vector3.Zero;
         Assert.True(Vector3.Distance(expected, agent.Destination) < 1e-3f, $"destination {agent.Destination}");
     }
@@ -30,7 +30,7 @@ public class NavMeshTestTests
     [Fact]
     public void An_agent_walks_across_the_floor_and_stops_at_1_5_from_a_target_that_moved_away()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         NavMeshAgent agent = null!;
         Transform target = null!;
         world.Build(() =>

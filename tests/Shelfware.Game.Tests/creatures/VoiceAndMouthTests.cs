@@ -32,7 +32,7 @@ public class VoiceAndMouthTests
     [Fact]
     public void A_silent_source_reads_zero()
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         AutomaticVoiceReader reader = null!;
         world.Build(() =>
         {
@@ -40,13 +40,13 @@ public class VoiceAndMouthTests
             go.AddComponent(new AudioSource());
             reader = go.AddComponent(new AutomaticVoiceReader { value = 5f });
         });
-        world.Tick(GameWorlds.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.Equal(0f, reader.value);
     }
 
     static Vector3 MouthRest(float fps, float loudness, float spring = 1f)
     {
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         AutomaticVoiceReader voice = null!;
         PhysicsMouthSync mouth = null!;
         world.Build(() =>
@@ -86,7 +86,7 @@ public class VoiceAndMouthTests
         vel += vel * (dt * -15f);
         var expected = start + vel * dt;
 
-        using var world = GameWorlds.New();
+        using var world = TestWorld.New();
         AutomaticVoiceReader voice = null!;
         PhysicsMouthSync mouth = null!;
         world.Build(() =>
