@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Shelfware.Engine;
+
+/// <summary>
+/// The port's region and calendar answers: is the device in a restricted city (one geolocation lookup to the
+/// configured host), is it free time (evening, night, weekend), is today a work day by the 2024 calendar.
+/// Nothing in the game consults them; the host decides about advertisements by itself.
+/// </summary>
+public sealed partial class AreaAdMgr : Behaviour
+{
+    /// <summary>Setting with the geolocation service's host (and port); empty, the default, makes no request.</summary>
+    public const string HostSetting = "geolocationHost";
+    public const string Path = "/getIp";
+    public const string NoHostMessage = "No geolocation host is configured; the city lookup is skipped and nothing is sent";
+    public const string FailureMessage = "Failed to get city address: ";
+    public const string WorkDayMessage = "工作日获取成功,今天是工作日:";
+
+    static readonly string[] RestrictedCities = { "深圳市", "成都市", "南京市" };
+    static readonly DateTime StampEpoch = new(1970, 1, 1, 8, 0, 0);
+    static readonly DateTime UnixEpochUtc = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static AreaAdMgr Ins => MyHelper.GetInstance<AreaAdMgr>();
+
+    /// <summary>True once the geolocation answer names a restricted city.</summary>
+    public bool 是禁区;
+    bool 禁区判断;
+    bool gotSpecialDayInfo;
+    [StaticSlot] static SpecialDayList? specialDayList;
+
+    /// <summary>The 2024 calendar of days off and make-up work days, as the holiday service publishes it.</summary>
+    public static string holidayMsg = HolidayTable;
+
+    const string HolidayTable = """
+{"code":0,"holiday":{"01-01":{"holiday":true,"name":"元旦","wage":3,"date":"2024-01-01","rest":1},"02-04":{"holiday":false,"name":"春节前补班","after":false,"wage":1,"target":"春节","date":"2024-02-04","rest":29},"02-10":{"holiday":true,"name":"初一","wage":3,"date":"2024-02-10","rest":35},"02-11":{"holiday":true,"name":"初二","wage":3,"date":"2024-02-11","rest":1},"02-12":{"holiday":true,"name":"初三","wage":3,"date":"2024-02-12","rest":1},"02-13":{"holiday":true,"name":"初四","wage":2,"date":"2024-02-13","rest":1},"02-14":{"holiday":true,"name":"初五","wage":2,"date":"2024-02-14","rest":1},"02-15":{"holiday":true,"name":"初六","wage":2,"date":"2024-02-15","rest":1},"02-16":{"holiday":true,"name":"初七","wage":2,"date":"2024-02-16","rest":1},"02-17":{"holiday":true,"name":"初八","wage":2,"date":"2024-02-17","rest":1},"02-18":{"holiday":false,"name":"春节后补班","after":true,"wage":1,"target":"春节","date":"2024-02-18","rest":1},"04-04":{"holiday":true,"name":"清明节","wage":3,"date":"2024-04-04","rest":9},"04-05":{"holiday":true,"name":"清明节","wage":2,"date":"2024-04-05","rest":1},"04-06":{"holiday":true,"name":"清明节","wage":2,"date":"2024-04-06","rest":1},"04-07":{"holiday":false,"name":"清明节后补班","after":true,"wage":1,"target":"清明节","date":"2024-04-07","rest":1},"04-28":{"holiday":false,"name":"劳动节前补班","after":false,"wage":1,"target":"劳动节","date":"2024-04-28","rest":21},"05-01":{"holiday":true,"name":"劳动节","wage":3,"date":"2024-05-01","rest":24},"05-02":{"holiday":true,"name":"劳动节","wage":2,"date":"2024-05-02","rest":1},"05-03":{"holiday":true,"name":"劳动节","wage":3,"date":"2024-05-03","rest":1},"05-04":{"holiday":true,"name":"劳动节","wage":3,"date":"2024-05-04","rest":1},"05-05":{"holiday":true,"name":"劳动节","wage":3,"date":"2024-05-05","rest":1},"05-11":{"holiday":false,"name":"劳动节后补班","after":true,"wage":1,"target":"劳动节","date":"2024-05-11","rest":5},"06-08":{"holiday":true,"name":"端午节","wage":2,"date":"2024-06-08","rest":1},"06-09":{"holiday":true,"name":"端午节","wage":2,"date":"2024-06-09","rest":1},"06-10":{"holiday":true,"name":"端午节","wage":3,"date":"2024-06-10","rest":1},"09-14":{"holiday":false,"name":"中秋节前补班","after":false,"wage":1,"target":"中秋节","date":"2024-09-14","rest":90},"09-15":{"holiday":true,"name":"中秋节","wage":2,"date":"2024-09-15","rest":91},"09-16":{"holiday":true,"name":"中秋节","wage":2,"date":"2024-09-16"},"09-17":{"holiday":true,"name":"中秋节","wage":3,"date":"2024-09-17"},"09-29":{"holiday":false,"name":"国庆节前补班","after":false,"wage":1,"target":"国庆节","date":"2024-09-29","rest":11},"10-01":{"holiday":true,"name":"国庆节","wage":3,"date":"2024-10-01","rest":13},"10-02":{"holiday":true,"name":"国庆节","wage":3,"date":"2024-10-02","rest":1},"10-03":{"holiday":true,"name":"国庆节","wage":3,"date":"2024-10-03","rest":1},"10-04":{"holiday":true,"name":"国庆节","wage":2,"date":"2024-10-04"},"10-05":{"holiday":true,"name":"国庆节","wage":2,"date":"2024-10-05","rest":1},"10-06":{"holiday":true,"name":"国庆节","wage":2,"date":"2024-10-06","rest":1},"10-07":{"holiday":true,"name":"国庆节","wage":2,"date":"2024-10-07","rest":1},"10-12":{"holiday":false,"name":"国庆节后补班","after":true,"wage":1,"target":"国庆节","date":"2024-10-12"}}}
+""";
+
+    // ---- time helpers ----
+
+    /// <summary>Seconds from 1970-01-01 08:00:00 to <paramref name="dt"/>, wall clock against wall clock, rounded halves to even.</summary>
+    public static int GetTimeStamp(DateTime dt)
+    {
+        double seconds = Math.Round((dt - StampEpoch).TotalSeconds, MidpointRounding.ToEven);
+        // Past 2038-01-19 11:14:07 the count no longer fits; the answers are not defined there, so hold at the edge.
+        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>The stamp of the device's local clock; on a device in UTC+8 it is the Unix time.</summary>
+    public static long bjNow => GetTimeStamp(DeviceClock.LocalNow);
+
+    /// <summary>The device zone's local time of the Unix epoch (at that instant's offset), plus the seconds.</summary>
+    public static DateTime GetDateTime(long timeStamp) => LocalEpoch().AddTicks(timeStamp * TimeSpan.TicksPerSecond);
+
+    public static DateTime GetDateTime(string timeStamp) =>
+        LocalEpoch().AddTicks(long.Parse(timeStamp + "0000000", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+
+    static DateTime LocalEpoch() => new DateTime(1970, 1, 1) + DeviceClock.OffsetAt(UnixEpochUtc);
+
+    /// <summary>00:00–06:59 and 20:00–23:59.</summary>
+    public static bool IsFreeTime(DateTime dateTime) => dateTime.Hour < 7 || dateTime.Hour >= 20;
+    public static bool IsFreeTime(long timeStemp) => IsFreeTime(GetDateTime(timeStemp));
+
+    public static bool IsWeekendIn(DateTime dateTime) => dateTime.DayOfWeek is DayOfWeek.Saturday or DayOfWeek.Sunday;
+    public static bool IsWeekendIn(long timeStemp) => IsWeekendIn(GetDateTime(timeStemp));
+
+    /// <summary>The debug log of the calendar; it writes nothing.</summary>
+    public static void ELog(string content, object? obj = null) { }
+
+    // ---- queries ----
+
+    public static bool InFreeTime
+    {
+        get
+        {
+            long now = bjNow;
+            if (now == 0) return false;
+            var d = GetDateTime(now);
+            return IsFreeTime(d) || IsWeekendIn(d);
+        }
+    }
+
+    public static bool IsWeekend
+    {
+        get
+        {
+            long now = bjNow;
+            return now != 0 && IsWeekendIn(GetDateTime(now));
+        }
+    }
+
+    /// <summary>
+    /// A listed day off: never; a listed make-up day (weekend or not) and an unlisted weekday: 07:00–19:59;
+    /// an unlisted weekend day: never. The calendar is loaded on first use.
+    /// </summary>
+    public bool IsWorkDay
+    {
+        get
+        {
+            long now = bjNow;
+            if (now == 0) return true;
+            specialDayList ??= ParseTable(holidayMsg);
+            var d = GetDateTime(now);
+            var record = specialDayList?.FindInfo(d);
+            if (record is not null) return !IsFreeTime(d) && !record.holiday;
+            return !InFreeTime;
+        }
+    }
+
+    /// <summary>The loaded calendar (loading it if need be), for the overlay and tests.</summary>
+    public static SpecialDayList? SpecialDays => specialDayList ??= ParseTable(holidayMsg);
+
+    // ---- requests ----
+
+    /// <summary>The entry point the scenes wire: the city lookup, then the calendar.</summary>
+    public void CreateInstance()
+    {
+        RequestAdress();
+        RequestSpecialDay();
+    }
+
+    /// <summary>Starts the one city lookup of this instance.</summary>
+    public void RequestAdress()
+    {
+        if (!禁区判断) StartRoutine(LookUpCity());
+        禁区判断 = true;
+    }
+
+    public void RequestSpecialDay()
+    {
+        if (gotSpecialDayInfo) return;
+        specialDayList = ParseTable(holidayMsg);
+        gotSpecialDayInfo = true;
+        ELog(WorkDayMessage + (IsWorkDay ? "True" : "False"), this);
+    }
+
+    /// <summary>Each record is matched up to its first closing brace, with its comma; the matches make a list.</summary>
+    static SpecialDayList? ParseTable(string table)
+    {
+        var json = new StringBuilder("{\"specialDays\":[");
+        foreach (Match match in RecordPattern().Matches(table ?? "")) json.Append(match.Value);
+        json.Append("]}");
+        if (Json.TryFromJson<SpecialDayList>(json.ToString(), out var list)) return list;
+        Log.Error("The holiday table could not be read; work days follow the weekday and hour rules");
+        return null;
+    }
+
+    [GeneratedRegex("{\"holiday\"[^}]*},?")]
+    private static partial Regex RecordPattern();
+
+    IEnumerator LookUpCity()
+    {
+        string host = GameSettings.Text(HostSetting).Trim();
+        if (host.Length == 0)
+        {
+            Log.Info(NoHostMessage, this);
+            yield break;
+        }
+        if (!TryLookupUrl(host, out var url))
+        {
+            Log.Error($"Setting '{HostSetting}' must be a host name with an optional port, got '{host}'; the city lookup is skipped", this);
+            yield break;
+        }
+        // Standard certificate validation only: nothing here loosens it.
+        var request = WebRequest.Get(url).Send();
+        yield return request;
+        if (request.Error.Length == 0) TakeAddress(request.Text);
+        else Log.Error(FailureMessage + request.Error, this);
+    }
+
+    /// <summary>https://host[:port]/getIp; a setting that carries a scheme, path, query or user part is refused.</summary>
+    public static bool TryLookupUrl(string host, out string url)
+    {
+        url = "";
+        if (host.IndexOfAny(new[] { '/', '?', '#', '@', '\\', ' ' }) >= 0) return false;
+        if (!Uri.TryCreate("https://" + host + Path, UriKind.Absolute, out var uri) || uri.Host.Length == 0) return false;
+        url = uri.AbsoluteUri;
+        return true;
+    }
+
+    /// <summary>The answer's city decides; an answer that is not the expected JSON changes nothing.</summary>
+    public void TakeAddress(string text)
+    {
+        if (!Json.TryFromJson<AddressResponseBody>(text, out var body) || body.data is null) return;
+        string city = body.data.city ?? "";
+        Log.Info(city, this);
+        是禁区 = Array.IndexOf(RestrictedCities, city) >= 0;
+    }
+}
