@@ -21,7 +21,10 @@ public static class Log
     /// <summary>While false every line is dropped, whatever the sinks.</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>While true only error lines are written: the release's quiet log, which still never hides a failure.</summary>
+    /// <summary>
+    /// While true the console gets only error lines: the release's quiet log, which still never hides a
+    /// failure. Other sinks (test captures) still get every line.
+    /// </summary>
     [field: StaticSlot] public static bool Quiet { get; set; }
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
@@ -30,11 +33,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message, object? context = null)
     {
-        if (!Enabled || (Quiet && level != LogLevel.Error)) return;
+        if (!Enabled) return;
         var line = new LogLine(level, message, context);
+        bool quiet = Quiet && level != LogLevel.Error;
         lock (gate)
         {
-            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(line);
+            for (int i = 0; i < sinks.Count; i++)
+                if (!quiet || sinks[i] is not ConsoleLogSink) sinks[i].Write(line);
         }
     }
 
