@@ -25,7 +25,7 @@ public sealed class PerlinShake : Behaviour
 
     /// <param name="perlinDuration">Seconds; must be greater than 0.</param>
     public void AddPerlin(float perlinAmount, float perlinDuration) =>
-        trembles.Add(new PerlinInstance { amount = perlinAmount, duration = perlinDuration, startDuration = perlinDuration, fadeIn = 0f });
+        trembles.Add(new PerlinInstance { amount = perlinAmount * CameraShakeSetting.Scale, duration = perlinDuration, startDuration = perlinDuration, fadeIn = 0f });
 
     protected override void OnFrame()
     {

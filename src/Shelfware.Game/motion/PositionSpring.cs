@@ -8,7 +8,7 @@ public sealed class PositionSpring : Behaviour
     public float drag = 15f;
     Vector3 vel;   // units per second, in the parent's frame
 
-    public void AddForce(Vector3 force) => vel += force;
+    public void AddForce(Vector3 force) => vel += force * CameraShakeSetting.Scale;
 
     protected override void OnFrame()
     {

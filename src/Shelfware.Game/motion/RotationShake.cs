@@ -11,6 +11,9 @@ public sealed class RotationShake : Behaviour
     /// <summary>The main rotation shaker: the last one created with <see cref="isMain"/>.</summary>
     [StaticSlot] public static RotationShake? instance;
 
+    /// <summary>The forward spring's angular velocity, where impulses land.</summary>
+    public Vector3 Velocity => velocity;
+
     public bool isMain;
     public float multiplier = 1f;
     Vector3 velocity;     // turns the forward axis
@@ -27,7 +30,7 @@ public sealed class RotationShake : Behaviour
     public void AddForce(Vector3 force, Vector3 position, float range = float.PositiveInfinity)
     {
         float m = NoFalloff(range) ? 1f : CalculateRangeMultiplier(position, range);
-        Vector3 f = force * (m * multiplier * 10f);
+        Vector3 f = force * (m * multiplier * 10f) * CameraShakeSetting.Scale;
         Vector3 lever = Transform.Position - position;
         // Only the lever's direction matters: the turn is about the axis across push and lever.
         Vector3 axis = Vectors.Normalized(Vector3.Cross(f, lever));
@@ -35,7 +38,7 @@ public sealed class RotationShake : Behaviour
     }
 
     /// <summary>Adds straight to the angular velocity: no lever, no fading.</summary>
-    public void AddForce(Vector3 force) => velocity += force * multiplier * 10f;
+    public void AddForce(Vector3 force) => velocity += force * multiplier * 10f * CameraShakeSetting.Scale;
 
     /// <summary>Keeps kicking for <paramref name="time"/> seconds with a jittered force that fades linearly to nothing.</summary>
     public Routine ShakeOverTime(Vector3 force, Vector3 position, float time, float range = float.PositiveInfinity) =>

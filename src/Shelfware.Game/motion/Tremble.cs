@@ -18,7 +18,7 @@ public sealed class Tremble : Behaviour
 
     /// <param name="trembleDuration">Seconds; must be greater than 0.</param>
     public void AddTremble(float trembleAmount, float trembleDuration) =>
-        trembles.Add(new TrembleInstance { amount = trembleAmount, duration = trembleDuration, startDuration = trembleDuration });
+        trembles.Add(new TrembleInstance { amount = trembleAmount * CameraShakeSetting.Scale, duration = trembleDuration, startDuration = trembleDuration });
 
     protected override void OnFrame()
     {
