@@ -1,17 +1,30 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Shelfware.Engine;
 using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 
 namespace Shelfware.Desktop;
 
-/// <summary>F3: frame time, CPU per phase (simulate, draw) and managed bytes allocated per frame.</summary>
+/// <summary>
+/// F3: frame time, the world's time in each of its frame phases, drawing, and managed bytes allocated per
+/// frame, each the mean of the last second of frames.
+/// </summary>
 public sealed class FrameOverlay
 {
     const int Window = 60;
+    const int RowHeight = 18;
+    const int FontSize = 16;
+    const int ValueColumn = 150;
+    // "MainThread" reads "  main thread": indented under "simulate", whose parts the phases are.
+    static readonly string[] PhaseLabels = Enum.GetNames<FramePhase>()
+        .Select(n => "  " + string.Concat(n.Select((c, i) => i > 0 && char.IsUpper(c) ? " " + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString())))
+        .ToArray();
+
     readonly double[] frameMs = new double[Window];
     readonly double[] simMs = new double[Window];
+    readonly double[][] phaseMs = Enumerable.Range(0, FrameTimings.PhaseCount).Select(_ => new double[Window]).ToArray();
     readonly double[] drawMs = new double[Window];
     readonly long[] allocated = new long[Window];
     readonly char[] line = new char[96];
@@ -20,11 +33,13 @@ public sealed class FrameOverlay
 
     public bool Visible { get; set; }
 
-    public void Record(double frame, double simulate, double draw)
+    /// <summary>One frame's figures; <paramref name="phases"/> is null for a frame the world did not run (pause menu).</summary>
+    public void Record(double frame, double simulate, FrameTimings? phases, double draw)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         frameMs[cursor] = frame;
         simMs[cursor] = simulate;
+        for (int p = 0; p < FrameTimings.PhaseCount; p++) phaseMs[p][cursor] = phases?.Milliseconds((FramePhase)p) ?? 0.0;
         drawMs[cursor] = draw;
         allocated[cursor] = now - lastAllocated;
         lastAllocated = now;
@@ -43,31 +58,33 @@ public sealed class FrameOverlay
         if (!Visible) return;
         long bytes = 0;
         for (int i = 0; i < Window; i++) bytes += allocated[i];
-        DrawRectangle(8, 8, 330, 112, new Color(0, 0, 0, 160));
-        Text(fonts, 0, "frame", Mean(frameMs), "ms");
-        Text(fonts, 1, "simulate", Mean(simMs), "ms");
-        Text(fonts, 2, "draw", Mean(drawMs), "ms");
-        Text(fonts, 3, "allocated", bytes / (double)Window, "B/frame");
+        int rows = FrameTimings.PhaseCount + 4;
+        DrawRectangle(8, 8, 300, 16 + rows * RowHeight, new Color(0, 0, 0, 160));
+        int row = 0;
+        Text(fonts, row++, "frame", Mean(frameMs), "ms");
+        Text(fonts, row++, "simulate", Mean(simMs), "ms");
+        for (int p = 0; p < FrameTimings.PhaseCount; p++) Text(fonts, row++, PhaseLabels[p], Mean(phaseMs[p]), "ms");
+        Text(fonts, row++, "draw", Mean(drawMs), "ms");
+        Text(fonts, row, "allocated", bytes / (double)Window, "B/frame");
     }
 
     // Formats into a reused buffer: the overlay itself must not allocate while it measures.
     void Text(FontAtlas fonts, int row, string label, double value, string unit)
     {
+        float y = 16 + row * RowHeight;
+        DrawTextCodepoints(fonts, label, new Vector2(18, y));
         var span = line.AsSpan();
-        int n = 0;
-        label.AsSpan().CopyTo(span); n += label.Length;
-        while (n < 11) span[n++] = ' ';
-        value.TryFormat(span[n..], out int written, "0.00"); n += written;
+        value.TryFormat(span, out int n, "0.00");
         span[n++] = ' ';
         unit.AsSpan().CopyTo(span[n..]); n += unit.Length;
-        DrawTextCodepoints(fonts, span[..n], new Vector2(18, 16 + row * 24));
+        DrawTextCodepoints(fonts, span[..n], new Vector2(ValueColumn, y));
     }
 
     static unsafe void DrawTextCodepoints(FontAtlas fonts, ReadOnlySpan<char> text, Vector2 at)
     {
         Span<int> cps = stackalloc int[text.Length];
         for (int i = 0; i < text.Length; i++) cps[i] = text[i];
-        fixed (int* p = cps) Raylib.DrawTextCodepoints(fonts.Font, p, cps.Length, at, 20, 1, new Color(180, 255, 190, 255));
+        fixed (int* p = cps) Raylib.DrawTextCodepoints(fonts.Font, p, cps.Length, at, FontSize, 1, new Color(180, 255, 190, 255));
     }
 
     public static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;

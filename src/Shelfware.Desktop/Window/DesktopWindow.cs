@@ -55,6 +55,7 @@ public static class DesktopWindow
             renderer.BeforeTick(world);
 
             long simStart = Stopwatch.GetTimestamp();
+            bool ticked = !menu.IsOpen;
             if (menu.IsOpen) { menu.Update(world); session.FrozenFrame(); }
             else session.Tick(GetFrameTime());
             double simMs = FrameOverlay.Ms(simStart);
@@ -70,7 +71,7 @@ public static class DesktopWindow
 
             while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) session.RecordScreenshot(Save(shots.Dequeue().Path));
             if (takeShot) Save(Path.Combine(Environment.CurrentDirectory, $"shelfware-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-            overlay.Record(FrameOverlay.Ms(frameStart), simMs, drawMs);
+            overlay.Record(FrameOverlay.Ms(frameStart), simMs, ticked ? world.Timings : null, drawMs);
         }
         int code = session.Finish();
         // GPU and sound resources go while the window (and its GL context) still exists.

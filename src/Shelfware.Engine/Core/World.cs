@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Shelfware.Engine;
 
 /// <summary>What a world is made with; everything has a headless default.</summary>
@@ -78,24 +80,57 @@ public sealed partial class World : IDisposable
 
     // ---- the frame ----
 
-    /// <summary>Advances one frame of this many real seconds.</summary>
+    /// <summary>The phase of <see cref="Tick"/> running now; null outside a frame (building, LoadNow).</summary>
+    public FramePhase? Phase { get; private set; }
+
+    /// <summary>How long each phase of the last frame took (the frame overlay shows them).</summary>
+    public FrameTimings Timings { get; } = new();
+
+    /// <summary>Advances one frame of this many real seconds, one <see cref="FramePhase"/> after another.</summary>
     public void Tick(float realSeconds)
     {
         current = this;
         MainThreadQueue.Current = MainThread;
 
+        long mark = Stopwatch.GetTimestamp();
+        Phase = FramePhase.Time;
         Clock.Advance(realSeconds);
+        mark = Enter(FramePhase.Input, mark);
         Input.Poll(Clock.RealTime);
+        mark = Enter(FramePhase.Physics, mark);
         RunPhysicsSteps();
+        mark = Enter(FramePhase.Start, mark);
         RunStarts();
+        mark = Enter(FramePhase.Pointer, mark);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.PointerPhase());
+        mark = Enter(FramePhase.MainThread, mark);
         MainThread.Drain();
+        mark = Enter(FramePhase.Frame, mark);
         RunHooks(frameHooks, HookMask.Frame);
+        mark = Enter(FramePhase.Invokes, mark);
         Invokes.RunDue();
+        mark = Enter(FramePhase.Routines, mark);
         Routines.ResumeAll();
+        mark = Enter(FramePhase.Late, mark);
         RunHooks(lateHooks, HookMask.LateFrame);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.LateFrame());
-        EndOfFrame();
+        mark = Enter(FramePhase.Destroy, mark);
+        RunDestroys();
+        mark = Enter(FramePhase.Load, mark);
+        RunPendingLoad();
+        mark = Enter(FramePhase.Save, mark);
+        Preferences.Store.Save();
+        GameSettings.Store.Save();
+        Timings.Record(FramePhase.Save, mark);
+        Phase = null;
+    }
+
+    /// <summary>Closes the running phase's timing and opens the next one.</summary>
+    long Enter(FramePhase next, long mark)
+    {
+        mark = Timings.Record(Phase!.Value, mark);
+        Phase = next;
+        return mark;
     }
 
     void RunPhysicsSteps()
@@ -117,7 +152,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    void EndOfFrame()
+    void RunDestroys()
     {
         if (delayedDestroys.Count > 0)
         {
@@ -130,14 +165,14 @@ public sealed partial class World : IDisposable
         }
         ProcessDestroys();
         CompactRegistries();
-        if (pendingLoad is not null)
-        {
-            var def = pendingLoad;
-            pendingLoad = null;
-            LoadNow(def);
-        }
-        Preferences.Store.Save();
-        GameSettings.Store.Save();
+    }
+
+    void RunPendingLoad()
+    {
+        if (pendingLoad is null) return;
+        var def = pendingLoad;
+        pendingLoad = null;
+        LoadNow(def);
     }
 
     static void Guard(IWorldSystem system, Action<IWorldSystem> call)
