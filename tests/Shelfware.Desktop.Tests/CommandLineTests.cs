@@ -272,4 +272,29 @@ public class LauncherTests
         session.RecordScreenshot(true);
         Assert.Equal(1, session.Finish());
     }
+
+    [Theory]
+    [InlineData("{ \"floats\": { \"mouseSensitivity\": 0.05 } }")]
+    [InlineData("{ \"ints\": { \"invertY\": 1 }, \"floats\": { \"mouseSensitivity\": 10 } }")]
+    [InlineData("{ \"floats\": { \"mouseSensitivity\": \"NaN\" } }")]
+    public void An_autoplay_road_plays_with_default_settings_whatever_is_stored(string settings)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid());
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "settings.json");
+        File.WriteAllText(file, settings);
+        var output = new StringWriter();
+        var old = Console.Out;
+        int code;
+        try
+        {
+            Console.SetOut(output);
+            Log.ToConsole = false;
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = "archive", Seed = 1, DataDir = dir });
+        }
+        finally { Console.SetOut(old); }
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("autoplay archive: passed", output.ToString());
+        Assert.Equal(settings, File.ReadAllText(file));
+    }
 }

@@ -18,16 +18,15 @@ public static class GameLauncher
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
-        if (!OpenSaves(options.DataDir)) return 1;
-        if (options.Seed is int seed) Rng.Seed(seed);
-        ControlMode.Touch = options.Touch;
-
         AutoplayRoad? road = null;
         if (options.Autoplay is string name)
         {
             road = FindRoad(name);
             if (road is null) return 2;
         }
+        if (!OpenSaves(options.DataDir, storedSettings: road is null)) return 1;
+        if (options.Seed is int seed) Rng.Seed(seed);
+        ControlMode.Touch = options.Touch;
 
         IInputBackend input = road is not null ? road.Script() : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
         using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
@@ -42,13 +41,18 @@ public static class GameLauncher
         return options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session);
     }
 
-    static bool OpenSaves(string? dataDir)
+    /// <param name="storedSettings">False for an autoplay road: it plays with the default settings, so what
+    /// a player stored (a slow mouse, inverted look) cannot make it fail, and it changes none of them.</param>
+    static bool OpenSaves(string? dataDir, bool storedSettings)
     {
         try
         {
             string folder = DataPaths.Resolve(dataDir);
             Preferences.Store = new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName));
-            GameSettings.Store = new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName));
+            GameSettings.Store = storedSettings
+                ? new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName), "settings")
+                : PreferenceStore.InMemory();
+            GameSettings.CheckAll();
             return true;
         }
         catch (Exception e)

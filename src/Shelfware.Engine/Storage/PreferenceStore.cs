@@ -16,22 +16,37 @@ public sealed class PreferenceStore
 {
     const string TempSuffix = ".tmp";
     const string SetAsideInfix = ".corrupt-";
+    /// <summary>Far above any real save; a bigger "file" is not ours (or is an endless device) and is never read whole.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly List<string> keyBuffer = new();
     bool dirty;
     bool saveFailing;          // an error is logged once per run of failed saves, not every frame
     bool unreadableFileInPlace; // we could not move it aside, so we must not write over it
+    bool leftAlone;             // a file we may not read (permissions, not a regular file): never written, never moved
+    bool leftAloneSaveReported;
+    readonly string contents = "preferences";
+    readonly Func<string, Stream> openRead = OpenRegularFile;
 
     /// <summary>Loads (or starts) the store kept in <paramref name="filePath"/>.</summary>
-    public PreferenceStore(string filePath)
+    /// <param name="contents">What the file holds, as log lines name it ("preferences", "settings").</param>
+    public PreferenceStore(string filePath, string contents = "preferences") : this(filePath, contents, OpenRegularFile) { }
+
+    /// <summary>Test seam: <paramref name="openRead"/> opens the file for reading (to fake a denied read as any user).</summary>
+    internal PreferenceStore(string filePath, string contents, Func<string, Stream> openRead)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
+        this.contents = contents;
+        this.openRead = openRead;
         Load();
     }
 
     PreferenceStore() { }
+
+    /// <summary>True when the file could not be read for a reason other than its contents; it is never written.</summary>
+    public bool IsLeftAlone => leftAlone;
 
     /// <summary>A store with no file, for tests and headless runs; <see cref="Save"/> only clears <see cref="IsDirty"/>.</summary>
     public static PreferenceStore InMemory() => new();
@@ -55,6 +70,27 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.String! : defaultValue;
+
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool found = values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float;
+        value = found ? v.Float : 0f;
+        return found;
+    }
+
+    public bool TryGetString(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value)
+    {
+        bool found = values.TryGetValue(key, out var v) && v.Kind == StoredKind.String;
+        value = found ? v.String : null;
+        return found;
+    }
 
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
@@ -106,12 +142,19 @@ public sealed class PreferenceStore
     {
         if (!dirty) return;
         if (FilePath is null) { dirty = false; return; }
+        if (leftAlone)
+        {
+            if (!leftAloneSaveReported)
+                Log.Warning($"Not saving {contents}: \"{FilePath}\" could not be read, so it is left as it is; changes are kept for this run only.", this);
+            leftAloneSaveReported = true;
+            return;
+        }
         try
         {
             if (unreadableFileInPlace)
             {
                 if (File.Exists(FilePath))
-                    Log.Warning($"Moved the unreadable preferences file \"{FilePath}\" to \"{SetAside()}\" before saving.", this);
+                    Log.Warning($"Moved the unreadable {contents} file \"{FilePath}\" to \"{SetAside()}\" before saving.", this);
                 unreadableFileInPlace = false;
             }
             WriteAtomically();
@@ -122,7 +165,7 @@ public sealed class PreferenceStore
         {
             TryDelete(TempPath);
             if (!saveFailing)
-                Log.Error($"Could not save preferences to \"{FilePath}\": {e.Message} The values are kept in memory.", this);
+                Log.Error($"Could not save {contents} to \"{FilePath}\": {e.Message} The values are kept in memory.", this);
             saveFailing = true;
         }
     }
@@ -143,17 +186,22 @@ public sealed class PreferenceStore
     void Load()
     {
         string path = FilePath!;
-        // A temporary file means a save died before its rename; the real file is still the last good one.
-        if (File.Exists(TempPath) && TryDelete(TempPath))
-            Log.Info($"Removed \"{TempPath}\", left by an unfinished save.", this);
+        RecoverOrRemoveTemp(path);
 
         string problem;
         try
         {
-            if (!File.Exists(path)) return;
-            if (PreferenceFile.TryRead(File.ReadAllBytes(path), values, out problem)) return;
+            if (!File.Exists(path)) { if (Directory.Exists(path)) LeaveAlone(path, "it is a folder"); return; }
+            if (!FileKinds.IsRegularFile(path)) { LeaveAlone(path, "it is not a regular file"); return; }
+            if (TryReadBounded(path, out var bytes, out problem) && PreferenceFile.TryRead(bytes, values, out problem)) return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // Not ours to judge: the file may be fine and only this user may not read it.
+            LeaveAlone(path, e.Message);
+            return;
+        }
+        catch (IOException e)
         {
             values.Clear();
             problem = e.Message;
@@ -162,14 +210,63 @@ public sealed class PreferenceStore
         try
         {
             string aside = SetAside();
-            Log.Warning($"Could not read preferences \"{path}\" ({problem}); moved it to \"{aside}\" and started with empty preferences.", this);
+            Log.Warning($"Could not read {contents} \"{path}\" ({problem}); moved it to \"{aside}\" and started with empty {contents}.", this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unreadableFileInPlace = true;
-            Log.Warning($"Could not read preferences \"{path}\" ({problem}) nor move it aside ({e.Message}); started with empty preferences and will not write over it.", this);
+            Log.Warning($"Could not read {contents} \"{path}\" ({problem}) nor move it aside ({e.Message}); started with empty {contents} and will not write over it.", this);
         }
     }
+
+    void LeaveAlone(string path, string why)
+    {
+        values.Clear();
+        leftAlone = true;
+        Log.Warning($"Could not read {contents} \"{path}\" ({why}); it is not corrupt, so it is left where it is and never written over. This run keeps its {contents} in memory only.", this);
+    }
+
+    /// <summary>
+    /// A temporary file is what a save wrote before it died. Beside the real file it is the unfinished one
+    /// and goes; with no real file (the first save died between flush and rename) a complete one is the
+    /// only copy and becomes the real file.
+    /// </summary>
+    void RecoverOrRemoveTemp(string path)
+    {
+        string temp = TempPath;
+        if (!File.Exists(temp)) return;
+        try
+        {
+            if (!File.Exists(path) && FileKinds.IsRegularFile(temp) && TryReadBounded(temp, out var bytes, out _)
+                && PreferenceFile.TryRead(bytes, new Dictionary<string, StoredValue>(StringComparer.Ordinal), out _))
+            {
+                File.Move(temp, path, overwrite: false);
+                Log.Info($"Recovered {contents} \"{path}\" from \"{temp}\", left by a save that stopped before its last step.", this);
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (TryDelete(temp)) Log.Info($"Removed \"{temp}\", left by an unfinished save.", this);
+    }
+
+    bool TryReadBounded(string path, out ReadOnlyMemory<byte> bytes, out string problem)
+    {
+        using var stream = openRead(path);
+        var buffer = new byte[Math.Min(MaxFileBytes + 1L, stream.CanSeek ? Math.Max(stream.Length, 0) + 1 : MaxFileBytes + 1L)];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > MaxFileBytes)
+        {
+            bytes = default;
+            problem = $"larger than {MaxFileBytes / (1024 * 1024)} MB";
+            return false;
+        }
+        bytes = buffer.AsMemory(0, total);
+        problem = "";
+        return true;
+    }
+
+    static Stream OpenRegularFile(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
 
     /// <summary>Moves the file to a name no earlier set-aside file uses, and returns that name.</summary>
     string SetAside()

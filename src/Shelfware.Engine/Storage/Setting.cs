@@ -1,0 +1,189 @@
+namespace Shelfware.Engine;
+
+/// <summary>
+/// One program setting, declared once with its key, default and the values it may take. Reading and
+/// writing go through the declaration, so a value from a hand-edited or damaged settings file (NaN, out of
+/// range, the wrong type) can never reach the game: it reads as the default (or the nearest allowed
+/// value) with one warning naming the setting, and a write is clamped the same way.
+/// Every declared setting is listed in <see cref="All"/>, so one check covers them all.
+/// </summary>
+public abstract class Setting
+{
+    static readonly List<Setting> all = new();
+
+    protected Setting(string key)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        Key = key;
+        lock (all) all.Add(this);
+    }
+
+    public string Key { get; }
+
+    /// <summary>Every setting declared so far (those of <see cref="GameSettings"/> once it is touched).</summary>
+    public static IReadOnlyList<Setting> All { get { lock (all) return all.ToArray(); } }
+
+    /// <summary>The stored value as the game will see it, as text (for checks and the log).</summary>
+    public abstract string Describe();
+
+    protected static PreferenceStore Store => GameSettings.Store;
+
+    /// <summary>Says once per settings store (not every frame it is read) that a stored value was replaced.</summary>
+    protected void Warn(string stored, string used) => GameSettings.WarnOnce(Key, stored, used);
+
+    protected const string OtherType = "a value of another type";
+}
+
+/// <summary>A number setting: finite, within [Min, Max].</summary>
+public sealed class FloatSetting : Setting
+{
+    public FloatSetting(string key, float defaultValue, float min, float max) : base(key)
+    {
+        if (!(min <= defaultValue && defaultValue <= max)) throw new ArgumentOutOfRangeException(nameof(defaultValue), $"{key}: {defaultValue} is not in [{min}, {max}]");
+        Default = defaultValue;
+        Min = min;
+        Max = max;
+    }
+
+    public float Default { get; }
+    public float Min { get; }
+    public float Max { get; }
+
+    public float Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetFloat(Key, out float stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Fmt(Default));
+                return Default;
+            }
+            if (!float.IsFinite(stored)) { Warn(Fmt(stored), Fmt(Default)); return Default; }
+            float clamped = Math.Clamp(stored, Min, Max);
+            if (clamped != stored) Warn(Fmt(stored), Fmt(clamped));
+            return clamped;
+        }
+        set => Store.SetFloat(Key, float.IsFinite(value) ? Math.Clamp(value, Min, Max) : Default);
+    }
+
+    public override string Describe() => Fmt(Value);
+
+    static string Fmt(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>A whole-number setting within [Min, Max].</summary>
+public sealed class IntSetting : Setting
+{
+    public IntSetting(string key, int defaultValue, int min, int max) : base(key)
+    {
+        if (!(min <= defaultValue && defaultValue <= max)) throw new ArgumentOutOfRangeException(nameof(defaultValue), $"{key}: {defaultValue} is not in [{min}, {max}]");
+        Default = defaultValue;
+        Min = min;
+        Max = max;
+    }
+
+    public int Default { get; }
+    public int Min { get; }
+    public int Max { get; }
+
+    public int Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetInt(Key, out int stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Default.ToString());
+                return Default;
+            }
+            int clamped = Math.Clamp(stored, Min, Max);
+            if (clamped != stored) Warn(stored.ToString(), clamped.ToString());
+            return clamped;
+        }
+        set => Store.SetInt(Key, Math.Clamp(value, Min, Max));
+    }
+
+    public override string Describe() => Value.ToString();
+}
+
+/// <summary>An on/off setting, stored as 0 or 1.</summary>
+public sealed class BoolSetting : Setting
+{
+    public BoolSetting(string key, bool defaultValue) : base(key) => Default = defaultValue;
+
+    public bool Default { get; }
+
+    public bool Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetInt(Key, out int stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Default ? "on" : "off");
+                return Default;
+            }
+            if (stored is not (0 or 1)) Warn(stored.ToString(), stored != 0 ? "on" : "off");
+            return stored != 0;
+        }
+        set => Store.SetInt(Key, value ? 1 : 0);
+    }
+
+    public override string Describe() => Value ? "on" : "off";
+}
+
+/// <summary>
+/// A text setting (a host, an endpoint, a folder): one line of at most <see cref="MaxLength"/> characters.
+/// Control characters would let a damaged file change what a request or a path means, so such a value
+/// reads as the default.
+/// </summary>
+public sealed class TextSetting : Setting
+{
+    public const int MaxLength = 2048;
+
+    public TextSetting(string key, string defaultValue = "") : base(key)
+    {
+        if (!IsAllowed(defaultValue)) throw new ArgumentException($"{key}: the default is not a valid value", nameof(defaultValue));
+        Default = defaultValue;
+    }
+
+    public string Default { get; }
+
+    public string Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetString(Key, out string? stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Quote(Default));
+                return Default;
+            }
+            if (IsAllowed(stored)) return stored;
+            Warn(stored.Length > MaxLength ? $"a text of {stored.Length} characters" : "a text with control characters", Quote(Default));
+            return Default;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!IsAllowed(value))
+            {
+                Log.Warning($"The setting \"{Key}\" cannot be {(value.Length > MaxLength ? "longer than " + MaxLength + " characters" : "a text with control characters")}; it is left as it was.");
+                return;
+            }
+            Store.SetString(Key, value);
+        }
+    }
+
+    public override string Describe() => Quote(Value);
+
+    public static bool IsAllowed(string text)
+    {
+        if (text.Length > MaxLength) return false;
+        foreach (char c in text) if (char.IsControl(c)) return false;
+        return true;
+    }
+
+    static string Quote(string s) => "\"" + s + "\"";
+}
