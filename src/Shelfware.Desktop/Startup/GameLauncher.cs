@@ -25,6 +25,7 @@ public static class GameLauncher
             if (road is null) return 2;
         }
         if (!OpenSaves(options.DataDir, storedSettings: road is null)) return 1;
+        WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         if (options.Seed is int seed) Rng.Seed(seed);
         ControlMode.Touch = options.Touch;
 

@@ -8,10 +8,14 @@ namespace Shelfware.Engine;
 /// through a <see cref="MainThreadQueue"/>, in a later frame than Send, so game code never sees a
 /// half-finished request or a callback on a worker. Failures are reported through Result and Error,
 /// never thrown. A routine can yield it and is resumed once it is done.
+/// Send does no network or parsing work on the calling thread (the first request of a run loads the
+/// whole HTTP stack, which would stall that frame), and a body is read only up to
+/// <see cref="MaxResponseBytes"/>. Text a server chose (its status line) reaches Error with control
+/// characters escaped, so it can be logged as it is.
 /// </summary>
 public sealed class WebRequest : IRoutineWait
 {
-    readonly HttpMethod method;
+    readonly string method;   // a name, not an HttpMethod: touching the HTTP types here would load them on the main thread
     readonly byte[]? body;
     readonly string? contentType;
     readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
@@ -21,7 +25,7 @@ public sealed class WebRequest : IRoutineWait
     bool sent;
     string? text;
 
-    WebRequest(string url, HttpMethod method, byte[]? body, string? contentType)
+    WebRequest(string url, string method, byte[]? body, string? contentType)
     {
         Url = url ?? "";
         this.method = method;
@@ -29,14 +33,20 @@ public sealed class WebRequest : IRoutineWait
         this.contentType = contentType;
     }
 
-    public static WebRequest Get(string url) => new(url, HttpMethod.Get, null, null);
+    public static WebRequest Get(string url) => new(url, "GET", null, null);
 
     /// <summary>A POST whose body is the UTF-8 bytes of <paramref name="body"/>, sent with the content type as given.</summary>
     public static WebRequest Post(string url, string body, string contentType = "application/json") =>
-        new(url, HttpMethod.Post, Encoding.UTF8.GetBytes(body ?? ""), contentType);
+        new(url, "POST", Encoding.UTF8.GetBytes(body ?? ""), contentType);
 
     public string Url { get; }
-    public string Method => method.Method;
+    public string Method => method;
+
+    /// <summary>Answers are small JSON records; anything bigger is refused rather than read into memory.</summary>
+    public const int DefaultMaxResponseBytes = 1024 * 1024;
+
+    /// <summary>The most body bytes read; a longer answer fails with DataProcessingError.</summary>
+    public int MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
 
     /// <summary>From Send to the end of the body; zero or less waits for ever.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
@@ -88,13 +98,11 @@ public sealed class WebRequest : IRoutineWait
 
         if (abortRequested)
             PostCompletion(queue, Aborted);
-        else if (!TryParseUrl(Url, out var uri))
-            PostCompletion(queue, new Outcome(WebResult.ConnectionError, 0, [], "Invalid URL: '" + Url + "'"));
         else
         {
-            var token = StartCancellation();
             var check = CertificateCheck;
-            _ = Task.Run(() => RunAsync(uri, check, queue, token));
+            int limit = MaxResponseBytes;
+            _ = Task.Run(() => RunAsync(check, limit, queue));
         }
         return this;
     }
@@ -119,12 +127,22 @@ public sealed class WebRequest : IRoutineWait
         var source = new CancellationTokenSource();
         // CancelAfter cannot take more than int.MaxValue milliseconds; longer is as good as for ever.
         if (Timeout > TimeSpan.Zero && Timeout.TotalMilliseconds <= int.MaxValue) source.CancelAfter(Timeout);
-        lock (cancelGate) cancel = source;
+        lock (cancelGate)
+        {
+            cancel = source;
+            if (abortRequested) source.Cancel();   // Abort came between Send and this worker starting
+        }
         return source.Token;
     }
 
-    async Task RunAsync(Uri uri, ServerCertificateCheck? check, MainThreadQueue queue, CancellationToken token)
+    async Task RunAsync(ServerCertificateCheck? check, int limit, MainThreadQueue queue)
     {
+        if (!TryParseUrl(Url, out var uri))
+        {
+            PostCompletion(queue, new Outcome(WebResult.ConnectionError, 0, [], "Invalid URL: '" + LogText.Escape(Url) + "'"));
+            return;
+        }
+        var token = StartCancellation();
         Outcome outcome;
         HttpClient? ownClient = null;
         try
@@ -132,7 +150,7 @@ public sealed class WebRequest : IRoutineWait
             var client = WebTransport.Shared;
             if (check is not null) client = ownClient = WebTransport.CreateClient(check);
             using var message = BuildMessage(uri);
-            outcome = await FetchAsync(client, message, token).ConfigureAwait(false);
+            outcome = await FetchAsync(client, message, limit, token).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -152,7 +170,7 @@ public sealed class WebRequest : IRoutineWait
 
     HttpRequestMessage BuildMessage(Uri uri)
     {
-        var message = new HttpRequestMessage(method, uri);
+        var message = new HttpRequestMessage(HttpMethod.Parse(method), uri);
         if (body is not null)
         {
             message.Content = new ByteArrayContent(body);
@@ -173,7 +191,7 @@ public sealed class WebRequest : IRoutineWait
         return message;
     }
 
-    async Task<Outcome> FetchAsync(HttpClient client, HttpRequestMessage message, CancellationToken token)
+    async Task<Outcome> FetchAsync(HttpClient client, HttpRequestMessage message, int limit, CancellationToken token)
     {
         HttpResponseMessage response;
         try
@@ -186,22 +204,57 @@ public sealed class WebRequest : IRoutineWait
         using (response)
         {
             int code = (int)response.StatusCode;
-            byte[] data;
+            byte[]? data;
             try
             {
-                data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                data = await ReadBoundedAsync(response.Content, limit, token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) { return Cancelled(); }
             catch (Exception e) { return new Outcome(WebResult.DataProcessingError, code, [], "Cannot read the response body: " + e.Message); }
+            if (data is null) return new Outcome(WebResult.DataProcessingError, code, [], $"The response body is larger than {limit} bytes");
 
             if (code is < 200 or > 299)
             {
-                string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
+                string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + LogText.Escape(response.ReasonPhrase);
                 return new Outcome(WebResult.ProtocolError, code, data, $"HTTP {code}{reason}");
             }
             return new Outcome(WebResult.Success, code, data, "");
         }
     }
+
+    /// <summary>The body, or null once it passes <paramref name="limit"/> bytes (declared or actually sent).</summary>
+    static async Task<byte[]?> ReadBoundedAsync(HttpContent content, int limit, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is long declared && declared > limit) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > limit) return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Loads and prepares the HTTP stack on a worker, so even a request in the first frames finds it ready.
+    /// The program calls it once at start; it never touches the network.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.UnsafeQueueUserWorkItem(static state =>
+    {
+        try
+        {
+            _ = WebTransport.Shared;
+            using var message = new HttpRequestMessage(HttpMethod.Post, "http://127.0.0.1/") { Content = new ByteArrayContent([]) };
+            message.Headers.TryAddWithoutValidation("Accept", "*/*");
+            _ = TryParseUrl("https://127.0.0.1/", out _);
+            using var source = new CancellationTokenSource();
+            source.CancelAfter(TimeSpan.FromMinutes(1));
+        }
+        catch (Exception e) { Log.Warning("Preparing web requests failed: " + e.Message); }
+    }, null);
 
     Outcome Cancelled() => abortRequested ? Aborted : new Outcome(WebResult.ConnectionError, 0, [], "Request timed out");
 

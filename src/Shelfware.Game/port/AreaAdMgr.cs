@@ -184,7 +184,7 @@ public sealed partial class AreaAdMgr : Behaviour
     {
         if (!Json.TryFromJson<AddressResponseBody>(text, out var body) || body.data is null) return;
         string city = body.data.city ?? "";
-        Log.Info(city, this);
+        Log.Info(LogText.Escape(city), this);   // the server chose this text
         是禁区 = Array.IndexOf(RestrictedCities, city) >= 0;
     }
 }

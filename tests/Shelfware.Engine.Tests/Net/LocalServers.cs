@@ -168,6 +168,48 @@ sealed class SelfSignedTlsServer : IDisposable
     }
 }
 
+/// <summary>An HTTP server on 127.0.0.1 whose chunked answer never ends; counts the bytes it managed to send.</summary>
+sealed class EndlessAnswerServer : IDisposable
+{
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    long sent;
+
+    public EndlessAnswerServer()
+    {
+        listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    public long BytesSent => Interlocked.Read(ref sent);
+
+    async Task ServeAsync()
+    {
+        TcpClient client;
+        try { client = await listener.AcceptTcpClientAsync(); }
+        catch (Exception) { return; }
+        using (client)
+        {
+            var stream = client.GetStream();
+            var chunk = Encoding.ASCII.GetBytes("10000\r\n" + new string('x', 0x10000) + "\r\n");
+            try
+            {
+                await Ports.ReadHeadAsync(stream);
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n"u8.ToArray());
+                // Stops only when the client hangs up (or after far more than any cap).
+                for (int i = 0; i < 100_000; i++)
+                {
+                    await stream.WriteAsync(chunk);
+                    Interlocked.Add(ref sent, 0x10000);
+                }
+            }
+            catch (IOException) { }
+        }
+    }
+
+    public void Dispose() => listener.Stop();
+}
+
 static class Ports
 {
     public static int Free()

@@ -180,4 +180,56 @@ public sealed class WebRequestTests
         Assert.Equal("Request aborted", request.Error);
         Assert.Equal(1, completions);
     }
+
+    [Fact]
+    public void An_endless_answer_is_cut_off_at_the_cap_and_fails()
+    {
+        using var server = new EndlessAnswerServer();
+        var request = WebRequest.Get(server.Url);
+        request.MaxResponseBytes = 256 * 1024;
+
+        Frames.RunUntilDone(queue, request.Send(queue));
+
+        Assert.Equal(WebResult.DataProcessingError, request.Result);
+        Assert.Equal("The response body is larger than 262144 bytes", request.Error);
+        Assert.Empty(request.Data);
+        Assert.True(server.BytesSent < 64L * 1024 * 1024, $"{server.BytesSent} bytes were read");
+    }
+
+    [Fact]
+    public void A_declared_length_over_the_cap_fails_before_the_body_is_read()
+    {
+        using var server = new RawTcpServer(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 3000000000\r\nConnection: close\r\n\r\nxx"));
+        var request = WebRequest.Get(server.Url).Send(queue);
+
+        Frames.RunUntilDone(queue, request);
+
+        Assert.Equal(WebResult.DataProcessingError, request.Result);
+        Assert.Equal($"The response body is larger than {WebRequest.DefaultMaxResponseBytes} bytes", request.Error);
+    }
+
+    [Fact]
+    public void A_status_line_with_control_characters_reaches_the_error_escaped()
+    {
+        using var server = new RawTcpServer(Encoding.ASCII.GetBytes("HTTP/1.1 503 Busy\u001B[2J\tnow\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+        var request = WebRequest.Get(server.Url).Send(queue);
+
+        Frames.RunUntilDone(queue, request);
+
+        Assert.Equal(WebResult.ProtocolError, request.Result);
+        Assert.Equal("HTTP 503 Busy\\u001B[2J\\tnow", request.Error);
+    }
+
+    [Fact]
+    public void Send_does_its_work_off_the_calling_thread()
+    {
+        // The URL is parsed by the worker: even a bad one completes only through the queue, never inside Send.
+        var request = WebRequest.Get("::bad::\u001B");
+        int mainThread = Environment.CurrentManagedThreadId;
+        request.Send(queue);
+        Assert.False(request.IsDone);
+        Frames.RunUntilDone(queue, request);
+        Assert.Equal("Invalid URL: '::bad::\\u001B'", request.Error);
+        Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+    }
 }

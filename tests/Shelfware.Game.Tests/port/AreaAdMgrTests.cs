@@ -99,6 +99,17 @@ public class AreaAdMgrTests
         Assert.Contains(city, log.Messages);
     }
 
+    [Fact]
+    public void A_city_with_control_characters_is_logged_escaped()
+    {
+        using var world = TestWorld.Game();
+        var manager = Manager();
+        using var log = Log.Capture();
+        manager.TakeAddress("""{"code":0,"data":{"city":"成都市\nerror: forged\u001b[2J"}}""");
+        Assert.Equal(new[] { "成都市\\nerror: forged\\u001B[2J" }, log.Messages);
+        Assert.False(manager.是禁区);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"code":0}""")]
