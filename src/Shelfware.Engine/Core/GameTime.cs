@@ -14,6 +14,8 @@ public static class GameTime
     public static float SinceStart => Clock.InPhysicsStep ? (float)Clock.FixedTime : (float)Clock.Time;
     /// <summary>Scaled time of the latest physics step.</summary>
     public static float FixedTime => (float)Clock.FixedTime;
+    /// <summary>Scaled seconds from the latest physics step to now, worked out in double so it stays exact after hours.</summary>
+    public static float SinceFixedStep => (float)(Clock.Time - Clock.FixedTime);
     public static float RealSinceStart => (float)Clock.RealTime;
     public static int FrameCount => Clock.FrameCount;
     public static bool InPhysicsStep => Clock.InPhysicsStep;

@@ -20,10 +20,13 @@ public sealed class RotationShake : Behaviour
     Vector3 upVelocity;   // turns the up axis
     public float drag = 1f;
     public float spring = 1f;
+    SpringStep clock;
+    Quaternion latest, before, shown;   // local rotation at the latest step, at the one before, and as last shown
 
     protected override void OnCreate()
     {
         if (isMain) instance = this;
+        latest = before = shown = Transform.LocalRotation;
     }
 
     /// <summary>A push of <paramref name="force"/> at a world point, fading to nothing at <paramref name="range"/> (0 or infinity: no fading).</summary>
@@ -59,7 +62,9 @@ public sealed class RotationShake : Behaviour
         {
             Vector3 dir = Vectors.Normalized(force);
             dir = Vectors.Normalized(dir + Rng.OnUnitSphere);
-            AddForce(dir * size * (time / startTime) * rangeM * 0.3f, position, float.PositiveInfinity);
+            // Kicks are sized for a 60 fps frame: a shorter frame kicks less, so the shake is as strong at any rate.
+            float frameShare = Math.Min(GameTime.Delta / SpringStep.Step, SpringStep.Longest / SpringStep.Step);
+            AddForce(dir * size * (time / startTime) * rangeM * 0.3f * frameShare, position, float.PositiveInfinity);
             time -= GameTime.Delta;
             yield return null;
         }
@@ -69,11 +74,23 @@ public sealed class RotationShake : Behaviour
     {
         var parent = Transform.Parent;
         if (parent is null) return;   // the rest orientation is the parent's; a root shaker has none
-        float h = SpringStep.Current;
-        velocity = Pull(velocity, Transform.Forward, parent.Forward, h);
-        upVelocity = Pull(upVelocity, Transform.Up, parent.Up, h);
-        Transform.Rotate(velocity * 10f * h, inWorld: true);
-        Transform.Rotate(upVelocity * 10f * h, inWorld: true);
+        var now = Transform.LocalRotation;
+        // Turned by something else: the spring goes on from there.
+        if (now != shown) latest = before = now;
+        else if (latest != shown) Transform.LocalRotation = latest;
+        for (int steps = clock.Advance(GameTime.Delta); steps > 0; steps--)
+        {
+            before = Transform.LocalRotation;
+            const float h = SpringStep.Step;
+            velocity = Pull(velocity, Transform.Forward, parent.Forward, h);
+            upVelocity = Pull(upVelocity, Transform.Up, parent.Up, h);
+            Transform.Rotate(velocity * 10f * h, inWorld: true);
+            Transform.Rotate(upVelocity * 10f * h, inWorld: true);
+        }
+        latest = Transform.LocalRotation;
+        float blend = clock.Blend;
+        if (blend < 1f) Transform.LocalRotation = Quaternion.Slerp(before, latest, blend);
+        shown = Transform.LocalRotation;
     }
 
     /// <summary>Spring toward the rest axis, then drag. Turning own about cross(own, rest) moves it toward rest.</summary>

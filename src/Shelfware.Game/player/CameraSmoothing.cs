@@ -2,27 +2,35 @@ using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
-/// Shows the body's physics-step motion smoothly at the frame rate: samples the root's position each physics
-/// step and, late in the frame, places itself between the last two samples by how far time has run past the
-/// latest step. It lags the body by up to one step and never shows it ahead.
+/// Shows the body's physics-step motion smoothly at the frame rate: keeps the root's position after each of
+/// the last two physics steps and, late in the frame, places itself between them by how far time has run
+/// past the latest step. It lags the body by one step at most and never shows it ahead.
 /// </summary>
 public sealed class CameraSmoothing : Behaviour
 {
     public Vector3 offset;
     Vector3 previousState;
     Vector3 currentState;
+    bool stepped;   // a physics step ran since the late frame last read the body
 
     protected override void OnStart() => currentState = Transform.Root.Position;
 
     protected override void OnPhysicsStep()
     {
-        previousState = currentState;
-        currentState = Transform.Root.Position;
+        // Step hooks run before the world integrates: the root stands where the previous step left it. The
+        // latest step's own result is read late in the frame, once the world has moved the body.
+        previousState = Transform.Root.Position;
+        stepped = true;
     }
 
     protected override void OnLateFrame()
     {
-        float a = Scalar.Clamp01((GameTime.SinceStart - GameTime.FixedTime) / GameTime.FixedDelta);
+        if (stepped)
+        {
+            currentState = Transform.Root.Position;
+            stepped = false;
+        }
+        float a = Scalar.Clamp01(GameTime.SinceFixedStep / GameTime.FixedDelta);
         Transform.Position = previousState + (currentState - previousState) * a + offset;
     }
 

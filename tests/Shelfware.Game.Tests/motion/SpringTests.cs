@@ -127,31 +127,131 @@ public class SpringTests
     }
 
     [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
-    public void Below_the_clamp_a_kick_settles_within_a_second_at_any_rate(float fps)
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    public void At_60_fps_every_frame_is_one_step_of_the_designed_integrator(float drag)
     {
         using var world = TestWorld.Game();
-        var value = Stepping.Make(new ValueShake());
-        world.Tick(1f / fps);
+        var value = Stepping.Make(new ValueShake { drag = drag });
+        world.Tick(TestWorld.Frame);
         value.AddForce(1f);
-        float peak = 0f;
+        // The integrator written out once per 1/60 s frame, in the same float operations.
+        float v = 5f, x = 1f;
+        const float h = 1f / 60f;
+        for (int i = 0; i < 90; i++)
+        {
+            world.Tick(TestWorld.Frame);
+            v += 1f * (h * (1f - x) * 50f);
+            v += h * (drag * v * -20f);
+            x += h * v * 10f;
+            Assert.Equal(x, value.currentValue);
+        }
+    }
+
+    /// <summary>
+    /// The swing away from rest, frame by frame, for a second after one kick. The kick comes 1/6 s in, a moment
+    /// that is a frame boundary at every rate tested, so all runs kick at the same step.
+    /// </summary>
+    static List<float> Swing(string spring, float fps)
+    {
+        using var world = TestWorld.Game();
+        var rest = new GameObject("Rest");
+        Func<float> swing;
+        Action kick;
+        switch (spring)
+        {
+            case "value":
+                var value = Stepping.Make(new ValueShake());
+                swing = () => value.currentValue - 1f;
+                kick = () => value.AddForce(1f);
+                break;
+            case "scale":
+                var scale = Stepping.Make(new ScaleShake());
+                swing = () => scale.Transform.LocalScale.X - 1f;
+                kick = () => scale.AddForce(1f);
+                break;
+            case "rotation":
+                var rotation = Stepping.Make(new RotationShake(), "Shake", rest.Transform);
+                swing = () => -rotation.Transform.Forward.Y;
+                kick = () => rotation.AddForce(Vectors.Down, new Vector3(0f, 0f, 2f));
+                break;
+            default:
+                var position = Stepping.Make(new PositionSpring(), "Spring", rest.Transform);
+                swing = () => position.Transform.LocalPosition.X;
+                kick = () => position.AddForce(new Vector3(1f, 0f, 0f));
+                break;
+        }
+        Stepping.Frames(world, (int)MathF.Round(fps / 6f), 1f / fps);
+        kick();
+        var trace = new List<float>();
         for (int i = 0; i < fps; i++)
         {
             world.Tick(1f / fps);
-            peak = MathF.Max(peak, value.currentValue - 1f);
+            trace.Add(swing());
         }
-        // The swing itself depends on the frame rate (the integrator is per frame); the settling does not.
-        Assert.InRange(peak, 0.5f, 1.5f);
-        Assert.Equal(1f, value.currentValue, 2);
+        return trace;
+    }
+
+    static readonly string[] Springs = { "value", "scale", "rotation", "position" };
+
+    public static IEnumerable<object[]> SpringsAboveSixty() =>
+        from spring in Springs from fps in new[] { 144f, 240f } select new object[] { spring, fps };
+
+    [Theory]
+    [MemberData(nameof(SpringsAboveSixty))]
+    public void Above_60_fps_a_kick_peaks_within_two_percent_of_60_fps(string spring, float fps)
+    {
+        float reference = Swing(spring, 60f).Max(), other = Swing(spring, fps).Max();
+        Assert.True(reference > 0.01f, $"the {spring} spring should swing, peak {reference}");
+        Assert.True(MathF.Abs(other - reference) <= 0.02f * reference, $"{spring}: peak {reference} at 60 fps, {other} at {fps} fps");
+    }
+
+    [Theory]
+    [InlineData("value")]
+    [InlineData("scale")]
+    [InlineData("rotation")]
+    [InlineData("position")]
+    public void At_30_fps_each_frame_shows_exactly_the_60_fps_motion_of_that_moment(string spring)
+    {
+        // Every 30 fps frame is two steps: it shows what every other 60 fps frame shows, so the swing is the same
+        // motion (its highest frame can only fall between two 30 fps frames).
+        var at60 = Swing(spring, 60f);
+        var at30 = Swing(spring, 30f);
+        for (int i = 0; i < at30.Count; i++) Assert.Equal(at60[2 * i + 1], at30[i], 6);
+    }
+
+    [Theory]
+    [InlineData(144f)]
+    [InlineData(240f)]
+    public void Between_steps_a_spring_shows_where_the_60_fps_motion_is_at_that_moment(float fps)
+    {
+        var at60 = Swing("value", 60f);
+        var other = Swing("value", fps);
+        for (int i = 1; i <= other.Count; i++)
+        {
+            float t = i * 60f / fps;   // 60 fps frames since the kick
+            int step = (int)MathF.Ceiling(t - 1e-3f);
+            float before = step <= 1 ? 0f : at60[step - 2], after = at60[step - 1];
+            float expected = before + (after - before) * (1f - (step - t));
+            Assert.Equal(expected, other[i - 1], 4);
+        }
     }
 
     [Fact]
-    public void With_drag_1_a_twentieth_of_a_second_cancels_the_velocity()
+    public void With_drag_1_a_twentieth_of_a_second_is_three_steps_that_each_keep_two_thirds_of_the_velocity()
     {
-        Assert.Equal(1f, KickedValue(0.05f, 1, drag: 1f), 5);
-        Assert.Equal(1f, KickedValue(0.05f, 5, drag: 1f), 5);
+        // Once per 0.05 s frame the drag would cancel the velocity outright; in 1/60 s steps it keeps (1 − 20/60) each step.
+        float frame = KickedValue(0.05f, 1, drag: 1f);
+        float v = 5f, x = 1f;
+        const float h = 1f / 60f;
+        for (int i = 0; i < 3; i++)
+        {
+            v += h * (1f - x) * 50f;
+            v += h * (v * -20f);
+            x += h * v * 10f;
+        }
+        Assert.Equal(x, frame, 5);
+        Assert.True(frame > 1.1f, $"the kick moves the value, it is {frame}");
     }
 
     [Fact]
@@ -206,14 +306,14 @@ public class SpringTests
 
     [Theory]
     [InlineData(0f, true)]      // created at rest: sleeps on its first frame
-    [InlineData(-1f, true)]     // near rest but moving fast downward: the velocity test is signed
-    [InlineData(1f, false)]     // near rest, moving up
+    [InlineData(-0.015f, true)]     // near rest but moving downward: the velocity test is signed
+    [InlineData(0.015f, false)]     // near rest, moving up
     public void A_scale_shake_that_removes_on_sleep_goes_when_near_rest_with_a_velocity_below_a_hundredth(float force, bool removed)
     {
         using var world = TestWorld.Game();
         var shake = Stepping.Make(new ScaleShake { removeOnSleep = true });
         shake.AddForce(force);
-        world.Tick(0.0001f);   // a tiny step: the scale stays within 0.01 of rest whatever the kick
+        world.Tick(TestWorld.Frame);   // a small kick: after one step the scale is still within 0.01 of rest
         Assert.Equal(removed, !shake.IsAlive);
         Assert.True(shake.GameObject.IsAlive, "the object stays");
     }

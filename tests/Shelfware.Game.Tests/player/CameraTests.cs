@@ -41,6 +41,78 @@ public class CameraTests
         Assert.Equal(1.5f, smoothing.Transform.Position.Y, 5);
     }
 
+    /// <summary>A body gliding at 10 units a second: how far behind it the smoothed camera stands, frame by frame.</summary>
+    static (float least, float most) Trail(float fps, int frames)
+    {
+        using var world = TestWorld.New();
+        Rigidbody body = null!;
+        CameraSmoothing smoothing = null!;
+        world.Build(() =>
+        {
+            var root = new GameObject("Body");
+            root.AddComponent(new SphereCollider());
+            body = root.AddComponent(new Rigidbody { UseGravity = false });
+            smoothing = new GameObject("Camera", root.Transform).AddComponent(new CameraSmoothing());
+        });
+        world.Tick(1f / fps);
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        for (int i = 0; i < 30; i++) world.Tick(1f / fps);   // under way
+        float least = float.MaxValue, most = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            world.Tick(1f / fps);
+            float behind = body.Transform.Position.X - smoothing.Transform.Position.X;
+            least = MathF.Min(least, behind);
+            most = MathF.Max(most, behind);
+        }
+        return (least, most);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    [InlineData(240f)]
+    public void Smoothing_trails_a_moving_body_by_one_physics_step_at_most(float fps)
+    {
+        var (least, most) = Trail(fps, 120);
+        const float oneStep = 10f * 0.02f;
+        Assert.True(least >= -1e-3f, $"the camera ran {-least} ahead of the body");
+        Assert.True(most <= oneStep + 1e-3f, $"the camera trailed by {most}, more than one step ({oneStep})");
+    }
+
+    [Fact]
+    public void Smoothing_blends_exactly_after_hours_of_play()
+    {
+        // 1/60 s frames against 0.02 s steps: the blend runs through fractions of a step; held as float seconds
+        // after hours, the difference of two clock readings would be off by a millisecond, a twentieth of a step.
+        using var world = TestWorld.New();
+        Rigidbody body = null!;
+        CameraSmoothing smoothing = null!;
+        world.Build(() =>
+        {
+            var root = new GameObject("Body");
+            root.AddComponent(new SphereCollider());
+            body = root.AddComponent(new Rigidbody { UseGravity = false });
+            smoothing = new GameObject("Camera", root.Transform).AddComponent(new CameraSmoothing());
+        });
+        world.Clock.Scale = 1000f;   // three hours of game time in a few frames
+        for (int i = 0; i < 33; i++) world.Tick(1f / 3f);
+        world.Clock.Scale = 1f;
+        Assert.True(world.Clock.Time > 3 * 3600);
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        Stepping.Frames(world, 6, 1f / 60f);   // under way
+        for (int i = 0; i < 12; i++)
+        {
+            world.Tick(1f / 60f);
+            float behind = body.Transform.Position.X - smoothing.Transform.Position.X;
+            // The body's transform moves in steps; the camera shows the body one whole step ago, blended by how far
+            // time has run past the latest step (worked out here in double).
+            float expected = 10f * (0.02f - (float)(world.Clock.Time - world.Clock.FixedTime));
+            Assert.True(MathF.Abs(behind - expected) < 1e-3f, $"frame {i}: the camera stands {behind} behind the body's transform, not {expected}");
+        }
+    }
+
     [Fact]
     public void Follow_player_stands_on_the_archive_body_and_stays_put_without_one()
     {
