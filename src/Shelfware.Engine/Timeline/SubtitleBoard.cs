@@ -1,0 +1,38 @@
+namespace Shelfware.Engine;
+
+/// <summary>A subtitle being shown: who speaks and what.</summary>
+public readonly record struct SubtitleLine(string Speaker, string Text);
+
+/// <summary>
+/// The lines of speech sounding now in one world. Timeline players show and hide theirs; the newest line
+/// shown is the one on screen, so a line spoken over another takes the screen until it ends. Whether the
+/// screen shows it at all is the player's setting, read by whoever draws it.
+/// </summary>
+public sealed class SubtitleBoard : IWorldSystem
+{
+    readonly List<(object owner, SubtitleLine line)> shown = new();
+
+    SubtitleBoard() { }
+
+    public static SubtitleBoard Of(World world) => world.GetSystem<SubtitleBoard>() ?? world.AddSystem(new SubtitleBoard());
+
+    /// <summary>The newest line shown, or null when nobody speaks.</summary>
+    public SubtitleLine? Current => shown.Count > 0 ? shown[^1].line : null;
+
+    /// <summary>Shows (or replaces) the owner's line; it becomes the newest.</summary>
+    public void Show(object owner, in SubtitleLine line)
+    {
+        Remove(owner);
+        shown.Add((owner, line));
+    }
+
+    public void Hide(object owner) => Remove(owner);
+
+    void Remove(object owner)
+    {
+        for (int i = shown.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(shown[i].owner, owner)) shown.RemoveAt(i);
+    }
+
+    void IWorldSystem.Shutdown() => shown.Clear();
+}

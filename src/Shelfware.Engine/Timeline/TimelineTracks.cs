@@ -1,0 +1,129 @@
+namespace Shelfware.Engine;
+
+/// <summary>One root track of a timeline. What it acts on (if anything) is bound per player.</summary>
+public abstract class TimelineTrack
+{
+    protected TimelineTrack(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>Seconds at which the track's last clip or marker ends.</summary>
+    public abstract double End { get; }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
+
+public readonly record struct AudioTimelineClip(double Start, AudioClip Clip)
+{
+    public double End => Start + Clip.Length;
+}
+
+/// <summary>Clips played on the audio source bound to the track, each from its start time.</summary>
+public sealed class AudioTrack(string name = "Audio") : TimelineTrack(name)
+{
+    public List<AudioTimelineClip> Clips { get; } = new();
+
+    public AudioTrack Add(double start, AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Clips.Add(new AudioTimelineClip(Math.Max(0.0, start), clip));
+        return this;
+    }
+
+    public override double End
+    {
+        get
+        {
+            double end = 0;
+            for (int i = 0; i < Clips.Count; i++) end = Math.Max(end, Clips[i].End);
+            return end;
+        }
+    }
+}
+
+public readonly record struct TimelineSignal(double Time, EventList Events);
+
+/// <summary>Markers that fire their event lists when the playhead reaches them.</summary>
+public sealed class SignalTrack(string name = "Signals") : TimelineTrack(name)
+{
+    public List<TimelineSignal> Signals { get; } = new();
+
+    public SignalTrack Add(double time, Action callback)
+    {
+        var events = new EventList();
+        events.Add(callback);
+        return Add(time, events);
+    }
+
+    public SignalTrack Add(double time, EventList events)
+    {
+        Signals.Add(new TimelineSignal(Math.Max(0.0, time), events));
+        return this;
+    }
+
+    public override double End
+    {
+        get
+        {
+            double end = 0;
+            for (int i = 0; i < Signals.Count; i++) end = Math.Max(end, Signals[i].Time);
+            return end;
+        }
+    }
+}
+
+public readonly record struct TimelineSpan(double Start, double Length)
+{
+    public double End => Start + Length;
+    public bool Contains(double time) => time >= Start && time < End;
+}
+
+/// <summary>The bound object is active inside the track's spans and inactive elsewhere while the timeline plays.</summary>
+public sealed class ActivationTrack(string name = "Activation") : TimelineTrack(name)
+{
+    public List<TimelineSpan> Spans { get; } = new();
+
+    public ActivationTrack Add(double start, double length)
+    {
+        Spans.Add(new TimelineSpan(Math.Max(0.0, start), Math.Max(0.0, length)));
+        return this;
+    }
+
+    public override double End
+    {
+        get
+        {
+            double end = 0;
+            for (int i = 0; i < Spans.Count; i++) end = Math.Max(end, Spans[i].End);
+            return end;
+        }
+    }
+}
+
+public readonly record struct SubtitleClip(double Start, double Length, string Speaker, string Text)
+{
+    public double End => Start + Length;
+    public bool Contains(double time) => time >= Start && time < End;
+}
+
+/// <summary>Lines of text shown on the subtitle board while the playhead is inside them.</summary>
+public sealed class SubtitleTrack(string name = "Subtitles") : TimelineTrack(name)
+{
+    public List<SubtitleClip> Lines { get; } = new();
+
+    public SubtitleTrack Add(double start, double length, string speaker, string text)
+    {
+        Lines.Add(new SubtitleClip(Math.Max(0.0, start), Math.Max(0.0, length), speaker ?? "", text ?? ""));
+        return this;
+    }
+
+    public override double End
+    {
+        get
+        {
+            double end = 0;
+            for (int i = 0; i < Lines.Count; i++) end = Math.Max(end, Lines[i].End);
+            return end;
+        }
+    }
+}

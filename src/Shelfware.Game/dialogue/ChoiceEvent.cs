@@ -1,0 +1,16 @@
+using Shelfware.Engine;
+
+namespace Orvane.Dialouge;
+
+/// <summary>What a choice does in the world when it fires: a name for the log and authored event lists.</summary>
+public sealed class ChoiceEvent
+{
+    public string m_ChoiceName = "";
+    public List<EventList> m_ChoiceEvents = new();
+
+    public void Play()
+    {
+        Log.Info("Playing Choice: " + m_ChoiceName);
+        for (int i = 0; i < m_ChoiceEvents.Count; i++) m_ChoiceEvents[i]?.Invoke();
+    }
+}

@@ -1,0 +1,19 @@
+using Shelfware.Engine;
+
+namespace Orvane.Dialouge;
+
+/// <summary>Starts a timed sequence of authored events; the story does not wait for it.</summary>
+public sealed class DialogueGameEvent : DialougeBase
+{
+    public TimedEvent[] gameEvent = Array.Empty<TimedEvent>();
+
+    protected override void OnCreate() => Init();
+
+    public override void Init() => SetDialougeType(DialougeTypes.GameEvent);
+
+    public override void PlayDialouge()
+    {
+        SetRedirect(FirstChildFollowUp());
+        StartRoutine(EventSequence.PlaySequence(gameEvent));
+    }
+}

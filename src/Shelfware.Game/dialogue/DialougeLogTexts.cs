@@ -1,0 +1,34 @@
+namespace Orvane.Dialouge;
+
+/// <summary>
+/// Log texts the story writes at every node, made once: a conversation that runs for hours must not build a
+/// new string at each step.
+/// </summary>
+static class DialougeLogTexts
+{
+    static readonly string[] nextByType = MakeNextByType();
+    static string[] currentByIndex = new string[32];
+
+    /// <summary>"Getting next dialouge... Type: " and the kind's member name.</summary>
+    public static string GettingNext(DialougeTypes type)
+    {
+        int i = (int)type;
+        return i < nextByType.Length ? nextByType[i] : "Getting next dialouge... Type: " + type;
+    }
+
+    /// <summary>"Current Dialouge.. " and the index in decimal.</summary>
+    public static string Current(int index)
+    {
+        if (index < 0 || index > 4096) return "Current Dialouge.. " + index;
+        if (index >= currentByIndex.Length) Array.Resize(ref currentByIndex, Math.Max(index + 1, currentByIndex.Length * 2));
+        return currentByIndex[index] ??= "Current Dialouge.. " + index;
+    }
+
+    static string[] MakeNextByType()
+    {
+        var values = Enum.GetValues<DialougeTypes>();
+        var texts = new string[values.Length];
+        foreach (var v in values) texts[(int)v] = "Getting next dialouge... Type: " + v;
+        return texts;
+    }
+}

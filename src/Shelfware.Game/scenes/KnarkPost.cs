@@ -1,0 +1,30 @@
+using Shelfware.Engine;
+
+/// <summary>
+/// The full-screen pass of a camera: each frame its strength goes to every shader as "_KnarkIntensity",
+/// and the camera's picture goes to the screen through the material.
+/// </summary>
+public sealed class KnarkPost : Behaviour
+{
+    public float m_intensity;
+    public Material? m_Material;
+
+    Camera? camera;
+    Material? previous;
+
+    protected override void OnEnable()
+    {
+        camera = GetComponent<Camera>();
+        if (camera is null) { Log.Warning($"{this} is on an object without a camera: no post pass", this); return; }
+        previous = camera.PostMaterial;
+        camera.PostMaterial = m_Material;
+    }
+
+    protected override void OnDisable()
+    {
+        if (camera is { IsAlive: true } && camera.PostMaterial == m_Material) camera.PostMaterial = previous;
+        camera = null;
+    }
+
+    protected override void OnFrame() => ShaderGlobals.SetFloat("_KnarkIntensity", m_intensity);
+}
