@@ -22,6 +22,7 @@ static class Babble
         double at = 0.06;
         double beat = 1.0 / Math.Max(0.5, pace);
         bool inVowels = false, consonantBefore = false;
+        int inWord = 0;   // syllables of the word so far
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
@@ -34,13 +35,16 @@ static class Babble
             int vowel = VowelOf(c);
             if (vowel >= 0)
             {
-                if (!inVowels) Add(vowel, consonantBefore);
+                // A lone final e after a consonant is silent ("there", "smile").
+                bool silentE = vowel == 1 && !inVowels && consonantBefore && inWord > 0 && (i + 1 >= text.Length || !char.IsLetter(text[i + 1]));
+                if (!inVowels && !silentE) { Add(vowel, consonantBefore); inWord++; }
                 inVowels = true;
                 consonantBefore = false;
                 continue;
             }
             inVowels = false;
             if (char.IsLetter(c)) { consonantBefore = true; continue; }
+            inWord = 0;
             if (char.IsDigit(c)) { Add(c % 5, onset: true); continue; }
             consonantBefore = false;
             at += c switch
