@@ -121,11 +121,11 @@ public sealed class ConversationManager : Behaviour
         LoadNextScenario();
     }
 
-    /// <summary>The body the player plays in this scene: the story body, else the archive body.</summary>
+    /// <summary>The story body of this scene.</summary>
     static GameObject? LocalPlayerObject()
     {
-        var archive = PlayerController.localPlayer;
-        return Alive(archive) ? archive!.GameObject : null;
+        var player = Player.localPlayer;
+        return Alive(player) ? player!.GameObject : null;
     }
 
     public DialougeBase? GetNextDialouge()

@@ -13,7 +13,7 @@ public class ChoiceEventTests
     [InlineData(3)]
     public void Idle_lines_never_repeat_one_after_another_and_two_alternate_strictly(int count)
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeChoiceEvent question = null!;
         world.Build(() =>
@@ -39,7 +39,7 @@ public class ChoiceEventTests
     [Fact]
     public void A_choice_stops_the_idle_routine_but_the_sounding_idle_line_plays_to_its_end()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeChoiceEvent question = null!;
         DialougeSingleChoiceEvent yes = null!;
@@ -77,7 +77,7 @@ public class ChoiceEventTests
     [Fact]
     public void Without_idle_lines_no_routine_starts_and_a_minimum_above_the_maximum_becomes_both()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         DialougeChoiceEvent question = null!;
         world.Build(() =>
         {
@@ -97,7 +97,7 @@ public class ChoiceEventTests
     [Fact]
     public void Abort_deactivates_the_answers_that_are_not_always_active_and_leaves_the_idle_routine_running()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         DialougeChoiceEvent question = null!;
         DialougeSingleChoiceEvent plain = null!, always = null!;
         world.Build(() =>
@@ -122,7 +122,7 @@ public class ChoiceEventTests
     public void The_debug_keys_fire_only_the_first_matching_action_of_a_frame()
     {
         var input = new ScriptedInput().Press(Key.P, 0.1).Press(Key.O, 0.1).Press(Key.I, 0.1).Press(Key.O, 0.5).Press(Key.I, 1.0);
-        using var world = Talk.World(input);
+        using var world = TestWorld.New(input, Talk.Scenes());
         using var log = Log.Capture();
         world.Build(() =>
         {

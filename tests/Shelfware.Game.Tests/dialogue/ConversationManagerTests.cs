@@ -18,7 +18,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_line_a_wait_and_a_game_event_play_in_order_then_the_story_fades_out_and_shows_its_panel_a_second_later()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         ConversationManager manager = null!;
         GameObject panel = null!;
@@ -60,7 +60,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_manager_with_no_nodes_goes_out_of_range_ends_and_shows_the_panel_a_second_later()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         GameObject panel = null!;
         world.Build(() =>
@@ -80,7 +80,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_second_manager_destroys_itself_and_registers_nothing()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         ConversationManager first = null!, second = null!;
         world.Build(() =>
         {
@@ -98,7 +98,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_registration_under_a_taken_identifier_is_logged_and_the_first_keeps_it()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeSingleChoiceEvent first = null!;
         world.Build(() =>
@@ -121,7 +121,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_redirect_from_outside_the_story_wins_over_the_nodes_own_and_the_nested_branch_resumes_after_its_top_level_node()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeSingleChoiceEvent yes = null!;
         world.Build(() =>
@@ -153,7 +153,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_redirect_to_a_node_outside_the_hierarchy_makes_the_index_0_so_the_story_goes_on_with_node_1()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         world.Build(() =>
         {
@@ -173,7 +173,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_choice_fired_before_its_node_is_reached_sends_the_story_on_at_once_and_the_idle_lines_still_start()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeSingleChoiceEvent early = null!;
         DialougeChoiceEvent question = null!;
@@ -206,7 +206,7 @@ public class ConversationManagerTests
     [Fact]
     public void TriggerChoice_for_a_single_choice_moves_on_from_a_sounding_line_which_keeps_playing_and_applies_the_redirect_even_when_inactive()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLine opening = null!, target = null!;
         DialougeSingleChoiceEvent shortcut = null!;
@@ -239,7 +239,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_single_event_with_a_redirect_aborts_a_waiting_choice_and_its_redirect_line_is_stopped_a_tenth_after_the_interjection()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeChoiceEvent question = null!;
         DialougeSingleChoiceEvent answer = null!, always = null!;
@@ -280,7 +280,7 @@ public class ConversationManagerTests
     [InlineData(false)]
     public void PlayEvent_holds_the_current_line_on_the_same_source_and_stops_it_a_tenth_after_the_event_ends(bool sameSource)
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLine current = null!;
         AudioSource lineSource = null!, eventSource = null!;
@@ -319,7 +319,7 @@ public class ConversationManagerTests
     [Fact]
     public void Wait_events_hold_the_story_for_their_time_and_a_second_play_finds_them_still_done()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeWaitEvent wait = null!;
         DialougeSingleChoiceEvent again = null!;
@@ -350,7 +350,7 @@ public class ConversationManagerTests
     [Fact]
     public void A_game_end_node_loads_scene_0_and_a_second_story_routine_runs_over_the_same_index()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         world.LoadNow(1);
         using var log = Log.Capture();
         world.Build(() =>

@@ -11,9 +11,8 @@ static class Talk
 {
     public const float Frame = TestWorld.Frame;
 
-    /// <summary>A world with scenes 0 and 1 (the game end event loads 0).</summary>
-    public static World World(IInputBackend? input = null) =>
-        TestWorld.New(input, new SceneList(new[] { new SceneDefinition(0, "S0", () => { }), new SceneDefinition(1, "S1", () => { }) }));
+    /// <summary>Two empty scenes, 0 and 1 (the game end event loads 0).</summary>
+    public static SceneList Scenes() => new(new[] { new SceneDefinition(0, "S0", () => { }), new SceneDefinition(1, "S1", () => { }) });
 
     public static AudioSource Source(string name = "Speaker") => new GameObject(name).AddComponent(new AudioSource());
 
@@ -94,8 +93,7 @@ static class TalkPlayer
     public static SpriteRenderer WithFadeOut()
     {
         var body = new GameObject("Player");
-        body.AddComponent(new Shelfware.Engine.Rigidbody { UseGravity = false, IsKinematic = true });
-        PlayerController.localPlayer = body.AddComponent(new PlayerController());
+        body.AddComponent(new Player());
         var view = new GameObject("View", body.Transform);
         var sprite = new GameObject("Overlay", view.Transform).AddComponent(new SpriteRenderer { Color = Color.Clear });
         view.AddComponent(new CameraSpriteHandler

@@ -8,7 +8,7 @@ public class TalkLineTests
     [Fact]
     public void A_line_without_a_player_is_done_at_once_and_the_next_node_plays_a_frame_later()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         world.Build(() =>
         {
@@ -26,7 +26,7 @@ public class TalkLineTests
     [Fact]
     public void Stopping_a_lines_player_while_the_line_is_not_playing_changes_nothing()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLine line = null!;
         world.Build(() => line = Talk.Line(new GameObject("Outside").Transform, "Idle line"));
@@ -41,7 +41,7 @@ public class TalkLineTests
     [Fact]
     public void A_line_ends_with_its_timeline_and_names_the_node_on_its_first_child_as_what_follows()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLine line = null!, follow = null!;
         world.Build(() =>
@@ -90,7 +90,7 @@ public class TalkLineTests
     [InlineData(1)]
     public void A_shuffled_line_wanting_0_or_1_plays_speaks_exactly_one_line(int plays)
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         DialougeTalkLineShuffle node = null!;
         world.Build(() => node = Shuffled(plays, false, false, "a", "b", "c"));
         world.Tick(Talk.Frame);
@@ -101,7 +101,7 @@ public class TalkLineTests
     [Fact]
     public void Without_shuffling_the_lines_come_in_list_order_wrapping_and_carrying_over_between_plays()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLineShuffle node = null!;
         world.Build(() => node = Shuffled(2, false, false, "a", "b", "c"));
@@ -117,7 +117,7 @@ public class TalkLineTests
     [Fact]
     public void Shuffled_lines_are_reshuffled_behind_the_first_entry_which_always_opens_the_next_pass()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLineShuffle node = null!;
         world.Build(() => node = Shuffled(3 * 12, true, false, "a", "b", "c"));
@@ -139,7 +139,7 @@ public class TalkLineTests
     [Fact]
     public void A_held_shuffled_line_starts_no_further_line_and_finishes_only_when_told()
     {
-        using var world = Talk.World();
+        using var world = TestWorld.New(scenes: Talk.Scenes());
         using var log = Log.Capture();
         DialougeTalkLineShuffle node = null!;
         world.Build(() => node = Shuffled(3, false, false, "a", "b", "c"));
