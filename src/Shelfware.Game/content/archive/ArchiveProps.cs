@@ -40,8 +40,6 @@ public static class ArchiveProps
         return mesh;
     }
 
-    static Material Lit(Color color, string name) => new(Shaders.Lit, name) { Color = color };
-
     /// <summary>
     /// One cartridge: a light rigid body with a physical box, the split mesh with its label material (index 3),
     /// name, year and credit labels, five rating stars that pop in and out, and a clickable trigger box that
@@ -73,7 +71,7 @@ public static class ArchiveProps
         body.AddComponent(new MeshRenderer
         {
             Mesh = CartridgeMesh,
-            SharedMaterials = { Lit(shell, "Shell"), Lit(edge, "Edge"), Lit(shell, "Back"), label },
+            SharedMaterials = { ScenePieces.Lit(shell, name: "Shell"), ScenePieces.Lit(edge, name: "Edge"), ScenePieces.Lit(shell, name: "Back"), label },
         });
 
         float front = -CartridgeSize.Z * 0.5f - 0.002f, back = -front;
@@ -163,11 +161,11 @@ public static class ArchiveProps
         shell.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
         var caseMesh = new GameObject("CaseMesh", shell.Transform);
         caseMesh.Transform.LocalScale = size;
-        caseMesh.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = Lit(new Color(0.82f, 0.79f, 0.7f), "Computer") });
+        caseMesh.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = ScenePieces.Lit(new Color(0.82f, 0.79f, 0.7f), name: "Computer") });
         var slotMouth = new GameObject("SlotMouth", shell.Transform);
         slotMouth.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
         slotMouth.Transform.LocalScale = new Vector3(CartridgeSize.X + 0.03f, 0.01f, CartridgeSize.Z + 0.02f);
-        slotMouth.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = Lit(new Color(0.08f, 0.08f, 0.09f), "Slot") });
+        slotMouth.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = ScenePieces.Lit(new Color(0.08f, 0.08f, 0.09f), name: "Slot") });
         var jiggle = shell.AddComponent(new PC_Jiggle { scale = 6f, offset = 17f });
 
         // The cartridge stands in the slot, half out; inserting slides it down, taking it lifts it back.
@@ -189,7 +187,7 @@ public static class ArchiveProps
         button.AddComponent(new BoxCollider { Size = new Vector3(0.09f, 0.05f, 0.03f) });
         var face = new GameObject("Face", button.Transform);
         face.Transform.LocalScale = new Vector3(0.08f, 0.04f, 0.02f);
-        face.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = Lit(new Color(0.2f, 0.75f, 0.3f), "Start") });
+        face.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = ScenePieces.Lit(new Color(0.2f, 0.75f, 0.3f), name: "Start") });
         var glow = new GameObject("Glow", button.Transform);
         glow.Transform.LocalScale = new Vector3(0.1f, 0.06f, 0.03f);
         glow.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = new Material(Shaders.Transparent, "Glow") { Color = new Color(0.5f, 1f, 0.6f, 0.3f) } });
@@ -228,7 +226,7 @@ public static class ArchiveProps
         root.AddComponent(new MeshRenderer
         {
             Mesh = TelevisionMesh,
-            SharedMaterials = { Lit(new Color(0.16f, 0.14f, 0.13f), "Cabinet"), screen },
+            SharedMaterials = { ScenePieces.Lit(new Color(0.16f, 0.14f, 0.13f), name: "Cabinet"), screen },
         });
         // A bezel of four strips around the screen, in the cabinet's unit space.
         var cabinet = root.GetComponent<MeshRenderer>()!.SharedMaterials[0];

@@ -14,11 +14,7 @@ public static class ArchiveScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.24f, 0.2f, 0.17f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = Dark;
-        RenderSettings.FogStart = 9f;
-        RenderSettings.FogEnd = 34f;
+        ScenePieces.AmbientAndFog(new Color(0.24f, 0.2f, 0.17f), Dark, 9f, 34f);
 
         ScenePieces.Overlay();
         ScenePieces.SoundPlayer();

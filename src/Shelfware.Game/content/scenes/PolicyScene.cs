@@ -9,8 +9,7 @@ public static class PolicyScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.2f, 0.2f, 0.22f);
-        RenderSettings.FogEnabled = false;
+        ScenePieces.Ambient(new Color(0.2f, 0.2f, 0.22f));
 
         var view = new GameObject("Camera");
         view.AddComponent(new Camera { ClearColor = Backdrop });

@@ -8,7 +8,25 @@ using Shelfware.Engine;
 /// </summary>
 public static partial class ScenePieces
 {
-    public static Material Lit(Color color, Texture? texture = null) => new(Shaders.Lit) { Color = color, MainTexture = texture };
+    /// <summary>A lit material in this colour, optionally textured and named (props with several materials name each).</summary>
+    public static Material Lit(Color color, Texture? texture = null, string name = "Material") => new(Shaders.Lit, name) { Color = color, MainTexture = texture };
+
+    /// <summary>The scene's light: ambient fill, and linear fog from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.</summary>
+    public static void AmbientAndFog(Color ambient, Color fog, float fogStart, float fogEnd)
+    {
+        RenderSettings.AmbientColor = ambient;
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogColor = fog;
+        RenderSettings.FogStart = fogStart;
+        RenderSettings.FogEnd = fogEnd;
+    }
+
+    /// <summary>Ambient fill and no fog: rooms that are only a backdrop for the interface.</summary>
+    public static void Ambient(Color ambient)
+    {
+        RenderSettings.AmbientColor = ambient;
+        RenderSettings.FogEnabled = false;
+    }
 
     /// <summary>Glows in its own colour: lamps, lit windows, the moon.</summary>
     public static Material Glow(Color color) => new(Shaders.Unlit) { Color = color };

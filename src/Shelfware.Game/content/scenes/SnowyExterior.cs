@@ -21,11 +21,7 @@ public static class SnowyExterior
     /// <summary>Cold light and soft fog; the scene's lights are added by <see cref="Build"/>.</summary>
     public static void Lighting()
     {
-        RenderSettings.AmbientColor = new Color(0.36f, 0.41f, 0.52f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStart = 12f;
-        RenderSettings.FogEnd = 75f;
+        ScenePieces.AmbientAndFog(new Color(0.36f, 0.41f, 0.52f), Sky, 12f, 75f);
     }
 
     public sealed record Parts(GameObject Windows, GameObject DoorLight);

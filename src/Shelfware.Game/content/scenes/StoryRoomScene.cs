@@ -13,11 +13,7 @@ public static class StoryRoomScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.2f, 0.19f, 0.26f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = Dusk;
-        RenderSettings.FogStart = 6f;
-        RenderSettings.FogEnd = 24f;
+        ScenePieces.AmbientAndFog(new Color(0.2f, 0.19f, 0.26f), Dusk, 6f, 24f);
 
         ScenePieces.Overlay();
         ScenePieces.SoundPlayer();

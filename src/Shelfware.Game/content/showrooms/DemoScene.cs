@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shelfware.Engine;
+using static ScenePieces;
 
 /// <summary>
 /// A small lit room that shows every part of the program working until the real scenes exist: props under a
@@ -15,11 +16,7 @@ public static class DemoScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.16f, 0.15f, 0.17f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.07f, 0.07f, 0.09f);
-        RenderSettings.FogStart = 6f;
-        RenderSettings.FogEnd = 28f;
+        ScenePieces.AmbientAndFog(new Color(0.16f, 0.15f, 0.17f), new Color(0.07f, 0.07f, 0.09f), 6f, 28f);
 
         var player = new GameObject("Player");
         player.Transform.Position = Start;
@@ -36,19 +33,6 @@ public static class DemoScene
         Labels();
         Dust();
         Interface(bell);
-    }
-
-    static Material Lit(Color color, Texture? texture = null) => new(Shaders.Lit) { Color = color, MainTexture = texture };
-
-    static GameObject Prop(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, float yaw = 0)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.Transform.Rotation = Rotations.Euler(0, yaw, 0);
-        var renderer = go.AddComponent(new MeshRenderer { Mesh = mesh });
-        renderer.SharedMaterials.Add(material);
-        return go;
     }
 
     static void Room()
@@ -73,7 +57,7 @@ public static class DemoScene
         {
             float angle = i / (float)colours.Length * MathF.Tau;
             var at = new Vector3(MathF.Cos(angle) * 3.2f, 0.4f, 1.5f + MathF.Sin(angle) * 2.4f);
-            Prop($"Crate {i + 1}", Meshes.Cube, Lit(colours[i]), at, new Vector3(0.8f), i * 23f);
+            Prop($"Crate {i + 1}", Meshes.Cube, Lit(colours[i]), at, new Vector3(0.8f), Rotations.Euler(0, i * 23f, 0));
         }
         var wood = Lit(new Color(0.45f, 0.30f, 0.18f));
         Prop("Pedestal", Meshes.Cylinder, wood, new Vector3(0, 0.5f, 1.5f), new Vector3(0.7f, 0.5f, 0.7f));

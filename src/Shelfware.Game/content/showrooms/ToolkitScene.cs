@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shelfware.Engine;
+using static ScenePieces;
 
 /// <summary>
 /// The motion toolkit's show room: a lamp that flickers with its hum, a box that pops in and boops, a camera on
@@ -15,11 +16,7 @@ public static class ToolkitScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.14f, 0.13f, 0.15f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.06f, 0.06f, 0.08f);
-        RenderSettings.FogStart = 5f;
-        RenderSettings.FogEnd = 22f;
+        ScenePieces.AmbientAndFog(new Color(0.14f, 0.13f, 0.15f), new Color(0.06f, 0.06f, 0.08f), 5f, 22f);
 
         SoundPlayer();   // first, so the pool is ready before anything else starts
         var viewer = new GameObject("Viewer");
@@ -42,26 +39,6 @@ public static class ToolkitScene
     }
 
     // ---- pieces ----
-
-    static Material Lit(Color color) => new(Shaders.Lit) { Color = color };
-
-    static GameObject Prop(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Transform? parent = null, float yaw = 0f)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
-        go.AddComponent(new MeshRenderer { Mesh = mesh }).SharedMaterials.Add(material);
-        return go;
-    }
-
-    static void SoundPlayer()
-    {
-        var player = new GameObject("SFX Player");
-        player.AddComponent(new SFX_Player());
-        // The pool's template: positional, heard clearly within a few metres.
-        new GameObject("SFX source", player.Transform).AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 40f });
-    }
 
     static void Room()
     {
@@ -121,22 +98,22 @@ public static class ToolkitScene
         // Two pedestals: the right one's cube copies the left one's turning.
         var left = Prop("Left pedestal", Meshes.Cylinder, stone, new Vector3(-2.6f, 0.5f, 1.8f), new Vector3(0.6f, 0.5f, 0.6f));
         var right = Prop("Right pedestal", Meshes.Cylinder, stone, new Vector3(2.6f, 0.5f, 1.8f), new Vector3(0.6f, 0.5f, 0.6f));
-        var spinner = Prop("Spinner", Meshes.Cube, Lit(new Color(0.3f, 0.6f, 0.9f)), new Vector3(0f, 2.2f, 0f), new Vector3(0.9f, 0.9f, 0.9f), left.Transform);
+        var spinner = Prop("Spinner", Meshes.Cube, Lit(new Color(0.3f, 0.6f, 0.9f)), new Vector3(0f, 2.2f, 0f), new Vector3(0.9f, 0.9f, 0.9f), parent: left.Transform);
         spinner.AddComponent(new Rotator { m_rotation = new Vector3(25f, 60f, 0f) });
-        var twin = Prop("Mirror spinner", Meshes.Cube, Lit(new Color(0.85f, 0.35f, 0.55f)), Vector3.Zero, Vector3.One, right.Transform);
+        var twin = Prop("Mirror spinner", Meshes.Cube, Lit(new Color(0.85f, 0.35f, 0.55f)), Vector3.Zero, Vector3.One, parent: right.Transform);
         twin.AddComponent(new MirrorTransform { target = spinner.Transform });
 
         // A wheel that rolls about its axle.
         var wheel = new GameObject("Wheel");
         wheel.Transform.Position = new Vector3(1.2f, 1.15f, 0.75f);
         wheel.AddComponent(new spin { speed = 90f });
-        Prop("Wheel rim", Meshes.Cylinder, Lit(new Color(0.9f, 0.78f, 0.3f)), Vector3.Zero, new Vector3(0.5f, 0.06f, 0.5f), wheel.Transform)
+        Prop("Wheel rim", Meshes.Cylinder, Lit(new Color(0.9f, 0.78f, 0.3f)), Vector3.Zero, new Vector3(0.5f, 0.06f, 0.5f), parent: wheel.Transform)
             .Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
 
         // An orb drifting above the table, and a badge that always faces the viewer.
         var orbAnchor = new GameObject("Orb anchor");
         orbAnchor.Transform.Position = new Vector3(0.7f, 1.9f, 1.1f);
-        Prop("Orb", Meshes.Sphere, Lit(new Color(0.92f, 0.9f, 0.84f)), Vector3.Zero, new Vector3(0.22f), orbAnchor.Transform)
+        Prop("Orb", Meshes.Sphere, Lit(new Color(0.92f, 0.9f, 0.84f)), Vector3.Zero, new Vector3(0.22f), parent: orbAnchor.Transform)
             .AddComponent(new PerlinWobble { speed = 0.35f, amount = 0.35f });
         Prop("Badge", Meshes.Quad, new Material(Shaders.Transparent) { MainTexture = BadgeTexture() }, new Vector3(-1.3f, 1.6f, 1.2f), new Vector3(0.5f))
             .AddComponent(new Bilboard());
@@ -184,8 +161,8 @@ public static class ToolkitScene
         lamp.AddComponent(new CurveReader { m_curve = flicker, m_sinSize = 0.03f, m_sinFreq = 0.4f, m_sininnerSize = 0.02f, m_sininnerFreq = 1.3f });
         lamp.AddComponent(new HumByCurve());
         lamp.AddComponent(new LampFlicker());
-        Prop("Lamp shade", Meshes.Cylinder, new Material(Shaders.Unlit) { Color = new Color(1f, 0.88f, 0.65f) }, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), lamp.Transform);
-        Prop("Lamp cord", Meshes.Cylinder, Lit(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0f, 0.6f, 0f), new Vector3(0.02f, 0.6f, 0.02f), lamp.Transform);
+        Prop("Lamp shade", Meshes.Cylinder, new Material(Shaders.Unlit) { Color = new Color(1f, 0.88f, 0.65f) }, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), parent: lamp.Transform);
+        Prop("Lamp cord", Meshes.Cylinder, Lit(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0f, 0.6f, 0f), new Vector3(0.02f, 0.6f, 0.02f), parent: lamp.Transform);
     }
 
     const float HumVolume = 0.55f;
@@ -198,7 +175,7 @@ public static class ToolkitScene
         Prop("Gate rest", Meshes.Cube, wood, new Vector3(-0.6f, 0.45f, -0.8f), new Vector3(0.12f, 0.9f, 0.12f));
         var hinge = new GameObject("Gate hinge");
         hinge.Transform.Position = new Vector3(-2.2f, 0.95f, -0.8f);
-        Prop("Gate bar", Meshes.Cube, Lit(new Color(0.85f, 0.2f, 0.18f)), new Vector3(0.8f, 0f, 0f), new Vector3(1.6f, 0.1f, 0.08f), hinge.Transform);
+        Prop("Gate bar", Meshes.Cube, Lit(new Color(0.85f, 0.2f, 0.18f)), new Vector3(0.8f, 0f, 0f), new Vector3(1.6f, 0.1f, 0.08f), parent: hinge.Transform);
         var animator = hinge.AddComponent(new Animator { DefaultState = "Closed" });
         animator.AddState(AnimatorState.Turn("Closed", 0.1f, Vector3.Zero, Vector3.Zero));
         animator.AddState(AnimatorState.Turn("Open", 1.1f, Vector3.Zero, new Vector3(0f, 0f, 75f)));
@@ -214,7 +191,7 @@ public static class ToolkitScene
         var pole = Prop("Flag pole", Meshes.Cylinder, Lit(new Color(0.75f, 0.75f, 0.78f)), new Vector3(2.2f, 0.6f, -0.6f), new Vector3(0.04f, 0.6f, 0.04f));
         var cloth = new GameObject("Flag cloth");
         cloth.Transform.Position = new Vector3(2.2f, 1.05f, -0.6f);
-        Prop("Flag", Meshes.Cube, Lit(new Color(0.3f, 0.75f, 0.7f)), new Vector3(0.25f, 0f, 0f), new Vector3(0.5f, 0.3f, 0.02f), cloth.Transform);
+        Prop("Flag", Meshes.Cube, Lit(new Color(0.3f, 0.75f, 0.7f)), new Vector3(0.25f, 0f, 0f), new Vector3(0.5f, 0.3f, 0.02f), parent: cloth.Transform);
         var animator = cloth.AddComponent(new Animator());
         var clothTransform = cloth.Transform;
         animator.AddState(new AnimatorState("Wave", 1.6f)
