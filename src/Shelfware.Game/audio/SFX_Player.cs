@@ -17,6 +17,8 @@ public sealed class SFX_Player : Behaviour
         /// <summary>Reserved by a sound.</summary>
         public bool isPlaying;
         public SoundEffectHandle? handle;
+        /// <summary>The fade running on this member, so a second stop replaces it rather than running beside it.</summary>
+        internal Routine? fading;
 
         public SFX_Source(AudioSource source) => this.source = source;
 
@@ -26,6 +28,7 @@ public sealed class SFX_Player : Behaviour
             source.Stop();
             isPlaying = false;
             handle = null;
+            fading = null;
         }
     }
 
@@ -75,8 +78,11 @@ public sealed class SFX_Player : Behaviour
         var source = GetSFXSourceFromHandle(handle);
         if (source is null || handle is null || instance is null) return;
         handle.corutineHandle?.Stop();   // neither onComplete nor another touch of the source
+        // A fade left running would free the member later, when another sound may have it.
+        source.fading?.Stop();
+        source.fading = null;
         if (fadeTime == 0f) source.StopPlaying();
-        else instance.StartRoutine(FadeOut(source, fadeTime));
+        else source.fading = instance.StartRoutine(FadeOut(source, fadeTime));
     }
 
     /// <summary>The pool member playing this handle's sound, or null (also for a null handle, which free members would match).</summary>

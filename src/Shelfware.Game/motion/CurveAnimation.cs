@@ -69,7 +69,9 @@ public sealed class CurveAnimation : Behaviour
 
     void Restart(CurveAnimationInstance anim)
     {
-        if (anim.isPlaying && anim.animation is not null) StopRoutine(anim.animation);
+        // Also while it still waits out the component's delay (not yet playing): a second pass would fire the
+        // entry's start and end events twice.
+        if (anim.animation is { IsRunning: true }) StopRoutine(anim.animation);
         anim.animation = StartRoutine(Play(anim));
     }
 
@@ -205,6 +207,7 @@ public sealed class CurveAnimation : Behaviour
         {
             // A curve with no length would restart within the same call forever.
             if (!waited) yield return null;
+            anim.animation = null;   // this pass is over: the restart must not stop the routine making it
             PlayAnimationWithUse(anim.animationUse);
         }
     }

@@ -32,9 +32,11 @@ public sealed class Transition : Behaviour
         SetAlpha(fadingIn ? 1f : 0f);
         yield return null;
         if (delay > 0f) yield return new WaitSeconds(delay);
-        // Summed in double: sixty float steps of 1/60 s fall just short of a second and would write one frame more.
+        // Frame steps are floats: fifty steps of 0.02 s sum to a hair under a second and would write one frame
+        // more (reaching the far end). A remainder this small is no time left.
+        const double Tolerance = 1e-5;
         double elapsed = 0;
-        while (elapsed < transitionTime)
+        while (elapsed < transitionTime - Tolerance)
         {
             float t = (float)(elapsed / transitionTime);
             SetAlpha(fadingIn ? 1f - t : t);

@@ -197,6 +197,30 @@ public class SfxPlayerTests
         Assert.Equal(0, completed);
     }
 
+    [Theory]
+    [InlineData(1f)]   // faded again: from where the first fade has brought it
+    [InlineData(0f)]   // stopped at once
+    public void Stopping_a_fading_sound_again_replaces_the_fade_and_leaves_the_members_next_sound_alone(float secondFade)
+    {
+        var (world, player) = Started();
+        using var _ = world;
+        var handle = player.PlaySFX(Sound(0.25f), Vector3.Zero, loop: true)!;
+        var member = SFX_Player.GetSFXSourceFromHandle(handle)!;
+        SFX_Player.StopPlaying(handle, 1f);
+        Stepping.Frames(world, 16, Step);
+        SFX_Player.StopPlaying(handle, secondFade);
+        for (int i = 0; i < 100 && member.isPlaying; i++) world.Tick(Step);
+        Assert.False(member.isPlaying);
+
+        var next = player.PlaySFX(Sound(0.25f), Vector3.Zero, loop: true)!;
+        Assert.Same(member, SFX_Player.GetSFXSourceFromHandle(next));
+        float volume = member.source.Volume;
+        Stepping.Frames(world, 64, Step);
+        Assert.True(member.isPlaying && member.source.IsPlaying, "nobody else's fade frees the new sound");
+        Assert.Same(next, member.handle);
+        Assert.Equal(volume, member.source.Volume);
+    }
+
     [Fact]
     public void A_looping_sound_plays_until_stopped_and_the_stopped_handle_is_forgotten()
     {

@@ -50,6 +50,26 @@ public class CurveAnimationTests
         Assert.False(anim.IsPlaying());
     }
 
+    [Fact]
+    public void Playing_In_again_during_the_components_delay_stops_the_waiting_pass_instead_of_doubling_it()
+    {
+        var slide = Slide();
+        int started = 0, ended = 0;
+        slide.statEvent.Add(() => started++);
+        slide.endEvent.Add(() => ended++);
+        var (world, anim) = Animated(new CurveAnimation { animations = [slide], delay = 0.25f });
+        using var _ = world;
+        anim.PlayIn();
+        var first = slide.animation!;
+        Stepping.Frames(world, 4, Step);   // still waiting out the delay
+        Assert.Equal(0, started);
+        anim.PlayIn();
+        Assert.False(first.IsRunning);
+        Stepping.Frames(world, 80, Step);
+        Assert.Equal((1, 1), (started, ended));
+        Assert.Equal(1f, X(anim));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
