@@ -53,6 +53,16 @@ public abstract class Behaviour : Component
     /// <summary>The behaviour or its object is destroyed.</summary>
     protected virtual void OnDestroyed() { }
 
+    /// <summary>The hooks the world keeps lists for, named with nameof so renaming a hook cannot silently unhook it.</summary>
+    internal static readonly (string Method, HookMask Mask)[] RegisteredHooks =
+    [
+        (nameof(OnFrame), HookMask.Frame),
+        (nameof(OnLateFrame), HookMask.LateFrame),
+        (nameof(OnPhysicsStep), HookMask.PhysicsStep),
+        (nameof(OnContactBegin), HookMask.Contact),
+        (nameof(OnTriggerEntry), HookMask.Trigger),
+    ];
+
     // The world calls the hooks through these, so overrides anywhere are plain 'protected override'.
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
@@ -114,11 +124,8 @@ internal static class HookDetector
         {
             if (cache.TryGetValue(type, out var mask)) return mask;
             mask = HookMask.None;
-            if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
-            if (Overrides(type, "OnLateFrame")) mask |= HookMask.LateFrame;
-            if (Overrides(type, "OnPhysicsStep")) mask |= HookMask.PhysicsStep;
-            if (Overrides(type, "OnContactBegin")) mask |= HookMask.Contact;
-            if (Overrides(type, "OnTriggerEntry")) mask |= HookMask.Trigger;
+            foreach (var (method, hook) in Behaviour.RegisteredHooks)
+                if (Overrides(type, method)) mask |= hook;
             cache[type] = mask;
             return mask;
         }
