@@ -247,8 +247,8 @@ public class LauncherTests
     [InlineData("toolkit", "Toolkit")]
     public void Scene_names_on_the_command_line_ignore_case(string given, string scene)
     {
-        Assert.Equal(scene, GameLauncher.FindScene(BuildList.Create(), given)!.Name);
-        Assert.Null(GameLauncher.FindScene(BuildList.Create(), "nowhere"));
+        Assert.Equal(scene, BuildList.Create().Find(given)!.Name);
+        Assert.Null(BuildList.Create().Find("nowhere"));
     }
 
     [Fact]

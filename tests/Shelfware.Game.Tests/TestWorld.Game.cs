@@ -14,8 +14,7 @@ static partial class TestWorld
     public static AutoplayProgress Walk(AutoplayRoad road, int maxFrames = 60 * 120)
     {
         using var world = Game(road.Script());
-        if (int.TryParse(road.StartScene, out int index)) world.LoadNow(index);
-        else world.LoadNow(road.StartScene);
+        world.LoadNow(road.StartScene);
         var progress = new AutoplayProgress(road);
         for (int i = 0; i < maxFrames && !progress.Finished; i++)
         {

@@ -81,15 +81,10 @@ public static class GameLauncher
         return null;
     }
 
-    /// <summary>A build index or a scene name; names typed by people match without regard to case.</summary>
-    public static SceneDefinition? FindScene(SceneList list, string scene) =>
-        int.TryParse(scene, out int index) ? list.ByIndex(index)
-            : list.ByName(scene) ?? list.All.FirstOrDefault(d => string.Equals(d.Name, scene, StringComparison.OrdinalIgnoreCase));
-
     static bool LoadFirstScene(World world, string scene)
     {
         var list = world.SceneList;
-        var def = FindScene(list, scene);
+        var def = list.Find(scene);
         if (def is null)
         {
             var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));

@@ -232,10 +232,11 @@ public sealed partial class World : IDisposable
         LoadNow(def);
     }
 
-    public void LoadNow(string name)
+    /// <summary>Replaces the open scene with the one <see cref="SceneList.Find"/> finds for a build index or a name.</summary>
+    public void LoadNow(string indexOrName)
     {
-        var def = SceneList.ByName(name);
-        if (def is null) { Log.Error($"Scene '{name}' is not in the build list"); return; }
+        var def = SceneList.Find(indexOrName);
+        if (def is null) { Log.Error($"Scene '{indexOrName}' is not in the build list"); return; }
         LoadNow(def);
     }
 

@@ -45,10 +45,26 @@ public sealed class SceneList
 
     public SceneDefinition? ByIndex(int index) => index >= 0 && index < scenes.Count ? scenes[index] : null;
 
+    /// <summary>The scene with exactly this name: how game code loads by name.</summary>
     public SceneDefinition? ByName(string name)
     {
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].Name == name) return scenes[i];
+        return null;
+    }
+
+    /// <summary>
+    /// A scene as a person or a road names it: a build index, else a name, matched exactly first and then
+    /// without regard to case. The one lookup of the launcher, start-up loads and tests.
+    /// </summary>
+    public SceneDefinition? Find(string indexOrName)
+    {
+        if (int.TryParse(indexOrName, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            return ByIndex(index);
+        var exact = ByName(indexOrName);
+        if (exact is not null) return exact;
+        for (int i = 0; i < scenes.Count; i++)
+            if (string.Equals(scenes[i].Name, indexOrName, StringComparison.OrdinalIgnoreCase)) return scenes[i];
         return null;
     }
 }

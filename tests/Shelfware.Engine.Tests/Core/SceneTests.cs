@@ -69,4 +69,44 @@ public class SceneTests
         Assert.Equal(1, Scenes.ActiveIndex);
         Assert.NotNull(GameObject.Find("level-thing"));
     }
+
+    static readonly SceneList Named = new(new[]
+    {
+        new SceneDefinition(0, "Home", () => { }),
+        new SceneDefinition(1, "3", () => { }),
+        new SceneDefinition(2, "Policy", () => { }),
+        new SceneDefinition(3, "policy", () => { }),
+    });
+
+    [Theory]
+    [InlineData("0", 0)]          // an index
+    [InlineData("3", 3)]          // digits are an index, even where a scene is named "3"
+    [InlineData("Home", 0)]
+    [InlineData("home", 0)]       // people type names in any case …
+    [InlineData("policy", 3)]     // … but an exact match comes first
+    [InlineData("POLICY", 2)]
+    [InlineData("4", -1)]         // past the end
+    [InlineData("-1", -1)]
+    [InlineData(" 1", -1)]
+    [InlineData("", -1)]
+    [InlineData("Attic", -1)]
+    public void A_scene_is_found_by_index_or_name(string given, int expected)
+    {
+        Assert.Equal(expected, Named.Find(given)?.BuildIndex ?? -1);
+    }
+
+    [Fact]
+    public void Game_code_loading_by_name_matches_the_name_exactly()
+    {
+        using var world = TestWorld.New(scenes: Named);
+        using var log = Log.Capture();
+        world.LoadNow("Home");
+        Scenes.Load("3");   // the scene named "3", not index 3
+        world.Tick(0.01f);
+        Assert.Equal(1, Scenes.ActiveIndex);
+        Scenes.Load("home");
+        world.Tick(0.01f);
+        Assert.Equal(1, Scenes.ActiveIndex);
+        Assert.True(log.Contains("Scene 'home' is not in the build list", LogLevel.Error));
+    }
 }
