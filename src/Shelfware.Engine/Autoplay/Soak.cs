@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Shelfware.Engine;
+
+/// <summary>How long a soak plays and how hard it shakes the frame clock.</summary>
+public sealed record SoakPlan
+{
+    /// <summary>Frames each scene of the build list is played for in each round (when no time is given).</summary>
+    public int FramesPerScene { get; init; } = 600;
+
+    /// <summary>Real seconds per scene and round instead of a frame count (the windowed run).</summary>
+    public double? SecondsPerScene { get; init; }
+
+    /// <summary>Rounds over every scene; the first is the warm-up that memory is measured after.</summary>
+    public int Rounds { get; init; } = 2;
+
+    /// <summary>Frames in a scene other than the one being soaked before it is loaded again.</summary>
+    public int WanderFrames { get; init; } = 240;
+
+    /// <summary>Growth of live managed memory from the end of the warm-up to the end that still counts as flat.</summary>
+    public long AllowedMemoryGrowthBytes { get; init; } = 4L * 1024 * 1024;
+}
+
+/// <summary>
+/// Plays every scene of the build list with a <see cref="MonkeyInput"/>, at frame times from 1/240 to
+/// 1/30 s with hitches, loading the scene again when the monkey wanders off into another one, and checks
+/// that nothing throws, nothing logs an error, no transform goes NaN or infinite, and live managed memory
+/// stays flat after a warm-up round. Used by the test suite headless and by the program's --monkey in a
+/// real window; the caller owns the loop (so the window can draw between frames).
+/// </summary>
+public sealed class Soak : IDisposable
+{
+    readonly World world;
+    readonly MonkeyInput monkey;
+    readonly SoakPlan plan;
+    readonly RandomSource clock;
+    readonly ErrorCounter errors;
+    readonly Stopwatch sceneTime = new();
+    int round, sceneSlot = -1, framesInScene, wanderedFrames;
+    bool finished;
+
+    public Soak(World world, MonkeyInput monkey, SoakPlan? plan = null)
+    {
+        this.world = world;
+        this.monkey = monkey;
+        this.plan = plan ?? new SoakPlan();
+        clock = new RandomSource(unchecked(monkey.Seed * 7919 + 17));
+        errors = new ErrorCounter(this);
+        Log.AddSink(errors);
+    }
+
+    public int Seed => monkey.Seed;
+    public bool Finished => finished;
+    public int Frames { get; private set; }
+    public int Reloads { get; private set; }
+    public int ScenesPlayed { get; private set; }
+    public int ErrorLines { get; private set; }
+    public int Exceptions { get; private set; }
+    public int NaNTransforms { get; private set; }
+    public long MemoryAfterWarmUp { get; private set; } = -1;
+    public long MemoryAtEnd { get; private set; } = -1;
+
+    /// <summary>The first fault, with the scene, seed and frame it happened at; empty while there is none.</summary>
+    public string FirstFault { get; private set; } = "";
+
+    /// <summary>The scene being soaked now.</summary>
+    public SceneDefinition? Target => sceneSlot >= 0 && sceneSlot < world.SceneList.Count ? world.SceneList.All[sceneSlot] : null;
+
+    public bool MemoryFlat => MemoryAfterWarmUp < 0 || MemoryAtEnd < 0 || MemoryAtEnd - MemoryAfterWarmUp <= plan.AllowedMemoryGrowthBytes;
+    public bool Passed => Finished && ErrorLines == 0 && Exceptions == 0 && NaNTransforms == 0 && MemoryFlat && Frames > 0;
+
+    /// <summary>The next frame's length: mostly 1/240 to 1/30 s, now and then a hitch of up to a second.</summary>
+    public float NextFrameSeconds() =>
+        clock.Value < 0.02f ? clock.Range(0.1f, 1f) : 1f / clock.Range(30f, 240f);
+
+    /// <summary>Call before each frame: moves on to the next scene (or round) when this one has had its time.</summary>
+    public void BeforeFrame()
+    {
+        if (finished) return;
+        if (sceneSlot < 0 || SceneDone()) NextScene();
+        if (finished) return;
+        if (world.ActiveScene.BuildIndex != Target!.BuildIndex && ++wanderedFrames > plan.WanderFrames)
+        {
+            Reloads++;
+            Load(Target, freshBudget: false);
+        }
+    }
+
+    /// <summary>One frame of the world with the soak's clock and checks; exceptions are caught and counted.</summary>
+    public void Tick()
+    {
+        BeforeFrame();
+        if (finished) return;
+        float seconds = NextFrameSeconds();
+        try { world.Tick(seconds); }
+        catch (Exception e) { Exceptions++; Fault($"{e.GetType().Name} out of the frame: {e.Message}"); }
+        AfterFrame();
+    }
+
+    /// <summary>Call after each frame the caller ran itself (the window): checks every transform.</summary>
+    public void AfterFrame()
+    {
+        if (finished) return;
+        CheckTransforms(world.ActiveScene);
+        CheckTransforms(world.Survivors);
+        Frames++;
+        framesInScene++;
+        if (world.ActiveScene.BuildIndex == Target!.BuildIndex) wanderedFrames = 0;
+    }
+
+    /// <summary>Runs the whole plan headless.</summary>
+    public static Soak Run(World world, MonkeyInput monkey, SoakPlan? plan = null)
+    {
+        var soak = new Soak(world, monkey, plan);
+        while (!soak.Finished) soak.Tick();
+        soak.Dispose();
+        return soak;
+    }
+
+    public string Report()
+    {
+        string memory = MemoryAfterWarmUp < 0 ? "not measured" : $"{Mb(MemoryAfterWarmUp)} MB after warm-up → {Mb(MemoryAtEnd)} MB at the end";
+        string verdict = Passed ? "passed" : "FAILED" + (FirstFault.Length > 0 ? ": " + FirstFault : MemoryFlat ? "" : $": managed memory grew by {Mb(MemoryAtEnd - MemoryAfterWarmUp)} MB after warm-up");
+        return $"soak (seed {Seed}): {Frames} frames, {ScenesPlayed} scene runs over {world.SceneList.Count} scenes, {Reloads} reloads after wandering off; " +
+               $"{Exceptions} exceptions, {ErrorLines} error lines, {NaNTransforms} NaN transforms; managed memory {memory}: {verdict}";
+    }
+
+    static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    public void Dispose() => Log.RemoveSink(errors);
+
+    bool SceneDone() => plan.SecondsPerScene is double seconds ? sceneTime.Elapsed.TotalSeconds >= seconds : framesInScene >= plan.FramesPerScene;
+
+    void NextScene()
+    {
+        sceneSlot++;
+        if (sceneSlot >= world.SceneList.Count)
+        {
+            sceneSlot = 0;
+            round++;
+            if (round == 1) MemoryAfterWarmUp = LiveMemory();
+            if (round >= plan.Rounds)
+            {
+                MemoryAtEnd = LiveMemory();
+                finished = true;
+                return;
+            }
+        }
+        ScenesPlayed++;
+        Load(Target!, freshBudget: true);
+    }
+
+    /// <param name="freshBudget">False when the monkey wandered off: the scene keeps the time it has had.</param>
+    void Load(SceneDefinition scene, bool freshBudget)
+    {
+        monkey.LetGo();
+        try { world.LoadNow(scene.BuildIndex); }
+        catch (Exception e) { Exceptions++; Fault($"{e.GetType().Name} loading the scene: {e.Message}"); }
+        wanderedFrames = 0;
+        if (!freshBudget) return;
+        framesInScene = 0;
+        sceneTime.Restart();
+    }
+
+    /// <summary>Live managed memory with the first scene freshly loaded, so both measurements see the same world.</summary>
+    long LiveMemory()
+    {
+        Load(world.SceneList.All[0], freshBudget: true);
+        try { world.Tick(1f / 60f); }
+        catch (Exception e) { Exceptions++; Fault($"{e.GetType().Name} out of the frame: {e.Message}"); }
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    void CheckTransforms(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CheckTransform(roots[i].Transform);
+    }
+
+    void CheckTransform(Transform t)
+    {
+        if (!Finite(t.LocalPosition) || !Finite(t.LocalScale) || !Finite(t.LocalRotation))
+        {
+            NaNTransforms++;
+            Fault($"transform '{Path(t)}' is not finite: position {t.LocalPosition}, rotation {t.LocalRotation}, scale {t.LocalScale}");
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CheckTransform(children[i]);
+    }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    static string Path(Transform t) => t.Parent is null ? t.Name : Path(t.Parent) + "/" + t.Name;
+
+    void Fault(string what)
+    {
+        if (FirstFault.Length > 0) return;
+        var scene = Target;
+        string where = scene is null ? "before the first scene" : $"scene {scene.BuildIndex} '{scene.Name}' (active: {world.ActiveScene.BuildIndex} '{world.ActiveScene.Name}')";
+        FirstFault = $"{where}, seed {Seed}, frame {Frames + 1} ({framesInScene + 1} in the scene): {what}";
+    }
+
+    sealed class ErrorCounter(Soak soak) : ILogSink
+    {
+        public void Write(in LogLine line)
+        {
+            if (line.Level != LogLevel.Error) return;
+            // The world reports a hook that threw as an error line carrying the exception.
+            if (line.Message.Contains("Exception", StringComparison.Ordinal)) soak.Exceptions++;
+            else soak.ErrorLines++;
+            soak.Fault("error line: " + LogText.Escape(line.Message.Length > 600 ? line.Message[..600] + "…" : line.Message));
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Shelfware.Engine.Tests;
+
+/// <summary>The soak's checks catch each kind of fault and say where: scene, seed and frame.</summary>
+public class SoakCheckTests
+{
+    public enum Fault { None, Throws, LogsError, GoesNaN, Leaks, LeavesForever }
+
+    /// <summary>Misbehaves once it has lived for a while, the way a fault hides behind some play.</summary>
+    sealed class Misbehaving : Behaviour
+    {
+        public static readonly List<byte[]> Kept = new();
+        public Fault Fault;
+        int frames;
+
+        protected override void OnFrame()
+        {
+            if (++frames < 30) return;
+            switch (Fault)
+            {
+                case Fault.Throws: throw new InvalidOperationException("broken on purpose");
+                case Fault.LogsError: Log.Error("something went wrong"); break;
+                case Fault.GoesNaN: Transform.LocalPosition = new Vector3(float.NaN, 0f, 0f); break;
+                case Fault.Leaks: Kept.Add(new byte[64 * 1024]); break;
+                case Fault.LeavesForever: Scenes.Load(0); break;
+            }
+        }
+    }
+
+    static SceneList TwoScenes(Fault fault) => new(new[]
+    {
+        new SceneDefinition(0, "Calm", () => new GameObject("still")),
+        new SceneDefinition(1, "Faulty", () => new GameObject("prop").AddComponent(new Misbehaving { Fault = fault })),
+    });
+
+    [Theory]
+    [InlineData(Fault.Throws, "InvalidOperationException")]
+    [InlineData(Fault.LogsError, "error line: something went wrong")]
+    [InlineData(Fault.GoesNaN, "transform 'prop' is not finite")]
+    public void A_fault_fails_the_soak_naming_scene_seed_and_frame(Fault fault, string what)
+    {
+        var monkey = new MonkeyInput(seed: 5);
+        using var world = TestWorld.New(monkey, TwoScenes(fault));
+
+        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 60, Rounds = 2 });
+
+        Assert.False(soak.Passed);
+        Assert.StartsWith("scene 1 'Faulty' (active: 1 'Faulty'), seed 5, frame 90 (30 in the scene): ", soak.FirstFault);
+        Assert.Contains(what, soak.FirstFault);
+        Assert.Contains(soak.FirstFault, soak.Report());
+    }
+
+    [Fact]
+    public void Memory_that_keeps_growing_after_the_warm_up_fails_the_soak()
+    {
+        var monkey = new MonkeyInput(seed: 5);
+        using var world = TestWorld.New(monkey, TwoScenes(Fault.Leaks));
+
+        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 200, Rounds = 3, AllowedMemoryGrowthBytes = 1024 * 1024 });
+        Misbehaving.Kept.Clear();
+
+        Assert.False(soak.MemoryFlat, soak.Report());
+        Assert.False(soak.Passed);
+        Assert.Contains("managed memory grew by", soak.Report());
+    }
+
+    [Fact]
+    public void A_scene_the_monkey_leaves_is_loaded_again_and_a_calm_world_passes()
+    {
+        var monkey = new MonkeyInput(seed: 5);
+        using var world = TestWorld.New(monkey, TwoScenes(Fault.LeavesForever));
+
+        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 400, Rounds = 2, WanderFrames = 50 });
+
+        Assert.True(soak.Passed, soak.Report());
+        Assert.True(soak.Reloads >= 4, soak.Report());
+        Assert.Equal(4, soak.ScenesPlayed);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_input_and_frame_times()
+    {
+        static string Trace(int seed)
+        {
+            var monkey = new MonkeyInput(seed);
+            var frame = new InputFrame();
+            var soak = new Soak(new World(), monkey);
+            var trace = new System.Text.StringBuilder();
+            double now = 0;
+            for (int i = 0; i < 2000; i++)
+            {
+                float dt = soak.NextFrameSeconds();
+                Assert.InRange(dt, 1f / 240f, 1f);
+                now += dt;
+                frame.Clear();
+                monkey.Fill(frame, now);
+                trace.Append(dt).Append(frame.MouseMotion).Append(frame.ScrollNotches).Append(frame.Touches.Length).Append(frame.IsHeld(Key.W)).Append(frame.IsHeld(MouseButton.Left));
+            }
+            soak.Dispose();
+            return trace.ToString();
+        }
+        TestWorld.Reset();
+        Assert.Equal(Trace(3), Trace(3));
+        Assert.NotEqual(Trace(3), Trace(4));
+    }
+}
