@@ -113,8 +113,8 @@ public class ScriptSteps
     }
 
     /// <summary>
-    /// Waits for one of its answers; meanwhile the idle lines are spoken at random (the first after
-    /// <paramref name="firstIdleAfter"/> seconds, then with pauses of 2–4 s). Add the answers to what it returns.
+    /// Waits for one of its answers; meanwhile the idle lines are spoken at random, with pauses of 2–4 s
+    /// between them. Add the answers to what it returns.
     /// </summary>
     public ChoiceScript Choice(string label, Speaker? idleSpeaker = null, params string[] idleLines)
     {
