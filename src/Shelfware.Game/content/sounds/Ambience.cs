@@ -26,7 +26,7 @@ static class Ambience
             buffer[i] = (float)(swell * (hum + 0.5 * buzz));
         }
         var air = new float[n];
-        var filter = Biquad.BandPass(900, 0.7);
+        var filter = Biquad.BandPass(frequency: 900, q: 0.7);
         var noise = new double[n];
         for (int i = 0; i < n; i++) noise[i] = Synth.Noise(random);
         for (int pass = 0; pass < 2; pass++)

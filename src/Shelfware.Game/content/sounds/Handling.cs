@@ -7,35 +7,35 @@ static class Handling
     {
         var buffer = Synth.Buffer(0.55);
         // A light plastic tick as the hand takes it …
-        Synth.Mode(buffer, 0, 1850, 0.35, 0.012, 0.3);
-        Synth.Mode(buffer, 0, 3900, 0.15, 0.006, 1.1);
-        Synth.Burst(buffer, random, 0, 0.3, 0.0004, 0.0015, Biquad.HighPass(2500));
+        Synth.Mode(buffer, start: 0, frequency: 1850, amplitude: 0.35, tau: 0.012, phase: 0.3);
+        Synth.Mode(buffer, start: 0, frequency: 3900, amplitude: 0.15, tau: 0.006, phase: 1.1);
+        Synth.Burst(buffer, random, start: 0, amplitude: 0.3, attack: 0.0004, tau: 0.0015, Biquad.HighPass(2500));
         // … a small upward swish …
-        Swish(buffer, random, 0.01, 0.16, 700, 2600, 0.22);
+        Swish(buffer, random, start: 0.01, length: 0.16, fromHz: 700, toHz: 2600, level: 0.22);
         // … and a rising fifth, soft and bright.
-        Synth.Bell(buffer, 0.03, Synth.Pitch(76), 0.22, 0.09);
-        Synth.Bell(buffer, 0.09, Synth.Pitch(83), 0.2, 0.12);
+        Synth.Bell(buffer, start: 0.03, frequency: Synth.Pitch(76), amplitude: 0.22, tau: 0.09);
+        Synth.Bell(buffer, start: 0.09, frequency: Synth.Pitch(83), amplitude: 0.2, tau: 0.12);
         Synth.Filter(buffer, Biquad.LowPass(11000));
-        Synth.Room(buffer, 0.7, 0.1);
+        Synth.Room(buffer, size: 0.7, level: 0.1);
         return Synth.FadeEdges(Synth.Normalize(buffer, 0.75f));
     }
 
     public static float[] Drop(RandomSource random)
     {
         var buffer = Synth.Buffer(0.5);
-        Thud(buffer, random, 0, 1.0);
-        Thud(buffer, random, 0.11, 0.3);   // a small bounce
-        Synth.Room(buffer, 1.1, 0.15);
+        Thud(buffer, random, at: 0, level: 1.0);
+        Thud(buffer, random, at: 0.11, level: 0.3);   // a small bounce
+        Synth.Room(buffer, size: 1.1, level: 0.15);
         return Synth.FadeEdges(Synth.Normalize(buffer, 0.85f));
     }
 
     static void Thud(float[] buffer, RandomSource random, double at, double level)
     {
-        Synth.Glide(buffer, at, 150, 62, 0.025, 0.9 * level, 0.08);
-        Synth.Mode(buffer, at, 215, 0.3 * level, 0.05, random.Value * 6.28);
-        Synth.Mode(buffer, at, 470, 0.16 * level, 0.03, random.Value * 6.28);
-        Synth.Mode(buffer, at, 810, 0.08 * level, 0.02, random.Value * 6.28);
-        Synth.Burst(buffer, random, at, 0.5 * level, 0.001, 0.012, Biquad.LowPass(900));
+        Synth.Glide(buffer, start: at, fromHz: 150, toHz: 62, glideTau: 0.025, amplitude: 0.9 * level, tau: 0.08);
+        Synth.Mode(buffer, start: at, frequency: 215, amplitude: 0.3 * level, tau: 0.05, phase: random.Value * 6.28);
+        Synth.Mode(buffer, start: at, frequency: 470, amplitude: 0.16 * level, tau: 0.03, phase: random.Value * 6.28);
+        Synth.Mode(buffer, start: at, frequency: 810, amplitude: 0.08 * level, tau: 0.02, phase: random.Value * 6.28);
+        Synth.Burst(buffer, random, start: at, amplitude: 0.5 * level, attack: 0.001, tau: 0.012, Biquad.LowPass(900));
     }
 
     public static float[] SlotEnter(RandomSource random)
@@ -51,18 +51,18 @@ static class Handling
             buffer[from + i] += (float)(0.35 * env * slide.BandPass(Synth.Noise(random), 1300 + 1500 * t / 0.26));
         }
         // … then latches: two crisp clacks and the body answering.
-        Clack(buffer, random, 0.26, 1.0);
-        Clack(buffer, random, 0.285, 0.6);
-        Synth.Glide(buffer, 0.26, 180, 110, 0.015, 0.4, 0.03);
+        Clack(buffer, random, at: 0.26, level: 1.0);
+        Clack(buffer, random, at: 0.285, level: 0.6);
+        Synth.Glide(buffer, start: 0.26, fromHz: 180, toHz: 110, glideTau: 0.015, amplitude: 0.4, tau: 0.03);
         Synth.Filter(buffer, Biquad.LowPass(10000));
-        Synth.Room(buffer, 0.8, 0.14);
+        Synth.Room(buffer, size: 0.8, level: 0.14);
         return Synth.FadeEdges(Synth.Normalize(buffer, 0.8f));
     }
 
     public static float[] SlotExit(RandomSource random)
     {
         var buffer = Synth.Buffer(0.6);
-        Clack(buffer, random, 0, 0.8);
+        Clack(buffer, random, at: 0, level: 0.8);
         var slide = new SweepFilter(2.5);
         int from = (int)(0.03 * Synth.Rate), count = (int)(0.22 * Synth.Rate);
         for (int i = 0; i < count; i++)
@@ -72,18 +72,18 @@ static class Handling
             buffer[from + i] += (float)(0.32 * env * slide.BandPass(Synth.Noise(random), 2800 - 1300 * t / 0.22));
         }
         // A soft falling fourth says "out".
-        Synth.Bell(buffer, 0.06, Synth.Pitch(79), 0.12, 0.08);
-        Synth.Bell(buffer, 0.13, Synth.Pitch(74), 0.12, 0.11);
+        Synth.Bell(buffer, start: 0.06, frequency: Synth.Pitch(79), amplitude: 0.12, tau: 0.08);
+        Synth.Bell(buffer, start: 0.13, frequency: Synth.Pitch(74), amplitude: 0.12, tau: 0.11);
         Synth.Filter(buffer, Biquad.LowPass(10000));
-        Synth.Room(buffer, 0.8, 0.12);
+        Synth.Room(buffer, size: 0.8, level: 0.12);
         return Synth.FadeEdges(Synth.Normalize(buffer, 0.75f));
     }
 
     static void Clack(float[] buffer, RandomSource random, double at, double level)
     {
-        Synth.Mode(buffer, at, 1420 * (1 + (random.Value - 0.5) * 0.04), 0.5 * level, 0.01, random.Value * 6.28);
-        Synth.Mode(buffer, at, 3150, 0.25 * level, 0.005, random.Value * 6.28);
-        Synth.Burst(buffer, random, at, 0.6 * level, 0.0003, 0.001, Biquad.HighPass(1800));
+        Synth.Mode(buffer, start: at, frequency: 1420 * (1 + (random.Value - 0.5) * 0.04), amplitude: 0.5 * level, tau: 0.01, phase: random.Value * 6.28);
+        Synth.Mode(buffer, start: at, frequency: 3150, amplitude: 0.25 * level, tau: 0.005, phase: random.Value * 6.28);
+        Synth.Burst(buffer, random, start: at, amplitude: 0.6 * level, attack: 0.0003, tau: 0.001, Biquad.HighPass(1800));
     }
 
     public static float[] SlotStart(RandomSource random)
@@ -102,17 +102,17 @@ static class Handling
         for (int n = 0; n < notes.Length; n++)
         {
             bool last = n == notes.Length - 1;
-            Synth.Keys(buffer, 0.05 + n * 0.085, Synth.Pitch(notes[n]), last ? 0.22 : 0.16, last ? 0.45 : 0.25, last ? 1.1 : 0.5, 0.8);
+            Synth.Keys(buffer, start: 0.05 + n * 0.085, frequency: Synth.Pitch(notes[n]), amplitude: last ? 0.22 : 0.16, tau: last ? 0.45 : 0.25, length: last ? 1.1 : 0.5, brightness: 0.8);
         }
-        Synth.Bell(buffer, 0.05 + 3 * 0.085, Synth.Pitch(84), 0.05, 0.3);
-        Echo(buffer, 0.13, 0.28);
-        return Synth.FadeEdges(Synth.Normalize(buffer, 0.7f), 0.0005, 0.08);
+        Synth.Bell(buffer, start: 0.05 + 3 * 0.085, frequency: Synth.Pitch(84), amplitude: 0.05, tau: 0.3);
+        Echo(buffer, delay: 0.13, feedback: 0.28);
+        return Synth.FadeEdges(Synth.Normalize(buffer, 0.7f), fadeIn: 0.0005, fadeOut: 0.08);
     }
 
     public static float[] Zoom(RandomSource random)
     {
         var buffer = Synth.Buffer(0.4);
-        Swish(buffer, random, 0, 0.34, 450, 3200, 0.55);
+        Swish(buffer, random, start: 0, length: 0.34, fromHz: 450, toHz: 3200, level: 0.55);
         // A faint whistle riding the air.
         double phase = 0;
         for (int i = 0; i < (int)(0.34 * Synth.Rate); i++)
@@ -128,15 +128,15 @@ static class Handling
     public static float[] EyeClick(RandomSource random)
     {
         var buffer = Synth.Buffer(0.12);
-        Synth.Mode(buffer, 0, 2250, 0.4, 0.006, 0.5);
-        Synth.Glide(buffer, 0.001, 420, 250, 0.01, 0.35, 0.022);
-        Synth.Burst(buffer, random, 0, 0.25, 0.0002, 0.0008, Biquad.HighPass(3000));
+        Synth.Mode(buffer, start: 0, frequency: 2250, amplitude: 0.4, tau: 0.006, phase: 0.5);
+        Synth.Glide(buffer, start: 0.001, fromHz: 420, toHz: 250, glideTau: 0.01, amplitude: 0.35, tau: 0.022);
+        Synth.Burst(buffer, random, start: 0, amplitude: 0.25, attack: 0.0002, tau: 0.0008, Biquad.HighPass(3000));
         Synth.Filter(buffer, Biquad.LowPass(7000));
-        return Synth.FadeEdges(Synth.Normalize(buffer, 0.6f), 0.0002, 0.01);
+        return Synth.FadeEdges(Synth.Normalize(buffer, 0.6f), fadeIn: 0.0002, fadeOut: 0.01);
     }
 
     /// <summary>Air moving: band-passed noise whose centre sweeps exponentially, swelling and fading.</summary>
-    static void Swish(float[] buffer, RandomSource random, double start, double length, double f0, double f1, double level)
+    static void Swish(float[] buffer, RandomSource random, double start, double length, double fromHz, double toHz, double level)
     {
         var filter = new SweepFilter(1.4);
         int from = (int)(start * Synth.Rate), count = (int)(length * Synth.Rate);
@@ -144,7 +144,7 @@ static class Handling
         {
             double s = i / (double)count;
             double env = Math.Sin(Math.PI * Math.Pow(s, 0.7));
-            double f = f0 * Math.Pow(f1 / f0, s);
+            double f = fromHz * Math.Pow(toHz / fromHz, s);
             buffer[from + i] += (float)(level * env * env * filter.BandPass(Synth.Noise(random), f));
         }
     }

@@ -37,8 +37,8 @@ static class Music
                 Synth.Keys(buffer, start + 2.5 * Beat + spread, Synth.Pitch(chord[v]), 0.065, 1.2, 1.4, 0.5, wrap: true);
             }
             // Bass on beats 1 and 3 (the fifth on 3).
-            Bass(buffer, start, Synth.Pitch(Roots[bar]), 0.34, 1.4);
-            Bass(buffer, start + 2 * Beat, Synth.Pitch(Roots[bar] + 7), 0.24, 1.3);
+            Bass(buffer, start: start, frequency: Synth.Pitch(Roots[bar]), amplitude: 0.34, length: 1.4);
+            Bass(buffer, start: start + 2 * Beat, frequency: Synth.Pitch(Roots[bar] + 7), amplitude: 0.24, length: 1.3);
             // The bell arpeggio, very quiet, a little humanised in time and level.
             for (int q = 0; q < 8; q++)
             {
@@ -49,7 +49,7 @@ static class Music
             }
             // A hush of shaker on the off-beats.
             for (int q = 1; q < 8; q += 2)
-                Shaker(buffer, random, start + q * Beat / 2, 0.018);
+                Shaker(buffer, random, start: start + q * Beat / 2, amplitude: 0.018);
         }
         Reverb(buffer);
         return Synth.Normalize(buffer, 0.6f);
@@ -70,7 +70,7 @@ static class Music
 
     static void Shaker(float[] buffer, RandomSource random, double start, double amplitude)
     {
-        var filter = Biquad.BandPass(8000, 0.8);
+        var filter = Biquad.BandPass(frequency: 8000, q: 0.8);
         int from = (int)(start * Synth.Rate), count = (int)(0.09 * Synth.Rate);
         for (int i = 0; i < count; i++)
         {

@@ -29,8 +29,8 @@ static class Synth
         }
     }
 
-    /// <summary>A sine whose pitch glides exponentially from f0 to f1 while it decays: thumps and blips.</summary>
-    public static void Glide(float[] buffer, double start, double f0, double f1, double glideTau, double amplitude, double tau)
+    /// <summary>A sine whose pitch glides exponentially from fromHz to toHz while it decays: thumps and blips.</summary>
+    public static void Glide(float[] buffer, double start, double fromHz, double toHz, double glideTau, double amplitude, double tau)
     {
         int from = (int)(start * Rate);
         int length = Math.Min(buffer.Length - from, (int)(tau * 9 * Rate));
@@ -38,7 +38,7 @@ static class Synth
         for (int i = 0; i < length; i++)
         {
             double t = i / (double)Rate;
-            double f = f1 + (f0 - f1) * Math.Exp(-t / glideTau);
+            double f = toHz + (fromHz - toHz) * Math.Exp(-t / glideTau);
             phase += 2 * Math.PI * f / Rate;
             double attack = i < 96 ? i / 96.0 : 1.0;
             buffer[from + i] += (float)(amplitude * attack * Math.Exp(-t / tau) * Math.Sin(phase));
