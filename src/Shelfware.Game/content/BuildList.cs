@@ -13,6 +13,7 @@ public static class BuildList
         new SceneDefinition(5, PolicyScene.Name, PolicyScene.Build),
         new SceneDefinition(6, "Demo", DemoScene.Build),
         new SceneDefinition(7, "Toolkit", ToolkitScene.Build),
+        new SceneDefinition(8, StoryBodyScene.Name, StoryBodyScene.Build),
     });
 
     public static IReadOnlyList<AutoplayRoad> Roads() => new[]
@@ -20,5 +21,6 @@ public static class BuildList
         DemoScene.Road(),
         OutsideScene.Road(),
         ArchiveRoad.Road(),
+        StoryBodyScene.Road(),
     };
 }

@@ -14,6 +14,8 @@ public sealed class GuideInput : IInputBackend
     sealed record Click(double Timeout) : Step(Timeout);
     sealed record Wait(Func<bool> Done, double Timeout) : Step(Timeout);
     sealed record Rate(int Stars, double Timeout) : Step(Timeout);
+    sealed record Grip(bool Down) : Step(1);
+    sealed record Jump(double Timeout) : Step(Timeout);
 
     /// <summary>Mouse pixels per degree of turn at sensitivity 1 (the look axes are 0.1 degree per pixel).</summary>
     const float PixelsPerDegree = 10f;
@@ -24,6 +26,7 @@ public sealed class GuideInput : IInputBackend
     int index;
     double stepStarted = -1;
     int clickFrames;
+    bool gripping;
 
     public GuideInput AimAt(Func<Vector3?> target, double timeout = 4) { steps.Add(new Aim(target, timeout)); return this; }
     public GuideInput WalkTo(Func<Vector3?> target, float stopAt, double timeout = 8) { steps.Add(new Walk(target, stopAt, timeout)); return this; }
@@ -32,10 +35,17 @@ public sealed class GuideInput : IInputBackend
     /// <summary>Holds the right mouse button, presses the digit, and keeps holding a moment so the stars show.</summary>
     public GuideInput RateWith(int stars, double showFor = 0.8) { steps.Add(new Rate(stars, showFor)); return this; }
 
+    /// <summary>Holds the left mouse button down from now on (walking, aiming and waiting go on under it).</summary>
+    public GuideInput HoldLeft() { steps.Add(new Grip(true)); return this; }
+    public GuideInput ReleaseLeft() { steps.Add(new Grip(false)); return this; }
+    /// <summary>Presses Space while walking on ahead for <paramref name="walkOn"/> seconds.</summary>
+    public GuideInput JumpAhead(double walkOn = 1) { steps.Add(new Jump(walkOn)); return this; }
+
     public bool IsFinished => index >= steps.Count;
 
     public void Fill(InputFrame frame, double realTimeSinceStart)
     {
+        if (gripping) frame.SetHeld(MouseButton.Left);
         if (IsFinished) return;
         if (stepStarted < 0) stepStarted = realTimeSinceStart;
         var step = steps[index];
@@ -46,6 +56,8 @@ public sealed class GuideInput : IInputBackend
             Click => ClickStep(frame),
             Wait wait => wait.Done(),
             Rate rate => RateStep(frame, rate),
+            Grip grip => GripStep(frame, grip),
+            Jump => JumpStep(frame),
             _ => true,
         };
         // A step that cannot finish gives way after its time; the road's checkpoints then say what failed.
@@ -63,6 +75,21 @@ public sealed class GuideInput : IInputBackend
         if (clickFrames == 1) { frame.SetHeld(MouseButton.Left); frame.AddPress(MouseButton.Left); return false; }
         clickFrames = 0;   // released this frame
         return true;
+    }
+
+    bool GripStep(InputFrame frame, Grip grip)
+    {
+        gripping = grip.Down;
+        if (gripping) { frame.SetHeld(MouseButton.Left); frame.AddPress(MouseButton.Left); }
+        return true;
+    }
+
+    bool JumpStep(InputFrame frame)
+    {
+        clickFrames++;
+        if (clickFrames == 1) { frame.SetHeld(Key.Space); frame.AddPress(Key.Space); }
+        frame.SetHeld(Key.W);
+        return false;   // walks on until its time is up
     }
 
     bool RateStep(InputFrame frame, Rate rate)

@@ -59,7 +59,7 @@ public static class ArchiveBody
     public static void Controls(bool jump = false)
     {
         var canvas = ScenePieces.Hud();
-        ScenePieces.Hint(canvas, ScenePieces.WalkHint);
+        ScenePieces.Hint(canvas, jump ? ScenePieces.StoryHint : ScenePieces.WalkHint);
         if (ControlMode.Touch) TouchPanel(canvas, jump);
     }
 

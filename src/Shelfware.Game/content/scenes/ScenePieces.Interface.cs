@@ -32,6 +32,11 @@ public static partial class ScenePieces
         ? "Left stick to walk  ·  drag on the right to look  ·  Menu to leave"
         : "W A S D to walk  ·  mouse to look  ·  Tab for settings";
 
+    /// <summary>The story body's controls: it also jumps and carries.</summary>
+    public static string StoryHint => ControlMode.Touch
+        ? "Left stick to walk  ·  drag on the right to look  ·  hold Use to carry  ·  Jump"
+        : "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold the left button to carry, let go to throw";
+
     /// <summary>The controls, bottom left, fading away after a few seconds.</summary>
     public static void Hint(Canvas canvas, string text, float showFor = 7f)
     {

@@ -18,10 +18,10 @@ public static class StoryRoomScene
         ScenePieces.Overlay();
         ScenePieces.SoundPlayer();
         ScenePieces.Music();
-        ArchiveBody.Place(Start, 0f, Dusk);
+        StoryBody.Place(Start, 0f, Dusk);
         Room();
         Sign();
-        ArchiveBody.Controls();
+        ArchiveBody.Controls(jump: true);
     }
 
     static void Room()
