@@ -24,11 +24,7 @@ public static class StoryBodyScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.36f, 0.35f, 0.4f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = Night;
-        RenderSettings.FogStart = 10f;
-        RenderSettings.FogEnd = 30f;
+        ScenePieces.AmbientAndFog(new Color(0.36f, 0.35f, 0.4f), Night, 10f, 30f);
 
         ScenePieces.Overlay();
         ScenePieces.SoundPlayer();
