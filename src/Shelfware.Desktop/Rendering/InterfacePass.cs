@@ -85,6 +85,13 @@ internal sealed class InterfacePass
         float x0 = Math.Clamp(uv.X * texture.Width, inset, texture.Width - inset), x1 = Math.Clamp((uv.X + uv.Width) * texture.Width, inset, texture.Width - inset);
         float y0 = Math.Clamp(uv.Y * texture.Height, inset, texture.Height - inset), y1 = Math.Clamp((uv.Y + uv.Height) * texture.Height, inset, texture.Height - inset);
         var source = new Rectangle(x0, y0, x1 - x0, -(y1 - y0));
+        if (item.Degrees != 0f)
+        {
+            // Turned about the centre; raylib turns clockwise on the y-down screen, ours is counter-clockwise.
+            var half = new Vector2(area.Width * 0.5f, area.Height * 0.5f);
+            DrawTexturePro(texture, source, new Rectangle(area.X + half.X, area.Y + half.Y, area.Width, area.Height), half, -item.Degrees, color);
+            return;
+        }
         DrawTexturePro(texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f, color);
     }
 

@@ -263,7 +263,10 @@ public sealed class InterfaceSystem : IWorldSystem
         color.A *= state.Alpha;
         if (color.A <= 0f) return;
         if (drawCount == drawItems.Length) Array.Resize(ref drawItems, drawCount * 2);
-        drawItems[drawCount++] = new UIDrawItem(graphic, rect, color, scale, sortOrder);
+        // Only an image's own turn about Z is drawn (a prize wheel); everything else stays upright.
+        var turn = graphic.Transform.LocalRotation;
+        float degrees = graphic is UIImage && turn != Quaternion.Identity ? Rotations.ToEuler(turn).Z : 0f;
+        drawItems[drawCount++] = new UIDrawItem(graphic, rect, color, scale, sortOrder, degrees);
     }
 
     void AddHit(in HitArea hit)

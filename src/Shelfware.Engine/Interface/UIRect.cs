@@ -10,7 +10,7 @@ namespace Shelfware.Engine;
 /// The anchors give a point (min = max) or a stretched area (min &lt; max) of the parent; the rectangle is
 /// that area grown by <see cref="SizeDelta"/>, with its <see cref="Pivot"/> placed at the anchors' pivot
 /// point plus <see cref="AnchoredPosition"/>. The object's LocalScale (X, Y) scales it and its children
-/// about the pivot; rotation is ignored. An object in the hierarchy without a UIRect passes its parent's
+/// about the pivot; rotation is ignored by layout (an image draws turned by its own Z rotation). An object in the hierarchy without a UIRect passes its parent's
 /// rectangle through.
 /// </para>
 /// </summary>

@@ -22,5 +22,6 @@ public static class BuildList
         OutsideScene.Road(),
         ArchiveRoad.Road(),
         StoryBodyScene.Road(),
+        HomeRoad.Road(),
     };
 }

@@ -1,11 +1,43 @@
 using System.Numerics;
 using Shelfware.Engine;
+using static PortStyle;
 
-/// <summary>The privacy-policy scene, for now a short notice and a way back to the menu.</summary>
+/// <summary>
+/// The privacy-policy scene: what the game keeps and what, if anything, leaves the computer, read from the
+/// settings as they are now. Agree goes on into the game (build index 2), refuse changes nothing, back returns Home.
+/// </summary>
 public static class PolicyScene
 {
     public const string Name = "Policy";
+    public const string AgreeButtonName = "Agree";
+    public const string RefuseButtonName = "Refuse";
+    public const string RefusedNote = "Nothing has been sent, and nothing changes. Back returns to the menu.";
     static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
+
+    /// <summary>The short form for the first-launch panel.</summary>
+    public static string Summary() =>
+        "Your progress, coins, check-ins and ratings stay in a file on this computer. " + WhatLeaves() +
+        " There are no advertisements here: a reward video is a short placeholder.";
+
+    /// <summary>Truthfully, by the settings now: nothing leaves unless a rating endpoint or a geolocation host is set.</summary>
+    public static string WhatLeaves()
+    {
+        string? ratings = HostOf(GameSettings.Text(ArchiveRatings.EndpointSetting));
+        string geolocation = GameSettings.Text(AreaAdMgr.HostSetting).Trim();
+        if (ratings is null && geolocation.Length == 0) return "Nothing leaves this computer: no rating endpoint and no geolocation host are set.";
+        var parts = new List<string>();
+        if (ratings is not null) parts.Add($"your star ratings are sent to {ratings} (the rating endpoint setting)");
+        if (geolocation.Length > 0) parts.Add($"once per launch {geolocation} is asked which city your address is in (the geolocation host setting)");
+        return "Only what you set up leaves this computer: " + string.Join("; ", parts) + ".";
+    }
+
+    /// <summary>Only the host of an endpoint is shown: a query or user part may carry a key.</summary>
+    static string? HostOf(string endpoint)
+    {
+        endpoint = endpoint.Trim();
+        if (endpoint.Length == 0) return null;
+        return Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) ? uri.Host : "a configured address";
+    }
 
     public static void Build()
     {
@@ -17,24 +49,30 @@ public static class PolicyScene
         ScenePieces.Overlay();
 
         var canvas = ScenePieces.Hud();
-        var panel = new GameObject("Panel", canvas.Transform);
-        panel.AddComponent(new UIRect { SizeDelta = new Vector2(1200, 700) });
-        panel.AddComponent(new UIImage { Color = new Color(0.12f, 0.14f, 0.19f, 0.9f) });
-        ScenePieces.Text(panel.Transform, "Title", "Privacy policy  ·  隐私政策", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 80),
-            TextAlignment.Center, new Color(0.98f, 0.9f, 0.74f));
-        ScenePieces.Text(panel.Transform, "Body",
-            "This build of Shelfware keeps its settings and progress on this computer only. It sends nothing anywhere.",
-            34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(1000, 260), TextAlignment.Center, new Color(0.9f, 0.9f, 0.94f));
-        var back = ScenePieces.Button(panel.Transform, "Back", "Back  ·  返回", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(420, 100));
-        back.Click += BackHome;
-        ScenePieces.Text(canvas.Transform, "Keys", "Esc or Enter to go back", 28f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 50),
+        var flow = canvas.GameObject.AddComponent(new ZeltoStart());
+        flow.Enabled = false;   // its buttons only: started, it would reopen this very scene
+        var panel = Box(canvas.Transform, "Panel", Centre, new Vector2(0, -20), new Vector2(1320, 860), Panel);
+        Label(panel, "Title", "Privacy policy  ·  隐私政策", 56f, Top, new Vector2(0, 60), new Vector2(1200, 80), Heading);
+        string body =
+            "What stays here. Shelfware keeps your settings and your progress (coins, stamina, check-ins, the wheel, your level and your star ratings) " +
+            "in two files in your user data folder. Deleting the account wipes the progress file.\n\n" +
+            "What leaves. " + WhatLeaves() + "\n\n" +
+            "Advertisements. This build has none. A reward video is a three-second placeholder drawn by the game itself.";
+        Label(panel, "Body", body, 32f, Top, new Vector2(0, 380), new Vector2(1160, 440), Body, TextAlignment.TopLeft);
+        var note = Label(panel, "Note", "", 28f, Bottom, new Vector2(0, -180), new Vector2(1180, 44), Quiet);
+        Button(panel, AgreeButtonName, "Agree and play  ·  同意", Bottom, new Vector2(-420, -90), new Vector2(380, 100), 36f).Click += flow.Agree;
+        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(0, -90), new Vector2(380, 100), 36f);
+        refuse.Click += flow.Refuse;
+        refuse.Click += () => note.Text = RefusedNote;
+        Button(panel, "Back", "Back  ·  返回", Bottom, new Vector2(420, -90), new Vector2(380, 100), 36f).Click += BackHome;
+        ScenePieces.Text(canvas.Transform, "Keys", "Esc or Enter to go back", 28f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(900, 44),
             TextAlignment.Center, new Color(0.8f, 0.82f, 0.88f, 0.8f));
         canvas.GameObject.AddComponent(new Keys());
     }
 
     static void BackHome() => Scenes.Load(HomeScene.Name);
 
-    /// <summary>The way back by keyboard: the desktop keeps the cursor for looking, so the button may not be clickable.</summary>
+    /// <summary>The way back by keyboard as by the button.</summary>
     public sealed class Keys : Behaviour
     {
         protected override void OnFrame()

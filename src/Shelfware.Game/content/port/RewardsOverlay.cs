@@ -1,0 +1,200 @@
+using System.Numerics;
+using Shelfware.Engine;
+using static PortStyle;
+
+/// <summary>
+/// The rewards overlay <see cref="AdMore"/> runs on: a bar with coins and stamina and the tabs, the seven-day
+/// check-in, the prize wheel, the stamina panel and their popups. The names are the ones it looks up.
+/// Hidden until <see cref="AdMore.isShow"/> shows it.
+/// </summary>
+public static class RewardsOverlay
+{
+    public const string Name = "Rewards overlay";
+    public const string ContainerName = "Rewards";
+    public const int SortOrder = 500;
+    public const string WheelTabName = "Tab wheel";
+    public const string CloseName = "Close rewards";
+
+    public static AdMore Build()
+    {
+        var root = new GameObject(Name);
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        var rewards = Cover(root.Transform, ContainerName, Shade).GameObject;
+
+        var coins = Bar(rewards.Transform, out var staminaText);
+        var ad = root.AddComponent(new AdMore { 金币Txt = coins, 体力Txt = staminaText, curve = WheelSpeed() });
+
+        var checkIn = CheckInPanel(rewards.Transform, ad);
+        var wheel = WheelPanel(rewards.Transform, ad);
+        var stamina = StaminaPanel(rewards.Transform);
+        NotEnoughCoins(rewards.Transform);
+        Tabs(rewards.Transform, ad, checkIn, wheel, stamina);
+        rewards.SetActive(false);
+        return ad;
+    }
+
+    /// <summary>Fast after a second, slow by eight, and still turning after that until the prize is under the pointer.</summary>
+    public static Curve WheelSpeed() => new(
+        new CurveKey(0f, 0f), new CurveKey(0.1f, 1.2f), new CurveKey(0.35f, 0.5f), new CurveKey(0.7f, 0.08f), new CurveKey(1f, 0.009f));
+
+    static UIText Bar(Transform parent, out UIText staminaText)
+    {
+        var bar = Box(parent, "主页", Top, new Vector2(0, 80), new Vector2(1760, 112), Panel);
+        var coin = new GameObject("金币", bar).Transform;
+        coin.GameObject.AddComponent(new UIRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(240, 0), SizeDelta = new Vector2(440, 100) });
+        Coin(coin, new Vector2(-170, 0), 56f);
+        var coins = ScenePieces.Text(coin, "Count", "0", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-125, 0), new Vector2(170, 60), TextAlignment.Left, Gold);
+        Button(coin, "金币激励", "+10 ·  金币", new Vector2(0.5f, 0.5f), new Vector2(125, 0), new Vector2(180, 70), 28f);
+
+        var stamina = new GameObject("体力", bar).Transform;
+        stamina.GameObject.AddComponent(new UIRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(660, 0), SizeDelta = new Vector2(440, 100) });
+        Label(stamina, "Icon", "体力", 30f, new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(90, 60), Quiet);
+        staminaText = ScenePieces.Text(stamina, "Count", "10", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-120, 0), new Vector2(170, 60), TextAlignment.Left,
+            new Color(0.6f, 0.92f, 0.72f));
+        Button(stamina, "体力激励", "+5 ·  体力", new Vector2(0.5f, 0.5f), new Vector2(125, 0), new Vector2(180, 70), 28f);
+        return coins;
+    }
+
+    /// <summary>A gold disc: the coin glyph of the bar and the day slots.</summary>
+    static void Coin(Transform parent, Vector2 at, float size)
+    {
+        var go = new GameObject("Coin", parent);
+        go.AddComponent(new UIRect { AnchoredPosition = at, SizeDelta = new Vector2(size, size) });
+        go.AddComponent(new UIImage { Texture = PortArt.Coin, RaycastTarget = false });
+    }
+
+    static void Tabs(Transform parent, AdMore ad, Transform checkIn, Transform wheel, Transform stamina)
+    {
+        var bar = AdMore.Descendant(parent, "主页")!;
+        var panels = new[] { checkIn, wheel, stamina };
+        string[] labels = { "Check-in ·  签到", "Wheel ·  抽奖", "Stamina ·  体力" };
+        string[] names = { "Tab check-in", WheelTabName, "Tab stamina" };
+        for (int i = 0; i < panels.Length; i++)
+        {
+            var show = panels[i];
+            var tab = Button(bar, names[i], labels[i], new Vector2(0, 0.5f), new Vector2(1090 + i * 228, 0), new Vector2(214, 76), 28f);
+            tab.Click += () =>
+            {
+                for (int j = 0; j < panels.Length; j++) panels[j].GameObject.SetActive(panels[j] == show);
+            };
+        }
+        Button(bar, CloseName, "✕", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(76, 76), 36f).Click += () => ad.isShow(false);
+    }
+
+    static Transform CheckInPanel(Transform parent, AdMore ad)
+    {
+        var panel = Box(parent, "签到", Centre, new Vector2(0, 70), new Vector2(1560, 640), Panel);
+        Label(panel, "Title", "Daily check-in  ·  每日签到", 54f, Top, new Vector2(0, 64), new Vector2(1200, 70), Heading);
+        Label(panel, "Hint", "One claim a day. Seven days make a week; then it starts again.", 30f, Top, new Vector2(0, 122), new Vector2(1200, 44), Quiet);
+
+        var days = new GameObject("主签到", panel).Transform;
+        days.GameObject.AddComponent(new UIRect { AnchorMin = Centre, AnchorMax = Centre, AnchoredPosition = new Vector2(0, 50), SizeDelta = new Vector2(1460, 290) });
+        for (int i = 0; i < 7; i++)
+        {
+            var slot = Box(days, "Day " + (i + 1), new Vector2(0, 0.5f), new Vector2(100 + i * 210, 0), new Vector2(190, 270), Inset);
+            Label(slot, "Day", "Day " + (i + 1), 30f, Top, new Vector2(0, 34), new Vector2(180, 40), Quiet);
+            Coin(slot, new Vector2(0, -18), 74f);
+            Label(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Bottom, new Vector2(0, -62), new Vector2(180, 50), Gold);
+            var glow = Box(slot, "guang", Centre, Vector2.Zero, new Vector2(190, 270), new Color(1f, 0.78f, 0.3f, 0.22f), active: false);
+            Label(glow, "Tap", "Claim ·  领取", 26f, Bottom, new Vector2(0, -20), new Vector2(180, 34), Heading);
+            var mark = Box(slot, "ylq", Centre, Vector2.Zero, new Vector2(190, 270), new Color(0.03f, 0.05f, 0.08f, 0.62f), active: false);
+            mark.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+            Label(mark, "Mark", "✓\n已领取", 40f, Centre, Vector2.Zero, new Vector2(180, 120), new Color(0.6f, 0.92f, 0.72f));
+        }
+
+        var claim = Box(panel, "领取", Centre, new Vector2(0, 40), new Vector2(900, 360), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
+        Label(claim, "Text", "Today's coins are ready  ·  今日奖励", 44f, Top, new Vector2(0, 80), new Vector2(840, 60), Heading);
+        Label(claim, "Hint", "Double them, or take them as they are.", 30f, Top, new Vector2(0, 140), new Vector2(840, 44), Quiet);
+        Button(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-200, -80), new Vector2(360, 92), 32f);
+        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(200, -80), new Vector2(360, 92), 32f);
+        Notice(panel, "签到成功", "Checked in  ·  签到成功");
+        return panel;
+    }
+
+    static Transform WheelPanel(Transform parent, AdMore ad)
+    {
+        var panel = Box(parent, "抽奖", Centre, new Vector2(0, 70), new Vector2(1560, 780), Panel, active: false);
+        Label(panel, "Title", "Prize wheel  ·  幸运转盘", 54f, Top, new Vector2(0, 60), new Vector2(1200, 70), Heading);
+
+        var main = new GameObject("主抽奖", panel).Transform;
+        main.GameObject.AddComponent(new UIRect()).Stretch();
+        var wheel = new GameObject("wheelVideo", main);
+        wheel.AddComponent(new UIRect { AnchoredPosition = new Vector2(-220, 40), SizeDelta = new Vector2(560, 560) });
+        wheel.AddComponent(new UIImage { Texture = PortArt.Wheel, RaycastTarget = false });
+        var labels = new UIRect[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var text = ScenePieces.Text(main, "Prize " + i, ad.抽奖金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, new Vector2(0.5f, 0.5f),
+                Vector2.Zero, new Vector2(110, 50), TextAlignment.Center, new Color(0.16f, 0.1f, 0.04f));
+            labels[i] = text.GameObject.GetComponent<UIRect>()!;
+        }
+        main.GameObject.AddComponent(new WheelLabels { wheel = wheel.Transform, labels = labels, centre = new Vector2(-220, 40), radius = 190f });
+        var pointer = new GameObject("Pointer", main);
+        pointer.AddComponent(new UIRect { AnchoredPosition = new Vector2(-220, 40 - 300), SizeDelta = new Vector2(60, 64) });
+        pointer.AddComponent(new UIImage { Texture = PortArt.Pointer, RaycastTarget = false });
+
+        Label(main, "Odds", "Every spin wins. Big prizes are rare.", 30f, Centre, new Vector2(420, -120), new Vector2(560, 90), Quiet);
+        Button(main, "领取", "Spin ·  抽奖", Centre, new Vector2(420, 20), new Vector2(380, 100), 40f);
+        Button(main, "关闭", "Stop waiting ·  关闭", Centre, new Vector2(420, 150), new Vector2(380, 84), 30f);
+
+        var claim = Box(panel, "领取", Centre, new Vector2(0, 40), new Vector2(900, 380), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
+        Label(claim, "Won", "You won  ·  恭喜获得", 40f, Top, new Vector2(0, 60), new Vector2(840, 50), Quiet);
+        Label(claim, "Text金币", "", 64f, Top, new Vector2(0, 140), new Vector2(840, 80), Gold);
+        Button(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-200, -80), new Vector2(360, 92), 32f);
+        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(200, -80), new Vector2(360, 92), 32f);
+        Notice(panel, "领取成功", "Coins added  ·  领取成功");
+        return panel;
+    }
+
+    static Transform StaminaPanel(Transform parent)
+    {
+        var panel = new GameObject("体力", parent).Transform;
+        panel.GameObject.AddComponent(new UIRect()).Stretch();
+        panel.GameObject.SetActive(false);
+        var box = Box(panel, "Stamina box", Centre, new Vector2(0, 70), new Vector2(1100, 560), Panel);
+        var header = new GameObject("Header", box).Transform;
+        header.GameObject.AddComponent(new UIRect { AnchorMin = Top, AnchorMax = Top, AnchoredPosition = new Vector2(0, 70), SizeDelta = new Vector2(1000, 90) });
+        Button(header, "Back home", "Home ·  首页", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(200, 72), 28f);
+        Label(header, "Title", "Stamina  ·  体力", 54f, Centre, Vector2.Zero, new Vector2(600, 70), Heading);
+        Label(box, "Hint", "Stamina comes back by itself: one every two minutes, up to ten.", 30f, Centre, new Vector2(0, -70), new Vector2(960, 50), Quiet);
+        Button(box, "视频体力", "+5 stamina ·  视频体力", Centre, new Vector2(-230, 90), new Vector2(420, 100), 32f);
+        Button(box, "金币体力", "1 for 10 coins ·  金币体力", Centre, new Vector2(230, 90), new Vector2(420, 100), 32f);
+        Notice(panel, "获得体力", "+1 stamina  ·  获得体力");
+        return panel;
+    }
+
+    static void NotEnoughCoins(Transform parent)
+    {
+        var box = Box(parent, "金币不足", Centre, new Vector2(0, 40), new Vector2(860, 360), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
+        Label(box, "Text", "Not enough coins  ·  金币不足", 44f, Top, new Vector2(0, 80), new Vector2(800, 60), Heading);
+        Label(box, "Hint", "A stamina point costs 10 coins.", 30f, Top, new Vector2(0, 140), new Vector2(800, 44), Quiet);
+        Button(box, "金币激励", "+10 coins ·  金币激励", Bottom, new Vector2(-190, -80), new Vector2(340, 92), 30f);
+        var close = Button(box, "Close", "Back ·  返回", Bottom, new Vector2(190, -80), new Vector2(340, 92), 30f);
+        var go = box.GameObject;
+        close.Click += () => go.SetActive(false);
+    }
+
+    /// <summary>Keeps the prize numbers on their sectors as the wheel turns; the numbers stay upright.</summary>
+    public sealed class WheelLabels : Behaviour
+    {
+        public Transform? wheel;
+        public UIRect[] labels = Array.Empty<UIRect>();
+        public Vector2 centre;
+        public float radius = 190f;
+
+        protected override void OnStart() => Place();
+        protected override void OnLateFrame() => Place();
+
+        void Place()
+        {
+            if (wheel is null) return;
+            float z = wheel.LocalEulerAngles.Z;
+            for (int i = 0; i < labels.Length; i++)
+            {
+                // Sector i sits i × 45° clockwise from the top; the wheel turns counter-clockwise by z.
+                float a = (i * 45f - z) * MathF.PI / 180f;
+                labels[i].AnchoredPosition = centre + new Vector2(radius * MathF.Sin(a), -radius * MathF.Cos(a));
+            }
+        }
+    }
+}

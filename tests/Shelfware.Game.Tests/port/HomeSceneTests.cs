@@ -1,0 +1,76 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class HomeSceneTests
+{
+    const float Frame = TestWorld.Frame;
+
+    [Fact]
+    public void The_home_road_passes_headless()
+    {
+        var progress = TestWorld.Walk(HomeRoad.Road());
+        Assert.True(progress.Passed, progress.Report);
+    }
+
+    [Fact]
+    public void The_splash_comes_once_a_launch_and_Start_still_answers_to_Enter_through_it()
+    {
+        using var world = TestWorld.Game(new ScriptedInput().Press(Key.Enter, 4.0));
+        world.LoadNow(HomeScene.Name);
+        world.Run(1, Frame);
+        Assert.NotNull(GameObject.Find(HomeScene.SplashName));
+        world.Run(200, Frame);                                   // the privacy panel is up
+        world.Run(60, Frame);
+        Assert.Equal(1, Scenes.ActiveIndex);
+
+        world.LoadNow(HomeScene.Name);
+        world.Run(2, Frame);
+        Assert.Null(GameObject.Find(HomeScene.SplashName));      // not again in this process
+    }
+
+    [Fact]
+    public void Leaving_home_puts_the_rewards_away_and_lets_go_of_eye_care()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(HomeScene.Name);
+        world.Run(2, Frame);
+        World.Current.FindFirst<AdMore>()!.isShow(true);
+        World.Current.FindFirst<HuYan>()!.开启护眼();
+        Assert.Equal(0f, GameTime.Scale);
+        GameObject.Find(HomeScene.StartButtonName)!.GetComponent<UIButton>()!.Click.Invoke();
+        world.Run(2, Frame);
+        Assert.Equal(1, Scenes.ActiveIndex);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Null(GameObject.Find(RewardsOverlay.ContainerName));
+    }
+
+    [Theory]
+    [InlineData("", "", "Nothing leaves this computer")]
+    [InlineData("https://ratings.example.org/v1?key=secret", "", "ratings.example.org")]
+    [InlineData("", "geo.example.net", "geo.example.net")]
+    public void The_policy_says_what_leaves_the_computer_by_the_settings(string ratingEndpoint, string geolocationHost, string says)
+    {
+        using var world = TestWorld.Game();
+        GameSettings.SetText(ArchiveRatings.EndpointSetting, ratingEndpoint);
+        GameSettings.SetText(AreaAdMgr.HostSetting, geolocationHost);
+        string text = PolicyScene.WhatLeaves();
+        Assert.Contains(says, text);
+        Assert.DoesNotContain("secret", text);
+    }
+
+    [Fact]
+    public void The_policy_s_agree_goes_on_to_2_and_refuse_stays()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(PolicyScene.Name);
+        world.Run(130, Frame);                                    // its flow does not reopen the scene by itself
+        Assert.Equal(PolicyScene.Name, Scenes.ActiveName);
+        GameObject.Find(PolicyScene.RefuseButtonName)!.GetComponent<UIButton>()!.Click.Invoke();
+        world.Run(1, Frame);
+        Assert.Equal(PolicyScene.Name, Scenes.ActiveName);
+        GameObject.Find(PolicyScene.AgreeButtonName)!.GetComponent<UIButton>()!.Click.Invoke();
+        world.Run(1, Frame);
+        Assert.Equal(2, Scenes.ActiveIndex);
+    }
+}
