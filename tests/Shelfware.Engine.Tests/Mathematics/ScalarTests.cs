@@ -22,21 +22,30 @@ public class ScalarTests
         Assert.Equal(expected, Scalar.Repeat(t, length), 4);
     }
 
-    [Fact]
-    public void Blends_clamp_where_they_should()
+    public static TheoryData<string, float, float> Blends => new()
     {
-        Assert.Equal(10f, Scalar.Lerp(0, 10, 2));
-        Assert.Equal(20f, Scalar.LerpUnclamped(0, 10, 2));
-        Assert.Equal(0.25f, Scalar.InverseLerp(2, 6, 3));
-        Assert.Equal(0f, Scalar.InverseLerp(2, 2, 3));
-        Assert.Equal(360f, Scalar.LerpAngle(350, 10, 0.5f), 3);
-        Assert.Equal(0.5f, Scalar.SmoothStep(0, 1, 0.5f), 5);
-        Assert.Equal(0.15625f, Scalar.SmoothStep(0, 1, 0.25f), 5);
-        Assert.Equal(1f, Scalar.PingPong(3, 2), 5);
-        Assert.Equal(2f, Scalar.MoveTowards(0, 10, 2));
-        Assert.Equal(10f, Scalar.MoveTowards(9, 10, 2));
-        Assert.Equal(2, Scalar.Clamp(5, 0, 2));
-        Assert.True(Scalar.Approximately(1f, 1f + 1e-7f));
-        Assert.False(Scalar.Approximately(1f, 1.001f));
-    }
+        { "Lerp holds t to 1", Scalar.Lerp(0, 10, 2), 10f },
+        { "LerpUnclamped runs on", Scalar.LerpUnclamped(0, 10, 2), 20f },
+        { "InverseLerp inside the range", Scalar.InverseLerp(2, 6, 3), 0.25f },
+        { "InverseLerp of an empty range", Scalar.InverseLerp(2, 2, 3), 0f },
+        { "LerpAngle goes the short way across 0", Scalar.LerpAngle(350, 10, 0.5f), 360f },
+        { "SmoothStep at the middle", Scalar.SmoothStep(0, 1, 0.5f), 0.5f },
+        { "SmoothStep eases in", Scalar.SmoothStep(0, 1, 0.25f), 0.15625f },
+        { "PingPong comes back", Scalar.PingPong(3, 2), 1f },
+        { "MoveTowards moves by its step", Scalar.MoveTowards(0, 10, 2), 2f },
+        { "MoveTowards stops at the target", Scalar.MoveTowards(9, 10, 2), 10f },
+        { "Clamp holds to the top", Scalar.Clamp(5, 0, 2), 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blends))]
+    public void Blends_clamp_where_they_should(string blend, float actual, float expected) =>
+        Assert.True(MathF.Abs(expected - actual) <= 1e-4f, $"{blend}: {actual}, expected {expected}");
+
+    [Theory]
+    [InlineData(1f, 1f + 1e-7f, true)]
+    [InlineData(1f, 1.001f, false)]
+    [InlineData(0f, 0f, true)]
+    public void Approximately_tells_float_noise_from_a_difference(float a, float b, bool same) =>
+        Assert.Equal(same, Scalar.Approximately(a, b));
 }

@@ -199,15 +199,27 @@ public class ComputerTests
         Assert.Equal(text, Display.TextFor(seconds));
 
     [Fact]
-    public void The_clock_agrees_with_fixed_point_formatting_across_its_three_minutes()
+    public void The_clock_counts_down_through_every_reading_once_and_never_strays_a_second()
     {
+        // What a player watching the face sees over three minutes, in steps finer than a frame: each reading is
+        // minutes and two-digit seconds, within a second of the time left, never going back up, and every reading
+        // from 3:00 down to 0:00 shows for one unbroken stretch.
+        var seen = new List<string>();
+        int previous = int.MaxValue;
         for (float s = 180f; s >= 0f; s -= 0.037f)
         {
-            string rest = (s % 60f).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
-            if (rest.Length == 1) rest = "0" + rest;
-            if (rest == "60") rest = "59";
-            Assert.Equal(((int)MathF.Floor(s / 60f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + rest, Display.TextFor(s));
+            string text = Display.TextFor(s);
+            var match = System.Text.RegularExpressions.Regex.Match(text, @"^(\d):([0-5]\d)$");
+            Assert.True(match.Success, $"{s} s reads '{text}'");
+            int shown = int.Parse(match.Groups[1].Value) * 60 + int.Parse(match.Groups[2].Value);
+            Assert.True(MathF.Abs(shown - s) <= 1f, $"{s} s reads {text}");
+            Assert.True(shown <= previous, $"{s} s reads {text}, later than the reading before");
+            if (shown != previous) seen.Add(text);
+            previous = shown;
         }
+        Assert.Equal(181, seen.Count);
+        Assert.Equal("3:00", seen[0]);
+        Assert.Equal("0:00", seen[^1]);
     }
 
     [Fact]

@@ -5,39 +5,39 @@ namespace Shelfware.Game.Tests;
 
 public class CameraTests
 {
-    /// <summary>Moves its object one unit along x in every physics step.</summary>
-    sealed class Stepper : Behaviour
-    {
-        protected override void OnPhysicsStep() => Transform.Position += Vectors.Right;
-    }
-
     [Fact]
     public void Smoothing_starts_from_zero_then_never_shows_the_body_ahead_of_itself_and_jumps_on_request()
     {
+        // A real body: the physics world moves it after the step hooks, one unit a step, as a player's body moves.
         using var world = TestWorld.New();
         CameraSmoothing smoothing = null!;
-        GameObject root = null!;
+        Rigidbody body = null!;
         world.Build(() =>
         {
-            root = new GameObject("Body");
+            var root = new GameObject("Body");
             root.Transform.Position = new Vector3(10f, 0f, 0f);
-            root.AddComponent(new Stepper());   // first, so each step's sample sees that step's move
+            root.AddComponent(new SphereCollider());
+            body = root.AddComponent(new Rigidbody { UseGravity = false });
             smoothing = new GameObject("Camera", root.Transform).AddComponent(new CameraSmoothing { offset = new Vector3(0f, 1.5f, 0f) });
         });
+        body.Velocity = new Vector3(50f, 0f, 0f);
         // Half a physics step in: no step yet, so halfway from zero to the body.
         world.Tick(0.01f);
         Assert.Equal(new Vector3(5f, 1.5f, 0f), smoothing.Transform.Position);
 
         while (world.Clock.FixedTime == 0) world.Tick(0.007f);   // until the first step it still blends in from zero
+        float mostBehind = 0f;
         for (int i = 0; i < 40; i++)
         {
             world.Tick(0.007f);
-            float x = smoothing.Transform.Position.X, body = root.Transform.Position.X;
-            Assert.True(x <= body + 1e-4f && x >= body - 1f - 1e-4f, $"camera {x}, body {body}");
+            float x = smoothing.Transform.Position.X, at = body.Transform.Position.X;
+            Assert.True(x <= at + 1e-3f && x >= at - 1f - 1e-3f, $"camera {x}, body {at}");
+            mostBehind = MathF.Max(mostBehind, at - x);
         }
+        Assert.True(mostBehind > 0.5f, $"the camera never lagged the moving body (at most {mostBehind} behind)");
 
         smoothing.JumpToCurrent();
-        Assert.Equal(root.Transform.Position.X, smoothing.Transform.Position.X, 4);
+        Assert.Equal(body.Transform.Position.X, smoothing.Transform.Position.X, 3);
         Assert.Equal(1.5f, smoothing.Transform.Position.Y, 5);
     }
 

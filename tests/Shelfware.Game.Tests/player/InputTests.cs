@@ -129,18 +129,30 @@ public class InputTests
         Assert.True(Vector3.Distance(normalised, input.normalizedDirection) < 1e-6f, $"{input.normalizedDirection}");
     }
 
-    [Fact]
-    public void Without_control_the_snapshot_stays_frozen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the same script with control: the snapshot follows it, so the frozen checks are not vacuous
+    public void Without_control_the_snapshot_stays_frozen(bool control)
     {
-        var script = new ScriptedInput().Hold(Key.W, 0, 1).Hold(Key.E, 0.1, 0.5).MoveMouse(40, 0, 0.1, 0.2);
+        // W alone in the first frame; then W gives way to D while E is held and the mouse moves.
+        var script = new ScriptedInput().Hold(Key.W, 0, 0.05).Hold(Key.D, 0.05, 1).Hold(Key.E, 0.1, 0.5).MoveMouse(400, 0, 0.1, 0.5);
         using var world = TestWorld.New(script);
         var input = new GameObject("Body").AddComponent(new GeneralInput());
         world.Tick(1f / 60f);
-        input.hasControl = false;
+        input.hasControl = control;
         PlayerWorlds.Frames(world, 20, 1f / 60f);
-        Assert.Equal(new Vector3(0f, 0f, 1f), input.direction);
-        Assert.False(input.SpecialIsDown);
-        Assert.Equal(Vector2.Zero, input.mouseAxis);
+        if (control)
+        {
+            Assert.Equal(new Vector3(1f, 0f, 0f), input.direction);
+            Assert.True(input.SpecialIsDown);
+            Assert.True(input.mouseAxis.X > 0f, $"{input.mouseAxis}");
+        }
+        else
+        {
+            Assert.Equal(new Vector3(0f, 0f, 1f), input.direction);
+            Assert.False(input.SpecialIsDown);
+            Assert.Equal(Vector2.Zero, input.mouseAxis);
+        }
     }
 
     [Fact]

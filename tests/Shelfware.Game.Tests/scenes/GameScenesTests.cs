@@ -26,8 +26,12 @@ public class GameScenesTests
     {
         var list = BuildList.Create();
         int policy = list.ByName("Policy")!.BuildIndex;
-        Assert.True(list.ByName("Demo")!.BuildIndex > policy);
-        if (list.ByName("Toolkit") is { } toolkit) Assert.True(toolkit.BuildIndex > policy);
+        foreach (var room in new[] { "Demo", "Toolkit" })
+        {
+            var scene = list.ByName(room);
+            Assert.True(scene is not null, $"the {room} show room is not in the build list");
+            Assert.True(scene.BuildIndex > policy, $"{room} is at {scene.BuildIndex}, before the game's last scene {policy}");
+        }
         Assert.Contains(BuildList.Roads(), r => r.Name == "demo");
     }
 
