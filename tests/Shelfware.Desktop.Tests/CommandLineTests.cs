@@ -81,6 +81,9 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot@5" }, "--screenshot saves PNG files: 'shot' must end in .png")]
     [InlineData(new[] { "--frames", "10", "--screenshot", "a.png@11" }, "--screenshot a.png@11 is after the last frame (--frames 10), so it would never be taken")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name, got an empty one")]
+    [InlineData(new[] { "--monkey", "abc" }, "--monkey expects a whole number from 1 to 86400, got 'abc'")]
+    [InlineData(new[] { "--monkey", "0" }, "--monkey expects a whole number from 1 to 86400, got '0'")]
+    [InlineData(new[] { "--monkey", "5", "--autoplay", "demo" }, "--monkey and --autoplay each drive the game; give one of them")]
     [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a folder name, got an empty one")]
     public void A_bad_flag_is_one_line_naming_it_and_exit_code_1(string[] args, string message)
     {
@@ -296,5 +299,34 @@ public class LauncherTests
         Assert.True(code == 0, output.ToString());
         Assert.Contains("autoplay archive: passed", output.ToString());
         Assert.Equal(settings, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_headless_monkey_run_plays_every_scene_and_reports_its_checks()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid());
+        var (code, o, _) = CommandLineParserRun("--monkey", "2", "--headless", "--seed", "4", "--data-dir", dir);
+        Assert.Equal(2, o!.Monkey);
+        var output = new StringWriter();
+        var old = Console.Out;
+        try
+        {
+            Console.SetOut(output);
+            Log.ToConsole = false;
+            code = GameLauncher.Run(o);
+        }
+        finally { Console.SetOut(old); }
+        string report = output.ToString().Trim();
+        Assert.True(code == 0, report);
+        Assert.Matches(@"^soak \(seed 4\): \d+ frames, \d+ scene runs over \d+ scenes, .*0 exceptions, 0 error lines, 0 NaN transforms; managed memory .*: passed$", report);
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
+    static (int code, LaunchOptions? options, string output) CommandLineParserRun(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        var output = new StringWriter();
+        int code = CommandLineParser.Run(args, o => { seen = o; return 0; }, output, output);
+        return (code, seen, output.ToString());
     }
 }

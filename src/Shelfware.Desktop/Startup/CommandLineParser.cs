@@ -21,12 +21,13 @@ public static class CommandLineParser
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
+        var monkey = new Option<int?>("--monkey") { Description = "Play every scene with seeded random input for this many seconds and check that nothing throws, logs an error, goes NaN or leaks (exit 1 if anything did)", CustomParser = r => WholeNumber(r, 1, 86400) };
         var fps = new Option<int>("--fps") { Description = $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", DefaultValueFactory = _ => LaunchOptions.DefaultFps, CustomParser = r => WholeNumber(r, LaunchOptions.MinimumFps, LaunchOptions.MaximumFps) };
         var host = new Option<string?>("--host") { Description = "The phone host's stand-in: desktop (default) or none (every host call is lost)" };
 
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
         {
-            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps, host,
+            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps, host, monkey,
         };
         dataDir.Validators.Add(r =>
         {
@@ -40,6 +41,8 @@ public static class CommandLineParser
         });
         root.Validators.Add(r =>
         {
+            if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(autoplay) is { Implicit: false })
+                r.AddError("--monkey and --autoplay each drive the game; give one of them");
             // A --frames that does not parse has its own error already.
             if (r.GetResult(frames)?.Tokens is not [var given] || !int.TryParse(given.Value, CultureInfo.InvariantCulture, out int limit)) return;
             foreach (var text in r.GetResult(shots)?.Tokens ?? [])
@@ -69,6 +72,7 @@ public static class CommandLineParser
                 Frames = result.GetValue(frames),
                 Screenshots = requests,
                 Autoplay = result.GetValue(autoplay),
+                Monkey = result.GetValue(monkey),
                 Fps = result.GetValue(fps),
                 Host = result.GetValue(host),
             });

@@ -24,12 +24,14 @@ public static class GameLauncher
             road = FindRoad(name);
             if (road is null) return 2;
         }
-        if (!OpenSaves(options.DataDir, storedSettings: road is null)) return 1;
+        MonkeyInput? monkey = options.Monkey is null ? null : new MonkeyInput(options.Seed ?? 1);
+        // Scripted and random players play with the default settings and change none of the stored ones.
+        if (!OpenSaves(options.DataDir, storedSettings: road is null && monkey is null)) return 1;
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         if (options.Seed is int seed) Rng.Seed(seed);
         ControlMode.Touch = options.Touch;
 
-        IInputBackend input = road is not null ? road.Script() : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
+        IInputBackend input = road is not null ? road.Script() : monkey is not null ? monkey : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
         using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
         world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
         world.Input.InvertY = GameSettings.InvertY;
@@ -38,7 +40,11 @@ public static class GameLauncher
         string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
         if (!LoadFirstScene(world, scene)) return 2;
 
-        var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input);
+        var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
+        {
+            // Two rounds over the build list: the first warms up, memory is measured over the second.
+            Monkey = monkey is null ? null : new Soak(world, monkey, new SoakPlan { SecondsPerScene = options.Monkey!.Value / (2.0 * world.SceneList.Count), Rounds = 2 }),
+        };
         return options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session);
     }
 
@@ -105,6 +111,9 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     public AutoplayProgress? Autoplay { get; } = autoplay;
     public int Frame { get; private set; }
 
+    /// <summary>The --monkey soak driving this run, if any: it picks the scenes, the input and the frame times.</summary>
+    public Soak? Monkey { get; init; }
+
     /// <summary>Fixed steps keep scripted runs and screenshots repeatable.</summary>
     public bool FixedStep => Autoplay is not null || Options.Frames is not null || Options.Screenshots.Count > 0;
 
@@ -120,6 +129,12 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
 
     public void Tick(float realSeconds)
     {
+        if (Monkey is not null)
+        {
+            Monkey.Tick();
+            Frame++;
+            return;
+        }
         World.Tick(FixedStep ? Options.FixedFrame : realSeconds);
         Frame++;
         Autoplay?.AfterFrame(World.Clock.RealTime);
@@ -131,6 +146,12 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         Preferences.Save();
         GameSettings.Store.Save();
         int code = ScreenshotFailed ? 1 : 0;
+        if (Monkey is not null)
+        {
+            Monkey.Dispose();
+            Console.WriteLine(Monkey.Report());
+            return Monkey.Passed ? code : 1;
+        }
         if (Autoplay is null) return code;
         if (!Autoplay.Finished) Autoplay.EndedEarly();
         Console.WriteLine(Autoplay.Report);
@@ -138,5 +159,6 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     }
 
     /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
-    public bool ShouldStop => FrameLimitReached || (Autoplay?.Finished ?? false) || ApplicationQuit.Requested;
+    /// <remarks>A monkey may hold the archive's quit key: it plays on until its time is up.</remarks>
+    public bool ShouldStop => FrameLimitReached || (Autoplay?.Finished ?? false) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
 }

@@ -83,6 +83,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
     public string? Autoplay { get; init; }
+    /// <summary>Seconds of the random-input soak over every scene (the seed is --seed, else 1); null for none.</summary>
+    public int? Monkey { get; init; }
 
     public const int DefaultFps = 60, MinimumFps = 10, MaximumFps = 1000;
     /// <summary>The frame rate simulated wherever frames are fixed (autoplay, screenshots, --frames, headless).</summary>

@@ -34,14 +34,14 @@ public static class DesktopWindow
         var menu = new PauseMenu(() => { if (IsWindowFullscreen() != GameSettings.Fullscreen) ToggleFullscreen(); });
         var backend = session.InputBackend as RaylibInputBackend;
         var shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
-        bool captureCursor = !options.Touch && options.Autoplay is null;
+        bool captureCursor = !options.Touch && options.Autoplay is null && options.Monkey is null;
 
         while (!WindowShouldClose() && !session.ShouldStop && !menu.QuitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             if (IsKeyPressed(KeyboardKey.F11)) { GameSettings.Fullscreen = !IsWindowFullscreen(); ToggleFullscreen(); }
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-            if (IsKeyPressed(KeyboardKey.Tab)) menu.IsOpen = !menu.IsOpen;
+            if (IsKeyPressed(KeyboardKey.Tab) || (session.Monkey?.TogglesMenu() ?? false)) menu.IsOpen = !menu.IsOpen;
             bool takeShot = IsKeyPressed(KeyboardKey.F12);
 
             if (backend is not null) backend.Enabled = !menu.IsOpen && IsWindowFocused();

@@ -35,6 +35,7 @@ public sealed class Soak : IDisposable
     readonly MonkeyInput monkey;
     readonly SoakPlan plan;
     readonly RandomSource clock;
+    readonly RandomSource menuDice;
     readonly ErrorCounter errors;
     readonly Stopwatch sceneTime = new();
     int round, sceneSlot = -1, framesInScene, wanderedFrames;
@@ -46,6 +47,7 @@ public sealed class Soak : IDisposable
         this.monkey = monkey;
         this.plan = plan ?? new SoakPlan();
         clock = new RandomSource(unchecked(monkey.Seed * 7919 + 17));
+        menuDice = new RandomSource(unchecked(monkey.Seed * 104729 + 3));
         errors = new ErrorCounter(this);
         Log.AddSink(errors);
     }
@@ -69,6 +71,9 @@ public sealed class Soak : IDisposable
 
     public bool MemoryFlat => MemoryAfterWarmUp < 0 || MemoryAtEnd < 0 || MemoryAtEnd - MemoryAfterWarmUp <= plan.AllowedMemoryGrowthBytes;
     public bool Passed => Finished && ErrorLines == 0 && Exceptions == 0 && NaNTransforms == 0 && MemoryFlat && Frames > 0;
+
+    /// <summary>Whether the monkey opens or closes the pause menu now (a few times a minute); the window asks every frame.</summary>
+    public bool TogglesMenu() => !finished && menuDice.Value < 1f / 400f;
 
     /// <summary>The next frame's length: mostly 1/240 to 1/30 s, now and then a hitch of up to a second.</summary>
     public float NextFrameSeconds() =>
