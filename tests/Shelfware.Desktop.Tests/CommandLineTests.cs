@@ -316,7 +316,7 @@ public class LauncherTests
             code = GameLauncher.Run(o);
         }
         finally { Console.SetOut(old); }
-        string report = output.ToString().Trim();
+        string report = output.ToString().Trim().Split('\n')[^1].TrimEnd('\r');   // the host stand-in may print before it
         Assert.True(code == 0, report);
         Assert.Matches(@"^soak \(seed 4\): \d+ frames, \d+ scene runs over \d+ scenes, .*0 exceptions, 0 error lines, 0 NaN transforms; managed memory .*: passed$", report);
         Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
