@@ -41,4 +41,16 @@ static partial class TestWorld
     {
         for (int i = 0; i < frames; i++) world.Tick(step);
     }
+
+    /// <summary>
+    /// Managed bytes this thread allocates over <paramref name="times"/> calls of the action, after as many
+    /// calls to warm up (pools fill, the runtime settles): a steady state allocates 0.
+    /// </summary>
+    public static long AllocatedBy(Action action, int times = 200)
+    {
+        for (int i = 0; i < times; i++) action();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < times; i++) action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }

@@ -80,6 +80,13 @@ public abstract class Behaviour : Component
     /// <summary>Runs the routine up to its first wait now, then resumes it each frame after the per-frame hooks.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Like StartRoutine, but runs the body on <paramref name="reuse"/> when that routine of this behaviour has
+    /// ended or been stopped (<see cref="Routine.CanRestart"/>), so a routine started again and again with a
+    /// reusable body allocates nothing; otherwise a new routine.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => GameObject.World.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();

@@ -25,6 +25,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
     readonly List<Collider> scratchColliders = new();
     readonly List<ShapeGeometry> scratchGeometry = new();
     bool stepping, stepInputsDue;
+    // Set by anything that changes the simulation; a step with no awake body and no change is skipped.
+    bool changed = true;
+
+    /// <summary>The simulation changed (a body woken, added, moved or reshaped): the next step must run.</summary>
+    internal void Touch() => changed = true;
     float currentStep;
 
     PhysicsWorld(World world)
@@ -36,6 +41,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         sim.PreSubStep += ApplyStepInputs;
         sim.PostSubStep += CaptureImpulses;
         CreateQueryFilters();
+        PairTable.StartSmall(sim);
     }
 
     /// <summary>The world's physics, made and added to it on first use.</summary>
@@ -67,7 +73,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
         stepping = true;
         stepInputsDue = true;
         currentStep = step;
-        try { sim.Step(step, multiThread: false); }
+        // With every body asleep (or none at all) and nothing changed, a step would do nothing but still cost
+        // a scan of the library's pair table: skip it.
+        try
+        {
+            if (changed || sim.RigidBodies.ActiveCount > 0) sim.Step(step, multiThread: false);
+            changed = false;
+        }
         finally { stepping = false; }
         var awake = sim.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
@@ -121,6 +133,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (t.LossyScale != c.syncedScale) RebuildStatic(c);
             else
             {
+                changed = true;
                 c.staticBody!.Position = t.Position.ToJ();
                 c.staticBody.Orientation = t.Rotation.ToJ();
                 c.syncedPose = t.LocalToWorld;
@@ -133,6 +146,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void Add(Rigidbody rb)
     {
+        changed = true;
         ThrowIfStepping();
         if (rb.body is null) CreateBody(rb);
         // Colliders below that were static (or on an outer body) now move with this one.
@@ -151,6 +165,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void Remove(Rigidbody rb)
     {
+        changed = true;
         if (rb.body is null) return;
         ThrowIfStepping();
         rb.StoreVelocities();
@@ -190,6 +205,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Rebuilds a body's shapes from its colliders: centre of mass, inertia, pose.</summary>
     void RebuildShapes(Rigidbody rb)
     {
+        changed = true;
         var b = rb.body!;
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
         var t = rb.Transform;
@@ -229,6 +245,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Mass as set, inertia from the shapes at unit density scaled to it (triggers weigh nothing).</summary>
     internal void ApplyMass(Rigidbody rb)
     {
+        changed = true;
         var inertia = JMatrix.Zero;
         float volume = 0f;
         for (int i = 0; i < rb.colliders.Count; i++)
@@ -254,6 +271,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     void PlaceBody(Rigidbody rb)
     {
+        changed = true;
         var t = rb.Transform;
         var b = rb.body!;
         Quaternion rotation = t.Rotation;
@@ -278,6 +296,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void Add(Collider c)
     {
+        changed = true;
         if (c.physics is not null) return;
         ThrowIfStepping();
         c.physics = this;
@@ -289,6 +308,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void Remove(Collider c)
     {
+        changed = true;
         if (c.physics != this) return;
         ThrowIfStepping();
         Unhome(c);
@@ -328,6 +348,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     void Unhome(Collider c)
     {
+        changed = true;
         if (c.owner is { } rb)
         {
             rb.colliders.Remove(c);
@@ -346,6 +367,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     void RebuildStatic(Collider c)
     {
+        changed = true;
         var b = c.staticBody!;
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
         var t = c.Transform;

@@ -54,7 +54,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (body is not null) { body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic; body.SetActivationState(true); }
+            if (body is not null) { body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic; Awaken(); }
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (body is null) { velocity = value; return; }
             body.Velocity = value.ToJ();
-            body.SetActivationState(true);
+            Awaken();
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class Rigidbody : Behaviour
             if (freezeRotation) value = Vector3.Zero;
             if (body is null) { angularVelocity = value; return; }
             body.AngularVelocity = value.ToJ();
-            body.SetActivationState(true);
+            Awaken();
         }
     }
 
@@ -113,7 +113,15 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping => body is not null && !body.IsActive;
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Awaken();
+
+    // A woken body makes the next physics step run even when every body was asleep.
+    void Awaken()
+    {
+        if (body is null) return;
+        body.SetActivationState(true);
+        physics?.Touch();
+    }
 
     /// <summary>Reaches this position of the object within the next physics step; the body's own velocity is
     /// left as it was (and still moves it during that step). A kinematic body pushes what is in the way.</summary>
@@ -121,7 +129,7 @@ public sealed class Rigidbody : Behaviour
     {
         moveTarget = position;
         hasMoveTarget = true;
-        body?.SetActivationState(true);
+        Awaken();
     }
 
     /// <summary>Reaches this rotation within the next physics step; the angular velocity is left as it was.</summary>
@@ -129,7 +137,7 @@ public sealed class Rigidbody : Behaviour
     {
         turnTarget = Quaternion.Normalize(rotation);
         hasTurnTarget = true;
-        body?.SetActivationState(true);
+        Awaken();
     }
 
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)
@@ -142,7 +150,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Impulse: Velocity += value / mass; break;
             case ForceMode.VelocityChange: Velocity += value; break;
         }
-        body.SetActivationState(true);
+        Awaken();
     }
 
     /// <summary>Torque (N·m), angular acceleration (rad/s²), angular impulse or angular velocity change, by mode.</summary>
@@ -156,7 +164,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Impulse: AngularVelocity += InverseInertiaWorld(value); break;
             case ForceMode.VelocityChange: AngularVelocity += value; break;
         }
-        body.SetActivationState(true);
+        Awaken();
     }
 
     Vector3 InverseInertiaWorld(Vector3 v) => JVector.Transform(v.ToJ(), body!.Data.InverseInertiaWorld).ToV();

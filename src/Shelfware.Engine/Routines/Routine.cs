@@ -27,6 +27,24 @@ public sealed class Routine
     public Behaviour Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>In the scheduler's list (a stopped routine stays there until the end of the frame's resume pass).</summary>
+    internal bool listed;
+    bool stepping;
+
+    /// <summary>Ended or stopped, and not in the middle of its own step: it may run a new body.</summary>
+    public bool CanRestart => !IsRunning && !stepping;
+
+    /// <summary>Runs a new body on this routine object (see <see cref="Behaviour.StartRoutine(IEnumerator, Routine?)"/>).</summary>
+    internal void Restart(IEnumerator body)
+    {
+        stack.Clear();
+        stack.Push(body);
+        kind = WaitKind.NextFrame;
+        resumeAfterFrame = 0;
+        IsRunning = true;
+        Owner.activeRoutines++;
+    }
+
     /// <summary>Ends the routine; it is not resumed again.</summary>
     public void Stop()
     {
@@ -54,6 +72,13 @@ public sealed class Routine
 
     /// <summary>Runs until the next wait or the end.</summary>
     internal void Step(WorldClock clock)
+    {
+        stepping = true;
+        try { StepBody(clock); }
+        finally { stepping = false; }
+    }
+
+    void StepBody(WorldClock clock)
     {
         while (IsRunning && stack.Count > 0)
         {

@@ -12,18 +12,18 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(Behaviour owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reuse is not null && reuse.Owner == owner && reuse.CanRestart) { routine = reuse; routine.Restart(body); }
+        else { routine = new Routine(owner, body); owner.activeRoutines++; }
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Error($"Routine could not start: {owner} is not active", owner);
-            owner.activeRoutines++;
             routine.Stop();
             return routine;
         }
-        owner.activeRoutines++;
-        running.Add(routine);
+        if (!routine.listed) { routine.listed = true; running.Add(routine); }
         routine.Step(world.Clock);
         return routine;
     }
@@ -51,6 +51,14 @@ public sealed class RoutineScheduler
             if (!r.Owner.IsAlive || !r.Owner.GameObject.ActiveInHierarchy) { r.Stop(); continue; }
             if (r.ReadyToResume(clock)) r.Step(clock);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        // Compact in place: routines stopped this frame leave the list (a restarted one stays where it was).
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) running[kept++] = r;
+            else r.listed = false;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

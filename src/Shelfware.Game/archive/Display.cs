@@ -9,7 +9,7 @@ public sealed class Display : Behaviour
 
     TextLabel3D? pro;
     float seconds;
-    // The label changes once a second; rebuilding its text only then keeps the frame free of garbage.
+    // The label changes once a second, and only then is its text set.
     int shownMinutes = -1, shownSeconds = -1;
 
     public float Seconds => seconds;
@@ -53,6 +53,22 @@ public sealed class Display : Behaviour
         if (secs == 60) secs = 59;
     }
 
-    static string Format(int minutes, int secs) =>
+    // Every text of the three minutes, made once: the label changes each second without making garbage.
+    static readonly string[] Texts = MakeTexts((int)StartSeconds / 60);
+
+    static string[] MakeTexts(int minutes)
+    {
+        var texts = new string[(minutes + 1) * 60];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Compose(i / 60, i % 60);
+        return texts;
+    }
+
+    static string Format(int minutes, int secs)
+    {
+        int i = minutes * 60 + secs;
+        return minutes >= 0 && i < Texts.Length ? Texts[i] : Compose(minutes, secs);
+    }
+
+    static string Compose(int minutes, int secs) =>
         minutes.ToString(CultureInfo.InvariantCulture) + ":" + secs.ToString("00", CultureInfo.InvariantCulture);
 }

@@ -32,15 +32,35 @@ public sealed class SFX_Player : Behaviour
         }
     }
 
-    /// <summary>What a caller keeps of a playing sound.</summary>
+    /// <summary>
+    /// What a caller keeps of a playing sound. A handle nobody touched (no callback, no stop, no look-up) is
+    /// handed to a later sound once its own has ended by itself, so a fire-and-forget sound allocates nothing.
+    /// </summary>
     public sealed class SoundEffectHandle
     {
-        /// <summary>Fired when the sound ends by itself (not when stopped or faded).</summary>
-        public Action? onComplete;
-        /// <summary>The play routine serving this sound.</summary>
-        public Routine? corutineHandle;
+        Action? complete;
+        Routine? routine;
 
-        public void Init(Routine c) => corutineHandle = c;
+        /// <summary>Fired when the sound ends by itself (not when stopped or faded).</summary>
+        public Action? onComplete
+        {
+            get => complete;
+            set { complete = value; kept = true; }
+        }
+
+        /// <summary>The play routine serving this sound.</summary>
+        public Routine? corutineHandle
+        {
+            get { kept = true; return routine; }
+            set { kept = true; routine = value; }
+        }
+
+        /// <summary>Someone holds on to this handle: it never serves a later sound.</summary>
+        internal bool kept;
+
+        public void Init(Routine c) => routine = c;
+
+        internal Routine? Routine => routine;
     }
 
     public const int StartingPoolSize = 20;
@@ -51,6 +71,7 @@ public sealed class SFX_Player : Behaviour
     /// <summary>The template for pool members: the object of the first audio source on the player or below.</summary>
     public GameObject? defaultSource;
     public List<SFX_Source> sources = new();
+    readonly RoutineBodyPool<PlayRoutine> plays = new();
 
     protected override void OnStart()
     {
@@ -67,8 +88,10 @@ public sealed class SFX_Player : Behaviour
         SFX_Settings? overrideSettings = null, float volumeMultiplier = 1f, bool loop = false)
     {
         if (SFX is null) return null;
-        var handle = new SoundEffectHandle();
-        handle.Init(StartRoutine(PlayRoutine(handle, SFX, position, followTransform, overrideSettings, volumeMultiplier, loop)));
+        var body = plays.Take();
+        var handle = body.HandleForNextSound();
+        body.Setup(this, handle, SFX, position, followTransform, overrideSettings, volumeMultiplier, loop);
+        handle.Init(plays.Start(this, body));
         return handle;
     }
 
@@ -77,7 +100,7 @@ public sealed class SFX_Player : Behaviour
     {
         var source = GetSFXSourceFromHandle(handle);
         if (source is null || handle is null || instance is null) return;
-        handle.corutineHandle?.Stop();   // neither onComplete nor another touch of the source
+        handle.Routine?.Stop();   // neither onComplete nor another touch of the source
         // A fade left running would free the member later, when another sound may have it.
         source.fading?.Stop();
         source.fading = null;
@@ -89,6 +112,7 @@ public sealed class SFX_Player : Behaviour
     public static SFX_Source? GetSFXSourceFromHandle(SoundEffectHandle? handle)
     {
         if (handle is null || instance is not { IsAlive: true } player) return null;
+        handle.kept = true;
         var list = player.sources;
         for (int i = 0; i < list.Count; i++)
             if (list[i].handle == handle) return list[i];
@@ -136,43 +160,92 @@ public sealed class SFX_Player : Behaviour
         source.StopPlaying();
     }
 
-    IEnumerator PlayRoutine(SoundEffectHandle handle, SFX_Instance sfx, Vector3 position, Transform? follow,
-        SFX_Settings? overrideSettings, float volumeMultiplier, bool loop)
+    /// <summary>
+    /// The play routine of one sound, written out by hand so that its body, routine and (untouched) handle
+    /// serve the next sound again.
+    /// </summary>
+    sealed class PlayRoutine : RoutineBody
     {
-        var member = GetAvailibleSource();
-        var clip = sfx.GetClip();
-        if (clip is null) yield break;
-        var settings = overrideSettings ?? sfx.settings;
-        float c = 0f;
-        float length = clip.Length;
+        SFX_Player player = null!;
+        SoundEffectHandle handle = null!;
+        SFX_Instance sfx = null!;
+        Vector3 position, localPoint;
+        Transform? follow;
+        SFX_Settings? overrideSettings;
+        SFX_Settings settings = null!;
+        float volumeMultiplier, c, length;
+        bool loop, begun, endedByItself;
+        SFX_Source member = null!;
 
-        var audio = member.source;
-        audio.Clip = clip;
-        member.isPlaying = true;
-        audio.Transform.Position = position;
-        audio.Volume = settings.volume * Rng.Range(1f - settings.volume_Variation, 1f) * volumeMultiplier;
-        audio.Pitch = settings.pitch + Rng.Range(-settings.pitch_Variation * 0.5f, settings.pitch_Variation * 0.5f);
-        audio.MinDistance = settings.range * 0.25f;
-        audio.MaxDistance = settings.range;
-        audio.SpatialBlend = settings.spatialBlend;
-        audio.DopplerLevel = settings.dopplerLevel;
-        audio.Loop = loop;
-        audio.Play();
-        Vector3 localPoint = follow is not null ? follow.InverseTransformPoint(position) : default;
-        member.handle = handle;
-
-        while (true)
+        /// <summary>The last sound's handle when nobody kept it and its sound ended by itself; else a new one.</summary>
+        public SoundEffectHandle HandleForNextSound()
         {
+            // An untouched handle has no callback to clear.
+            return handle is null || handle.kept || !endedByItself ? new SoundEffectHandle() : handle;
+        }
+
+        public void Setup(SFX_Player player, SoundEffectHandle handle, SFX_Instance sfx, Vector3 position, Transform? follow,
+            SFX_Settings? overrideSettings, float volumeMultiplier, bool loop)
+        {
+            this.player = player;
+            this.handle = handle;
+            this.sfx = sfx;
+            this.position = position;
+            this.follow = follow;
+            this.overrideSettings = overrideSettings;
+            this.volumeMultiplier = volumeMultiplier;
+            this.loop = loop;
+            begun = endedByItself = false;
+            member = null!;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!begun && !Begin())
+            {
+                endedByItself = true;
+                return false;
+            }
             if (!loop && c >= length)
             {
                 member.StopPlaying();
+                endedByItself = true;
                 handle.onComplete?.Invoke();
-                yield break;
+                return false;
             }
             // Game time at the base pitch: a paused game keeps the member reserved.
             c += GameTime.Delta * settings.pitch;
-            if (follow is not null && follow.GameObject.IsAlive) audio.Transform.Position = follow.TransformPoint(localPoint);
-            yield return null;
+            if (follow is not null && follow.GameObject.IsAlive) member.source.Transform.Position = follow.TransformPoint(localPoint);
+            return true;
+        }
+
+        /// <summary>Reserves a member and starts the sound; false when the asset has no clip.</summary>
+        bool Begin()
+        {
+            begun = true;
+            member = player.GetAvailibleSource();
+            var clip = sfx.GetClip();
+            if (clip is null) return false;
+            settings = overrideSettings ?? sfx.settings;
+            c = 0f;
+            length = clip.Length;
+
+            var audio = member.source;
+            audio.Clip = clip;
+            member.isPlaying = true;
+            audio.Transform.Position = position;
+            audio.Volume = settings.volume * Rng.Range(1f - settings.volume_Variation, 1f) * volumeMultiplier;
+            audio.Pitch = settings.pitch + Rng.Range(-settings.pitch_Variation * 0.5f, settings.pitch_Variation * 0.5f);
+            audio.MinDistance = settings.range * 0.25f;
+            audio.MaxDistance = settings.range;
+            audio.SpatialBlend = settings.spatialBlend;
+            audio.DopplerLevel = settings.dopplerLevel;
+            audio.Loop = loop;
+            audio.Play();
+            localPoint = follow is not null ? follow.InverseTransformPoint(position) : default;
+            member.handle = handle;
+            return true;
         }
     }
 }

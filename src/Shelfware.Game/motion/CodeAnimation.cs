@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Shelfware.Engine;
 using Use = CodeAnimationInstance.AnimationUse;
@@ -29,6 +28,9 @@ public sealed class CodeAnimation : Behaviour
     public float animationValue;
     /// <summary>Notified after every applied frame; listeners are never removed.</summary>
     public List<Action> AnimationChangeAction = new();
+
+    readonly RoutineBodyPool<Pass> passes = new();
+    readonly RoutineBodyPool<EventsAfter> timedEvents = new();
 
     protected override void OnCreate()
     {
@@ -62,7 +64,12 @@ public sealed class CodeAnimation : Behaviour
         currentState = use;
         StopAllRoutines();
         for (int i = 0; i < animations.Length; i++)
-            if (animations[i].animationUse == use) StartRoutine(Play(animations[i]));
+            if (animations[i].animationUse == use)
+            {
+                var pass = passes.Take();
+                pass.Setup(this, animations[i]);
+                passes.Start(this, pass);
+            }
     }
 
     public void AddAnimationChangeAction(Action action) => AnimationChangeAction.Add(action);
@@ -110,36 +117,69 @@ public sealed class CodeAnimation : Behaviour
         for (int i = 0; i < AnimationChangeAction.Count; i++) AnimationChangeAction[i]();
     }
 
-    IEnumerator Play(CodeAnimationInstance anim)
+    /// <summary>
+    /// One pass of one entry: its events, the curve frame by frame, and the In use again when looping.
+    /// Written out by hand so that a looping entry reuses its body and routine.
+    /// </summary>
+    sealed class Pass : RoutineBody
     {
-        isPlaying = true;
-        anim.startEvent.Invoke();
-        // An empty event list has nothing to fire: no timer needed.
-        if (anim.timedEvent.Count > 0) StartRoutine(TimedEvent(anim));
-        float end = anim.curve.Length;
-        float c = 0f;
-        bool waited = false;
-        while (c < end)
-        {
-            ApplyValues(anim, c);
-            c += GameTime.Delta * anim.animationSpeed;
-            waited = true;
-            yield return null;
-        }
-        ApplyValues(anim, end);
-        isPlaying = false;
-        anim.endEvent.Invoke();
-        if (loonIn)
-        {
-            // A curve with no length would restart within the same call forever.
-            if (!waited) yield return null;
-            Animate(Use.In);
-        }
-    }
+        enum Stage { Begin, Posing, Looping }
 
-    static IEnumerator TimedEvent(CodeAnimationInstance anim)
-    {
-        yield return new WaitSeconds(anim.eventTiming / anim.animationSpeed);
-        anim.timedEvent.Invoke();
+        CodeAnimation owner = null!;
+        CodeAnimationInstance anim = null!;
+        Stage stage;
+        bool waited;
+        float c, end;
+
+        public void Setup(CodeAnimation owner, CodeAnimationInstance anim)
+        {
+            this.owner = owner;
+            this.anim = anim;
+            stage = Stage.Begin;
+            waited = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            Current = null;
+            switch (stage)
+            {
+                case Stage.Begin:
+                    owner.isPlaying = true;
+                    anim.startEvent.Invoke();
+                    // An empty event list has nothing to fire: no timer needed.
+                    if (anim.timedEvent.Count > 0)
+                    {
+                        var timer = owner.timedEvents.Take();
+                        timer.Setup(anim.eventTiming / anim.animationSpeed, anim.timedEvent);
+                        owner.timedEvents.Start(owner, timer);
+                    }
+                    end = anim.curve.Length;
+                    c = 0f;
+                    stage = Stage.Posing;
+                    goto case Stage.Posing;
+                case Stage.Posing:
+                    if (c < end)
+                    {
+                        owner.ApplyValues(anim, c);
+                        c += GameTime.Delta * anim.animationSpeed;
+                        waited = true;
+                        return true;
+                    }
+                    owner.ApplyValues(anim, end);
+                    owner.isPlaying = false;
+                    anim.endEvent.Invoke();
+                    if (!owner.loonIn) return false;
+                    stage = Stage.Looping;
+                    // A curve with no length would restart within the same call forever.
+                    if (!waited) return true;
+                    goto case Stage.Looping;
+                case Stage.Looping:
+                    owner.Animate(Use.In);
+                    return false;
+            }
+            return false;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Shelfware.Engine;
 
@@ -32,6 +31,10 @@ public sealed class CurveAnimation : Behaviour
     /// <summary>Output of Value entries.</summary>
     public float currentValue;
     public bool inited;
+
+    readonly RoutineBodyPool<EventsAfter> delayedEvents = new();
+    WaitSeconds? delayWait;
+    WaitRealSeconds? delayRealWait;
 
     protected override void OnCreate()
     {
@@ -72,7 +75,9 @@ public sealed class CurveAnimation : Behaviour
         // Also while it still waits out the component's delay (not yet playing): a second pass would fire the
         // entry's start and end events twice.
         if (anim.animation is { IsRunning: true }) StopRoutine(anim.animation);
-        anim.animation = StartRoutine(Play(anim));
+        var pass = anim.passes.Take();
+        pass.Setup(this, anim);
+        anim.animation = anim.passes.Start(this, pass);
     }
 
     /// <summary>The first entry of that use, else the first entry.</summary>
@@ -178,43 +183,86 @@ public sealed class CurveAnimation : Behaviour
         }
     }
 
-    IEnumerator Play(CurveAnimationInstance anim)
+    /// <summary>The wait before each entry, kept while the delay stays the same.</summary>
+    object DelayWait()
     {
-        bool waited = false;
-        if (delay > 0f)
-        {
-            waited = true;
-            if (useTimeScale) yield return new WaitSeconds(delay);
-            else yield return new WaitRealSeconds(delay);
-        }
-        // An empty event list has nothing to fire: no timer needed.
-        if (anim.delayedEvent.Count > 0) StartRoutine(DelayedEvent(anim));
-        anim.statEvent.Invoke();
-        anim.isPlaying = true;
-        float c = 0f;
-        float end = anim.Curve().Length;
-        while (c < end)
-        {
-            ApplyAnimationFrame(anim, c);
-            c += (useTimeScale ? GameTime.Delta : GameTime.UnscaledDelta) * anim.speed;
-            waited = true;
-            yield return null;
-        }
-        ApplyAnimationFrame(anim, end);
-        anim.isPlaying = false;
-        anim.endEvent.Invoke();
-        if (anim.loop)
-        {
-            // A curve with no length would restart within the same call forever.
-            if (!waited) yield return null;
-            anim.animation = null;   // this pass is over: the restart must not stop the routine making it
-            PlayAnimationWithUse(anim.animationUse);
-        }
+        if (useTimeScale) return delayWait is { } w && w.Seconds == delay ? w : delayWait = new WaitSeconds(delay);
+        return delayRealWait is { } r && r.Seconds == delay ? r : delayRealWait = new WaitRealSeconds(delay);
     }
 
-    static IEnumerator DelayedEvent(CurveAnimationInstance anim)
+    /// <summary>
+    /// One pass of one entry: the delay, its events, the curve frame by frame, and a restart when it loops.
+    /// Written out by hand so that a looping or replayed entry reuses its body and routine.
+    /// </summary>
+    internal sealed class Pass : RoutineBody
     {
-        yield return new WaitSeconds(anim.delay / anim.speed);
-        anim.delayedEvent.Invoke();
+        enum Stage { Begin, Started, Posing, Looping }
+
+        CurveAnimation owner = null!;
+        CurveAnimationInstance anim = null!;
+        Stage stage;
+        bool waited;
+        float c, end;
+
+        public void Setup(CurveAnimation owner, CurveAnimationInstance anim)
+        {
+            this.owner = owner;
+            this.anim = anim;
+            stage = Stage.Begin;
+            waited = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            Current = null;
+            switch (stage)
+            {
+                case Stage.Begin:
+                    stage = Stage.Started;
+                    if (owner.delay > 0f)
+                    {
+                        waited = true;
+                        Current = owner.DelayWait();
+                        return true;
+                    }
+                    goto case Stage.Started;
+                case Stage.Started:
+                    // An empty event list has nothing to fire: no timer needed.
+                    if (anim.delayedEvent.Count > 0)
+                    {
+                        var timer = owner.delayedEvents.Take();
+                        timer.Setup(anim.delay / anim.speed, anim.delayedEvent);
+                        owner.delayedEvents.Start(owner, timer);
+                    }
+                    anim.statEvent.Invoke();
+                    anim.isPlaying = true;
+                    c = 0f;
+                    end = anim.Curve().Length;
+                    stage = Stage.Posing;
+                    goto case Stage.Posing;
+                case Stage.Posing:
+                    if (c < end)
+                    {
+                        owner.ApplyAnimationFrame(anim, c);
+                        c += (owner.useTimeScale ? GameTime.Delta : GameTime.UnscaledDelta) * anim.speed;
+                        waited = true;
+                        return true;
+                    }
+                    owner.ApplyAnimationFrame(anim, end);
+                    anim.isPlaying = false;
+                    anim.endEvent.Invoke();
+                    if (!anim.loop) return false;
+                    stage = Stage.Looping;
+                    // A curve with no length would restart within the same call forever.
+                    if (!waited) return true;
+                    goto case Stage.Looping;
+                case Stage.Looping:
+                    anim.animation = null;   // this pass is over: the restart must not stop the routine making it
+                    owner.PlayAnimationWithUse(anim.animationUse);
+                    return false;
+            }
+            return false;
+        }
     }
 }

@@ -45,6 +45,8 @@ public sealed class CurveAnimationInstance
     public bool isPlaying;
     /// <summary>The entry's current routine.</summary>
     public Routine? animation;
+    /// <summary>This entry's passes, reused: a replayed or looping entry allocates nothing.</summary>
+    internal readonly RoutineBodyPool<CurveAnimation.Pass> passes = new();
 
     /// <summary>The curve of this entry's own use.</summary>
     public Curve Curve() => animationUse switch

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Engine.Tests;
+
+public class WorldSizeTests
+{
+    [Fact]
+    public void A_new_world_starts_with_a_small_pair_table_that_grows_with_the_scene()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Run(1);
+        Assert.Equal(PairTable.StartingSlots, PairTable.SlotCount(scene.Physics.sim));
+
+        // 400 boxes in touching rows: far more pairs than the small table holds.
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 400; i++)
+        {
+            var rb = new Rigidbody();
+            scene.Box("box " + i, new Vector3(i % 20 * 1.02f - 10f, 0.5f + i / 200 * 1.02f, i / 20 % 10 * 1.02f), body: rb);
+            boxes.Add(rb);
+        }
+        scene.Run(100);
+        Assert.True(PairTable.SlotCount(scene.Physics.sim) > PairTable.StartingSlots);
+        Assert.All(boxes, rb => Assert.InRange(rb.Position.Y, 0.4f, 1.6f));
+    }
+
+    [Fact]
+    public void While_every_body_sleeps_the_world_waits_and_a_removed_support_lets_the_box_above_fall()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var lower = scene.Box("lower", new Vector3(0f, 0.5f, 0f), body: new Rigidbody());
+        var upper = new Rigidbody();
+        scene.Box("upper", new Vector3(0f, 1.5f, 0f), body: upper);
+        scene.Run(200);
+        Assert.True(upper.IsSleeping);
+        Assert.Equal(0, scene.Physics.AwakeBodyCount);
+        float resting = upper.Position.Y;
+        scene.Run(50);
+        Assert.Equal(resting, upper.Position.Y);
+
+        EngineObject.Destroy(lower.GameObject);
+        scene.Run(60);
+        Assert.InRange(upper.Position.Y, 0.4f, 0.6f);
+    }
+}

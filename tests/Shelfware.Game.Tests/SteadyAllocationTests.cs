@@ -1,0 +1,108 @@
+using System.Numerics;
+using Shelfware.Engine;
+using Use = CodeAnimationInstance.AnimationUse;
+using Kind = CodeAnimationInstance.AnimationType;
+
+namespace Shelfware.Game.Tests;
+
+/// <summary>What runs again and again in play allocates nothing once warm: sounds, animations, the clock.</summary>
+public class SteadyAllocationTests
+{
+    static SFX_Player SoundPlayer()
+    {
+        SFX_Player player = null!;
+        World.Current.Build(() =>
+        {
+            player = Stepping.Make(new SFX_Player(), "SFX Player");
+            Stepping.Make(new AudioSource { SpatialBlend = 1f }, "Template", player.Transform);
+            Stepping.Make(new AudioListener(), "Listener");
+        });
+        return player;
+    }
+
+    [Fact]
+    public void Sounds_played_and_ending_every_frame_allocate_nothing()
+    {
+        using var world = TestWorld.Game();
+        var player = SoundPlayer();
+        world.Tick(TestWorld.Frame);
+        var click = new SFX_Instance { clips = [AudioClip.Create("click", new float[2400], 1, 48000)] };
+        long bytes = TestWorld.AllocatedBy(() =>
+        {
+            for (int i = 0; i < 5; i++) player.PlaySFX(click, new Vector3(i, 0f, 2f));
+            world.Tick(TestWorld.Frame);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(SFX_Player.StartingPoolSize, player.sources.Count);
+    }
+
+    [Fact]
+    public void A_kept_handle_never_serves_a_later_sound()
+    {
+        using var world = TestWorld.Game();
+        var player = SoundPlayer();
+        world.Tick(TestWorld.Frame);
+        var click = new SFX_Instance { clips = [AudioClip.Create("click", new float[480], 1, 48000)] };
+        var kept = player.PlaySFX(click, Vector3.Zero)!;
+        Assert.NotNull(SFX_Player.GetSFXSourceFromHandle(kept));
+        Stepping.Frames(world, 5);
+        for (int i = 0; i < 50; i++) { Assert.NotSame(kept, player.PlaySFX(click, Vector3.Zero)); world.Tick(TestWorld.Frame); }
+        Assert.Null(SFX_Player.GetSFXSourceFromHandle(kept));
+    }
+
+    [Fact]
+    public void Curve_animation_play_requests_and_looping_passes_allocate_nothing()
+    {
+        using var world = TestWorld.Game();
+        CurveAnimation boop = null!, looping = null!;
+        world.Build(() =>
+        {
+            boop = Stepping.Make(new CurveAnimation { animations = [new CurveAnimationInstance { animationType = CurveAnimationType.Position, animationUse = CurveAnimationUse.Boop, animDirection = Vector3.UnitY }] }, "Boop");
+            var spin = new CurveAnimationInstance { animationType = CurveAnimationType.Rotation, animationUse = CurveAnimationUse.In, loop = true, speed = 4f, animDirection = Vector3.UnitY * 90f };
+            spin.delayedEvent.Add(() => { });
+            looping = Stepping.Make(new CurveAnimation { animations = [spin], delay = 0.05f }, "Looping");
+        });
+        world.Tick(TestWorld.Frame);
+        looping.PlayIn();
+        int frame = 0;
+        long bytes = TestWorld.AllocatedBy(() =>
+        {
+            if (frame++ % 3 == 0) boop.PlayBoop();
+            world.Tick(TestWorld.Frame);
+        }, times: 600);
+        Assert.Equal(0, bytes);
+        Assert.True(looping.IsPlaying() || looping.animations[0].animation!.IsRunning);
+    }
+
+    [Fact]
+    public void A_code_animation_repeating_its_In_use_allocates_nothing()
+    {
+        using var world = TestWorld.Game();
+        var entry = new CodeAnimationInstance { animationType = Kind.scale, animationUse = Use.In, curve = Curve.Linear(0f, 1f, 0.25f, 1.2f), X = true, Y = true, Z = true };
+        entry.timedEvent.Add(() => { });
+        entry.eventTiming = 0.1f;
+        var anim = Stepping.Make(new CodeAnimation { animations = [entry], loonIn = true }, "Pulse");
+        world.Tick(TestWorld.Frame);
+        anim.PlayIn();
+        long bytes = TestWorld.AllocatedBy(() => world.Tick(TestWorld.Frame), times: 600);
+        Assert.Equal(0, bytes);
+        Assert.True(anim.isPlaying);
+    }
+
+    [Fact]
+    public void The_archive_clock_changes_its_text_every_second_without_allocating()
+    {
+        using var world = TestWorld.Game();
+        TextLabel3D label = null!;
+        world.Build(() =>
+        {
+            var clock = Stepping.Make(new Display(), "Clock");
+            label = Stepping.Make(new TextLabel3D(), "Face", clock.Transform);
+        });
+        world.Tick(TestWorld.Frame);
+        string before = label.Text;
+        long bytes = TestWorld.AllocatedBy(() => world.Tick(TestWorld.Frame), times: 300);
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(before, label.Text);
+    }
+}
