@@ -12,5 +12,6 @@ public static class BenchmarkCatalogue
         new OutsideBenchmark(),
         new ArchiveBenchmark(),
         new ScalingBenchmark(),
+        new MixerBenchmark(),
     };
 }

@@ -133,18 +133,21 @@ public sealed class AudioMixer : IWorldSystem
                 var source = sources[i];
                 if (source.IsSounding) source.MixBlock(scratch, block, done, n, frames);
             }
+            float gain = masterFrom + (masterTo - masterFrom) * ((done + 1) / (float)frames);
+            float gainStep = (masterTo - masterFrom) / frames;
+            float blockSquares = 0f;
             for (int f = 0; f < n; f++)
             {
-                float gain = masterFrom + (masterTo - masterFrom) * ((done + f + 1) / (float)frames);
-                for (int c = 0; c < OutputChannels; c++)
-                {
-                    // Hard limit: the device gets [-1, 1] whatever the scene stacks up.
-                    float s = Scalar.Clamp(block[f * OutputChannels + c] * gain, -1f, 1f);
-                    block[f * OutputChannels + c] = s;
-                    peak = MathF.Max(peak, MathF.Abs(s));
-                    sumSquares += s * s;
-                }
+                // Hard limit: the device gets [-1, 1] whatever the scene stacks up.
+                float l = Math.Clamp(block[2 * f] * gain, -1f, 1f);
+                float r = Math.Clamp(block[2 * f + 1] * gain, -1f, 1f);
+                block[2 * f] = l;
+                block[2 * f + 1] = r;
+                peak = MathF.Max(peak, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
+                blockSquares += l * l + r * r;
+                gain += gainStep;
             }
+            sumSquares += blockSquares;
             output.Write(block);
             capture.Write(block);
         }

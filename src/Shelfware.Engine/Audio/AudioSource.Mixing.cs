@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Shelfware.Engine;
 
@@ -94,26 +96,36 @@ public sealed partial class AudioSource
         }
 
         float perFrame = 1f / frameTotal;
-        int mask = historyLeft.Length - 1;
+        float tFrom = (offset + 1) * perFrame, tStep = perFrame;
         var from = matrixFrom;
         var to = matrixTo;
+        // Gains ramp linearly across the frame: step them by a constant instead of lerping every sample.
+        float v = volumeFrom + (volumeTo - volumeFrom) * tFrom, dv = (volumeTo - volumeFrom) * tStep;
+        float ll = from.LeftFromLeft + (to.LeftFromLeft - from.LeftFromLeft) * tFrom, dll = (to.LeftFromLeft - from.LeftFromLeft) * tStep;
+        float lr = from.LeftFromRight + (to.LeftFromRight - from.LeftFromRight) * tFrom, dlr = (to.LeftFromRight - from.LeftFromRight) * tStep;
+        float rl = from.RightFromLeft + (to.RightFromLeft - from.RightFromLeft) * tFrom, drl = (to.RightFromLeft - from.RightFromLeft) * tStep;
+        float rr = from.RightFromRight + (to.RightFromRight - from.RightFromRight) * tFrom, drr = (to.RightFromRight - from.RightFromRight) * tStep;
+        int mask = historyLeft.Length - 1;   // both rings are the same power-of-two size
+        int write = historyWrite;
+        var output = mix[..(frames * 2)];
+        // Both spans hold frames × 2 samples (sliced above) and the history index is masked to its size:
+        // stepping by reference skips a bounds check per sample.
+        ref float src = ref MemoryMarshal.GetReference(block);
+        ref float dst = ref MemoryMarshal.GetReference(output);
+        ref float hl = ref MemoryMarshal.GetArrayDataReference(historyLeft);
+        ref float hr = ref MemoryMarshal.GetArrayDataReference(historyRight);
         for (int i = 0; i < frames; i++)
         {
-            float t = (offset + i + 1) * perFrame;
-            float v = volumeFrom + (volumeTo - volumeFrom) * t;
-            float l = block[2 * i] * v;
-            float r = block[2 * i + 1] * v;
-            historyLeft[historyWrite] = l;
-            historyRight[historyWrite] = r;
-            historyWrite = (historyWrite + 1) & mask;
-
-            float ll = from.LeftFromLeft + (to.LeftFromLeft - from.LeftFromLeft) * t;
-            float lr = from.LeftFromRight + (to.LeftFromRight - from.LeftFromRight) * t;
-            float rl = from.RightFromLeft + (to.RightFromLeft - from.RightFromLeft) * t;
-            float rr = from.RightFromRight + (to.RightFromRight - from.RightFromRight) * t;
-            mix[2 * i] += ll * l + lr * r;
-            mix[2 * i + 1] += rl * l + rr * r;
+            float l = Unsafe.Add(ref src, 2 * i) * v;
+            float r = Unsafe.Add(ref src, 2 * i + 1) * v;
+            Unsafe.Add(ref hl, write) = l;
+            Unsafe.Add(ref hr, write) = r;
+            write = (write + 1) & mask;
+            Unsafe.Add(ref dst, 2 * i) += ll * l + lr * r;
+            Unsafe.Add(ref dst, 2 * i + 1) += rl * l + rr * r;
+            v += dv; ll += dll; lr += dlr; rl += drl; rr += drr;
         }
+        historyWrite = write;
     }
 
     double Step(AudioClip voiceClip) => (double)voiceClip.SampleRate / AudioMixer.SampleRate * rate;

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Shelfware.Engine;
 
 /// <summary>One playing instance of a clip on a source: its main voice or a one-shot.</summary>
@@ -24,6 +27,28 @@ internal struct AudioVoice
         int count = clip.SampleCount;
         double pos = Position;
         if (count == 0 || (pos >= count && !Wrap(ref pos, count, loop))) return End();
+
+        // At the clip's own rate on a whole sample (a hum, a loop at pitch 1) nothing needs interpolating:
+        // copy runs up to the clip's end instead of testing every sample.
+        if (step == 1.0 && pos == Math.Floor(pos))
+        {
+            int index = (int)pos, done = 0;
+            while (done < frames)
+            {
+                int run = Math.Min(frames - done, count - index);
+                if (clip.Channels == 1) AddMono(data.AsSpan(index, run), dest.Slice(2 * done, 2 * run), Gain);
+                else AddStereo(data.AsSpan(2 * index, 2 * run), dest.Slice(2 * done, 2 * run), Gain);
+                done += run;
+                index += run;
+                if (index >= count)
+                {
+                    if (!loop) return End();
+                    index = 0;
+                }
+            }
+            Position = index;
+            return true;
+        }
 
         float gain = Gain;
         if (clip.Channels == 1)
@@ -58,6 +83,28 @@ internal struct AudioVoice
         }
         Position = pos;
         return true;
+    }
+
+    // The callers slice both spans to the run: stepping by reference skips a bounds check per sample.
+    static void AddMono(ReadOnlySpan<float> source, Span<float> stereo, float gain)
+    {
+        if (stereo.Length < 2 * source.Length) throw new ArgumentException("stereo run too short", nameof(stereo));
+        ref float s0 = ref MemoryMarshal.GetReference(source);
+        ref float d0 = ref MemoryMarshal.GetReference(stereo);
+        for (int i = 0; i < source.Length; i++)
+        {
+            float s = Unsafe.Add(ref s0, i) * gain;
+            Unsafe.Add(ref d0, 2 * i) += s;
+            Unsafe.Add(ref d0, 2 * i + 1) += s;
+        }
+    }
+
+    static void AddStereo(ReadOnlySpan<float> source, Span<float> stereo, float gain)
+    {
+        if (stereo.Length < source.Length) throw new ArgumentException("stereo run too short", nameof(stereo));
+        ref float s0 = ref MemoryMarshal.GetReference(source);
+        ref float d0 = ref MemoryMarshal.GetReference(stereo);
+        for (int i = 0; i < source.Length; i++) Unsafe.Add(ref d0, i) += Unsafe.Add(ref s0, i) * gain;
     }
 
     static bool Wrap(ref double pos, int count, bool loop)

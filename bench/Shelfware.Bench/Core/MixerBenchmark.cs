@@ -1,0 +1,37 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Bench;
+
+/// <summary>The software mixer: two looping positioned hums (the archive's lamps) and a listener, against an empty world.</summary>
+public sealed class MixerBenchmark : IBenchmark
+{
+    public string Name => "mixer";
+    public string Description => "sound mixer: two looping positioned hums per frame against an empty world";
+
+    static float Step => BenchClock.Step;
+
+    public void Run(BenchReport report)
+    {
+        Preferences.Store = PreferenceStore.InMemory();
+        using var empty = new World();
+        using var world = new World();
+        var hum = SoundLibrary.LampHum;
+        world.Build(() =>
+        {
+            new GameObject("Listener").AddComponent(new AudioListener());
+            for (int i = 0; i < 2; i++)
+            {
+                var lamp = new GameObject("Lamp " + i);
+                lamp.Transform.Position = new Vector3(i * 4f - 2f, 2f, 3f);
+                lamp.AddComponent(new AudioSource { Clip = hum, Loop = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 12f, PlayOnAwake = true });
+            }
+        });
+        var (ours, baseline) = Measure.Compare(() => world.Tick(Step), () => empty.Tick(Step));
+        report.Figure("empty world CPU per frame", baseline.MedianMicroseconds, "us");
+        report.Figure("two hums CPU per frame", ours.MedianMicroseconds, "us");
+        report.Figure("two hums CPU over the empty world", ours.MedianMicroseconds - baseline.MedianMicroseconds, "us");
+        report.Figure("two hums allocated per frame", ours.BytesPerCall, "B");
+        report.Figure("sounding sources", AudioMixer.Of(world).SourceCount, "");
+    }
+}
