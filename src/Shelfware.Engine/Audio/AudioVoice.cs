@@ -51,32 +51,63 @@ internal struct AudioVoice
         }
 
         float gain = Gain;
-        if (clip.Channels == 1)
+        ref float src = ref MemoryMarshal.GetArrayDataReference(data);
+        ref float dst = ref MemoryMarshal.GetReference(dest);
+        if (dest.Length < 2 * frames) throw new ArgumentException("destination too short", nameof(dest));
+        int channels = clip.Channels;
+        for (int i = 0; i < frames;)
         {
-            for (int i = 0; i < frames; i++)
+            // Frames whose next sample is still inside the clip need no end test: run through them.
+            double room = (count - 1 - pos) / step;
+            int safe = room > 0 ? (int)Math.Min(frames - i, room) : 0;
+            if (channels == 1)
             {
-                int index = (int)pos;
-                float frac = (float)(pos - index);
-                float a = data[index];
-                float b = index + 1 < count ? data[index + 1] : loop ? data[0] : a;
-                float s = (a + (b - a) * frac) * gain;
-                dest[2 * i] += s;
-                dest[2 * i + 1] += s;
-                pos += step;
-                if (pos >= count && !Wrap(ref pos, count, loop)) return End();
+                for (int k = 0; k < safe; k++, i++)
+                {
+                    int index = (int)pos;
+                    float frac = (float)(pos - index);
+                    float a = Unsafe.Add(ref src, index);
+                    float s = (a + (Unsafe.Add(ref src, index + 1) - a) * frac) * gain;
+                    Unsafe.Add(ref dst, 2 * i) += s;
+                    Unsafe.Add(ref dst, 2 * i + 1) += s;
+                    pos += step;
+                }
             }
-        }
-        else
-        {
-            for (int i = 0; i < frames; i++)
+            else
+            {
+                for (int k = 0; k < safe; k++, i++)
+                {
+                    int index = (int)pos;
+                    float frac = (float)(pos - index);
+                    float al = Unsafe.Add(ref src, 2 * index), ar = Unsafe.Add(ref src, 2 * index + 1);
+                    float bl = Unsafe.Add(ref src, 2 * index + 2), br = Unsafe.Add(ref src, 2 * index + 3);
+                    Unsafe.Add(ref dst, 2 * i) += (al + (bl - al) * frac) * gain;
+                    Unsafe.Add(ref dst, 2 * i + 1) += (ar + (br - ar) * frac) * gain;
+                    pos += step;
+                }
+            }
+            if (i >= frames) break;
+            // The frame at the clip's end: its next sample wraps or holds, and the playhead may run out.
             {
                 int index = (int)pos;
                 float frac = (float)(pos - index);
-                int next = index + 1 < count ? index + 1 : loop ? 0 : index;
-                float al = data[2 * index], ar = data[2 * index + 1];
-                float bl = data[2 * next], br = data[2 * next + 1];
-                dest[2 * i] += (al + (bl - al) * frac) * gain;
-                dest[2 * i + 1] += (ar + (br - ar) * frac) * gain;
+                if (channels == 1)
+                {
+                    float a = data[index];
+                    float b = index + 1 < count ? data[index + 1] : loop ? data[0] : a;
+                    float s = (a + (b - a) * frac) * gain;
+                    dest[2 * i] += s;
+                    dest[2 * i + 1] += s;
+                }
+                else
+                {
+                    int next = index + 1 < count ? index + 1 : loop ? 0 : index;
+                    float al = data[2 * index], ar = data[2 * index + 1];
+                    float bl = data[2 * next], br = data[2 * next + 1];
+                    dest[2 * i] += (al + (bl - al) * frac) * gain;
+                    dest[2 * i + 1] += (ar + (br - ar) * frac) * gain;
+                }
+                i++;
                 pos += step;
                 if (pos >= count && !Wrap(ref pos, count, loop)) return End();
             }

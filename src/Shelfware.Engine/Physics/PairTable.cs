@@ -1,40 +1,69 @@
+using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
 using JWorld = Jitter2.World;
 
 namespace Shelfware.Engine;
 
 /// <summary>
-/// The library keeps its broad phase's potential pairs in a hash table that starts with 16,384 slots and
-/// is scanned in full every step: about 20 µs a step here, whether the scene has one body or a thousand.
-/// A new world's table is swapped for a small one; the table grows by itself as pairs are added, so a
-/// scene gets the size it needs. The table is not public: when this version of the library lays it out
-/// differently, the swap does nothing and the world keeps the large table.
+/// The library keeps its broad phase's potential pairs in a hash table that is scanned in full every step,
+/// and whenever it grows it jumps to 16,384 slots: about 20 µs a step here, whether the scene has one pair
+/// or a thousand. This keeps the table sized to the scene instead: a new world starts small, and after a
+/// step that left the table far larger than its pairs need, it is resized down (the pairs are kept).
+/// The table is not public: when this version of the library lays it out differently, nothing is done and
+/// the world keeps the library's own sizes.
 /// </summary>
-internal static class PairTable
+internal sealed class PairTable
 {
-    /// <summary>Slots a new world starts with (a power of two, as the table requires).</summary>
+    /// <summary>Slots a new world starts with and the fewest it is resized to (a power of two, as the table requires).</summary>
     internal const int StartingSlots = 64;
+    // Room for four times the pairs; resize once the table is sixteen times what that needs.
+    const int SlotsPerPair = 4, Oversize = 16;
 
     static readonly FieldInfo? PairsField = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+    static readonly Func<object, int>? SlotsOf, CountOf;
+    static readonly Action<object, int>? ResizeTo;
 
-    public static void StartSmall(JWorld world)
+    static PairTable()
     {
-        try
-        {
-            var pairs = PairsField?.GetValue(world.DynamicTree);
-            var slots = pairs?.GetType().GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
-            if (pairs is null || slots?.GetValue(pairs) is not Array current || current.Length <= StartingSlots) return;
-            var count = pairs.GetType().GetField("count", BindingFlags.NonPublic | BindingFlags.Instance);
-            if (count?.GetValue(pairs) is not int n || n != 0) return;   // only an empty table can be swapped
-            slots.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, StartingSlots));
-        }
-        catch (Exception e) when (e is FieldAccessException or ArgumentException or TargetException) { }
+        var type = PairsField?.FieldType;
+        var slots = type?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+        var count = type?.GetField("count", BindingFlags.NonPublic | BindingFlags.Instance);
+        var resize = type?.GetMethod("Resize", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+        if (type is null || slots is null || !slots.FieldType.IsArray || count?.FieldType != typeof(int) || resize is null) return;
+        // Compiled once: reading the sizes each step boxes nothing.
+        var set = Expression.Parameter(typeof(object));
+        var typed = Expression.Convert(set, type);
+        SlotsOf = Expression.Lambda<Func<object, int>>(Expression.ArrayLength(Expression.Field(typed, slots)), set).Compile();
+        CountOf = Expression.Lambda<Func<object, int>>(Expression.Field(typed, count), set).Compile();
+        var size = Expression.Parameter(typeof(int));
+        ResizeTo = Expression.Lambda<Action<object, int>>(Expression.Call(typed, resize, size), set, size).Compile();
     }
 
-    /// <summary>Slots of a world's pair table now (for tests and the benchmarks).</summary>
-    public static int SlotCount(JWorld world)
+    readonly object? pairs;
+
+    PairTable(object? pairs) => this.pairs = pairs;
+
+    /// <summary>The table of a new world, resized to <see cref="StartingSlots"/>.</summary>
+    public static PairTable Of(JWorld world)
     {
-        var pairs = PairsField?.GetValue(world.DynamicTree);
-        return pairs?.GetType().GetField("Slots")?.GetValue(pairs) is Array a ? a.Length : -1;
+        object? pairs = null;
+        try { if (ResizeTo is not null) pairs = PairsField!.GetValue(world.DynamicTree); }
+        catch (Exception e) when (e is FieldAccessException or ArgumentException or TargetException) { }
+        var table = new PairTable(pairs);
+        table.Fit();
+        return table;
+    }
+
+    /// <summary>Slots in the table now, or −1 when the layout is not the expected one.</summary>
+    public int Slots => pairs is null ? -1 : SlotsOf!(pairs);
+
+    /// <summary>After a step: a table far larger than its pairs need is resized down.</summary>
+    public void Fit()
+    {
+        if (pairs is null) return;
+        int slots = SlotsOf!(pairs);
+        int needed = Math.Max(StartingSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, CountOf!(pairs) * SlotsPerPair)));
+        if (slots >= needed * Oversize || (slots > needed && slots >= 16384)) ResizeTo!(pairs, needed);
     }
 }

@@ -41,8 +41,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
         sim.PreSubStep += ApplyStepInputs;
         sim.PostSubStep += CaptureImpulses;
         CreateQueryFilters();
-        PairTable.StartSmall(sim);
+        pairTable = PairTable.Of(sim);
     }
+
+    readonly PairTable pairTable;
 
     /// <summary>The world's physics, made and added to it on first use.</summary>
     public static PhysicsWorld Of(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld(world));
@@ -64,6 +66,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public int StaticColliderCount => statics.Count;
     /// <summary>Rigid bodies the simulation is moving (not asleep).</summary>
     public int AwakeBodyCount => sim.RigidBodies.ActiveCount;
+    /// <summary>Slots of the broad phase's pair table (sized to the scene; −1 if the library hides it).</summary>
+    public int PairSlots => pairTable.Slots;
 
     // ---- the step ----
 
@@ -77,7 +81,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
         // a scan of the library's pair table: skip it.
         try
         {
-            if (changed || sim.RigidBodies.ActiveCount > 0) sim.Step(step, multiThread: false);
+            if (changed || sim.RigidBodies.ActiveCount > 0)
+            {
+                sim.Step(step, multiThread: false);
+                pairTable.Fit();
+            }
             changed = false;
         }
         finally { stepping = false; }

@@ -11,19 +11,25 @@ public class WorldSizeTests
         using var scene = new PhysicsScene();
         scene.Floor();
         scene.Run(1);
-        Assert.Equal(PairTable.StartingSlots, PairTable.SlotCount(scene.Physics.sim));
+        Assert.Equal(PairTable.StartingSlots, scene.Physics.PairSlots);
 
-        // 400 boxes in touching rows: far more pairs than the small table holds.
+        // 100 boxes side by side: far more pairs than the small table holds.
         var boxes = new List<Rigidbody>();
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 100; i++)
         {
             var rb = new Rigidbody();
-            scene.Box("box " + i, new Vector3(i % 20 * 1.02f - 10f, 0.5f + i / 200 * 1.02f, i / 20 % 10 * 1.02f), body: rb);
+            scene.Box("box " + i, new Vector3(i % 10 * 1.02f - 5f, 0.5f, i / 10 * 1.02f - 5f), body: rb);
             boxes.Add(rb);
         }
         scene.Run(100);
-        Assert.True(PairTable.SlotCount(scene.Physics.sim) > PairTable.StartingSlots);
-        Assert.All(boxes, rb => Assert.InRange(rb.Position.Y, 0.4f, 1.6f));
+        int slots = scene.Physics.PairSlots;
+        Assert.InRange(slots, PairTable.StartingSlots * 2, 8192);   // grown for the pairs, not to the library's 16,384
+        Assert.All(boxes, rb => Assert.InRange(rb.Position.Y, 0.4f, 0.6f));
+
+        // Most boxes gone: the table shrinks back towards what is left.
+        for (int i = 0; i < boxes.Count - 2; i++) EngineObject.Destroy(boxes[i].GameObject);
+        scene.Run(5);
+        Assert.True(scene.Physics.PairSlots < slots);
     }
 
     [Fact]
