@@ -11,6 +11,7 @@ public static class BenchmarkCatalogue
         new MotionBenchmark(),
         new OutsideBenchmark(),
         new ArchiveBenchmark(),
+        new StoryBodyBenchmark(),
         new ScalingBenchmark(),
         new MixerBenchmark(),
     };
