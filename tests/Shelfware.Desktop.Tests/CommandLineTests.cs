@@ -189,7 +189,7 @@ public class LauncherTests
     [InlineData(240)]
     public void A_fixed_step_run_simulates_the_chosen_frame_rate_whatever_the_real_frame_took(int fps)
     {
-        using var world = new World(new WorldOptions());
+        using var world = TestWorld.New();
         var session = new Session(world, new LaunchOptions { Frames = 10, Fps = fps }, null, new NullInputBackend());
         for (int i = 0; i < 3; i++) session.Tick(0.1f);
         Assert.Equal(3.0 / fps, world.Clock.Time, 5);
@@ -260,7 +260,7 @@ public class LauncherTests
         Log.ToConsole = false;
         string folder = Path.Combine(Path.GetTempPath(), "shelfware-gone-" + Guid.NewGuid());
         using var log = Log.Capture();
-        using var world = new World();
+        using var world = TestWorld.New();
         var session = new Session(world, new LaunchOptions(), null, new NullInputBackend());
 
         Assert.False(ScreenshotFile.Write(Path.Combine(folder, "a.png"), _ => true));

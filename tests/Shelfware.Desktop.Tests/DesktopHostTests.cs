@@ -14,10 +14,7 @@ public class DesktopHostTests
 
         public Run()
         {
-            Log.ToConsole = false;
-            Preferences.Store = PreferenceStore.InMemory();
-            GameSettings.Store = PreferenceStore.InMemory();
-            World = new World(new WorldOptions { Scenes = BuildList.Create() });
+            World = TestWorld.Game();
             HostBridge.Activity = new DesktopHost(HostLines.Add);
         }
 

@@ -85,7 +85,7 @@ public class SoakCheckTests
         {
             var monkey = new MonkeyInput(seed);
             var frame = new InputFrame();
-            var soak = new Soak(new World(), monkey);
+            var soak = new Soak(TestWorld.New(), monkey);
             var trace = new System.Text.StringBuilder();
             double now = 0;
             for (int i = 0; i < 2000; i++)
