@@ -46,6 +46,18 @@ internal sealed class PostPass : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Sprites that cover the view (screen fades and flashes), in their colour over the presented picture.</summary>
+    public static void DrawViewCovers(RenderRegistry registry, int screenWidth, int screenHeight)
+    {
+        var sprites = registry.Sprites;
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var s = sprites[i];
+            if (!s.CoversView || s.Color.A <= 0f) continue;
+            DrawRectangle(0, 0, screenWidth, screenHeight, RaylibConvert.ToBytes(s.Color));
+        }
+    }
+
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);

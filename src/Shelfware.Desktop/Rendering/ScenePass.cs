@@ -123,7 +123,7 @@ internal sealed class ScenePass
         for (int i = 0; i < sprites.Length; i++)
         {
             var s = sprites[i];
-            if (!InMask(cullingMask, s.GameObject)) continue;
+            if (s.CoversView || !InMask(cullingMask, s.GameObject)) continue;
             var position = s.Transform.Position;
             var scale = s.Transform.LossyScale;
             float radius = 0.5f * s.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));

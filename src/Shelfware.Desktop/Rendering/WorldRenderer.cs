@@ -23,6 +23,7 @@ public sealed class WorldRenderer : IDisposable
     readonly TextLayout layout = new();
     readonly InterfacePass interfacePass = new();
     readonly PostPass post = new();
+    readonly SubtitlePass subtitles = new();
     readonly ScenePass scene;
     bool crosshairHighlighted;
     bool disposed;
@@ -57,6 +58,7 @@ public sealed class WorldRenderer : IDisposable
 
         // Everything that draws into textures of its own, or grows the font atlas, happens before the frame's drawing.
         interfacePass.Prepare(items, fonts);
+        subtitles.Prepare(world, fonts);
         if (registry is not null) labels.Update(registry.TextLabels, fonts, layout);
 
         var camera = registry?.MainCamera;
@@ -65,6 +67,7 @@ public sealed class WorldRenderer : IDisposable
             var target = post.Target(screenWidth, screenHeight);
             scene.Draw(world, registry, camera, target);
             post.Present(camera.PostMaterial, shaders, textures, screenWidth, screenHeight);
+            PostPass.DrawViewCovers(registry, screenWidth, screenHeight);
         }
         else ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
 
@@ -73,6 +76,7 @@ public sealed class WorldRenderer : IDisposable
         // The widgets go under the interface, so a full-screen fade covers them with everything else.
         if (touchMode) TouchControls.DrawTouch(screenWidth, screenHeight);
         interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
+        subtitles.Draw(world, fonts, layout, screenWidth, screenHeight);
         if (!touchMode && CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshairHighlighted);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -16,6 +16,8 @@ public sealed class SpriteRenderer : Behaviour
     public bool FlipX;
     public bool FlipY;
     public int SortingOrder;
+    /// <summary>Covers the whole view instead of sitting in the world: drawn in its colour over the camera's finished picture.</summary>
+    public bool CoversView;
 
     protected override void OnEnable() => RenderRegistry.Of(GameObject.World).Add(this);
     protected override void OnDisable() => RenderRegistry.Of(GameObject.World).Remove(this);

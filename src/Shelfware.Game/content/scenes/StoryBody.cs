@@ -7,7 +7,7 @@ using Shelfware.Engine;
 /// Player              GeneralInput, Player, CharacterData, CharacterMovement, Grabber, CapsuleCollider  (layer Player; origin at the feet)
 ///   Ground Caster     GroundCaster                       (1 above the feet: a flat floor is 0.8 of travel away)
 ///   Look              CameraLook                         (the look pivot, at eye height)
-///     Camera Rig      the shared rig; under its Shake Handler also the Soft Rotation Shake that walking leans
+///     Camera Rig      the shared rig with the screen overlay's effects; under its Shake Handler also the Soft Rotation Shake that walking leans
 ///   Body              FollowLookY                        (turns with the view's yaw: legs and arms hang here)
 /// </code>
 /// </summary>
@@ -70,6 +70,7 @@ public static class StoryBody
         rig.Camera.ClearColor = sky;
         rig.Camera.NearClip = 0.05f;
         rig.Camera.GameObject.AddComponent(new MainCamera());
+        ScreenOverlay.Add(rig);
         var soft = new GameObject("Soft Rotation Shake", rig.Handler.Transform).AddComponent(new RotationShake());
         data.softRotationShake = soft;
 

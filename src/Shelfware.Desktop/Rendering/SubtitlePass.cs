@@ -1,0 +1,54 @@
+using Shelfware.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace Shelfware.Desktop;
+
+/// <summary>
+/// The line being spoken, at the bottom of the screen on a quiet panel: the speaker's name above the text,
+/// wrapped to most of the screen's width (Chinese and Japanese lines wrap between characters). Shown only
+/// while the Subtitles setting is on.
+/// </summary>
+internal sealed class SubtitlePass
+{
+    static readonly RlColor Panel = new(14, 16, 22, 190);
+    static readonly RlColor Name = new(246, 200, 120, 255);
+    static readonly RlColor Words = new(238, 236, 230, 255);
+
+    string? preparedText;
+    string? preparedSpeaker;
+
+    static SubtitleLine? Current(World world) => world.GetSystem<SubtitleBoard>()?.Current;
+
+    /// <summary>Grows the font atlas for a new line before anything draws.</summary>
+    public void Prepare(World world, FontAtlas fonts)
+    {
+        if (Current(world) is not SubtitleLine line) return;
+        if (!ReferenceEquals(preparedText, line.Text)) { fonts.Require(line.Text); preparedText = line.Text; }
+        if (!ReferenceEquals(preparedSpeaker, line.Speaker)) { fonts.Require(line.Speaker); preparedSpeaker = line.Speaker; }
+    }
+
+    public void Draw(World world, FontAtlas fonts, TextLayout layout, int screenWidth, int screenHeight)
+    {
+        if (!GameSettings.Subtitles || Current(world) is not SubtitleLine line || line.Text.Length == 0) return;
+        var font = fonts.Font;
+        float size = MathF.Max(16f, MathF.Round(screenHeight / 26f));
+        float nameSize = MathF.Round(size * 0.75f);
+        float spacing = fonts.IsBuiltIn ? size / 10f : 0f;
+        float pad = MathF.Round(size * 0.6f);
+
+        layout.Layout(font, line.Text, size, screenWidth * 0.7f, spacing);
+        float textWidth = layout.Width, textHeight = layout.Height;
+        float nameHeight = line.Speaker.Length > 0 ? nameSize * TextLayout.LineSpacing : 0f;
+        float width = textWidth + 2 * pad, height = textHeight + nameHeight + 2 * pad * 0.75f;
+        float x = (screenWidth - width) * 0.5f, y = screenHeight - screenHeight * 0.06f - height;
+        UiShapes.Panel(new Rect(x, y, width, height), size * 0.4f, Panel, screenWidth, screenHeight);
+
+        var textBox = new Rect(x + pad, y + pad * 0.75f + nameHeight, textWidth, textHeight);
+        layout.Draw(font, textBox, TextAlignment.Top, Words);
+        if (nameHeight > 0f)
+        {
+            layout.Layout(font, line.Speaker, nameSize, 0f, spacing);
+            layout.Draw(font, new Rect(x + pad, y + pad * 0.75f, textWidth, nameSize), TextAlignment.TopLeft, Name);
+        }
+    }
+}

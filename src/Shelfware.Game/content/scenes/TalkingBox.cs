@@ -1,0 +1,87 @@
+using System.Numerics;
+using Orvane.Dialouge;
+using Shelfware.Engine;
+
+/// <summary>
+/// A talking box for trying conversations before a story scene needs one: it greets the player, asks a
+/// question answered by stepping on the green (yes) or red (no) pad in front of it, thinks for two seconds
+/// (a wait), lights its lamp (a game event) and says goodbye, in two scripts.
+/// </summary>
+public static class TalkingBox
+{
+    public const int VoiceSeed = 11;
+    /// <summary>Seconds the box thinks before it lights its lamp.</summary>
+    public const float ThinkingTime = 2f;
+
+    public sealed record Parts(GameObject Box, Speaker Speaker, ConversationManager Manager, DialougeChoiceEvent Question,
+        DialougeSingleChoiceEvent Yes, DialougeSingleChoiceEvent No, Light Lamp);
+
+    /// <summary>The box at <paramref name="position"/> facing along <paramref name="yaw"/>, its pads a step in front of it.</summary>
+    public static Parts Place(Vector3 position, float yaw)
+    {
+        Parts? parts = null;
+        // One build: the manager's creation hook must see every node to number them and register the answers.
+        World.Current.Build(() => parts = Lay(position, yaw));
+        return parts!;
+    }
+
+    static Parts Lay(Vector3 position, float yaw)
+    {
+        var root = new GameObject("Talking Box Corner");
+        root.Transform.Position = position;
+        root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+
+        var box = ScenePieces.Prop("Talking Box", Meshes.Cube, ScenePieces.Lit(new Color(0.86f, 0.55f, 0.26f)), new Vector3(0f, 0.45f, 0f), new Vector3(0.9f), parent: root.Transform);
+        box.AddComponent(new BoxCollider { Size = Vector3.One });
+        var eye = ScenePieces.Glow(new Color(0.98f, 0.97f, 0.92f));
+        // The box faces -Z of its corner: the pads and the player are on that side.
+        ScenePieces.Prop("Left eye", Meshes.Sphere, eye, new Vector3(-0.2f, 0.18f, -0.51f), new Vector3(0.14f), parent: box.Transform);
+        ScenePieces.Prop("Right eye", Meshes.Sphere, eye, new Vector3(0.2f, 0.18f, -0.51f), new Vector3(0.14f), parent: box.Transform);
+        var speaker = Speaker.On(box, "Box", VoiceSeed);
+        box.AddComponent(new AutomaticVoiceReader { m_audioSource = speaker.Source, multiplier = 0.6f });
+        var mouth = ScenePieces.Prop("Mouth", Meshes.Cube, ScenePieces.Lit(new Color(0.22f, 0.08f, 0.06f)), new Vector3(0f, -0.12f, -0.5f), new Vector3(0.34f, 0.07f, 0.04f), parent: box.Transform);
+        mouth.AddComponent(new PhysicsMouthSync { delta = new Vector3(0f, -0.06f, 0f), spring = 0.35f, drag = 0.6f });
+
+        var lampObject = new GameObject("Box Lamp", root.Transform);
+        lampObject.Transform.LocalPosition = new Vector3(0f, 2.2f, -0.6f);
+        var lamp = lampObject.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.55f), Intensity = 0f, Range = 6f });
+        var bulb = ScenePieces.Glow(new Color(0.35f, 0.33f, 0.3f));
+        ScenePieces.Prop("Bulb", Meshes.Sphere, bulb, Vector3.Zero, new Vector3(0.18f), parent: lampObject.Transform);
+
+        var talk = ConversationScript.Begin("Talking Box Conversation", root.Transform);
+        talk.Line(speaker, "Oh! Hello there. I am a talking box.");
+        var question = talk.Choice("Do you like boxes?", speaker, "Well? Green for yes, red for no.", "Take your time. I am a box, I can wait.");
+        var yes = question.Answer("Yes", b => b.Line(speaker, "Splendid! We will get along."));
+        var no = question.Answer("No", b => b.Line(speaker, "Hmph. Rude, but honest."));
+        talk.Line(speaker, "Now let me think...");
+        talk.Wait(ThinkingTime);
+        talk.GameEvent(
+            (0f, () => lamp.Intensity = 2.5f),
+            (0f, () => bulb.Color = new Color(1f, 0.92f, 0.7f)));
+        talk.Line(speaker, "There! Let there be light.");
+        talk.Line(speaker, "再见！Goodbye!");
+
+        Pad("Yes pad", new Color(0.3f, 0.72f, 0.36f), new Vector3(-0.75f, 0f, -1.6f), yes, root.Transform);
+        Pad("No pad", new Color(0.78f, 0.28f, 0.26f), new Vector3(0.75f, 0f, -1.6f), no, root.Transform);
+        return new Parts(box, speaker, talk.Manager, question.Node, yes, no, lamp);
+    }
+
+    static void Pad(string name, Color color, Vector3 at, DialougeSingleChoiceEvent answer, Transform parent)
+    {
+        var pad = ScenePieces.Prop(name, Meshes.Cylinder, ScenePieces.Lit(color), at + new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 0.02f, 0.9f), parent: parent);
+        pad.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 60f, 1f), Center = new Vector3(0f, 30f, 0f) });
+        pad.AddComponent(new AnswerPad { answer = answer });
+    }
+}
+
+/// <summary>Fires its answer when the story body steps onto it.</summary>
+public sealed class AnswerPad : Behaviour
+{
+    public DialougeSingleChoiceEvent? answer;
+
+    protected override void OnTriggerEntry(Collider other)
+    {
+        if (answer is null || other.GameObject.GetComponentInParent<Player>(includeInactive: true) is null) return;
+        answer.TriggerEvent();
+    }
+}

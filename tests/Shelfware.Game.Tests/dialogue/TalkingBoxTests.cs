@@ -1,0 +1,40 @@
+using System.Numerics;
+using Orvane.Dialouge;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class TalkingBoxTests
+{
+    [Theory]
+    [InlineData(true, "Splendid! We will get along.")]
+    [InlineData(false, "Hmph. Rude, but honest.")]
+    public void The_box_greets_asks_takes_the_answer_thinks_lights_its_lamp_and_ends_on_the_bodys_fade(bool yes, string reply)
+    {
+        using var world = TestWorld.New();
+        using var log = Log.Capture();
+        StoryBody.Parts body = null!;
+        TalkingBox.Parts box = null!;
+        world.Build(() =>
+        {
+            body = StoryBody.Place(new Vector3(0f, 0f, -3f), 0f, Color.Black);
+            box = TalkingBox.Place(Vector3.Zero, 180f);
+        });
+        Talk.RunUntil(world, () => log.Contains("Getting next dialouge... Type: ChoiceEvent"));
+        Assert.True(box.Speaker.Source.IsPlaying || box.Manager.m_CurrentDialouge == box.Question);
+        // An idle line after the choice's first delay.
+        Talk.RunUntil(world, () => log.Messages.Any(m => m.StartsWith("Playing wait event: ")), maxFrames: 60 * 3);
+
+        (yes ? box.Yes : box.No).TriggerEvent();
+        Talk.RunUntil(world, () => log.Contains("Wait Event: 2 Seconds..."));
+        Assert.Equal(0f, box.Lamp.Intensity);
+        Talk.RunUntil(world, () => box.Lamp.Intensity > 0f);
+        Talk.RunUntil(world, () => log.Contains("Scenario End!"));
+
+        Assert.Equal(new[] { "Oh! Hello there. I am a talking box.", reply, "Now let me think...", "There! Let there be light.", "再见！Goodbye!" }, Talk.Spoken(log));
+        var overlay = body.Rig.Root.GetComponent<CameraSpriteHandler>()!.sprite!;
+        Assert.True(overlay.CoversView);
+        world.Run(30, Talk.Frame);
+        Assert.True(overlay.Color.A > 0.4f, "the story ends on the body's fade out");
+    }
+}
