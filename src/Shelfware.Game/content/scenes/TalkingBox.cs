@@ -74,7 +74,10 @@ public static class TalkingBox
     }
 }
 
-/// <summary>Fires its answer when the story body steps onto it.</summary>
+/// <summary>
+/// Fires its answer when the story body steps onto it while its question is being asked. (An answer given
+/// before its question would leave the question's idle lines talking over the rest of the conversation.)
+/// </summary>
 public sealed class AnswerPad : Behaviour
 {
     public DialougeSingleChoiceEvent? answer;
@@ -82,6 +85,8 @@ public sealed class AnswerPad : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         if (answer is null || other.GameObject.GetComponentInParent<Player>(includeInactive: true) is null) return;
+        var manager = ConversationManager.Instance;
+        if (!Alive(manager) || manager!.m_CurrentDialouge is null || manager.m_CurrentDialouge != answer.m_ChoiceParent) return;
         answer.TriggerEvent();
     }
 }
