@@ -14,5 +14,6 @@ public static class BenchmarkCatalogue
         new StoryBodyBenchmark(),
         new ScalingBenchmark(),
         new MixerBenchmark(),
+        new DialogueBenchmark(),
     };
 }

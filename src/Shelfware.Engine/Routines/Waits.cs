@@ -1,9 +1,12 @@
 namespace Shelfware.Engine;
 
-/// <summary>Wait this many seconds of scaled game time (frozen while the time scale is 0). Reusable.</summary>
+/// <summary>
+/// Wait this many seconds of scaled game time (frozen while the time scale is 0). Reusable: the time is read
+/// when it is yielded, so a routine that waits a different time each pass may keep one and set it.
+/// </summary>
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Wait this many real seconds, whatever the time scale. Reusable.</summary>

@@ -8,9 +8,12 @@ public sealed class ChoiceEvent
     public string m_ChoiceName = "";
     public List<EventList> m_ChoiceEvents = new();
 
+    string? playingText, playingTextFor;
+
     public void Play()
     {
-        Log.Info("Playing Choice: " + m_ChoiceName);
+        if (!ReferenceEquals(playingTextFor, m_ChoiceName)) (playingText, playingTextFor) = ("Playing Choice: " + m_ChoiceName, m_ChoiceName);
+        Log.Info(playingText!);
         for (int i = 0; i < m_ChoiceEvents.Count; i++) m_ChoiceEvents[i]?.Invoke();
     }
 }

@@ -20,6 +20,7 @@ public sealed class DialougeChoiceEvent : DialougeBase
     public Routine? m_WaitEventCoroutine;
 
     readonly Action<TimelinePlayer> onWaitEventPlayed;
+    readonly WaitSeconds pause = new(0f);
 
     public DialougeChoiceEvent() => onWaitEventPlayed = OnWaitEventPlayed;
 
@@ -92,7 +93,8 @@ public sealed class DialougeChoiceEvent : DialougeBase
 
     public IEnumerator PlayWaitEvents()
     {
-        yield return new WaitSeconds(m_TimerBeforeWaitEvent);
+        pause.Seconds = m_TimerBeforeWaitEvent;
+        yield return pause;
         m_CurrentPlayableDirector = GetNextRandomWaitEvent();
         while (true)
         {
@@ -103,7 +105,7 @@ public sealed class DialougeChoiceEvent : DialougeBase
             m_WaitEventPlayed = false;
             player.Play();
             CurrentPlaying = player;
-            Log.Info("Playing wait event: " + player.GameObject.Name, player);
+            Log.Info(DialougeLogTexts.PlayingWaitEvent(player.GameObject.Name), player);
             while (!m_WaitEventPlayed)
             {
                 Log.Info("Waiting for wait event...");
@@ -112,7 +114,8 @@ public sealed class DialougeChoiceEvent : DialougeBase
             Log.Info("Wait event finished!");
             player.Stopped -= onWaitEventPlayed;
             m_CurrentPlayableDirector = GetNextRandomWaitEvent();
-            yield return new WaitSeconds(GetWaitTimeBetween());
+            pause.Seconds = GetWaitTimeBetween();
+            yield return pause;
         }
     }
 }

@@ -24,6 +24,27 @@ static class DialougeLogTexts
         return currentByIndex[index] ??= "Current Dialouge.. " + index;
     }
 
+    static readonly Dictionary<(int, int), string> shufflePlays = new();
+    static readonly Dictionary<string, string> waitEvents = new();
+
+    /// <summary>"Dialouge Shuffle Play Number: " n " Wanted: " wanted.</summary>
+    public static string ShufflePlay(int number, int wanted)
+    {
+        if (shufflePlays.TryGetValue((number, wanted), out var text)) return text;
+        text = "Dialouge Shuffle Play Number: " + number + " Wanted: " + wanted;
+        if (shufflePlays.Count < 4096) shufflePlays[(number, wanted)] = text;
+        return text;
+    }
+
+    /// <summary>"Playing wait event: " and the idle timeline's object name.</summary>
+    public static string PlayingWaitEvent(string name)
+    {
+        if (waitEvents.TryGetValue(name, out var text)) return text;
+        text = "Playing wait event: " + name;
+        if (waitEvents.Count < 4096) waitEvents[name] = text;
+        return text;
+    }
+
     static string[] MakeNextByType()
     {
         var values = Enum.GetValues<DialougeTypes>();

@@ -23,6 +23,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
     readonly Action<TimelinePlayer> onPlayed;
     readonly Action<TimelinePlayer> onStopped;
     readonly Action playNext;
+    readonly WaitSeconds pause = new(0f);
     string? talkingText;
 
     public DialougeTalkLineShuffle()
@@ -86,7 +87,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
         p.Stopped += onStopped;
         p.Played += onPlayed;
         p.Play();
-        Log.Info("Dialouge Shuffle Play Number: " + m_CurrentNumberOfPlays + " Wanted: " + m_NumberOfPlays);
+        Log.Info(DialougeLogTexts.ShufflePlay(m_CurrentNumberOfPlays, m_NumberOfPlays));
     }
 
     public void OnTimeLineClipPlayed(TimelinePlayer player)
@@ -115,7 +116,8 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
 
     public IEnumerator WaitThen(float time, Action a)
     {
-        yield return new WaitSeconds(time);
+        pause.Seconds = time;
+        yield return pause;
         if (m_Paused) yield return null;
         a();
     }

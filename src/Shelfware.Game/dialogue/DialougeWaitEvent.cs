@@ -9,6 +9,10 @@ public sealed class DialougeWaitEvent : DialougeBase
 {
     public float m_WaitTime;
 
+    readonly WaitSeconds waiting = new(0f);
+    string? startText;
+    float startTextFor = float.NaN;
+
     protected override void OnCreate() => Init();
 
     public override void Init() => SetDialougeType(DialougeTypes.Wait);
@@ -17,8 +21,10 @@ public sealed class DialougeWaitEvent : DialougeBase
 
     public IEnumerator Wait(float time)
     {
-        Log.Info("Wait Event: " + time.ToString(CultureInfo.InvariantCulture) + " Seconds...");
-        yield return new WaitSeconds(time);
+        if (time != startTextFor) (startText, startTextFor) = ("Wait Event: " + time.ToString(CultureInfo.InvariantCulture) + " Seconds...", time);
+        Log.Info(startText!);
+        waiting.Seconds = time;
+        yield return waiting;
         Log.Info("Wait Event Done!");
         SetRedirect(FirstChildFollowUp());
         Done();

@@ -23,7 +23,7 @@ public sealed class EventSequence : Behaviour
         {
             var e = events[i];
             if (e is null) continue;
-            if (e.delay > 0f) yield return new WaitSeconds(e.delay);
+            if (e.delay > 0f) yield return e.Wait;
             e.eventToCall.Invoke();
         }
     }

@@ -5,4 +5,17 @@ public sealed class TimedEvent
 {
     public float delay;
     public EventList eventToCall = new();
+
+    WaitSeconds? wait;
+
+    /// <summary>The wait for this event's delay, kept so a sequence played again allocates nothing.</summary>
+    internal WaitSeconds Wait
+    {
+        get
+        {
+            wait ??= new WaitSeconds(delay);
+            wait.Seconds = delay;
+            return wait;
+        }
+    }
 }
