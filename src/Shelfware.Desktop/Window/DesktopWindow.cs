@@ -46,10 +46,14 @@ public static class DesktopWindow
 
             if (backend is not null) backend.Enabled = !menu.IsOpen && IsWindowFocused();
             // Menus and cutscenes have no body to look with: their buttons need a free pointer.
-            bool hasBody = EngineObject.Alive(PlayerController.localPlayer);
+            bool archiveBody = EngineObject.Alive(PlayerController.localPlayer);
+            bool storyBody = EngineObject.Alive(Player.localPlayer);
+            bool hasBody = archiveBody || storyBody;
             UpdateCursor(captureCursor && hasBody && !menu.IsOpen);
             renderer.CrosshairVisible = hasBody && !options.Touch;
-            renderer.SetCrosshairHighlight(hasBody && PlayerController.localPlayer!.GetComponent<PlayerInteractions>()?.Current is not null);
+            renderer.SetCrosshairHighlight(archiveBody
+                ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>()?.Current is not null
+                : storyBody && Player.localPlayer!.GetComponent<Grabber>() is { } hands && (hands.m_Holding is not null || hands.m_TryingToHoldHoldable is not null));
             // A captured cursor is for looking; only a free pointer presses on-screen buttons.
             InterfaceSystem.Of(world).MouseEnabled = !cursorCaptured;
             renderer.BeforeTick(world);
