@@ -22,12 +22,13 @@ public static class CommandLineParser
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
         var monkey = new Option<int?>("--monkey") { Description = "Play every scene with seeded random input for this many seconds and check that nothing throws, logs an error, goes NaN or leaks (exit 1 if anything did)", CustomParser = r => WholeNumber(r, 1, 86400) };
+        var worldHash = new Option<bool>("--world-hash") { Description = "Print a hash of the world after the last frame, for replay checks; with --frames an autoplay plays on to exactly that frame" };
         var fps = new Option<int>("--fps") { Description = $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", DefaultValueFactory = _ => LaunchOptions.DefaultFps, CustomParser = r => WholeNumber(r, LaunchOptions.MinimumFps, LaunchOptions.MaximumFps) };
         var host = new Option<string?>("--host") { Description = "The phone host's stand-in: desktop (default) or none (every host call is lost)" };
 
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
         {
-            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps, host, monkey,
+            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps, host, monkey, worldHash,
         };
         dataDir.Validators.Add(r =>
         {
@@ -73,6 +74,7 @@ public static class CommandLineParser
                 Screenshots = requests,
                 Autoplay = result.GetValue(autoplay),
                 Monkey = result.GetValue(monkey),
+                WorldHash = result.GetValue(worldHash),
                 Fps = result.GetValue(fps),
                 Host = result.GetValue(host),
             });

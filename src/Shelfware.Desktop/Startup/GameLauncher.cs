@@ -145,6 +145,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     {
         Preferences.Save();
         GameSettings.Store.Save();
+        if (Options.WorldHash) Console.WriteLine($"world hash after {Frame} frames: {WorldHash.Text(WorldHash.Of(World))}");
         int code = ScreenshotFailed ? 1 : 0;
         if (Monkey is not null)
         {
@@ -159,6 +160,9 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     }
 
     /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
+    /// <summary>A replay check hashes the world at one frame: a road that passed early plays on (its script idle) to it.</summary>
+    bool PlaysToFrameLimit => Options.WorldHash && Options.Frames is not null && Autoplay is { Passed: true };
+
     /// <remarks>A monkey may hold the archive's quit key: it plays on until its time is up.</remarks>
-    public bool ShouldStop => FrameLimitReached || (Autoplay?.Finished ?? false) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
+    public bool ShouldStop => FrameLimitReached || (Autoplay is { Finished: true } && !PlaysToFrameLimit) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
 }

@@ -85,6 +85,8 @@ public sealed record LaunchOptions
     public string? Autoplay { get; init; }
     /// <summary>Seconds of the random-input soak over every scene (the seed is --seed, else 1); null for none.</summary>
     public int? Monkey { get; init; }
+    /// <summary>Print the world's hash at the end; with --frames, an autoplay that passed plays on to the limit.</summary>
+    public bool WorldHash { get; init; }
 
     public const int DefaultFps = 60, MinimumFps = 10, MaximumFps = 1000;
     /// <summary>The frame rate simulated wherever frames are fixed (autoplay, screenshots, --frames, headless).</summary>
