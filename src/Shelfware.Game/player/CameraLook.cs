@@ -32,7 +32,8 @@ public sealed class CameraLook : Behaviour
         var panel = ButtonPanel.Ins;
         if (EngineObject.Alive(panel)) r = panel!.RightJoystick;
         // Without a panel the mouse turns the view; its axes already carry the player's sensitivity and invert-Y.
-        else if (input is not null && input.IsAlive) r = input.mouseAxis;
+        // A frozen snapshot keeps its last delta, which must not keep turning the view.
+        else if (input is not null && input.IsAlive) r = input.hasControl ? input.mouseAxis : Vector2.Zero;
         else return;
 
         x += sens * -r.Y;

@@ -98,7 +98,8 @@ public sealed class CharacterMovement : Behaviour
 
     /// <summary>
     /// Walk input in the look pivot's axes (x right, z forward). The touch stick when a panel is in the scene;
-    /// otherwise the keys, at most a stick's full deflection so a diagonal walks no faster.
+    /// otherwise the keys, at most a stick's full deflection so a diagonal walks no faster (none while the
+    /// snapshot is frozen: its last keys must not keep walking).
     /// </summary>
     Vector3 WalkInput()
     {
@@ -108,7 +109,7 @@ public sealed class CharacterMovement : Behaviour
             Vector2 stick = panel!.LeftJoystick;
             return new Vector3(stick.X, 0f, stick.Y);
         }
-        return data!.input is { } input ? Vectors.ClampMagnitude(input.direction, 1f) : Vector3.Zero;
+        return data!.input is { hasControl: true } input ? Vectors.ClampMagnitude(input.direction, 1f) : Vector3.Zero;
     }
 
     /// <summary>Sideways and forward motion tilt the view; time in the air makes it wobble.</summary>

@@ -40,6 +40,21 @@ public class CameraLookTests
     }
 
     [Fact]
+    public void A_frozen_snapshot_neither_turns_nor_walks_the_body_with_its_last_keys_and_mouse()
+    {
+        using var rig = new StoryBodyRig();
+        rig.Run(30);
+        rig.Input.MouseMotion = new Vector2(30f, 0f);
+        rig.Input.Keys.Add(Key.W);
+        rig.Run();
+        rig.Body.Input.hasControl = false;
+        float yaw = rig.Body.Look.y;
+        rig.Run(30);
+        Assert.Equal(yaw, rig.Body.Look.y);
+        Assert.True(MathF.Abs(rig.Move.velocity.Z) < 0.1f, $"{rig.Move.velocity}");
+    }
+
+    [Fact]
     public void With_a_panel_the_drag_area_turns_the_view_and_the_mouse_does_not()
     {
         var script = new ScriptedInput()

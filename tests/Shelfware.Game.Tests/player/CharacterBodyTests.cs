@@ -19,6 +19,31 @@ public class CharacterBodyTests
         Assert.Same(rig.Body.Rig.PositionShake, rig.Data.posShake);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(6f, false)]
+    public void The_body_looks_at_what_is_within_five_units_ahead(float wallAt, bool seen)
+    {
+        using var rig = new StoryBodyRig();
+        rig.World.Build(() => ScenePieces.Block("Wall", ScenePieces.Lit(Color.White), new Vector3(0f, 1.5f, wallAt + 0.5f), new Vector3(6f, 3f, 1f)));
+        rig.Run();
+        var hit = rig.Body.Player.LooksAt();
+        Assert.Equal(seen, hit.HasHit);
+        if (seen) Assert.Equal(wallAt, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void An_authored_jump_sets_the_jump_velocity_without_the_ground_test()
+    {
+        using var rig = new StoryBodyRig(new Vector3(0f, 50f, 0f), floor: null);
+        rig.Run(30);
+        Assert.False(rig.Data.isGrounded);
+        rig.Move.Jump();
+        Assert.Equal(StoryBody.JumpForce, rig.Move.velocity.Y);
+        Assert.Equal(0f, rig.Data.sinceJump);
+        Assert.False(rig.Data.jumped);
+    }
+
     [Fact]
     public void The_body_comes_to_stand_on_a_floor_and_a_jump_ignores_the_ground_for_a_quarter_second()
     {
@@ -193,6 +218,24 @@ public class CharacterBodyTests
         float expected = StoryBody.MovementForce * multiplier * Tm * (1f - multiplier * StoryBody.Drag * Tm);
         Assert.Equal(expected, walk.Z, 4);
         Assert.Equal(1.5f * walk.Z, sprint.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.D)]
+    public void Walking_leans_the_view_forward_dips_it_and_sideways_rolls_it(Key key)
+    {
+        using var rig = new StoryBodyRig();
+        rig.Run(30);
+        rig.Input.Keys.Add(key);
+        rig.Run(15);
+        var soft = rig.Body.SoftShake.Transform;
+        if (key == Key.W) Assert.True(soft.Forward.Y < -1e-3f, $"forward {soft.Forward}");
+        else Assert.True(soft.Up.X > 1e-3f, $"up {soft.Up}");
+        rig.Input.Keys.Clear();
+        rig.Run(150);   // standing again: the spring brings the view back
+        Assert.True(Vectors.Angle(soft.Forward, soft.Parent!.Forward) < 0.05f);
+        Assert.True(Vectors.Angle(soft.Up, soft.Parent!.Up) < 0.05f);
     }
 
     [Fact]
