@@ -26,17 +26,22 @@ public static class PortArt
             float angle = MathF.Atan2(dx, dy) * 180f / MathF.PI;   // clockwise from the top
             if (angle < 0f) angle += 360f;
             int sector = (int)((angle + 22.5f) / 45f) % 8;
-            float edge = MathF.Abs(((angle + 22.5f) % 45f) - 22.5f);   // degrees from a sector's middle
+            float edge = 22.5f - MathF.Abs(((angle + 22.5f) % 45f) - 22.5f);   // degrees from the nearest separator
             Color colour = sector % 2 == 0 ? light : dark;
-            if (edge > 21.8f && d < 0.9f) colour = rim;
-            if (d > 0.9f) colour = rim;
-            if (d < 0.13f) colour = hub;
+            // Separators a constant width in pixels, blended over a pixel so they do not stair-step.
+            float separator = Scalar.Clamp01(1.2f - edge * MathF.PI / 180f * d * c);
+            colour = Mix(colour, rim, separator);
+            colour = Mix(colour, rim, Scalar.Clamp01((d - 0.9f) * c));
+            colour = Mix(colour, new Color(0.55f, 0.32f, 0.16f), Scalar.Clamp01(1f - MathF.Abs(d - 0.86f) * c * 0.5f) * 0.6f);
+            colour = Mix(colour, hub, Scalar.Clamp01((0.13f - d) * c));
             float alpha = Scalar.Clamp01((1f - d) * c * 0.8f);        // a soft edge, no jaggies
             t.SetPixel(x, y, new Color(colour.R, colour.G, colour.B, alpha));
         }
         t.MarkChanged();
         return t;
     }
+
+    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     static Texture BuildPointer(int size)
     {

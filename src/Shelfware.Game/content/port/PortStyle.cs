@@ -4,9 +4,9 @@ using Shelfware.Engine;
 /// <summary>The port screens' one look: quiet translucent panels, warm headings, the menu's buttons.</summary>
 public static class PortStyle
 {
-    public static readonly Color Panel = new(0.09f, 0.11f, 0.16f, 0.9f);
+    public static readonly Color Panel = new(0.09f, 0.11f, 0.16f, 0.96f);
     public static readonly Color Inset = new(1f, 1f, 1f, 0.06f);
-    public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.6f);
+    public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.72f);
     public static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
     public static readonly Color Body = new(0.88f, 0.9f, 0.95f);
     public static readonly Color Quiet = new(0.72f, 0.76f, 0.84f);

@@ -135,7 +135,7 @@ public static class RewardsOverlay
 
         Label(main, "Odds", "Every spin wins. Big prizes are rare.", 30f, Centre, new Vector2(420, -120), new Vector2(560, 90), Quiet);
         Button(main, "领取", "Spin ·  抽奖", Centre, new Vector2(420, 20), new Vector2(380, 100), 40f);
-        Button(main, "关闭", "Stop waiting ·  关闭", Centre, new Vector2(420, 150), new Vector2(380, 84), 30f);
+        Button(main, "关闭", "Close ·  关闭", Centre, new Vector2(420, 150), new Vector2(380, 84), 30f);
 
         var claim = Box(panel, "领取", Centre, new Vector2(0, 40), new Vector2(900, 380), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
         Label(claim, "Won", "You won  ·  恭喜获得", 40f, Top, new Vector2(0, 60), new Vector2(840, 50), Quiet);
