@@ -7,6 +7,8 @@ public sealed class DialogueGameEvent : DialougeBase
 {
     public TimedEvent[] gameEvent = Array.Empty<TimedEvent>();
 
+    readonly RoutineBodyPool<EventSequence.Pass> sequences = new();
+
     protected override void OnCreate() => Init();
 
     public override void Init() => SetDialougeType(DialougeTypes.GameEvent);
@@ -14,6 +16,6 @@ public sealed class DialogueGameEvent : DialougeBase
     public override void PlayDialouge()
     {
         SetRedirect(FirstChildFollowUp());
-        StartRoutine(EventSequence.PlaySequence(gameEvent));
+        sequences.Start(this, sequences.Take().Setup(gameEvent));
     }
 }

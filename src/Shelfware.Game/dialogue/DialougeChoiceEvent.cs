@@ -20,7 +20,7 @@ public sealed class DialougeChoiceEvent : DialougeBase
     public Routine? m_WaitEventCoroutine;
 
     readonly Action<TimelinePlayer> onWaitEventPlayed;
-    readonly WaitSeconds pause = new(0f);
+    readonly RoutineBodyPool<IdlePass> idlePasses = new();
 
     public DialougeChoiceEvent() => onWaitEventPlayed = OnWaitEventPlayed;
 
@@ -46,7 +46,7 @@ public sealed class DialougeChoiceEvent : DialougeBase
     public override void PlayDialouge()
     {
         for (int i = 0; i < m_Choice.Length; i++) m_Choice[i].Activate(this);
-        if (m_PlayableWaitEvents.Length > 0) m_WaitEventCoroutine = StartRoutine(PlayWaitEvents());
+        if (m_PlayableWaitEvents.Length > 0) m_WaitEventCoroutine = idlePasses.Start(this, idlePasses.Take().Setup(this));
     }
 
     /// <summary>Deactivates the answers that are not always active and finishes; the idle routine is left running.</summary>
@@ -91,31 +91,76 @@ public sealed class DialougeChoiceEvent : DialougeBase
 
     public float GetWaitTimeBetween() => Rng.Range(m_WaitEventWaitBetweenMin, m_WaitEventWaitBetweenMax);
 
-    public IEnumerator PlayWaitEvents()
+    /// <summary>
+    /// The idle routine: after the first delay, pick an idle timeline; then, until the node is done, play it
+    /// (a frame later if the node is held), wait for it to stop, pick the next and pause between.
+    /// </summary>
+    public IEnumerator PlayWaitEvents() => new IdlePass().Setup(this);
+
+    /// <summary>The idle routine as a reusable routine body: a choice asked again and again allocates nothing.</summary>
+    sealed class IdlePass : RoutineBody
     {
-        pause.Seconds = m_TimerBeforeWaitEvent;
-        yield return pause;
-        m_CurrentPlayableDirector = GetNextRandomWaitEvent();
-        while (true)
+        enum Step : byte { FirstDelay, Pick, LoopTop, Play, AwaitStop }
+
+        readonly WaitSeconds wait = new(0f);
+        DialougeChoiceEvent node = null!;
+        TimelinePlayer player = null!;
+        Step step;
+
+        public IdlePass Setup(DialougeChoiceEvent owner)
         {
-            if (IsDone) yield break;
-            if (m_Paused) yield return null;
-            var player = m_CurrentPlayableDirector;
-            player.Stopped += onWaitEventPlayed;
-            m_WaitEventPlayed = false;
-            player.Play();
-            CurrentPlaying = player;
-            Log.Info(DialougeLogTexts.PlayingWaitEvent(player.GameObject.Name), player);
-            while (!m_WaitEventPlayed)
+            node = owner;
+            step = Step.FirstDelay;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            while (true)
             {
-                Log.Info("Waiting for wait event...");
-                yield return null;
+                switch (step)
+                {
+                    case Step.FirstDelay:
+                        wait.Seconds = node.m_TimerBeforeWaitEvent;
+                        step = Step.Pick;
+                        Current = wait;
+                        return true;
+                    case Step.Pick:
+                        node.m_CurrentPlayableDirector = node.GetNextRandomWaitEvent();
+                        step = Step.LoopTop;
+                        break;
+                    case Step.LoopTop:
+                        if (node.IsDone) { Current = null; return false; }
+                        step = Step.Play;
+                        if (node.m_Paused) { Current = null; return true; }
+                        break;
+                    case Step.Play:
+                        player = node.m_CurrentPlayableDirector!;
+                        // A pass stopped by an answer never unsubscribed: subscribe once, not once more each time.
+                        player.Stopped -= node.onWaitEventPlayed;
+                        player.Stopped += node.onWaitEventPlayed;
+                        node.m_WaitEventPlayed = false;
+                        player.Play();
+                        node.CurrentPlaying = player;
+                        Log.Info(DialougeLogTexts.PlayingWaitEvent(player.GameObject.Name), player);
+                        step = Step.AwaitStop;
+                        break;
+                    default:
+                        if (!node.m_WaitEventPlayed)
+                        {
+                            Log.Info("Waiting for wait event...");
+                            Current = null;
+                            return true;
+                        }
+                        Log.Info("Wait event finished!");
+                        player.Stopped -= node.onWaitEventPlayed;
+                        node.m_CurrentPlayableDirector = node.GetNextRandomWaitEvent();
+                        wait.Seconds = node.GetWaitTimeBetween();
+                        step = Step.LoopTop;
+                        Current = wait;
+                        return true;
+                }
             }
-            Log.Info("Wait event finished!");
-            player.Stopped -= onWaitEventPlayed;
-            m_CurrentPlayableDirector = GetNextRandomWaitEvent();
-            pause.Seconds = GetWaitTimeBetween();
-            yield return pause;
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
     readonly Action<TimelinePlayer> onPlayed;
     readonly Action<TimelinePlayer> onStopped;
     readonly Action playNext;
-    readonly WaitSeconds pause = new(0f);
+    readonly RoutineBodyPool<WaitThenPass> pauses = new();
     string? talkingText;
 
     public DialougeTalkLineShuffle()
@@ -84,6 +84,9 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
         if (m_Paused) return;
         var p = GetNextPlayableEvent();
         m_CurrentNumberOfPlays += 1;
+        // Once each, even if a line stopped while the node was not playing left its handlers on.
+        p.Stopped -= onStopped;
+        p.Played -= onPlayed;
         p.Stopped += onStopped;
         p.Played += onPlayed;
         p.Play();
@@ -104,7 +107,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
         player.Stopped -= onStopped;
         player.Played -= onPlayed;
         if (m_CurrentNumberOfPlays < m_NumberOfPlays)
-            StartRoutine(WaitThen(Rng.Range(m_MinWaitBetweenEvents, m_MaxWaitBetweenEvents), playNext));
+            pauses.Start(this, pauses.Take().Setup(this, Rng.Range(m_MinWaitBetweenEvents, m_MaxWaitBetweenEvents), playNext));
         else
         {
             SetRedirect(FirstChildFollowUp());
@@ -114,12 +117,44 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
         CurrentPlaying = null;
     }
 
-    public IEnumerator WaitThen(float time, Action a)
+    /// <summary>Waits the time; a frame more if the node is held then (tested once); then runs the action.</summary>
+    public IEnumerator WaitThen(float time, Action a) => new WaitThenPass().Setup(this, time, a);
+
+    /// <summary>The pause between two lines as a reusable routine body.</summary>
+    sealed class WaitThenPass : RoutineBody
     {
-        pause.Seconds = time;
-        yield return pause;
-        if (m_Paused) yield return null;
-        a();
+        readonly WaitSeconds wait = new(0f);
+        DialougeTalkLineShuffle node = null!;
+        Action action = null!;
+        int step;
+
+        public WaitThenPass Setup(DialougeTalkLineShuffle owner, float time, Action then)
+        {
+            node = owner;
+            action = then;
+            wait.Seconds = time;
+            step = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = wait;
+                    return true;
+                case 1 when node.m_Paused:
+                    step = 2;
+                    Current = null;
+                    return true;
+                default:
+                    Current = null;
+                    action();
+                    return false;
+            }
+        }
     }
 
     protected override void OnDestroyed()

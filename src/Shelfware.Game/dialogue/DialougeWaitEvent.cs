@@ -9,7 +9,7 @@ public sealed class DialougeWaitEvent : DialougeBase
 {
     public float m_WaitTime;
 
-    readonly WaitSeconds waiting = new(0f);
+    readonly RoutineBodyPool<WaitPass> passes = new();
     string? startText;
     float startTextFor = float.NaN;
 
@@ -17,16 +17,51 @@ public sealed class DialougeWaitEvent : DialougeBase
 
     public override void Init() => SetDialougeType(DialougeTypes.Wait);
 
-    public override void PlayDialouge() => StartRoutine(Wait(m_WaitTime));
+    public override void PlayDialouge() => passes.Start(this, passes.Take().Setup(this, m_WaitTime));
 
-    public IEnumerator Wait(float time)
+    /// <summary>Logs, waits the time, logs again, then names the first-child follow-up and is done.</summary>
+    public IEnumerator Wait(float time) => new WaitPass().Setup(this, time);
+
+    void Begin(float time)
     {
         if (time != startTextFor) (startText, startTextFor) = ("Wait Event: " + time.ToString(CultureInfo.InvariantCulture) + " Seconds...", time);
         Log.Info(startText!);
-        waiting.Seconds = time;
-        yield return waiting;
+    }
+
+    void Finish()
+    {
         Log.Info("Wait Event Done!");
         SetRedirect(FirstChildFollowUp());
         Done();
+    }
+
+    /// <summary>The wait as a reusable routine body: a node played again and again allocates nothing.</summary>
+    sealed class WaitPass : RoutineBody
+    {
+        readonly WaitSeconds wait = new(0f);
+        DialougeWaitEvent node = null!;
+        bool waited;
+
+        public WaitPass Setup(DialougeWaitEvent owner, float time)
+        {
+            node = owner;
+            wait.Seconds = time;
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                node.Begin(wait.Seconds);
+                Current = wait;
+                return true;
+            }
+            Current = null;
+            node.Finish();
+            return false;
+        }
     }
 }

@@ -367,3 +367,46 @@ public class ConversationManagerTests
         Assert.Equal(0, Scenes.ActiveIndex);
     }
 }
+
+public class ConversationAllocationTests
+{
+    [Fact]
+    public void A_conversation_going_round_lines_waits_game_events_shuffles_and_choices_allocates_nothing_once_warm()
+    {
+        using var world = TestWorld.New(scenes: Talk.Scenes());
+        ConversationManager manager = null!;
+        DialougeChoiceEvent question = null!;
+        DialougeSingleChoiceEvent again = null!;
+        int fired = 0;
+        world.Build(() =>
+        {
+            manager = Talk.Manager();
+            var first = Talk.Line(manager.Transform, "First", 0.2f);
+            Talk.Wait(manager.Transform, 0.2f);
+            var later = new TimedEvent { delay = 0.05f };
+            later.eventToCall.Add(() => fired++);
+            new GameObject("Game event", manager.Transform).AddComponent(new DialogueGameEvent { gameEvent = [later] });
+            new GameObject("Shuffled", manager.Transform).AddComponent(new DialougeTalkLineShuffle
+            {
+                m_Playables = [Talk.Idle("a", 0.1f), Talk.Idle("b", 0.1f)], m_NumberOfPlays = 3, m_Shuffle = true,
+                m_MinWaitBetweenEvents = 0.05f, m_MaxWaitBetweenEvents = 0.1f,
+            });
+            question = Talk.Choice(manager.Transform, "Again?", Talk.Idle("hm", 0.1f), Talk.Idle("well", 0.1f));
+            question.m_TimerBeforeWaitEvent = 0.1f;
+            question.m_WaitEventWaitBetweenMin = 0.05f;
+            question.m_WaitEventWaitBetweenMax = 0.1f;
+            again = Talk.Answer(question, "Again", redirect: first);
+        });
+        int asked = 0;
+        void Frame()
+        {
+            asked = manager.m_CurrentDialouge == question ? asked + 1 : 0;
+            if (asked == 40) again.TriggerEvent();
+            world.Tick(Talk.Frame);
+        }
+        // Every allocation-free claim needs the whole round warm: each node's texts are made on its first play.
+        long bytes = TestWorld.AllocatedBy(Frame, times: 60 * 8);
+        Assert.Equal(0, bytes);
+        Assert.True(fired >= 4, "the story went round several times");
+    }
+}
