@@ -221,7 +221,13 @@ public class LauncherTests
             { Path.Combine(root, "missing", "a.png"), "the folder " + Path.Combine(root, "missing") + " does not exist" },
             { Path.Combine(root, "taken.png"), "is a folder" },
         };
-        if (OperatingSystem.IsLinux()) data.Add("/proc/shelfware.png", "cannot be written");
+        if (OperatingSystem.IsLinux())
+        {
+            data.Add("/proc/shelfware.png", "cannot be written");
+            string pipe = Path.Combine(root, "pipe.png");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+            data.Add(pipe, "is not a regular file");
+        }
         return data;
     }
 

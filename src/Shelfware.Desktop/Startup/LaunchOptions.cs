@@ -52,6 +52,12 @@ public readonly record struct ScreenshotRequest(string Path, int Frame)
             return false;
         }
         bool existed = File.Exists(full);
+        if (existed && !Shelfware.Engine.FileKinds.IsRegularFile(full))
+        {
+            // Opening a named pipe to write waits for a reader for ever.
+            error = $"--screenshot {Path}: is not a regular file";
+            return false;
+        }
         try
         {
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }

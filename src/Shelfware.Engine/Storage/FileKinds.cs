@@ -6,7 +6,7 @@ namespace Shelfware.Engine;
 /// Whether a path (after following links) is a plain file. Opening a named pipe for reading waits for a
 /// writer for ever and a device can be endless, so stored files are only opened when this says yes.
 /// </summary>
-static class FileKinds
+public static class FileKinds
 {
     public static bool IsRegularFile(string path)
     {

@@ -18,7 +18,7 @@ public class SoakTests(ITestOutputHelper output)
         using var world = TestWorld.Game(monkey);
         ControlMode.Touch = touch;
 
-        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 900, Rounds = 2 });
+        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 900, Rounds = 2, AllowedMemoryGrowthBytes = 2 * 1024 * 1024 });
 
         output.WriteLine(soak.Report());
         Assert.True(soak.Passed, soak.Report());
