@@ -28,7 +28,12 @@ public class FramePhaseTests
     sealed class PhaseInput(Action<string> note) : IInputBackend
     {
         public bool Noting;
-        public void Fill(InputFrame frame, double realTimeSinceStart) { if (Noting) note("input poll"); }
+        /// <summary>The real time before the noted frame: the poll must see the clock already past it.</summary>
+        public double Before;
+        public void Fill(InputFrame frame, double realTimeSinceStart)
+        {
+            if (Noting) note(realTimeSinceStart > Before ? "input poll after the clock" : "input poll before the clock");
+        }
     }
 
     [Fact]
@@ -69,11 +74,12 @@ public class FramePhaseTests
             Scenes.Load(1);
         }
 
+        input.Before = world.Clock.RealTime;
         world.Tick(TestWorld.Step);   // exactly one physics step
 
         Assert.Equal(new[]
         {
-            "input poll in Input",
+            "input poll after the clock in Input",
             "step hook in Physics",
             "physics world in Physics",
             "start hook in Start",
