@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -8,33 +9,62 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// Tab opens it; the game is frozen while it shows. Rows change with the mouse (click, wheel) or the arrow
-/// keys; every change is written to the settings file at once.
+/// keys; every change is written to the settings file and applied at once. The mouse sensitivity can also
+/// be typed. "Controls" opens a second page: one row per action of the controls table, which binds the next
+/// key or button pressed (refusing one another action has), and a reset to the defaults.
 /// </summary>
 public sealed class PauseMenu
 {
-    sealed record Row(string Label, Func<string> Value, Action<int> Change);
+    sealed record Row(string Label, Func<string> Value, Action<int> Change, bool Typed = false);
 
-    readonly Row[] rows;
-    readonly string[] shown;   // value texts, made again only when something changes
+    static readonly int[] FrameRateCaps = { 0, 30, 60, 120, 144, 240 };
+
+    readonly Row[] settingsRows;
+    readonly Row[] controlRows;
+    Row[] rows;
+    string[] shown;   // value texts, made again only when something changes
     readonly Action applyDisplay;
+    readonly RaylibInputBackend input;
     int selected;
     bool isOpen;
+    ControlAction? capturing;   // waiting for the key or button to bind to this action
+    bool captureArmed;           // the press that started the capture is over
+    string typed = "";           // a sensitivity being typed
+    string? message;
+    double messageUntil;
 
-    public PauseMenu(Action applyDisplay)
+    public PauseMenu(Action applyDisplay, RaylibInputBackend input)
     {
         this.applyDisplay = applyDisplay;
-        rows = new[]
+        this.input = input;
+        settingsRows = new[]
         {
-            new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00"), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f),
+            new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
             new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
+            new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
+            new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
             new Row("Master volume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
             new Row("Music volume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
+            new Row("Effects volume", () => Percent(GameSettings.EffectsVolume), d => GameSettings.EffectsVolume += d * 0.1f),
             new Row("Full screen", () => OnOff(GameSettings.Fullscreen), _ => { GameSettings.Fullscreen = !GameSettings.Fullscreen; applyDisplay(); }),
+            new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
+            new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
             new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
             new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake),
+            new Row("Controls", () => "→", _ => ShowPage(controlRows!)),
             new Row("Resume", () => "Tab", _ => IsOpen = false),
             new Row("Quit", () => "", _ => QuitRequested = true),
         };
+        var controls = new List<Row>();
+        foreach (var setting in GameSettings.Controls)
+        {
+            var action = setting.Action;
+            controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : input.Controls.BoundTo(action).ToString(), _ => StartCapture(action)));
+        }
+        controls.Add(new Row("Reset to defaults", () => "", _ => { input.Controls.ResetToDefaults(); Say("Every control is back on its default key"); }));
+        controls.Add(new Row("Back", () => "", _ => ShowPage(settingsRows)));
+        controlRows = controls.ToArray();
+        rows = settingsRows;
         shown = new string[rows.Length];
     }
 
@@ -43,79 +73,170 @@ public sealed class PauseMenu
         get => isOpen;
         set
         {
-            if (value && !isOpen) RefreshValues();
+            if (value && !isOpen) ShowPage(settingsRows);
+            if (!value) { capturing = null; typed = ""; }
             isOpen = value;
         }
     }
 
+    /// <summary>Waiting for a key to bind: the program's own keys (Tab) bind too instead of acting.</summary>
+    public bool IsCapturing => capturing is not null;
+
+    void ShowPage(Row[] page)
+    {
+        rows = page;
+        if (shown.Length != rows.Length) shown = new string[rows.Length];
+        selected = 0;
+        capturing = null;
+        typed = "";
+        RefreshValues();
+    }
+
     void RefreshValues()
     {
-        for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Value();
+        for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Typed && typed.Length > 0 && i == selected ? typed + "_" : rows[i].Value();
     }
     public bool QuitRequested { get; private set; }
 
     static string OnOff(bool v) => v ? "on" : "off";
     static string Percent(float v) => $"{MathF.Round(v * 100f)}%";
 
+    static int Step(int[] choices, int current, int d)
+    {
+        int at = Array.IndexOf(choices, current);
+        if (at < 0) at = 0;
+        return choices[(at + d + choices.Length) % choices.Length];
+    }
+
+    void StartCapture(ControlAction action)
+    {
+        capturing = action;
+        captureArmed = false;
+    }
+
+    void Say(string text)
+    {
+        message = text;
+        messageUntil = GetTime() + 4;
+    }
+
     /// <summary>Reads the keys and mouse for the menu; the game's input is off while it is open.</summary>
     public void Update(World world)
     {
+        if (capturing is ControlAction action)
+        {
+            Capture(action);
+            RefreshValues();
+            return;
+        }
+        int before = selected;
         if (IsKeyPressed(KeyboardKey.Up)) selected = (selected + rows.Length - 1) % rows.Length;
         if (IsKeyPressed(KeyboardKey.Down)) selected = (selected + 1) % rows.Length;
         int change = (IsKeyPressed(KeyboardKey.Right) ? 1 : 0) - (IsKeyPressed(KeyboardKey.Left) ? 1 : 0);
-        if (IsKeyPressed(KeyboardKey.Enter)) change = 1;
+        bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        if (enter) change = 1;
 
         var mouse = GetMousePosition();
         for (int i = 0; i < rows.Length; i++)
         {
             if (!RowRect(i).Contains(mouse)) continue;
             selected = i;
-            if (IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) change = 1;
-            if (IsMouseButtonPressed(Raylib_cs.MouseButton.Right)) change = -1;
+            if (input.Device.WasButtonPressed(Raylib_cs.MouseButton.Left)) change = 1;
+            if (input.Device.WasButtonPressed(Raylib_cs.MouseButton.Right)) change = -1;
             float wheel = GetMouseWheelMove();
             if (wheel != 0) change = Math.Sign(wheel);
         }
+        if (selected != before) typed = "";
+        if (rows[selected].Typed && Type(enter)) change = 0;
         if (change != 0)
         {
             rows[selected].Change(change);
-            RefreshValues();
+            typed = "";
         }
-        world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
-        world.Input.InvertY = GameSettings.InvertY;
+        RefreshValues();
+        PlayerSettings.ApplyTo(world);
     }
 
-    static Rectangle Panel
+    /// <summary>Digits and a point type a value; Enter sets it. True when Enter was taken by the typing.</summary>
+    bool Type(bool enter)
+    {
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if ((c is >= '0' and <= '9' || c is '.' or ',') && typed.Length < 6) typed += c == ',' ? '.' : (char)c;
+        if (IsKeyPressed(KeyboardKey.Backspace) && typed.Length > 0) typed = typed[..^1];
+        if (!enter || typed.Length == 0) return false;
+        if (float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+        {
+            var setting = GameSettings.MouseSensitivitySetting;
+            GameSettings.MouseSensitivity = value;
+            if (value < setting.Min || value > setting.Max) Say($"Mouse sensitivity goes from {setting.Min:0.00} to {setting.Max:0.##}");
+        }
+        typed = "";
+        return true;
+    }
+
+    void Capture(ControlAction action)
+    {
+        // The click or Enter that chose the row must be let go before the next press counts.
+        if (!captureArmed)
+        {
+            captureArmed = !IsMouseButtonDown(Raylib_cs.MouseButton.Left) && !IsKeyDown(KeyboardKey.Enter) && !IsKeyDown(KeyboardKey.KpEnter);
+            return;
+        }
+        if (!RaylibInputBackend.FirstPressed(input.Device, out var control)) return;
+        capturing = null;
+        if (control == Control.Of(Key.Backspace)) return;   // cancelled
+        if (input.Controls.Bind(action, control)) { Say($"{LabelOf(action)}: {control}"); return; }
+        var holder = input.Controls.ActionOn(control);
+        Say($"{control} is already on \"{(holder is ControlAction h ? LabelOf(h) : "another action")}\"; choose another key");
+    }
+
+    static string LabelOf(ControlAction action)
+    {
+        foreach (var s in GameSettings.Controls) if (s.Action == action) return s.Label;
+        return action.ToString();
+    }
+
+    Rectangle Panel
     {
         get
         {
-            float w = 560, h = 110 + 44 * 9;
+            float w = 620, h = 110 + RowHeight * rows.Length;
             return new Rectangle((GetScreenWidth() - w) / 2, (GetScreenHeight() - h) / 2, w, h);
         }
     }
 
-    static Rectangle RowRect(int i)
+    /// <summary>Rows shrink to fit a small window.</summary>
+    float RowHeight => MathF.Max(22f, MathF.Min(40f, (GetScreenHeight() - 130f) / rows.Length));
+
+    Rectangle RowRect(int i)
     {
         var p = Panel;
-        return new Rectangle(p.X + 20, p.Y + 70 + i * 44, p.Width - 40, 38);
+        return new Rectangle(p.X + 20, p.Y + 64 + i * RowHeight, p.Width - 40, RowHeight - 4);
     }
 
     public void Draw(FontAtlas fonts)
     {
         DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), new Color(8, 10, 14, 150));
         var p = Panel;
+        float size = MathF.Round(RowHeight * 0.56f);
         DrawRectangleRounded(p, 0.04f, 8, new Color(24, 28, 36, 235));
-        DrawTextEx(fonts.Font, "Paused", new Vector2(p.X + 24, p.Y + 18), 34, 1, new Color(236, 230, 214, 255));
+        DrawTextEx(fonts.Font, rows == controlRows ? "Controls" : "Paused", new Vector2(p.X + 24, p.Y + 16), 32, 1, new Color(236, 230, 214, 255));
         for (int i = 0; i < rows.Length; i++)
         {
             var r = RowRect(i);
             if (i == selected) DrawRectangleRounded(r, 0.2f, 6, new Color(70, 82, 104, 200));
             var text = new Color(220, 222, 228, 255);
-            DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + 14, r.Y + 8), 24, 1, text);
+            float y = r.Y + (r.Height - size) / 2;
+            DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + 14, y), size, 1, text);
             string value = shown[i];
-            var size = MeasureTextEx(fonts.Font, value, 24, 1);
-            DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - size.X - 14, r.Y + 8), 24, 1, new Color(246, 200, 120, 255));
+            var width = MeasureTextEx(fonts.Font, value, size, 1);
+            DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - width.X - 14, y), size, 1, new Color(246, 200, 120, 255));
         }
-        DrawTextEx(fonts.Font, "↑ ↓ choose   ← → change   Tab resume", new Vector2(p.X + 24, p.Y + p.Height - 26), 18, 1, new Color(160, 166, 178, 255));
+        string hint = capturing is not null ? "Press the key or button to use (Backspace cancels)"
+            : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
+            : "↑ ↓ choose   ← → change   Tab resume";
+        if (message is not null && GetTime() < messageUntil) hint = message;
+        DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30), 18, 1, new Color(160, 166, 178, 255));
     }
 }
 

@@ -5,7 +5,18 @@ using RlMouse = Raylib_cs.MouseButton;
 
 namespace Shelfware.Desktop;
 
-/// <summary>Reads raylib's keyboard, mouse and touch state into the engine's input frame once a frame.</summary>
+/// <summary>
+/// The desktop's input for the game: keyboard, mouse, touch and a gamepad, through the player's key bindings,
+/// into the engine's input frame. Sampled once a window frame (<see cref="Update"/>), also while the game is
+/// paused, so the program's own keys work there; the game reads it in its poll.
+/// <para>
+/// A key or button pressed and released within one frame counts as held that frame and up the next: the
+/// device keeps such taps. The gamepad feeds the same keys and axes: the left stick walks (W A S D), the right
+/// stick looks (mouse motion, with its own sensitivity and dead zone), A jumps, X or the right trigger takes,
+/// uses and drops, the left trigger held rates (the right button) with the d-pad and face buttons as 1–5 and
+/// 0, Start pauses.
+/// </para>
+/// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
     static readonly (Key key, KeyboardKey raylib)[] Map = BuildMap();
@@ -16,35 +27,195 @@ public sealed class RaylibInputBackend : IInputBackend
         (Engine.MouseButton.Middle, RlMouse.Middle),
     };
 
+    /// <summary>Stick deflection below this is rest: worn sticks never sit exactly at the centre.</summary>
+    public const float StickDeadZone = 0.2f;
+    /// <summary>Past this along an axis, the left stick holds that walking key.</summary>
+    const float WalkThreshold = 0.4f;
+    /// <summary>Screen pixels of mouse motion a full right stick stands for, per second, at sensitivity 1.</summary>
+    public const float LookPixelsPerSecond = 900f;
+    const float TriggerDown = 0.5f;
+
+    readonly IInputDevice device;
+    readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] buttonHeld = new bool[3];
+    readonly bool[] buttonPressed = new bool[3];
+    readonly bool[] padBefore = new bool[32];
+    readonly bool[] padNow = new bool[32];
+    Vector2 look;
+    double lastFill = -1;
+
+    public RaylibInputBackend(IInputDevice? device = null, ControlMap? controls = null)
+    {
+        this.device = device ?? new RaylibDevice();
+        Controls = controls ?? new ControlMap();
+    }
+
+    public IInputDevice Device => device;
+    public ControlMap Controls { get; }
+
     /// <summary>While false (pause menu, window unfocused) the game sees no keys and no mouse motion.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Keys the program keeps for itself (F3, F11, F12, Tab); the game never sees them.</summary>
+    /// <summary>Keys the program keeps for itself (F3, F11, F12, Tab by default); the game never sees them.</summary>
     public static bool IsProgramKey(Key key) => key is Key.F3 or Key.F11 or Key.F12 or Key.Tab;
 
-    public void Fill(InputFrame frame, double realTimeSinceStart)
+    /// <summary>Whether the control of an action went down this frame (after <see cref="Update"/>).</summary>
+    public bool ActionPressed(ControlAction action)
     {
-        frame.PointerPosition = Raylib.GetMousePosition();
-        int touches = Raylib.GetTouchPointCount();
-        for (int i = 0; i < touches; i++)
-            frame.AddTouch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), TouchPhase.Moved);
-        if (!Enabled) return;
+        var meant = DefaultOf(action);
+        if (meant.Button is Engine.MouseButton b) return buttonPressed[(int)b];
+        return pressed[(int)meant.Key];
+    }
 
+    /// <summary>The first key or mouse button the player pressed this frame, as itself (no bindings): for binding it.</summary>
+    public static bool FirstPressed(IInputDevice device, out Control control)
+    {
+        for (int i = 0; i < Map.Length; i++)
+            if (device.WasKeyPressed(Map[i].raylib)) { control = Control.Of(Map[i].key); return true; }
+        for (int i = 0; i < Buttons.Length; i++)
+            if (device.WasButtonPressed(Buttons[i].raylib)) { control = Control.Of(Buttons[i].button); return true; }
+        control = default;
+        return false;
+    }
+
+    static Control DefaultOf(ControlAction action)
+    {
+        foreach (var setting in GameSettings.Controls) if (setting.Action == action) return setting.Default;
+        return default;
+    }
+
+    /// <summary>Reads the devices for this frame and works out what the game will see.</summary>
+    public void Update()
+    {
+        device.Sample();
+        Array.Clear(held);
+        Array.Clear(pressed);
+        Array.Clear(buttonHeld);
+        Array.Clear(buttonPressed);
         for (int i = 0; i < Map.Length; i++)
         {
             var (key, rl) = Map[i];
-            if (IsProgramKey(key)) continue;
-            if (Raylib.IsKeyDown(rl)) frame.SetHeld(key);
-            if (Raylib.IsKeyPressed(rl)) frame.AddPress(key);
+            bool down = device.IsKeyDown(rl), went = device.WasKeyPressed(rl);
+            if (down || went) Report(Controls.Means(key), down, went);
         }
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (button, rl) = Buttons[i];
-            if (Raylib.IsMouseButtonDown(rl)) frame.SetHeld(button);
-            if (Raylib.IsMouseButtonPressed(rl)) frame.AddPress(button);
+            bool down = device.IsButtonDown(rl), went = device.WasButtonPressed(rl);
+            if (down || went) Report(Controls.Means(button), down, went);
         }
-        frame.MouseMotion = Raylib.GetMouseDelta();
-        frame.ScrollNotches = Raylib.GetMouseWheelMove();
+        ReadGamepad();
+    }
+
+    void Report(Control meant, bool down, bool went)
+    {
+        if (meant.Button is Engine.MouseButton b)
+        {
+            buttonHeld[(int)b] |= down;
+            buttonPressed[(int)b] |= went;
+        }
+        else if (meant.Key != Key.None)
+        {
+            held[(int)meant.Key] |= down;
+            pressed[(int)meant.Key] |= went;
+        }
+    }
+
+    void ReadGamepad()
+    {
+        look = Vector2.Zero;
+        int pad = device.Gamepad;
+        Array.Copy(padNow, padBefore, padNow.Length);
+        Array.Clear(padNow);
+        if (pad < 0) return;
+        for (int b = 0; b < padNow.Length; b++) padNow[b] = device.IsGamepadButtonDown(pad, (GamepadButton)b);
+        bool rating = device.GamepadAxis(pad, GamepadAxis.LeftTrigger) > TriggerDown || padNow[(int)GamepadButton.LeftTrigger2];
+        bool taking = device.GamepadAxis(pad, GamepadAxis.RightTrigger) > TriggerDown || padNow[(int)GamepadButton.RightTrigger2];
+
+        var walk = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.LeftX), device.GamepadAxis(pad, GamepadAxis.LeftY)));
+        if (walk.Y < -WalkThreshold) PadKey(Key.W, true);
+        if (walk.Y > WalkThreshold) PadKey(Key.S, true);
+        if (walk.X < -WalkThreshold) PadKey(Key.A, true);
+        if (walk.X > WalkThreshold) PadKey(Key.D, true);
+        look = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.RightX), device.GamepadAxis(pad, GamepadAxis.RightY)));
+
+        PadButton(Engine.MouseButton.Left, taking || (!rating && Down(GamepadButton.RightFaceLeft)), Went(GamepadButton.RightFaceLeft) && !rating);
+        if (taking && !wasTaking) buttonPressed[(int)Engine.MouseButton.Left] = true;
+        wasTaking = taking;
+        if (rating)
+        {
+            PadButton(Engine.MouseButton.Right, true, false);
+            if (!wasRating) buttonPressed[(int)Engine.MouseButton.Right] = true;
+            RateKey(GamepadButton.LeftFaceLeft, Key.Digit1);
+            RateKey(GamepadButton.LeftFaceDown, Key.Digit2);
+            RateKey(GamepadButton.LeftFaceRight, Key.Digit3);
+            RateKey(GamepadButton.LeftFaceUp, Key.Digit4);
+            RateKey(GamepadButton.RightFaceUp, Key.Digit5);
+            RateKey(GamepadButton.RightFaceRight, Key.Digit0);
+        }
+        else
+        {
+            PadKey(Key.Space, Down(GamepadButton.RightFaceDown), Went(GamepadButton.RightFaceDown));
+        }
+        wasRating = rating;
+        if (Went(GamepadButton.MiddleRight)) pressed[(int)DefaultOf(ControlAction.Pause).Key] = true;
+    }
+
+    bool wasTaking, wasRating;
+
+    bool Down(GamepadButton b) => padNow[(int)b];
+    bool Went(GamepadButton b) => padNow[(int)b] && !padBefore[(int)b];
+
+    void RateKey(GamepadButton b, Key digit) => PadKey(digit, Down(b), Went(b));
+
+    void PadKey(Key key, bool down, bool went = false)
+    {
+        held[(int)key] |= down;
+        pressed[(int)key] |= went;
+    }
+
+    void PadButton(Engine.MouseButton button, bool down, bool went)
+    {
+        buttonHeld[(int)button] |= down;
+        buttonPressed[(int)button] |= went;
+    }
+
+    /// <summary>Zero inside the dead zone, then rising from 0 to 1 at the rim, so slow turns start smoothly.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        float length = stick.Length();
+        if (length <= StickDeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick * (scaled / length);
+    }
+
+    public void Fill(InputFrame frame, double realTimeSinceStart)
+    {
+        double dt = lastFill < 0 ? 0 : Math.Clamp(realTimeSinceStart - lastFill, 0, WorldClock.MaximumDelta);
+        lastFill = realTimeSinceStart;
+        frame.PointerPosition = device.MousePosition;
+        int touches = device.TouchCount;
+        for (int i = 0; i < touches; i++)
+            frame.AddTouch(device.TouchId(i), device.TouchPosition(i), TouchPhase.Moved);
+        if (!Enabled) return;
+
+        for (int k = 1; k < held.Length; k++)
+        {
+            var key = (Key)k;
+            if (IsProgramKey(key)) continue;
+            if (held[k]) frame.SetHeld(key);
+            if (pressed[k]) frame.AddPress(key);
+        }
+        for (int b = 0; b < buttonHeld.Length; b++)
+        {
+            if (buttonHeld[b]) frame.SetHeld((Engine.MouseButton)b);
+            if (buttonPressed[b]) frame.AddPress((Engine.MouseButton)b);
+        }
+        // The stick turns at its own speed: undo the mouse's sensitivity, which the engine applies to all motion.
+        float gamepadScale = LookPixelsPerSecond * GameSettings.GamepadLookSensitivity / GameSettings.MouseSensitivity * (float)dt;
+        frame.MouseMotion = device.MouseDelta + look * gamepadScale;
+        frame.ScrollNotches = device.Wheel;
     }
 
     static (Key, KeyboardKey)[] BuildMap()

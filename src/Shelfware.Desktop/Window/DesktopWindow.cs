@@ -31,20 +31,35 @@ public static class DesktopWindow
         var renderer = new WorldRenderer(fonts, options.Touch);
         var sound = new SoundOutput(options.Mute);
         var overlay = new FrameOverlay();
-        var menu = new PauseMenu(() => { if (IsWindowFullscreen() != GameSettings.Fullscreen) ToggleFullscreen(); });
-        var backend = session.InputBackend as RaylibInputBackend;
+        // The program's keys and the menu read the window's input even when a script plays the game.
+        var input = session.InputBackend as RaylibInputBackend ?? new RaylibInputBackend();
+        var menu = new PauseMenu(() => { if (IsWindowFullscreen() != GameSettings.Fullscreen) ToggleFullscreen(); }, input);
+        var display = new DisplayPacing();
+        var note = new ScreenNote();
+        bool wasFocused = IsWindowFocused();
         var shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
         bool captureCursor = !options.Touch && options.Autoplay is null && options.Monkey is null;
 
         while (!WindowShouldClose() && !session.ShouldStop && !menu.QuitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
-            if (IsKeyPressed(KeyboardKey.F11)) { GameSettings.Fullscreen = !IsWindowFullscreen(); ToggleFullscreen(); }
-            if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-            if (IsKeyPressed(KeyboardKey.Tab) || (session.Monkey?.TogglesMenu() ?? false)) menu.IsOpen = !menu.IsOpen;
-            bool takeShot = IsKeyPressed(KeyboardKey.F12);
-
-            if (backend is not null) backend.Enabled = !menu.IsOpen && IsWindowFocused();
+            input.Update();
+            bool takeShot = false;
+            if (!menu.IsCapturing)
+            {
+                if (input.ActionPressed(ControlAction.FullScreen)) { GameSettings.Fullscreen = !IsWindowFullscreen(); ToggleFullscreen(); }
+                if (input.ActionPressed(ControlAction.FrameOverlay)) overlay.Visible = !overlay.Visible;
+                if (input.ActionPressed(ControlAction.Pause) || (session.Monkey?.TogglesMenu() ?? false)) menu.IsOpen = !menu.IsOpen;
+                takeShot = input.ActionPressed(ControlAction.Screenshot);
+            }
+            // Another window took the keyboard (alt-tab, a click elsewhere): pause, as a timed scene must not
+            // play out unseen. Scripted runs keep going.
+            bool focused = IsWindowFocused();
+            if (wasFocused && !focused && !session.FixedStep) menu.IsOpen = true;
+            wasFocused = focused;
+            input.Enabled = !menu.IsOpen && focused;
+            display.Apply();
+            PlayerSettings.ApplyTo(world);
             // Menus and cutscenes have no body to look with: their buttons need a free pointer.
             bool archiveBody = EngineObject.Alive(PlayerController.localPlayer);
             bool storyBody = EngineObject.Alive(Player.localPlayer);
@@ -70,11 +85,12 @@ public static class DesktopWindow
             renderer.Draw(world);
             if (menu.IsOpen) menu.Draw(fonts);
             overlay.Draw(fonts);
+            note.Draw(fonts);
             EndDrawing();
             double drawMs = FrameOverlay.Ms(drawStart);
 
             while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) session.RecordScreenshot(Save(shots.Dequeue().Path));
-            if (takeShot) Save(Path.Combine(Environment.CurrentDirectory, $"shelfware-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            if (takeShot) TakeScreenshot(note);
             overlay.Record(FrameOverlay.Ms(frameStart), simMs, ticked ? world.Timings : null, drawMs);
         }
         int code = session.Finish();
@@ -93,6 +109,16 @@ public static class DesktopWindow
         if (capture == cursorCaptured) return;
         cursorCaptured = capture;
         if (capture) DisableCursor(); else EnableCursor();
+    }
+
+    /// <summary>F12: into the user's pictures folder, with a short note on screen either way.</summary>
+    static void TakeScreenshot(ScreenNote note)
+    {
+        string folder = DataPaths.Screenshots();
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string path = Path.Combine(folder, $"shelfware-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        note.Show(Save(path) ? $"Screenshot saved: {path}" : $"Screenshot could not be saved in {folder}");
     }
 
     static bool Save(string path) => ScreenshotFile.Write(path, static p =>

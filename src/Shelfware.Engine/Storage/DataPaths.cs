@@ -51,4 +51,45 @@ public static class DataPaths
         string.IsNullOrEmpty(folder)
             ? throw new InvalidOperationException($"Cannot find the {what} folder for the game's data; pass a data folder explicitly.")
             : folder;
+
+    /// <summary>
+    /// Where F12 screenshots go: a Shelfware folder in the user's pictures folder. On Linux that is the XDG
+    /// pictures folder ($XDG_PICTURES_DIR, else the XDG_PICTURES_DIR line of user-dirs.dirs in
+    /// $XDG_CONFIG_HOME or ~/.config, else ~/Pictures); My Pictures on Windows; ~/Pictures on macOS.
+    /// Touches nothing on disk.
+    /// </summary>
+    public static string Screenshots()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify), "Shelfware");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Pictures", "Shelfware");
+        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+        string? userDirs = null;
+        try
+        {
+            string file = Path.Combine(config, "user-dirs.dirs");
+            if (File.Exists(file)) userDirs = File.ReadAllText(file);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return Path.Combine(PicturesFolder(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"), userDirs, home), "Shelfware");
+    }
+
+    /// <summary>The XDG pictures folder from the environment, the user-dirs file's text and the home folder.</summary>
+    internal static string PicturesFolder(string? xdgPicturesDir, string? userDirs, string home)
+    {
+        if (!string.IsNullOrEmpty(xdgPicturesDir) && Path.IsPathRooted(xdgPicturesDir)) return xdgPicturesDir;
+        foreach (var raw in (userDirs ?? "").Split('\n'))
+        {
+            string line = raw.Trim();
+            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+            string value = line["XDG_PICTURES_DIR=".Length..].Trim('"');
+            // The file's own form: "$HOME/..." or an absolute path; anything else is not used.
+            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value["$HOME".Length..];
+            if (Path.IsPathRooted(value) && value.TrimEnd('/') != home.TrimEnd('/')) return value;
+        }
+        return Path.Combine(home, "Pictures");
+    }
 }

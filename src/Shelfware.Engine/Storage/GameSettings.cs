@@ -32,6 +32,34 @@ public static class GameSettings
     public static readonly BoolSetting SubtitlesSetting = new("subtitles", true);
     public static readonly BoolSetting ReducedCameraShakeSetting = new("reducedCameraShake", false);
     public static readonly BoolSetting VSyncSetting = new("vsync", true);
+    /// <summary>Vertical field of view of the player's camera, degrees.</summary>
+    public static readonly FloatSetting FieldOfViewSetting = new("fieldOfView", 65f, 50f, 110f);
+    /// <summary>Multiplies gamepad look (the right stick), apart from the mouse's sensitivity.</summary>
+    public static readonly FloatSetting GamepadLookSensitivitySetting = new("gamepadLookSensitivity", 1f, 0.1f, 5f);
+    /// <summary>Most frames a second the window draws; 0 draws as fast as it can (or as v-sync allows).</summary>
+    public static readonly IntSetting FrameRateCapSetting = new("frameRateCap", 0, 0, 1000);
+    public static readonly FloatSetting EffectsVolumeSetting = new("effectsVolume", 1f, 0f, 1f);
+
+    /// <summary>The controls table: every action a player may bind to another key or button, with its default.</summary>
+    public static readonly ControlSetting[] Controls =
+    {
+        new("control.walkForward", ControlAction.WalkForward, "Walk forward", Control.Of(Key.W)),
+        new("control.walkLeft", ControlAction.WalkLeft, "Walk left", Control.Of(Key.A)),
+        new("control.walkBack", ControlAction.WalkBack, "Walk back", Control.Of(Key.S)),
+        new("control.walkRight", ControlAction.WalkRight, "Walk right", Control.Of(Key.D)),
+        new("control.jump", ControlAction.Jump, "Jump", Control.Of(Key.Space)),
+        new("control.take", ControlAction.TakeUseDrop, "Take / use / drop", Control.Of(MouseButton.Left)),
+        new("control.rate", ControlAction.RateHold, "Hold to rate (with 0–5)", Control.Of(MouseButton.Right)),
+        new("control.use", ControlAction.Use, "Ring the bell", Control.Of(Key.E)),
+        new("control.graphics", ControlAction.GraphicsToggle, "Graphics toggle", Control.Of(Key.G)),
+        new("control.hideOverlay", ControlAction.HideOverlay, "Hide the archive overlay", Control.Of(Key.H)),
+        new("control.reset", ControlAction.ResetHold, "Hold to reset the archive", Control.Of(Key.R)),
+        new("control.quitSkip", ControlAction.QuitOrSkip, "Hold to quit / skip the opening", Control.Of(Key.Escape)),
+        new("control.pause", ControlAction.Pause, "Pause and settings", Control.Of(Key.Tab)),
+        new("control.fullScreen", ControlAction.FullScreen, "Full screen", Control.Of(Key.F11)),
+        new("control.screenshot", ControlAction.Screenshot, "Screenshot", Control.Of(Key.F12)),
+        new("control.frameOverlay", ControlAction.FrameOverlay, "Frame-time overlay", Control.Of(Key.F3)),
+    };
 
     public static float MouseSensitivity { get => MouseSensitivitySetting.Value; set => MouseSensitivitySetting.Value = value; }
     public static bool InvertY { get => InvertYSetting.Value; set => InvertYSetting.Value = value; }
@@ -41,6 +69,10 @@ public static class GameSettings
     public static bool Subtitles { get => SubtitlesSetting.Value; set => SubtitlesSetting.Value = value; }
     public static bool ReducedCameraShake { get => ReducedCameraShakeSetting.Value; set => ReducedCameraShakeSetting.Value = value; }
     public static bool VSync { get => VSyncSetting.Value; set => VSyncSetting.Value = value; }
+    public static float FieldOfView { get => FieldOfViewSetting.Value; set => FieldOfViewSetting.Value = value; }
+    public static float GamepadLookSensitivity { get => GamepadLookSensitivitySetting.Value; set => GamepadLookSensitivitySetting.Value = value; }
+    public static int FrameRateCap { get => FrameRateCapSetting.Value; set => FrameRateCapSetting.Value = value; }
+    public static float EffectsVolume { get => EffectsVolumeSetting.Value; set => EffectsVolumeSetting.Value = value; }
 
     /// <summary>A text setting by name (hosts, endpoints, folders); empty when unset or not a valid text.</summary>
     public static string Text(string name)

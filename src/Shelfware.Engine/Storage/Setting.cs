@@ -187,3 +187,42 @@ public sealed class TextSetting : Setting
 
     static string Quote(string s) => "\"" + s + "\"";
 }
+
+/// <summary>The key or mouse button an action of the controls is bound to, stored by its name ("W", "Mouse Left").</summary>
+public sealed class ControlSetting : Setting
+{
+    public ControlSetting(string key, ControlAction action, string label, Control defaultValue) : base(key)
+    {
+        Action = action;
+        Label = label;
+        Default = defaultValue;
+    }
+
+    public ControlAction Action { get; }
+    /// <summary>The action as the controls menu names it.</summary>
+    public string Label { get; }
+    public Control Default { get; }
+
+    public Control Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetString(Key, out string? stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Default.ToString());
+                return Default;
+            }
+            if (Control.TryParse(stored, out var control)) return control;
+            Warn(TextSetting.IsAllowed(stored) ? $"\"{stored}\", no key or button" : "a text with control characters", Default.ToString());
+            return Default;
+        }
+        set
+        {
+            if (value.IsNone) Store.DeleteKey(Key);
+            else Store.SetString(Key, value.ToString());
+        }
+    }
+
+    public override string Describe() => Value.ToString();
+}

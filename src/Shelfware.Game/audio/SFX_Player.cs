@@ -235,7 +235,7 @@ public sealed class SFX_Player : Behaviour
             audio.Clip = clip;
             member.isPlaying = true;
             audio.Transform.Position = position;
-            audio.Volume = settings.volume * Rng.Range(1f - settings.volume_Variation, 1f) * volumeMultiplier;
+            audio.Volume = settings.volume * Rng.Range(1f - settings.volume_Variation, 1f) * volumeMultiplier * GameSettings.EffectsVolume;
             audio.Pitch = settings.pitch + Rng.Range(-settings.pitch_Variation * 0.5f, settings.pitch_Variation * 0.5f);
             audio.MinDistance = settings.range * 0.25f;
             audio.MaxDistance = settings.range;

@@ -20,6 +20,18 @@ public sealed class DataPathsTests : IDisposable
         Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(DataPaths.Choose(overrideFolder, Enum.Parse<DataPaths.Platform>(platform), xdg, home, appData)));
     }
 
+    [Theory]
+    [InlineData("/shots", null, "/shots")]
+    [InlineData(null, "# written by xdg-user-dirs-update\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n", "/home/u/Bilder")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"/data/pictures\"", "/data/pictures")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"$HOME/\"", "/home/u/Pictures")]      // "no pictures folder": not the home folder itself
+    [InlineData("relative", "XDG_PICTURES_DIR=\"pics\"", "/home/u/Pictures")]  // relative values are not used
+    [InlineData(null, null, "/home/u/Pictures")]
+    public void Screenshots_go_to_the_xdg_pictures_folder(string? environment, string? userDirs, string expected)
+    {
+        Assert.Equal(expected, DataPaths.PicturesFolder(environment, userDirs, "/home/u"));
+    }
+
     [Fact]
     public void Resolve_returns_and_creates_the_override()
     {

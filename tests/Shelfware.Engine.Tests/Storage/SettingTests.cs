@@ -43,6 +43,12 @@ public sealed class SettingTests : IDisposable
             ("a line break", s => s.SetString(t.Key, "host\r\nX-Injected: 1")), ("a long text", s => s.SetString(t.Key, new string('a', TextSetting.MaxLength + 1))),
             ("an int", s => s.SetInt(t.Key, 1)),
         ],
+        ControlSetting c =>
+        [
+            ("no key's name", s => s.SetString(c.Key, "Banana")), ("a key number", s => s.SetString(c.Key, "5")),
+            ("no key", s => s.SetString(c.Key, "None")), ("no button", s => s.SetString(c.Key, "Mouse Fourth")),
+            ("a line break", s => s.SetString(c.Key, "W\r\n")), ("an int", s => s.SetInt(c.Key, 1)),
+        ],
         _ => throw new InvalidOperationException($"No bad values known for a {setting.GetType().Name}: add them here"),
     };
 
@@ -54,6 +60,7 @@ public sealed class SettingTests : IDisposable
             case IntSetting i: Assert.InRange(i.Value, i.Min, i.Max); break;
             case BoolSetting b: _ = b.Value; break;
             case TextSetting t: Assert.True(TextSetting.IsAllowed(t.Value), $"{t.Key} from {what}"); break;
+            case ControlSetting c: Assert.Equal(c.Default, c.Value); break;
         }
     }
 

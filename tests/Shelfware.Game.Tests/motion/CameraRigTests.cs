@@ -34,4 +34,19 @@ public class CameraRigTests
         Assert.True(Rotations.Angle(Quaternion.Identity, rig.Camera.Transform.LocalRotation) < 0.05f);
         Assert.True(rig.Camera.Transform.LocalPosition.Length() < 0.005f);
     }
+
+    [Fact]
+    public void The_players_camera_takes_the_field_of_view_setting_in_the_next_frame()
+    {
+        using var world = TestWorld.Game();
+        var rig = CameraRig.Build(new GameObject("Look pivot").Transform);
+        world.Tick(TestWorld.Frame);
+        Assert.Equal(GameSettings.FieldOfViewSetting.Default, rig.Camera.FieldOfView);
+        GameSettings.FieldOfView = 90f;
+        world.Tick(TestWorld.Frame);
+        Assert.Equal(90f, rig.Camera.FieldOfView);
+        GameSettings.FieldOfView = 500f;   // beyond what the setting allows
+        world.Tick(TestWorld.Frame);
+        Assert.Equal(GameSettings.FieldOfViewSetting.Max, rig.Camera.FieldOfView);
+    }
 }

@@ -60,6 +60,7 @@ public sealed class CameraRig
 
         var cameraObject = new GameObject("Camera", root.Transform);
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 65f });
+        cameraObject.AddComponent(new PlayerFieldOfView());
         var shake = cameraObject.AddComponent(new CameraShake());
         var listener = withListener ? cameraObject.AddComponent(new AudioListener()) : null;
 

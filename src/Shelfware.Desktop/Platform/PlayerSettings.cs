@@ -1,0 +1,13 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Desktop;
+
+/// <summary>The settings the world's input takes from the player's choices; applied every frame, so a change shows at once.</summary>
+public static class PlayerSettings
+{
+    public static void ApplyTo(World world)
+    {
+        world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
+        world.Input.InvertY = GameSettings.InvertY;
+    }
+}

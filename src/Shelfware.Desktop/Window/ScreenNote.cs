@@ -1,0 +1,30 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using static Raylib_cs.Raylib;
+
+namespace Shelfware.Desktop;
+
+/// <summary>A line of text at the foot of the screen for a few seconds ("Screenshot saved: …").</summary>
+public sealed class ScreenNote
+{
+    const double Seconds = 3;
+    string? text;
+    double until;
+
+    public void Show(string line)
+    {
+        text = line;
+        until = GetTime() + Seconds;
+    }
+
+    public void Draw(FontAtlas fonts)
+    {
+        if (text is null || GetTime() > until) return;
+        const float size = 18;
+        var measure = MeasureTextEx(fonts.Font, text, size, 1);
+        var at = new Vector2(16, GetScreenHeight() - measure.Y - 20);
+        DrawRectangleRounded(new Rectangle(at.X - 8, at.Y - 6, measure.X + 16, measure.Y + 12), 0.3f, 6, new Color(16, 18, 24, 200));
+        DrawTextEx(fonts.Font, text, at, size, 1, new Color(230, 230, 230, 255));
+    }
+}

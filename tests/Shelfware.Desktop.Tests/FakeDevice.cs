@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Shelfware.Desktop;
+using Shelfware.Engine;
+using RlMouse = Raylib_cs.MouseButton;
+
+namespace Shelfware.Desktop.Tests;
+
+/// <summary>
+/// The window's devices as a test plays them: presses and releases go through the same latch the window's
+/// events do, so a press and release before the next frame is a tap shorter than a frame.
+/// </summary>
+sealed class FakeDevice : IInputDevice
+{
+    readonly PressLatch keys = new(400);
+    readonly PressLatch buttons = new(3);
+    readonly bool[] keyPressed = new bool[400];
+    readonly bool[] buttonPressed = new bool[3];
+    readonly Dictionary<GamepadAxis, float> axes = new();
+    readonly HashSet<GamepadButton> padButtons = new();
+
+    public void Press(KeyboardKey key) => keys.Press((int)key);
+    public void Release(KeyboardKey key) => keys.Release((int)key);
+    public void Press(RlMouse button) => buttons.Press((int)button);
+    public void Release(RlMouse button) => buttons.Release((int)button);
+    public Vector2 Motion;
+    public bool PadConnected;
+    public void Stick(GamepadAxis axis, float value) => axes[axis] = value;
+    public void Hold(GamepadButton button, bool down) { if (down) padButtons.Add(button); else padButtons.Remove(button); }
+
+    public void Sample()
+    {
+        for (int k = 0; k < keyPressed.Length; k++) keyPressed[k] = keys.TakePressed(k);
+        for (int b = 0; b < buttonPressed.Length; b++) buttonPressed[b] = buttons.TakePressed(b);
+    }
+
+    public bool IsKeyDown(KeyboardKey key) => keys.IsDown((int)key);
+    public bool WasKeyPressed(KeyboardKey key) => keyPressed[(int)key];
+    public bool IsButtonDown(RlMouse button) => buttons.IsDown((int)button);
+    public bool WasButtonPressed(RlMouse button) => buttonPressed[(int)button];
+    public Vector2 MousePosition => new(640, 360);
+    public Vector2 MouseDelta => Motion;
+    public float Wheel => 0f;
+    public int TouchCount => 0;
+    public int TouchId(int index) => 0;
+    public Vector2 TouchPosition(int index) => Vector2.Zero;
+    public int Gamepad => PadConnected ? 0 : -1;
+    public string GamepadName(int pad) => "Test pad";
+    public float GamepadAxis(int pad, GamepadAxis axis) => axes.TryGetValue(axis, out float v) ? v : 0f;
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => padButtons.Contains(button);
+}
+
+/// <summary>A world driven by the desktop backend through a <see cref="FakeDevice"/>, a frame at a time as the window does.</summary>
+sealed class DesktopRig : IDisposable
+{
+    public readonly FakeDevice Device = new();
+    public readonly RaylibInputBackend Backend;
+    public readonly World World;
+
+    public DesktopRig(int? scene = null)
+    {
+        Backend = new RaylibInputBackend(Device);
+        World = TestWorld.Game(Backend);
+        Backend.Controls.Reload();   // the bindings of the settings the new world starts with
+        if (scene is int index) World.LoadNow(index);
+    }
+
+    public void Frame(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Backend.Update();
+            World.Tick(TestWorld.Frame);
+        }
+    }
+
+    public void Dispose() => World.Dispose();
+}

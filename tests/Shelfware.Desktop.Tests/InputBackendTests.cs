@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Shelfware.Desktop;
+using Shelfware.Engine;
+using Key = Shelfware.Engine.Key;
+using MouseButton = Shelfware.Engine.MouseButton;
+using RlMouse = Raylib_cs.MouseButton;
+using Color = Shelfware.Engine.Color;
+
+namespace Shelfware.Desktop.Tests;
+
+public class InputBackendTests
+{
+    [Fact]
+    public void The_latch_keeps_a_press_released_before_the_frame_took_it()
+    {
+        var latch = new PressLatch(3);
+        latch.Press(0);
+        latch.Release(0);
+        Assert.False(latch.IsDown(0));
+        Assert.True(latch.TakePressed(0));
+        Assert.False(latch.TakePressed(0));   // once
+        latch.Press(7);                        // a button the latch does not keep: ignored
+        Assert.False(latch.TakePressed(7));
+    }
+
+    /// <summary>A body with hands and an eye, and a cartridge floating 1.2 units ahead of the eye.</summary>
+    static (DesktopRig rig, PlayerHolding hands) CartridgeAhead()
+    {
+        var rig = new DesktopRig();
+        PlayerHolding hands = null!;
+        rig.World.Build(() =>
+        {
+            var sfx = new GameObject("SFX Player").AddComponent(new SFX_Player());
+            new GameObject("Template", sfx.Transform).AddComponent(new AudioSource());
+            var player = new GameObject("Player");
+            player.AddComponent(new Rigidbody { UseGravity = false });
+            player.AddComponent(new PlayerController { drag = 1f });
+            var eye = new GameObject("Eye", player.Transform);
+            eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+            eye.AddComponent(new Camera());
+            hands = ArchiveProps.Hands(player, eye.Transform);
+        });
+        Holdable cartridge = null!;
+        rig.World.Build(() => cartridge = ArchiveProps.Cartridge("Skyloft", "2015", ["A"], Texture.Solid(4, 4, new Color(0.2f, 0.5f, 0.9f), "Skyloft"),
+            new Color(0.8f, 0.3f, 0.3f), new Vector3(0f, 1.6f, 1.2f), Quaternion.Identity));
+        cartridge.rig!.UseGravity = false;
+        rig.Frame(3);
+        return (rig, hands);
+    }
+
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_takes_the_cartridge()
+    {
+        var (rig, hands) = CartridgeAhead();
+        using var _ = rig;
+        Assert.NotNull(PlayerController.localPlayer!.GetComponent<PlayerInteractions>()!.Current);
+        rig.Device.Press(RlMouse.Left);
+        rig.Device.Release(RlMouse.Left);   // both before the frame reads the mouse: a touchpad tap
+        rig.Frame();
+        Assert.True(hands.IsHolding, "the quick click took the cartridge");
+        Assert.True(rig.World.Input.GetMouseButton(MouseButton.Left), "held for the frame it went down in");
+        rig.Frame();
+        Assert.True(rig.World.Input.GetMouseButtonUp(MouseButton.Left), "and up the next");
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.H, Key.H)]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    public void A_key_tapped_within_one_frame_goes_down_that_frame_and_up_the_next(KeyboardKey physical, Key seen)
+    {
+        using var rig = new DesktopRig();
+        rig.Device.Press(physical);
+        rig.Device.Release(physical);
+        rig.Frame();
+        Assert.True(rig.World.Input.GetKeyDown(seen) && rig.World.Input.GetKey(seen));
+        rig.Frame();
+        Assert.True(rig.World.Input.GetKeyUp(seen));
+        Assert.False(rig.World.Input.GetKey(seen));
+    }
+
+    [Fact]
+    public void The_programs_keys_are_its_own_and_still_counted_when_tapped()
+    {
+        using var rig = new DesktopRig();
+        rig.Device.Press(KeyboardKey.F12);
+        rig.Device.Release(KeyboardKey.F12);
+        rig.Frame();
+        Assert.True(rig.Backend.ActionPressed(ControlAction.Screenshot));
+        Assert.False(rig.World.Input.GetKeyDown(Key.F12));
+    }
+}
