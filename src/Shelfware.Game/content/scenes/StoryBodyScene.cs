@@ -161,7 +161,7 @@ public static class StoryBodyScene
             .WalkTo(() => AtEyes(StepsApproach), 0.25f)
             .AimAt(() => AtEyes(StepsTop))
             .WalkTo(() => AtEyes(StepsTop), 0.25f)
-            .JumpAhead(1.5),
+            .JumpAhead(0.9),
         new[]
         {
             new AutoplayStep("walked to the boxes", () => FlatDistance(Feet, TableTop) < 1.6f, 10f),
