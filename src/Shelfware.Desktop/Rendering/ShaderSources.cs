@@ -188,6 +188,74 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The blob: the mesh stage with a slow wobble along the normals, by _BlobTimer (the blob's own clock) and
+    /// _Wobble (the material's amplitude in object units; 0 holds still).
+    /// </summary>
+    public const string BlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform float _BlobTimer;
+        uniform float _Wobble;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 p = vertexPosition;
+            float t = _BlobTimer;
+            float w = sin(p.x * 3.1 + t * 1.7) * sin(p.y * 2.3 + t * 1.3) * cos(p.z * 2.7 - t * 1.1)
+                    + 0.5 * sin(p.x * 5.3 - p.z * 4.1 + t * 2.3);
+            p += vertexNormal * (w * _Wobble);
+            fragPosition = vec3(matModel * vec4(p, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The blob's skin. The blob's plane (_BlobNormal through _BlobNormalPoint, from its BlobPlane) is the rim of
+    /// its hole: above it the blob shows only within the squared distance _SquaredDistancedThreshold of the
+    /// plane's point, so it stays in its hole however it swells; below it the skin darkens with depth into the
+    /// pit. Veins drift over it by _BlobTimer, and its rim glows with _EmissionColor.
+    /// </summary>
+    public const string BlobBody = """
+        uniform vec4 _BlobNormal;
+        uniform vec4 _BlobNormalPoint;
+        uniform float _SquaredDistancedThreshold;
+        uniform float _BlobTimer;
+
+        void main()
+        {
+            vec3 p = fragPosition;
+            vec3 up = dot(_BlobNormal.xyz, _BlobNormal.xyz) > 1e-6 ? normalize(_BlobNormal.xyz) : vec3(0.0, 1.0, 0.0);
+            vec3 d = p - _BlobNormalPoint.xyz;
+            float h = dot(d, up);
+            float across = dot(d, d) - h * h;
+            if (h > 0.0 && _SquaredDistancedThreshold > 0.0 && across > _SquaredDistancedThreshold) discard;
+
+            float t = _BlobTimer;
+            float veins = sin(p.x * 6.0 + t) * sin(p.z * 5.0 - t * 0.8) * sin(p.y * 7.0 + t * 1.3);
+            vec3 albedo = mix(_Color.rgb, _Color.rgb * 1.7 + vec3(0.06, 0.1, 0.0), smoothstep(0.25, 0.9, veins));
+            vec3 n = surfaceNormal();
+            vec3 c = shade(albedo, n, p, 0.85);
+            vec3 v = normalize(viewPos - p);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            c += _EmissionColor.rgb * (0.35 + 1.6 * rim) * (0.85 + 0.15 * sin(t * 2.0));
+            c *= mix(1.0, 0.25, clamp(-h / 2.5, 0.0, 1.0));
+            finalColor = vec4(applyFog(toneCurve(c), p), 1.0);
+        }
+        """;
+
     /// <summary>Sprites, particles and 3D labels, drawn through raylib's batch in world coordinates.</summary>
     public const string BatchVertex = """
         #version 330

@@ -26,6 +26,7 @@ internal static class ShaderTable
 {
     public const string Television = "Television";
     public const string Knark = "Knark";
+    public const string Blob = "Blob";
     public const string Blit = "Blit";
     public const string Batch = "Batch";
 
@@ -38,6 +39,7 @@ internal static class ShaderTable
         new(Shaders.Transparent, ShaderUse.Mesh, ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.UnlitBody, None),
         new(Television, ShaderUse.Mesh, ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.TelevisionBody,
             new[] { new SamplerSpec("_Main"), new SamplerSpec("_GameTexture", BlackWhenUnset: true) }),
+        new(Blob, ShaderUse.Mesh, ShaderSources.BlobVertex, ShaderSources.MeshPrelude + ShaderSources.BlobBody, None),
         new(Knark, ShaderUse.Post, null, ShaderSources.KnarkFragment, None),
         new(Blit, ShaderUse.Post, null, ShaderSources.BlitFragment, None),
         new(Batch, ShaderUse.Batch, ShaderSources.BatchVertex, ShaderSources.BatchFragment, None),
