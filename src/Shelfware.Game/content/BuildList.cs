@@ -9,7 +9,7 @@ public static class BuildList
         new SceneDefinition(1, OpeningScene.Name, OpeningScene.Build),
         new SceneDefinition(2, OutsideScene.Name, OutsideScene.Build),
         new SceneDefinition(3, ArchiveScene.Name, ArchiveScene.Build),
-        new SceneDefinition(4, StoryRoomScene.Name, StoryRoomScene.Build),
+        new SceneDefinition(4, PitHallScene.Name, PitHallScene.Build),
         new SceneDefinition(5, PolicyScene.Name, PolicyScene.Build),
         new SceneDefinition(6, "Demo", DemoScene.Build),
         new SceneDefinition(7, "Toolkit", ToolkitScene.Build),
@@ -23,5 +23,9 @@ public static class BuildList
         ArchiveRoad.Road(),
         StoryBodyScene.Road(),
         HomeRoad.Road(),
+        BlobRoads.EatRoad(),
+        BlobRoads.PoisonRoad(),
+        BlobRoads.FallRoad(),
+        BlobRoads.LaserRoad(),
     };
 }

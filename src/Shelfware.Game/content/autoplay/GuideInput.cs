@@ -16,6 +16,9 @@ public sealed class GuideInput : IInputBackend
     sealed record Rate(int Stars, double Timeout) : Step(Timeout);
     sealed record Grip(bool Down) : Step(1);
     sealed record Jump(double Timeout) : Step(Timeout);
+    sealed record Press(Key Key) : Step(1);
+    sealed record PointAt(Func<UIRect?> Target, double Timeout) : Step(Timeout);
+    sealed record Scale(float TimeScale) : Step(1);
 
     /// <summary>Mouse pixels per degree of turn at sensitivity 1 (the look axes are 0.1 degree per pixel).</summary>
     const float PixelsPerDegree = 10f;
@@ -40,6 +43,12 @@ public sealed class GuideInput : IInputBackend
     public GuideInput ReleaseLeft() { steps.Add(new Grip(false)); return this; }
     /// <summary>Presses Space while walking on ahead for <paramref name="walkOn"/> seconds.</summary>
     public GuideInput JumpAhead(double walkOn = 1) { steps.Add(new Jump(walkOn)); return this; }
+    /// <summary>One press of a key.</summary>
+    public GuideInput Tap(Key key) { steps.Add(new Press(key)); return this; }
+    /// <summary>Points at an on-screen control and clicks it (a free pointer, as on a menu).</summary>
+    public GuideInput ClickOn(Func<UIRect?> target, double timeout = 4) { steps.Add(new PointAt(target, timeout)); return this; }
+    /// <summary>Runs game time this much faster (1 for normal) for a road that would otherwise only wait.</summary>
+    public GuideInput TimeScale(float scale) { steps.Add(new Scale(scale)); return this; }
 
     public bool IsFinished => index >= steps.Count;
 
@@ -58,6 +67,9 @@ public sealed class GuideInput : IInputBackend
             Rate rate => RateStep(frame, rate),
             Grip grip => GripStep(frame, grip),
             Jump => JumpStep(frame),
+            Press press => PressStep(frame, press.Key),
+            PointAt on => ClickOnStep(frame, on),
+            Scale scale => ScaleStep(scale.TimeScale),
             _ => true,
         };
         // A step that cannot finish gives way after its time; the road's checkpoints then say what failed.
@@ -74,6 +86,26 @@ public sealed class GuideInput : IInputBackend
         clickFrames++;
         if (clickFrames == 1) { frame.SetHeld(MouseButton.Left); frame.AddPress(MouseButton.Left); return false; }
         clickFrames = 0;   // released this frame
+        return true;
+    }
+
+    static bool PressStep(InputFrame frame, Key key)
+    {
+        frame.SetHeld(key);
+        frame.AddPress(key);
+        return true;
+    }
+
+    bool ClickOnStep(InputFrame frame, PointAt on)
+    {
+        if (on.Target() is not { } rect) return false;   // not on screen yet: keep looking until the step's time is up
+        frame.PointerPosition = rect.ScreenRect.Center;
+        return ClickStep(frame);
+    }
+
+    static bool ScaleStep(float scale)
+    {
+        GameTime.Scale = scale;
         return true;
     }
 

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+/// <summary>
+/// The blob's little talking cubes: holdable bodies that chatter and panic in squeaky voices, swell and light up
+/// as they speak, and knock when they land.
+/// <code>
+/// Cube n      Rigidbody, BoxCollider, Holdable, AudioSource, AutomaticVoiceReader, ValueShake,
+///             BlobCubeVisuals, BlobCubeAnimator
+///   Shell     BoxCollider, AudioSource, CollisionSound, CollisionParticle (its knocks and puffs)
+///   Glow      Light
+///     Dust    ParticleSystem (a puff where it lands)
+/// </code>
+/// </summary>
+public static class TalkingCubes
+{
+    public const float Size = 0.42f;
+
+    static readonly Color[] Colors =
+    {
+        new(0.95f, 0.55f, 0.3f), new(0.35f, 0.7f, 0.95f), new(0.95f, 0.85f, 0.35f), new(0.75f, 0.45f, 0.9f),
+    };
+
+    public static BlobCubeAnimator Place(string name, Vector3 at, int index)
+    {
+        var color = Colors[index % Colors.Length];
+        var dull = ScenePieces.Lit((color * 0.75f).WithAlpha(1f));
+        var lit = ScenePieces.Lit(color);
+        lit.SetColor("_EmissionColor", (color * 0.9f).WithAlpha(1f));
+
+        var go = ScenePieces.Prop(name, Meshes.Cube, dull, at, new Vector3(Size));
+        go.Transform.Rotation = Rotations.Euler(0f, index * 37f, 0f);
+        go.AddComponent(new Rigidbody { Mass = 1f });
+        go.AddComponent(new Holdable { isNew = true });
+        go.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 22f });
+        go.AddComponent(new AutomaticVoiceReader { multiplier = 3f });
+        go.AddComponent(new ValueShake { spring = 1f, drag = 0.6f });
+        go.AddComponent(new BlobCubeVisuals { defaultMat = dull, lightMat = lit });
+        var animator = go.AddComponent(new BlobCubeAnimator
+        {
+            panic = BlobSounds.Panic, chatter = BlobSounds.Chatter, fall = BlobSounds.Fall, pickup = BlobSounds.PickUp,
+        });
+        // The shell carries the collider, so its knocks sound from a source of their own and never cut the voice.
+        var shell = new GameObject("Shell", go.Transform);
+        shell.AddComponent(new BoxCollider());
+        shell.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 25f });
+        shell.AddComponent(new CollisionSound
+        {
+            clips = SoundLibrary.HardKnocks,
+            variations = [new ClipVariation { ColliderName = "Cube", clips = SoundLibrary.SoftKnocks }],
+            multiplier = 0.35f,
+            volume = 0.7f,
+        });
+        shell.AddComponent(new CollisionParticle { multiplier = 0.25f });
+        var light = new GameObject("Glow", go.Transform);
+        light.AddComponent(new Light { Type = LightType.Point, Color = color, Intensity = 0.8f, Range = 2.2f });
+        var dust = new GameObject("Dust", shell.Transform);
+        dust.AddComponent(new ParticleSystem
+        {
+            PlayOnCreate = false, EmissionRate = 0f, StartLifetime = 0.8f, StartSpeed = 0.6f, StartSize = 0.12f, EndSizeMultiplier = 2.5f,
+            StartColor = new Color(0.7f, 0.75f, 0.65f, 0.5f), EndColor = new Color(0.7f, 0.75f, 0.65f, 0f), ConeAngle = 50f, ShapeRadius = 0.1f,
+        });
+        return animator;
+    }
+}

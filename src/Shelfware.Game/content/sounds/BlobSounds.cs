@@ -1,0 +1,92 @@
+using Shelfware.Engine;
+
+/// <summary>
+/// The pit hall's sounds: the little cubes' squeaky babble (chatter, panic, pick-up and fall), the blob's gulp,
+/// its sick splash and hiss, the laser's charge and zap, and the pit's low drone. Made once from fixed seeds.
+/// </summary>
+public static class BlobSounds
+{
+    static AudioClip[]? chatter, panic, pickup, fall;
+    static AudioClip? gulp, splash, hiss, laserCharge, laserZap, drone;
+
+    // A small, quick, high voice: the cubes sound like one family; each cube's random pitch sets it apart.
+    static readonly Voice CubeVoice = new("Cube", new VoiceTraits(Pitch: 380, FormantScale: 1.55, Pace: 7.5, Breath: 0.08, Wobble: 0.025), 4101);
+
+    public static AudioClip[] Chatter => chatter ??= Lines("bip bapa dee", "ti ta toki?", "meepa, meepa", "do do di", "pika tuu", "nee? nee.");
+    public static AudioClip[] Panic => panic ??= Lines("aa! aa! aa!", "eee! eee!", "wa wa waa!", "ii! ii! ii!");
+    public static AudioClip[] PickUp => pickup ??= Lines("oh?", "hup!", "eh?");
+    public static AudioClip[] Fall => fall ??= Lines("wheee!", "ooo!", "aaah!");
+
+    /// <summary>The blob swallowing: a deep wet thump that drops in pitch.</summary>
+    public static AudioClip Gulp => gulp ??= Synth.Clip("gulp", GulpSamples(new RandomSource(4201)));
+    /// <summary>The poisoned blob retching: a splash of low noise.</summary>
+    public static AudioClip Splash => splash ??= Synth.Clip("splash", NoiseSwell(new RandomSource(4202), 1.4, Biquad.LowPass(700), 0.05, 0.35, 0.7f));
+    /// <summary>Gas leaking from the pit.</summary>
+    public static AudioClip Hiss => hiss ??= Synth.Clip("hiss", NoiseSwell(new RandomSource(4203), 3.0, Biquad.BandPass(3200, 0.6), 0.6, 0.9, 0.4f));
+    /// <summary>The laser warming up: a whine rising for 1.5 s.</summary>
+    public static AudioClip LaserCharge => laserCharge ??= Synth.Clip("laser charge", Whine(1.5, 180, 1400, 0.5f));
+    /// <summary>The laser firing.</summary>
+    public static AudioClip LaserZap => laserZap ??= Synth.Clip("laser zap", Zap(new RandomSource(4204)));
+    /// <summary>Four seconds of the pit breathing, looping without a seam.</summary>
+    public static AudioClip Drone => drone ??= Synth.Clip("pit drone", DroneSamples());
+
+    static AudioClip[] Lines(params string[] texts)
+    {
+        var clips = new AudioClip[texts.Length];
+        for (int i = 0; i < texts.Length; i++) clips[i] = CubeVoice.Speak(texts[i]);
+        return clips;
+    }
+
+    static float[] GulpSamples(RandomSource random)
+    {
+        var b = Synth.Buffer(0.9);
+        Synth.Glide(b, 0.0, 180, 55, 0.12, 0.9, 0.25);
+        Synth.Glide(b, 0.18, 140, 45, 0.1, 0.6, 0.3);
+        Synth.Burst(b, random, 0.0, 0.25, 0.01, 0.08, Biquad.LowPass(500));
+        return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
+    }
+
+    static float[] NoiseSwell(RandomSource random, double seconds, Biquad filter, double attack, double tau, float peak)
+    {
+        var b = Synth.Buffer(seconds);
+        Synth.Burst(b, random, 0.0, 1.0, attack, tau, filter);
+        return Synth.Normalize(Synth.FadeEdges(b, 0.005, 0.2), peak);
+    }
+
+    static float[] Whine(double seconds, double f0, double f1, float peak)
+    {
+        var b = Synth.Buffer(seconds);
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            double t = i / (double)Synth.Rate, k = t / seconds;
+            double f = f0 * Math.Pow(f1 / f0, k);
+            phase += 2 * Math.PI * f / Synth.Rate;
+            b[i] = (float)(k * (Math.Sin(phase) + 0.3 * Math.Sin(2 * phase + 0.4)));
+        }
+        return Synth.Normalize(Synth.FadeEdges(b), peak);
+    }
+
+    static float[] Zap(RandomSource random)
+    {
+        var b = Synth.Buffer(1.2);
+        Synth.Glide(b, 0.0, 2400, 300, 0.15, 0.7, 0.4);
+        Synth.Burst(b, random, 0.0, 0.6, 0.002, 0.25, Biquad.BandPass(2000, 0.8));
+        return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
+    }
+
+    static float[] DroneSamples()
+    {
+        const double seconds = 4.0;
+        var b = Synth.Buffer(seconds);
+        for (int i = 0; i < b.Length; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            // Whole cycles of every partial in the 4 s loop, and one slow breath.
+            double breath = 0.75 + 0.25 * Math.Sin(2 * Math.PI * 0.25 * t);
+            b[i] = (float)(breath * (0.6 * Math.Sin(2 * Math.PI * 41 * t) + 0.3 * Math.Sin(2 * Math.PI * 61.5 * t + 0.4)
+                + 0.15 * Math.Sin(2 * Math.PI * 82 * t + 1.3) + 0.05 * Math.Sin(2 * Math.PI * 123 * t)));
+        }
+        return Synth.Normalize(b, 0.5f);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+/// <summary>
+/// The target of one first-person arm: it hangs in front of and below the eyes on its side, reaches toward
+/// what the player tried to grab out of reach, and holds on to the side of what is carried. The arm's limb
+/// solver follows it.
+/// </summary>
+public sealed class ArmIkHandler : Behaviour
+{
+    Grabber? grabber;
+    Vector3 defaultPos;
+    CharacterData? data;
+    Vector3 targetPos;
+    Vector3 vel;
+
+    public Vector3 TargetPos => targetPos;
+
+    protected override void OnStart()
+    {
+        defaultPos = Transform.LocalPosition;
+        grabber = Transform.Root.GameObject.GetComponent<Grabber>();
+        data = grabber?.GetComponent<CharacterData>();
+        if (grabber is null || data is null) Log.Error("ArmIkHandler needs the body's Grabber and CharacterData on its root", this);
+        // From here on the target moves freely in the world.
+        Transform.SetParent(null, keepWorldPose: true);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (grabber is null) return;
+        if (!grabber.IsAlive) { Destroy(GameObject); return; }
+        if (data?.camera is not { } camera) return;
+        float dt = GameTime.Delta;
+        var p = camera.Position;
+        var f = camera.Forward;
+        var r = camera.Right;
+        float s = defaultPos.X;
+
+        Transform.Rotation = Rotations.LookRotation(f);
+        targetPos = p + f * 0.5f + new Vector3(0f, -1f, 0f) * 0.5f + r * s * 2f;
+        var held = grabber.m_Holding;
+        if (EngineObject.Alive(held))
+        {
+            var h = held!.Transform;
+            Transform.Position = h.Position + h.Right * s * 1.5f - f * 0.2f;
+            Transform.Rotation = LookFrom(p, h.Position);
+        }
+        var candidate = grabber.m_TryingToHoldHoldable;
+        if (EngineObject.Alive(candidate))
+        {
+            var t = candidate!.Transform;
+            targetPos = t.Position + r * s * 1.5f - f * 0.2f;
+            Transform.Rotation = LookFrom(p, t.Position);
+        }
+        if (EngineObject.Alive(held)) return;
+
+        vel += (targetPos - Transform.Position) * 250f * dt;
+        vel += vel * -15f * dt;
+        Transform.Position += vel * dt;
+    }
+
+    static Quaternion LookFrom(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        return d.LengthSquared() > 1e-10f ? Rotations.LookRotation(d) : Quaternion.Identity;
+    }
+}

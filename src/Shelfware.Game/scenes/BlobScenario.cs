@@ -1,0 +1,116 @@
+using System.Collections;
+using Orvane.Dialouge;
+using Shelfware.Engine;
+
+/// <summary>
+/// The blob story's referee. Four endings race, and the first one wins: the fourth cube down the hole (the
+/// blob eats), a cube near the blob's point (poison), the player down the hole (the fall), or 180 s of game
+/// time (the laser). The winner is fired into the conversation by its identifier, the gates close and the
+/// other endings are switched off.
+/// </summary>
+public sealed class BlobScenario : Behaviour
+{
+    public const float LaserAfter = 180f;
+    public const float HoleDepth = -1f;
+
+    public EventList blobDownEvent = new();
+    public EventList blobEatEvent = new();
+    public EventList blobDeathEvent = new();
+    public EventList fallDownEvent = new();
+    public EventList waitLaserEvent = new();
+    public EventList disableAllEvent = new();
+    public TimedEvent[] poisonedPlayerEvent = Array.Empty<TimedEvent>();
+    public TimedEvent[] lasrDeathEvent = Array.Empty<TimedEvent>();
+    public CodeAnimation? gate1, gate2;
+    [StaticSlot] public static BlobScenario? instance;
+    public bool done;
+    public float counter;
+    public Transform? blobPoint;
+    public int cubes = 4;
+    public ParticleSystem? puke1, puke2, gas1, gas2;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFrame()
+    {
+        if (Player.localPlayer is { IsAlive: true } player && player.Transform.Position.Y < HoleDepth) JumpInHole();
+        if (done) return;
+        counter += GameTime.Delta;
+        if (counter > LaserAfter) WaitLaser();
+    }
+
+    public void RemoveOtherChoices()
+    {
+        if (done) return;
+        done = true;
+        gate1?.PlayIn();
+        gate2?.PlayIn();
+        disableAllEvent.Invoke();
+    }
+
+    public void ThrowCube()
+    {
+        if (done) return;
+        cubes -= 1;
+        if (cubes <= 0) LastCube();
+        else blobDownEvent.Invoke();
+    }
+
+    public void LastCube()
+    {
+        if (done) return;
+        Trigger(EventDefines.MouthEat);
+        RemoveOtherChoices();
+    }
+
+    public void PoisonBlob()
+    {
+        if (done) return;
+        RemoveOtherChoices();
+        blobDeathEvent.Invoke();
+        StartRoutine(EventSequence.PlaySequence(poisonedPlayerEvent));
+        StartRoutine(BlobDeath());
+        Trigger(EventDefines.blobPoison);
+    }
+
+    public void JumpInHole()
+    {
+        if (done) return;
+        fallDownEvent.Invoke();
+        RemoveOtherChoices();
+        Trigger(EventDefines.FallDown);
+    }
+
+    public void WaitLaser()
+    {
+        if (done) return;
+        Trigger(EventDefines.laser);
+        RemoveOtherChoices();
+    }
+
+    /// <summary>The laser fires (an authored entry point: its ending's lines or a volume call it).</summary>
+    public void EnterLaser()
+    {
+        waitLaserEvent.Invoke();
+        StartRoutine(EventSequence.PlaySequence(lasrDeathEvent));
+    }
+
+    public void Eat() => blobEatEvent.Invoke();
+
+    IEnumerator BlobDeath()
+    {
+        puke1?.Play();
+        yield return new WaitSeconds(0.5f);
+        puke2?.Play();
+        yield return new WaitSeconds(2f);
+        gas1?.Play();
+        yield return new WaitSeconds(4f);
+        gas2?.Play();
+    }
+
+    static void Trigger(EventDefines outcome)
+    {
+        if (ConversationManager.Instance is { IsAlive: true } manager) manager.TriggerChoice(outcome);
+        else Log.Error("BlobScenario found no conversation to tell its ending " + outcome);
+    }
+}
