@@ -50,6 +50,7 @@ public sealed class RenderBenchmark : IBenchmark
         report.Figure($"{prefix}fps ratio ours / bare", b.MedianMicroseconds / o.MedianMicroseconds, "x");
         report.Figure($"{prefix}our allocated per rendered frame", o.BytesPerCall, "B");
         report.Figure($"{prefix}our mesh draws per frame", ours.MeshDraws, "");
+        report.Figure($"{prefix}our opaque draw calls per frame", ours.OpaqueDrawCalls, "");
     }
 
     static Vector3 CubeAt(int i, int cubes)
@@ -113,6 +114,7 @@ public sealed class RenderBenchmark : IBenchmark
         }
 
         public int MeshDraws => renderer.MeshDraws;
+        public int OpaqueDrawCalls => renderer.OpaqueDrawCalls;
 
         protected override void Draw()
         {

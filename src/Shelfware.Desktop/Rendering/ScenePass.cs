@@ -36,6 +36,7 @@ internal sealed class ScenePass
     readonly LabelTextures labels;
     readonly WorldQuads quads = new();
     readonly SceneLighting lighting = new();
+    readonly OpaqueBatches opaque = new();
     TransparentItem[] queue = new TransparentItem[64];
     int queued;
     bool batchOpen;
@@ -50,6 +51,9 @@ internal sealed class ScenePass
 
     /// <summary>Mesh parts drawn in the last frame.</summary>
     public int MeshDraws { get; private set; }
+
+    /// <summary>Draw calls the opaque mesh parts took in the last frame (repeated meshes go out instanced).</summary>
+    public int OpaqueDrawCalls => opaque.DrawCalls;
 
     public void Draw(World world, RenderRegistry registry, Camera camera, RenderTexture2D target)
     {
@@ -112,9 +116,12 @@ internal sealed class ScenePass
                     item.Slot = i;
                     continue;
                 }
-                DrawMeshPart(renderer, mesh, i, material, model);
+                if (!meshes.TryGet(mesh, renderer.SubMeshFor(i), out var part)) continue;
+                opaque.Add(shaders.ForMesh(material), material, part, model);
+                MeshDraws++;
             }
         }
+        opaque.Draw(shaders, textures);
     }
 
     void QueueWorldQuads(RenderRegistry registry, int cullingMask, in ViewFrustum view)

@@ -12,6 +12,10 @@ internal sealed class ShaderLibrary : IDisposable
     readonly Dictionary<string, ShaderProgram> byName = new(StringComparer.Ordinal);
     readonly List<ShaderProgram> loaded = new();
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    // The program of each material drawn lately, so a draw does not look its shader up by name. Kept
+    // while the material names the same shader; emptied when it grows past what scenes hold.
+    readonly Dictionary<Material, (string name, ShaderProgram program)> byMaterial = new(ReferenceEqualityComparer.Instance);
+    const int MaterialCacheLimit = 4096;
     SceneLighting? scene;
 
     public ShaderLibrary()
@@ -33,7 +37,33 @@ internal sealed class ShaderLibrary : IDisposable
     }
 
     /// <summary>The shader a mesh material names.</summary>
-    public ShaderProgram ForMesh(Material material) => Require(material.Shader, ShaderUse.Mesh, material);
+    public ShaderProgram ForMesh(Material material)
+    {
+        if (byMaterial.TryGetValue(material, out var cached) && ReferenceEquals(cached.name, material.Shader)) return cached.program;
+        var program = Require(material.Shader, ShaderUse.Mesh, material);
+        if (byMaterial.Count >= MaterialCacheLimit) byMaterial.Clear();
+        byMaterial[material] = (material.Shader, program);
+        return program;
+    }
+
+    /// <summary>The instanced counterpart of a mesh shader, or null when it has none (compiled on first use).</summary>
+    public ShaderProgram? Instanced(ShaderProgram program)
+    {
+        if (program.InstancedVariantLooked) return program.InstancedVariant;
+        program.InstancedVariantLooked = true;
+        var definition = program.Definition.InstancedVariant();
+        if (definition is null) return null;
+        var variant = new ShaderProgram(definition);
+        if (!variant.IsValid)
+        {
+            variant.Dispose();
+            if (FirstReport(definition.Name + " instanced")) Log.Error($"The instanced form of shader '{definition.Name}' failed to link; its meshes draw one by one");
+            return null;
+        }
+        loaded.Add(variant);
+        if (scene is not null) variant.ApplyScene(scene);
+        return program.InstancedVariant = variant;
+    }
 
     /// <summary>The shader a post material names; the plain blit when it is unknown or broken.</summary>
     public ShaderProgram ForPost(Material material) => Require(material.Shader, ShaderUse.Post, material);
@@ -89,5 +119,6 @@ internal sealed class ShaderLibrary : IDisposable
         for (int i = 0; i < loaded.Count; i++) loaded[i].Dispose();
         loaded.Clear();
         byName.Clear();
+        byMaterial.Clear();
     }
 }

@@ -33,8 +33,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
     readonly int locLightCount, locLightPosRange, locLightColorInner, locLightDirOuter;
     readonly int locDirCount, locDirDirection, locDirColor;
 
+    static int nextId;
+
     public ShaderProgram(ShaderDefinition definition)
     {
+        Id = ++nextId;
         Definition = definition;
         Shader = LoadShaderFromMemory(definition.Vertex, definition.Fragment);
         // A program that fails to link comes back as raylib's default shader: never write into its tables.
@@ -47,6 +50,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
         MeshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         for (int i = 0; i < definition.Samplers.Length && i < SamplerSlots.Length; i++)
             Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + SamplerSlots[i]] = GetShaderLocation(Shader, definition.Samplers[i].Name);
+        // Instanced draws hand the model matrices over in this attribute, not the matModel uniform.
+        if (definition.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
 
         locViewPos = GetShaderLocation(Shader, "viewPos");
         locAmbient = GetShaderLocation(Shader, "ambientColor");
@@ -63,6 +68,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
     }
 
     public ShaderDefinition Definition { get; }
+
+    /// <summary>Distinct per program made in this process, for sorting draws by shader.</summary>
+    public int Id { get; }
+
+    /// <summary>The instanced counterpart, once looked for (null: none, or it failed to link).</summary>
+    internal ShaderProgram? InstancedVariant;
+    internal bool InstancedVariantLooked;
     public Shader Shader { get; }
     public RlMaterial MeshMaterial;
     public bool IsValid { get; }

@@ -38,6 +38,35 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// <see cref="MeshVertex"/> for many copies of one mesh in one draw: each copy's model matrix comes as a
+    /// per-instance attribute (mvp then holds only view and projection), and its normal matrix is made here.
+    /// </summary>
+    public const string MeshVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            // The cofactor matrix is the inverse transpose up to the determinant: no inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>Inputs, scene uniforms and the helpers shade(), applyFog(), toneCurve().</summary>
     public const string MeshPrelude = """
         #version 330

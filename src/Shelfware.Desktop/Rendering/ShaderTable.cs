@@ -15,8 +15,18 @@ internal enum ShaderUse
 /// <summary>A texture a shader samples besides texture0 (the main texture), and what it reads when unset.</summary>
 internal readonly record struct SamplerSpec(string Name, bool BlackWhenUnset = false);
 
-/// <summary>One shader by the name materials give it. A null vertex stage means raylib's default one (post passes).</summary>
-internal sealed record ShaderDefinition(string Name, ShaderUse Use, string? Vertex, string Fragment, SamplerSpec[] Samplers);
+/// <summary>
+/// One shader by the name materials give it. A null vertex stage means raylib's default one (post passes).
+/// An instanced one takes each copy's model matrix as the per-instance attribute "instanceTransform".
+/// </summary>
+internal sealed record ShaderDefinition(string Name, ShaderUse Use, string? Vertex, string Fragment, SamplerSpec[] Samplers, bool Instanced = false)
+{
+    /// <summary>The same shading for instanced draws, when this is a mesh shader on the common vertex stage.</summary>
+    public ShaderDefinition? InstancedVariant() =>
+        Use == ShaderUse.Mesh && !Instanced && ReferenceEquals(Vertex, ShaderSources.MeshVertex)
+            ? this with { Vertex = ShaderSources.MeshVertexInstanced, Instanced = true }
+            : null;
+}
 
 /// <summary>
 /// The shaders the renderer provides, by the names materials use. A new shader is one entry here and its

@@ -41,6 +41,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Mesh parts drawn in the last frame.</summary>
     public int MeshDraws => scene.MeshDraws;
 
+    /// <summary>Draw calls of the last frame's opaque mesh parts (repeated meshes are drawn instanced).</summary>
+    public int OpaqueDrawCalls => scene.OpaqueDrawCalls;
+
     /// <summary>The crosshair brightens while the player looks at something they can use.</summary>
     public void SetCrosshairHighlight(bool highlighted) => crosshairHighlighted = highlighted;
 

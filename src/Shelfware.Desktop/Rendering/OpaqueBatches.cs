@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Material = Shelfware.Engine.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Shelfware.Desktop;
+
+/// <summary>
+/// The frame's opaque mesh parts, drawn sorted by shader, material and mesh: each material's values are
+/// set once for its run, and a run of one mesh with one material goes out as a single instanced draw.
+/// Opaque parts need no order of their own (the depth test decides), so sorting leaves the picture as it was.
+/// </summary>
+internal sealed class OpaqueBatches
+{
+    /// <summary>Fewer copies than this draw one by one (an instanced draw has its own set-up cost).</summary>
+    const int MinimumInstances = 4;
+
+    struct Part
+    {
+        public ShaderProgram Program;
+        public Material Material;
+        public RlMesh Mesh;
+        public Matrix4x4 Model;   // already in raylib's layout
+    }
+
+    Part[] parts = new Part[256];
+    ulong[] keys = new ulong[256];
+    int[] order = new int[256];
+    Matrix4x4[] instances = new Matrix4x4[256];
+    int count;
+
+    /// <summary>Draw calls of the last frame (one per run that went out instanced).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Add(ShaderProgram program, Material material, in RlMesh mesh, in Matrix4x4 model)
+    {
+        if (count == parts.Length)
+        {
+            Array.Resize(ref parts, count * 2);
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        ref var part = ref parts[count];
+        part.Program = program;
+        part.Material = material;
+        part.Mesh = mesh;
+        part.Model = RaylibConvert.ToRaylib(model);
+        // Programs and materials by identity, meshes by their vertex array: equal keys end up side by side.
+        keys[count] = (ulong)(program.Id & 0xFFFF) << 48
+                      | (ulong)(RuntimeHelpers.GetHashCode(material) & 0xFFFFFF) << 24
+                      | (mesh.VaoId & 0xFFFFFF);
+        order[count] = count;
+        count++;
+    }
+
+    public void Draw(ShaderLibrary shaders, GpuTextureCache textures)
+    {
+        DrawCalls = 0;
+        Array.Sort(keys, order, 0, count);
+        ShaderProgram? applied = null;
+        Material? appliedMaterial = null;
+        for (int i = 0; i < count;)
+        {
+            ref var first = ref parts[order[i]];
+            int run = 1;
+            while (i + run < count && SameRun(in first, in parts[order[i + run]])) run++;
+
+            var program = run >= MinimumInstances ? shaders.Instanced(first.Program) ?? first.Program : first.Program;
+            if (program != applied || first.Material != appliedMaterial)
+            {
+                program.ApplyMaterial(first.Material, textures);
+                applied = program;
+                appliedMaterial = first.Material;
+            }
+            if (program.Definition.Instanced)
+            {
+                if (instances.Length < run) instances = new Matrix4x4[Math.Max(run, instances.Length * 2)];
+                for (int k = 0; k < run; k++) instances[k] = parts[order[i + k]].Model;
+                DrawMeshInstanced(first.Mesh, program.MeshMaterial, instances, run);
+                DrawCalls++;
+            }
+            else
+            {
+                for (int k = 0; k < run; k++)
+                {
+                    DrawMesh(first.Mesh, program.MeshMaterial, parts[order[i + k]].Model);
+                    DrawCalls++;
+                }
+            }
+            i += run;
+        }
+        // Nothing held past the frame: materials and programs may go away with their scene.
+        Array.Clear(parts, 0, count);
+        count = 0;
+    }
+
+    static bool SameRun(in Part a, in Part b) =>
+        a.Program == b.Program && a.Material == b.Material && a.Mesh.VaoId == b.Mesh.VaoId;
+}
