@@ -103,13 +103,16 @@ public static class StoryBody
 
     static float Slope((float t, float v) a, (float t, float v) b) => (b.v - a.v) / (b.t - a.t);
 
-    /// <summary>A box the body can pick up, carry and throw.</summary>
+    /// <summary>A box the body can pick up, carry and throw; it knocks when it lands.</summary>
     public static GameObject Box(string name, Vector3 position, float size, Material material)
     {
         var go = ScenePieces.Prop(name, Meshes.Cube, material, position, new Vector3(size));
         go.AddComponent(new Rigidbody { Mass = 2f });
         go.AddComponent(new BoxCollider());
         go.AddComponent(new Holdable { isNew = true });
+        // Its knocks: from a tumble off the table (an impulse of about 2 for this 2 kg box) up, full at about 7.
+        go.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 25f });
+        go.AddComponent(new CollisionSound { clips = SoundLibrary.HardKnocks, multiplier = 0.15f, volume = 0.7f });
         return go;
     }
 }
