@@ -40,7 +40,8 @@ internal sealed class SubtitlePass
         float textWidth = layout.Width, textHeight = layout.Height;
         float nameHeight = line.Speaker.Length > 0 ? nameSize * TextLayout.LineSpacing : 0f;
         float width = textWidth + 2 * pad, height = textHeight + nameHeight + 2 * pad * 0.75f;
-        float x = (screenWidth - width) * 0.5f, y = screenHeight - screenHeight * 0.06f - height;
+        // Above the controls hint along the bottom edge.
+        float x = (screenWidth - width) * 0.5f, y = screenHeight - MathF.Max(screenHeight * 0.12f, 80f) - height;
         UiShapes.Panel(new Rect(x, y, width, height), size * 0.4f, Panel, screenWidth, screenHeight);
 
         var textBox = new Rect(x + pad, y + pad * 0.75f + nameHeight, textWidth, textHeight);

@@ -38,3 +38,26 @@ public class TalkingBoxTests
         Assert.True(overlay.Color.A > 0.4f, "the story ends on the body's fade out");
     }
 }
+
+public class TalkingBoxRoomTests
+{
+    [Fact]
+    public void In_the_story_body_room_stepping_on_the_green_pad_answers_the_box_but_only_once_it_asks()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(StoryBodyScene.Name);
+        using var log = Log.Capture();
+        var body = Player.localPlayer!;
+        var pad = GameObject.Find("Yes pad")!;
+        world.Run(5, Talk.Frame);
+        // Too early: the box is still greeting.
+        body.Transform.Position = pad.Transform.Position;
+        world.Run(10, Talk.Frame);
+        Assert.DoesNotContain("Playing Choice: Yes", log.Messages);
+        body.Transform.Position = StoryBodyScene.Start;
+        Talk.RunUntil(world, () => log.Contains("Getting next dialouge... Type: ChoiceEvent"));
+        body.Transform.Position = pad.Transform.Position;
+        Talk.RunUntil(world, () => log.Contains("Talking: Splendid! We will get along."), maxFrames: 30);
+        Assert.Contains("Playing Choice: Yes", log.Messages);
+    }
+}

@@ -3,7 +3,8 @@ using Shelfware.Engine;
 
 /// <summary>
 /// The story body's test room, after the game's scenes: boxes on a table to grab, carry and throw, a target
-/// on the floor, a flight of steps up to a ledge to jump off, and a slope too steep to stand on.
+/// on the floor, a flight of steps up to a ledge to jump off, and a slope too steep to stand on. Beyond the
+/// target on the left a talking box holds a small conversation, answered on its pads.
 /// </summary>
 public static class StoryBodyScene
 {
@@ -21,6 +22,9 @@ public static class StoryBodyScene
     public static float LedgeZ => StepsFoot.Z + StepCount * StepDepth + PlatformLength;
 
     static readonly Color Night = new(0.07f, 0.07f, 0.1f);
+    /// <summary>Off the road to the boxes and the steps, in sight from the start, its face and pads turned toward it.</summary>
+    public static readonly Vector3 TalkingBoxCorner = new(-5.5f, 0f, 3f);
+    public const float TalkingBoxYaw = -29f;
 
     public static void Build()
     {
@@ -34,6 +38,7 @@ public static class StoryBodyScene
         Target();
         Steps();
         SteepSlope();
+        TalkingBox.Place(TalkingBoxCorner, TalkingBoxYaw);
         ArchiveBody.Controls(jump: true);
     }
 

@@ -69,6 +69,8 @@ public static class TalkingBox
     static void Pad(string name, Color color, Vector3 at, DialougeSingleChoiceEvent answer, Transform parent)
     {
         var pad = ScenePieces.Prop(name, Meshes.Cylinder, ScenePieces.Lit(color), at + new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 0.02f, 0.9f), parent: parent);
+        // A trigger pair needs a rigid body on one side, and the story body has none: the pad carries a still one.
+        pad.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         pad.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 60f, 1f), Center = new Vector3(0f, 30f, 0f) });
         pad.AddComponent(new AnswerPad { answer = answer });
     }
