@@ -52,7 +52,7 @@ public sealed class PauseMenu
             new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
             new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake),
             new Row("Controls", () => "→", _ => ShowPage(controlRows!)),
-            new Row("Resume", () => "Tab", _ => IsOpen = false),
+            new Row("Resume", () => input.Controls.BoundTo(ControlAction.Pause).ToString(), _ => IsOpen = false),
             new Row("Quit", () => "", _ => QuitRequested = true),
         };
         var controls = new List<Row>();
@@ -130,10 +130,10 @@ public sealed class PauseMenu
             return;
         }
         int before = selected;
-        if (IsKeyPressed(KeyboardKey.Up)) selected = (selected + rows.Length - 1) % rows.Length;
-        if (IsKeyPressed(KeyboardKey.Down)) selected = (selected + 1) % rows.Length;
-        int change = (IsKeyPressed(KeyboardKey.Right) ? 1 : 0) - (IsKeyPressed(KeyboardKey.Left) ? 1 : 0);
-        bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        if (input.Device.WasKeyPressed(KeyboardKey.Up)) selected = (selected + rows.Length - 1) % rows.Length;
+        if (input.Device.WasKeyPressed(KeyboardKey.Down)) selected = (selected + 1) % rows.Length;
+        int change = (input.Device.WasKeyPressed(KeyboardKey.Right) ? 1 : 0) - (input.Device.WasKeyPressed(KeyboardKey.Left) ? 1 : 0);
+        bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter);
         if (enter) change = 1;
 
         var mouse = GetMousePosition();
@@ -162,7 +162,7 @@ public sealed class PauseMenu
     {
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if ((c is >= '0' and <= '9' || c is '.' or ',') && typed.Length < 6) typed += c == ',' ? '.' : (char)c;
-        if (IsKeyPressed(KeyboardKey.Backspace) && typed.Length > 0) typed = typed[..^1];
+        if (input.Device.WasKeyPressed(KeyboardKey.Backspace) && typed.Length > 0) typed = typed[..^1];
         if (!enter || typed.Length == 0) return false;
         if (float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
         {
@@ -234,7 +234,7 @@ public sealed class PauseMenu
         }
         string hint = capturing is not null ? "Press the key or button to use (Backspace cancels)"
             : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
-            : "↑ ↓ choose   ← → change   Tab resume";
+            : $"↑ ↓ choose   ← → change   {input.Controls.BoundTo(ControlAction.Pause)} resume";
         if (message is not null && GetTime() < messageUntil) hint = message;
         DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30), 18, 1, new Color(160, 166, 178, 255));
     }
