@@ -14,6 +14,8 @@ public static class RewardsOverlay
     public const int SortOrder = 500;
     public const string WheelTabName = "Tab wheel";
     public const string CloseName = "Close rewards";
+    /// <summary>Degrees clockwise of the top where the wheel's pointer stands.</summary>
+    public const float PointerTilt = 10f;
 
     public static AdMore Build()
     {
@@ -129,8 +131,12 @@ public static class RewardsOverlay
             labels[i] = text.GameObject.GetComponent<UIRect>()!;
         }
         main.GameObject.AddComponent(new WheelLabels { wheel = wheel.Transform, labels = labels, centre = new Vector2(-220, 40), radius = 190f });
+        // The wheel only ever turns one way and stops as soon as it enters its window, so the winning sector has just
+        // come under the top; the pointer sits a little clockwise of the top to point into it rather than at its edge.
         var pointer = new GameObject("Pointer", main);
-        pointer.AddComponent(new UIRect { AnchoredPosition = new Vector2(-220, 40 - 300), SizeDelta = new Vector2(60, 64) });
+        float tilt = PointerTilt * MathF.PI / 180f;
+        pointer.AddComponent(new UIRect { AnchoredPosition = new Vector2(-220, 40) + 300f * new Vector2(MathF.Sin(tilt), -MathF.Cos(tilt)), SizeDelta = new Vector2(60, 64) });
+        pointer.Transform.LocalRotation = Rotations.Euler(0f, 0f, -PointerTilt);
         pointer.AddComponent(new UIImage { Texture = PortArt.Pointer, RaycastTarget = false });
 
         Label(main, "Odds", "Every spin wins. Big prizes are rare.", 30f, Centre, new Vector2(420, -120), new Vector2(560, 90), Quiet);
