@@ -32,9 +32,8 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        current = this;
         MainThread = new MainThreadQueue();
-        MainThreadQueue.Current = MainThread;
+        MakeCurrent();
         Input = new InputState(options.Input ?? new NullInputBackend());
         SceneList = options.Scenes ?? new SceneList(Array.Empty<SceneDefinition>());
         Routines = new RoutineScheduler(this);
@@ -89,8 +88,7 @@ public sealed partial class World : IDisposable
     /// <summary>Advances one frame of this many real seconds, one <see cref="FramePhase"/> after another.</summary>
     public void Tick(float realSeconds)
     {
-        current = this;
-        MainThreadQueue.Current = MainThread;
+        MakeCurrent();
 
         long mark = Stopwatch.GetTimestamp();
         Phase = FramePhase.Time;
@@ -123,6 +121,16 @@ public sealed partial class World : IDisposable
         GameSettings.Store.Save();
         Timings.Record(FramePhase.Save, mark);
         Phase = null;
+    }
+
+    /// <summary>
+    /// Game code reaches its world through <see cref="Current"/>; whatever this world runs or builds (a frame,
+    /// a build, a load) makes it current first, so objects never land in another world that ran last.
+    /// </summary>
+    void MakeCurrent()
+    {
+        current = this;
+        MainThreadQueue.Current = MainThread;
     }
 
     /// <summary>Closes the running phase's timing and opens the next one.</summary>
@@ -189,6 +197,7 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Build(Action layout)
     {
+        MakeCurrent();
         buildDepth++;
         try { layout(); }
         finally
@@ -242,6 +251,7 @@ public sealed partial class World : IDisposable
 
     void LoadNow(SceneDefinition def)
     {
+        MakeCurrent();
         var old = ActiveScene;
         var roots = old.Roots.ToArray();
         foreach (var root in roots) DestroyNow(root);

@@ -109,4 +109,30 @@ public class SceneTests
         Assert.Equal(1, Scenes.ActiveIndex);
         Assert.True(log.Contains("Scene 'home' is not in the build list", LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData("load by index")]
+    [InlineData("load by name")]
+    [InlineData("build")]
+    public void Building_lands_in_the_world_it_is_called_on_whichever_world_ran_last(string how)
+    {
+        var log = new List<string>();
+        using var world = TestWorld.New(scenes: TwoScenes(log));
+        using var other = new World();   // a benchmark's baseline world, say, made and run after it
+        other.Tick(0.01f);
+
+        if (how == "load by index") world.LoadNow(1);
+        else if (how == "load by name") world.LoadNow("1");
+        else world.Build(() => Worlds.Add(new GameObject("level-thing"), log, "level"));
+
+        var thing = Assert.Single(world.ActiveScene.Roots);
+        Assert.Equal("level-thing", thing.Name);
+        Assert.Same(world, thing.World);
+        Assert.Empty(other.ActiveScene.Roots);
+        Assert.Equal(new[] { "level:create", "level:enable" }, log);
+
+        log.Clear();
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "level:start", "level:frame", "level:late" }, log);
+    }
 }
