@@ -49,7 +49,7 @@ public static class DesktopWindow
             {
                 if (input.ActionPressed(ControlAction.FullScreen)) { GameSettings.Fullscreen = !IsWindowFullscreen(); ToggleFullscreen(); }
                 if (input.ActionPressed(ControlAction.FrameOverlay)) overlay.Visible = !overlay.Visible;
-                if (input.ActionPressed(ControlAction.Pause) || (session.Monkey?.TogglesMenu() ?? false)) menu.IsOpen = !menu.IsOpen;
+                if (input.ActionPressed(ControlAction.Pause) || (session.Monkey?.TogglesMenu(menu.IsOpen) ?? false)) menu.IsOpen = !menu.IsOpen;
                 takeShot = input.ActionPressed(ControlAction.Screenshot);
             }
             // Another window took the keyboard (alt-tab, a click elsewhere): pause, as a timed scene must not

@@ -72,8 +72,11 @@ public sealed class Soak : IDisposable
     public bool MemoryFlat => MemoryAfterWarmUp < 0 || MemoryAtEnd < 0 || MemoryAtEnd - MemoryAfterWarmUp <= plan.AllowedMemoryGrowthBytes;
     public bool Passed => Finished && ErrorLines == 0 && Exceptions == 0 && NaNTransforms == 0 && MemoryFlat && Frames > 0;
 
-    /// <summary>Whether the monkey opens or closes the pause menu now (a few times a minute); the window asks every frame.</summary>
-    public bool TogglesMenu() => !finished && menuDice.Value < 1f / 400f;
+    /// <summary>
+    /// Whether the monkey opens or closes the pause menu now; the window asks every frame. It opens it now and
+    /// then (about every 10 s at 60 fps) and closes it again after half a second or so, so the game mostly runs.
+    /// </summary>
+    public bool TogglesMenu(bool menuOpen) => !finished && menuDice.Value < (menuOpen ? 1f / 30f : 1f / 600f);
 
     /// <summary>The next frame's length: mostly 1/240 to 1/30 s, now and then a hitch of up to a second.</summary>
     public float NextFrameSeconds() =>

@@ -104,4 +104,20 @@ public class SoakCheckTests
         Assert.Equal(Trace(3), Trace(3));
         Assert.NotEqual(Trace(3), Trace(4));
     }
+
+    [Fact]
+    public void The_monkey_opens_the_pause_menu_now_and_then_and_mostly_lets_the_game_run()
+    {
+        TestWorld.Reset();
+        using var soak = new Soak(new World(), new MonkeyInput(seed: 8));
+        bool open = false;
+        int opened = 0, openFrames = 0;
+        for (int frame = 0; frame < 60 * 600; frame++)
+        {
+            if (soak.TogglesMenu(open)) { open = !open; if (open) opened++; }
+            if (open) openFrames++;
+        }
+        Assert.InRange(opened, 20, 200);
+        Assert.InRange(openFrames / (60f * 600f), 0.01f, 0.2f);
+    }
 }
