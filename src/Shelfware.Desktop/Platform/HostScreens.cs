@@ -38,7 +38,7 @@ public static class HostScreens
         panel.Root.GameObject.AddComponent(new RewardVideoPlayer { progress = fill });
     }
 
-    /// <summary>Asks before the stored preferences are wiped: Delete (or Enter) wipes and goes Home, Keep (or Escape) closes.</summary>
+    /// <summary>Asks before the stored preferences are wiped: Delete wipes and goes Home, Keep (or Escape) closes.</summary>
     public static void ConfirmWipe(Action<string> write)
     {
         if (GameObject.Find(ConfirmWipeName) is not null) return;
@@ -91,9 +91,8 @@ public static class HostScreens
 
         protected override void OnFrame()
         {
-            var input = GameObject.World.Input;
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) Wipe();
-            else if (input.GetKeyDown(Key.Escape)) Close();
+            // Deleting takes a click on Delete; no key does it, so an Enter meant for the menu cannot wipe a save.
+            if (GameObject.World.Input.GetKeyDown(Key.Escape)) Close();
         }
 
         public void Wipe()
