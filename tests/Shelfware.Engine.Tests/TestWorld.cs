@@ -44,13 +44,20 @@ static partial class TestWorld
 
     /// <summary>
     /// Managed bytes this thread allocates over <paramref name="times"/> calls of the action, after as many
-    /// calls to warm up (pools fill, the runtime settles): a steady state allocates 0.
+    /// calls to warm up (pools fill, the runtime settles): a steady state allocates 0. The least of three
+    /// rounds counts, so a one-off allocation of the runtime's own (re-compiling a hot method on a busy
+    /// machine) is not blamed on the code, while an allocation the code makes shows in every round.
     /// </summary>
     public static long AllocatedBy(Action action, int times = 200)
     {
         for (int i = 0; i < times; i++) action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < times; i++) action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times; i++) action();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }

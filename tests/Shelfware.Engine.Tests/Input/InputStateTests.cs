@@ -169,10 +169,7 @@ public class InputStateTests
             foreach (var touch in input.Touches) sum += touch.DeltaPosition.X;
         }
 
-        for (int i = 0; i < 30; i++) Frame();   // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, TestWorld.AllocatedBy(Frame, 300));
         Assert.True(sum != 0);
     }
 }

@@ -114,10 +114,9 @@ public class CurveTests
     public void Evaluate_allocates_nothing()
     {
         var curve = new Curve(new CurveKey(0, 0), new CurveKey(1, 3, 1, 1), new CurveKey(2, 1), new CurveKey(4, 0));
-        float sum = curve.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.005f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        float sum = 0f;
+        int i = 0;
+        Assert.Equal(0, TestWorld.AllocatedBy(() => { sum += curve.Evaluate(i * 0.005f); i++; }, 1000));
         Assert.True(sum > 0f);
     }
 }

@@ -44,11 +44,9 @@ public class PerlinTests
     [Fact]
     public void Noise_allocates_nothing()
     {
-        Perlin.Noise(0.3f, 0.7f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int i = 0; i < 1000; i++) sum += Perlin.Noise(i * 0.37f, i * 0.11f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int i = 0;
+        Assert.Equal(0, TestWorld.AllocatedBy(() => { sum += Perlin.Noise(i * 0.37f, i * 0.11f); i++; }, 1000));
         Assert.True(sum > 0);
     }
 }

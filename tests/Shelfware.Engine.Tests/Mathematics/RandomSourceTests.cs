@@ -113,11 +113,9 @@ public class RandomSourceTests
     public void Draws_allocate_nothing()
     {
         var random = new RandomSource(2);
-        float sum = random.Value;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            sum += random.Value + random.Range(0, 9) + random.OnUnitSphere.X + random.RotationUniform.W;
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        float sum = 0f;
+        Assert.Equal(0, TestWorld.AllocatedBy(
+            () => sum += random.Value + random.Range(0, 9) + random.OnUnitSphere.X + random.RotationUniform.W, 1000));
         Assert.True(sum != 0f);
     }
 }

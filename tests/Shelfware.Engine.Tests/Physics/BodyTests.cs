@@ -414,8 +414,6 @@ public class BodyTests
         scene.Run(200);
         IWorldSystem physics = scene.Physics;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) physics.PhysicsStep(PhysicsScene.Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, TestWorld.AllocatedBy(() => physics.PhysicsStep(PhysicsScene.Step), 50));
     }
 }

@@ -278,10 +278,6 @@ public class QueryTests
             Physics.OverlapSphere(new Vector3(3f, 0.5f, 0f), 1f, found);
             Physics.OverlapCapsule(new Vector3(0f, 0.5f, 0f), new Vector3(5f, 0.5f, 0f), 0.3f, found);
         }
-        for (int i = 0; i < 20; i++) Queries();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Queries();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, TestWorld.AllocatedBy(Queries, 100));
     }
 }

@@ -125,12 +125,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
         File.Delete(PrefsPath);
 
-        store.Save(); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) store.Save();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, TestWorld.AllocatedBy(store.Save, 100));
         Assert.False(File.Exists(PrefsPath));
     }
 
