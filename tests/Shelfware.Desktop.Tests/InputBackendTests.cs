@@ -90,4 +90,23 @@ public class InputBackendTests
         Assert.True(rig.Backend.ActionPressed(ControlAction.Screenshot));
         Assert.False(rig.World.Input.GetKeyDown(Key.F12));
     }
+
+    [Fact]
+    public void The_pointers_jump_into_the_window_and_a_cursor_caught_are_not_looking()
+    {
+        // The first frames report the pointer's jump from the corner to where it is; catching the cursor moves
+        // it to the middle. Either would throw the view to the floor before the player touched the mouse.
+        using var rig = new DesktopRig();
+        rig.Device.Motion = new Vector2(640f, 360f);
+        rig.Frame();
+        Assert.Equal(0f, rig.World.Input.GetAxis(InputState.MouseXAxis));
+        rig.Frame();
+        Assert.Equal(0f, rig.World.Input.GetAxis(InputState.MouseYAxis));
+        rig.Device.Motion = new Vector2(10f, 0f);
+        rig.Frame();
+        Assert.Equal(1f, rig.World.Input.GetAxis(InputState.MouseXAxis), 4);   // 10 pixels × 0.1 × sensitivity 1
+        rig.Backend.IgnoreMotion();
+        rig.Frame();
+        Assert.Equal(0f, rig.World.Input.GetAxis(InputState.MouseXAxis));
+    }
 }

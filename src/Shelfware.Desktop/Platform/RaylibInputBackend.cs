@@ -42,8 +42,11 @@ public sealed class RaylibInputBackend : IInputBackend
     readonly bool[] buttonPressed = new bool[3];
     readonly bool[] padBefore = new bool[32];
     readonly bool[] padNow = new bool[32];
-    Vector2 look;
+    Vector2 look, motion;
     double lastFill = -1;
+    // The window's first frames report the jump from nowhere to where the pointer is as motion, and so
+    // does a cursor caught or let go (it is moved to the middle): that is nobody's mouse movement.
+    int motionIgnored = 2;
 
     public RaylibInputBackend(IInputDevice? device = null, ControlMap? controls = null)
     {
@@ -85,10 +88,15 @@ public sealed class RaylibInputBackend : IInputBackend
         return default;
     }
 
+    /// <summary>The next frames' mouse motion is not the player's: the cursor was just caught or let go.</summary>
+    public void IgnoreMotion() => motionIgnored = 2;
+
     /// <summary>Reads the devices for this frame and works out what the game will see.</summary>
     public void Update()
     {
         device.Sample();
+        motion = motionIgnored > 0 ? Vector2.Zero : device.MouseDelta;
+        if (motionIgnored > 0) motionIgnored--;
         Array.Clear(held);
         Array.Clear(pressed);
         Array.Clear(buttonHeld);
@@ -214,7 +222,7 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         // The stick turns at its own speed: undo the mouse's sensitivity, which the engine applies to all motion.
         float gamepadScale = LookPixelsPerSecond * GameSettings.GamepadLookSensitivity / GameSettings.MouseSensitivity * (float)dt;
-        frame.MouseMotion = device.MouseDelta + look * gamepadScale;
+        frame.MouseMotion = motion + look * gamepadScale;
         frame.ScrollNotches = device.Wheel;
     }
 

@@ -64,7 +64,7 @@ public static class DesktopWindow
             bool archiveBody = EngineObject.Alive(PlayerController.localPlayer);
             bool storyBody = EngineObject.Alive(Player.localPlayer);
             bool hasBody = archiveBody || storyBody;
-            UpdateCursor(captureCursor && hasBody && !menu.IsOpen);
+            if (UpdateCursor(captureCursor && hasBody && !menu.IsOpen)) input.IgnoreMotion();
             renderer.CrosshairVisible = hasBody && !options.Touch;
             renderer.SetCrosshairHighlight(archiveBody
                 ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>()?.Current is not null
@@ -104,11 +104,13 @@ public static class DesktopWindow
 
     static bool cursorCaptured;
 
-    static void UpdateCursor(bool capture)
+    /// <summary>Catches or frees the cursor; true when that changed.</summary>
+    static bool UpdateCursor(bool capture)
     {
-        if (capture == cursorCaptured) return;
+        if (capture == cursorCaptured) return false;
         cursorCaptured = capture;
         if (capture) DisableCursor(); else EnableCursor();
+        return true;
     }
 
     /// <summary>F12: into the user's pictures folder, with a short note on screen either way.</summary>
