@@ -9,13 +9,15 @@ public sealed class PlayerSounds : Behaviour
     float stepCounter;
     public float stepTime = 0.4f;
     Rigidbody? rig;
+    CharacterMovement? body;   // the story body moves itself, without a rigid body
 
     public float StepCounter => stepCounter;
 
     protected override void OnStart()
     {
         rig = GetComponentInParent<Rigidbody>();
-        if (rig is null) Log.Error("PlayerSounds needs a rigid body on its object or above", this);
+        if (rig is null) body = GetComponentInParent<CharacterMovement>();
+        if (rig is null && body is null) Log.Error("PlayerSounds needs a rigid body or a character body on its object or above", this);
     }
 
     protected override void OnFrame()
@@ -23,9 +25,9 @@ public sealed class PlayerSounds : Behaviour
         var input = World.Current.Input;
         if (input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonUp(MouseButton.Right))
             SFX_Player.instance?.PlaySFX(zoomSound, Transform.Position);
-        if (rig is null) return;
+        if (rig is null && body is null) return;
 
-        float v = rig.Velocity.Length();
+        float v = rig is not null ? rig.Velocity.Length() : body!.velocity.Length();
         float dt = GameTime.Delta;
         if (v < 0.2f)
         {

@@ -70,4 +70,32 @@ public class PlayerSoundsTests
         world.Tick(0.02f);
         Assert.True(sounds.StepCounter < after && sounds.StepCounter > 0f, $"{after} then {sounds.StepCounter}");
     }
+
+    [Fact]
+    public void The_story_body_steps_by_its_own_velocity()
+    {
+        using var world = TestWorld.New(scenes: PlayerWorlds.Scenes(5));
+        world.LoadNow(4);
+        PlayerSounds sounds = null!;
+        CharacterMovement move = null!;
+        world.Build(() =>
+        {
+            var player = Stepping.Make(new SFX_Player(), "SFX Player");
+            Stepping.Make(new AudioSource(), "Template", player.Transform);
+            var go = new GameObject("Player");
+            move = go.AddComponent(new CharacterMovement());
+            sounds = go.AddComponent(new PlayerSounds { snowStep = Snow, stoneStep = Stone });
+        });
+        world.Tick(0.02f);
+        move.Enabled = false;   // the test sets its velocity
+        move.velocity = new Vector3(2f, 0f, 0f);
+        int resets = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            float before = sounds.StepCounter;
+            world.Tick(0.02f);
+            if (sounds.StepCounter < before) resets++;
+        }
+        Assert.Equal(2, resets);
+    }
 }

@@ -2,9 +2,10 @@ using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
-/// Scene 1, the opening: a short cutscene drifting over the snow toward the archive while three lines of
-/// text tell where we are, the archive's windows light up, and the screen fades into the walk outside.
-/// Escape skips it. The wind that starts here is carried on into the walk.
+/// Scene 1, the opening: a short cutscene on a timeline, drifting over the snow toward the archive to music
+/// while three title cards tell where we are, a voice from under the archive speaks (subtitled), the windows
+/// light up, and the screen fades into the walk outside. Escape skips it. The wind that starts here is carried
+/// on into the walk.
 /// </summary>
 public static class OpeningScene
 {
@@ -35,7 +36,7 @@ public static class OpeningScene
         {
             // A soft dark band under each line keeps it readable over the snow.
             var caption = new GameObject($"Caption {i + 1}", canvas.Transform);
-            caption.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -120), SizeDelta = new Vector2(0, 130) });
+            caption.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0, 110), SizeDelta = new Vector2(0, 130) });
             caption.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = false });
             ScenePieces.Text(caption.Transform, "Line", Lines[i], 46f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
                 new Vector2(1700, 120), TextAlignment.Center, new Color(0.98f, 0.96f, 0.92f));
@@ -49,12 +50,56 @@ public static class OpeningScene
         var director = new GameObject("Cutscene");
         var exit = director.AddComponent(new CutsceneExit { target = wind, p0 = objects[0], p1 = objects[1], p2 = objects[2], g1 = exterior.Windows });
         director.AddComponent(new SkipCutscene());
-        director.AddComponent(new Director { exit = exit, view = view.Transform, captions = captions });
+        var music = director.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.3f });
+        director.AddComponent(new MusicVolume());
+        var narrator = new GameObject("Narrator", view.Transform).AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.8f });
+        var timeline = director.AddComponent(new TimelinePlayer { Asset = Timeline(exit, out var musicTrack, out var voiceTrack), PlayOnAwake = true });
+        timeline.SetBinding(musicTrack, music);
+        timeline.SetBinding(voiceTrack, narrator);
+        director.AddComponent(new Director { timeline = timeline, view = view.Transform, captions = captions });
+    }
+
+    /// <summary>Who speaks over the opening: the voice from under the archive's floor, not yet seen.</summary>
+    public const string NarratorName = "???";
+
+    /// <summary>What the voice says over the title cards, and when.</summary>
+    public static readonly (float at, string text)[] Narration =
+    {
+        (2.6f, "Every one of them was finished once. Almost."),
+        (7.0f, "Nobody plays them now. Nobody but the one who waits under the floor."),
+        (11.3f, "Go on in. I am hungry."),
+    };
+
+    static readonly Voice NarratorVoice = new("Narrator", BlobStory.BlobVoice, 5101);
+
+    /// <summary>
+    /// The cutscene's timeline: the music from the first frame, the narrator's lines with their subtitles, and
+    /// the signals that call the exit's entry points (title cards, the lit windows, the way out).
+    /// </summary>
+    public static TimelineAsset Timeline(CutsceneExit exit, out AudioTrack music, out AudioTrack voice)
+    {
+        var asset = new TimelineAsset("Opening") { FixedDuration = Director.ExitTime + 1.2 };
+        music = asset.Add(new AudioTrack("Music").Add(0, SoundLibrary.MusicLoop));
+        voice = asset.Add(new AudioTrack("Narration"));
+        var subtitles = asset.Add(new SubtitleTrack());
+        foreach (var (at, text) in Narration)
+        {
+            var clip = NarratorVoice.Speak(text);
+            voice.Add(at, clip);
+            subtitles.Add(at, clip.Length + TalkTimelines.Tail, NarratorName, text);
+        }
+        asset.Add(new SignalTrack()
+            .Add(Director.CaptionTimes[0], exit.P0)
+            .Add(Director.CaptionTimes[1], exit.P1)
+            .Add(Director.WindowsTime, exit.Go1)
+            .Add(Director.CaptionTimes[2], exit.P2)
+            .Add(Director.ExitTime, exit.Go4));
+        return asset;
     }
 
     /// <summary>
-    /// Plays the cutscene by the clock, as an authored timeline would: moves the camera along its path, calls the
-    /// exit's entry points on cue and fades each caption in and out.
+    /// Follows the cutscene's timeline: moves the camera along its path and fades each title card in and out
+    /// by the timeline's time (its signals call the exit's entry points).
     /// </summary>
     public sealed class Director : Behaviour
     {
@@ -67,46 +112,21 @@ public static class OpeningScene
         // From beyond the back fence down toward the path: clear of every pine on the way.
         static readonly Vector3 From = new(-4.5f, 3.6f, -46f), To = new(-1.6f, 2.0f, -13f);
 
-        public CutsceneExit? exit;
+        public TimelinePlayer? timeline;
         public Transform? view;
         public CanvasGroup[] captions = Array.Empty<CanvasGroup>();
-        float time;
-        int cue;
 
         protected override void OnStart() => Place(0f);
 
         protected override void OnFrame()
         {
-            time += GameTime.Delta;
+            float time = timeline is null ? 0f : (float)timeline.Time;
             Place(time);
-            while (cue < 5 && time >= CueTime(cue)) Fire(cue++);
             for (int i = 0; i < captions.Length; i++)
             {
                 float age = time - CaptionTimes[i];
                 float alpha = Scalar.Clamp01(age / 0.7f) * Scalar.Clamp01((CaptionLength - age) / 0.7f);
                 captions[i].Alpha = alpha;
-            }
-        }
-
-        static float CueTime(int index) => index switch
-        {
-            0 => CaptionTimes[0],
-            1 => CaptionTimes[1],
-            2 => WindowsTime,
-            3 => CaptionTimes[2],
-            _ => ExitTime,
-        };
-
-        void Fire(int index)
-        {
-            if (exit is null) return;
-            switch (index)
-            {
-                case 0: exit.P0(); break;
-                case 1: exit.P1(); break;
-                case 2: exit.Go1(); break;
-                case 3: exit.P2(); break;
-                default: exit.Go4(); break;
             }
         }
 

@@ -48,6 +48,7 @@ public static class PitHallScene
         ScenePieces.Music();
         var body = StoryBody.Place(Start, 0f, Gloom);
         StoryLimbs.Attach(body);
+        body.Player.GameObject.AddComponent(new PlayerSounds { zoomSound = SoundEffects.Zoom, snowStep = SoundEffects.SnowStep, stoneStep = SoundEffects.StoneStep });
         var fade = ScreenFade(body);
 
         Hall();
