@@ -15,5 +15,6 @@ public static class BenchmarkCatalogue
         new ScalingBenchmark(),
         new MixerBenchmark(),
         new DialogueBenchmark(),
+        new HomeBenchmark(),
     };
 }
