@@ -14,6 +14,7 @@ public static class BenchmarkCatalogue
         new StoryBodyBenchmark(),
         new ScalingBenchmark(),
         new MixerBenchmark(),
+        new StartupBenchmark(),
         new DialogueBenchmark(),
         new HomeBenchmark(),
     };

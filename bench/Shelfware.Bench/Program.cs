@@ -1,5 +1,6 @@
 using Shelfware.Bench;
 
+if (args.Length > 0 && args[0] == StartupBenchmark.BareMode) return StartupBenchmark.RunBare();
 var benchmarks = BenchmarkCatalogue.All();
 string name = args.Length > 0 ? args[0] : "list";
 if (name == "list")

@@ -26,6 +26,8 @@ public sealed class ArchiveBenchmark : IBenchmark
         Preferences.Store = PreferenceStore.InMemory();
         GameSettings.Store = PreferenceStore.InMemory();
         Log.Enabled = false;
+        // As the program does at launch: every sound is made on the thread pool while the scene builds.
+        _ = SoundLibrary.MakeAllInBackground();
 
         var empty = new World();
         var still = new SwitchableInput(ArchiveRoad.Road().Script()) { Playing = false };

@@ -28,27 +28,55 @@ internal sealed class LabelTextures : IDisposable
         public uint FontTexture;
         /// <summary>The text block inside the texture, in pixels.</summary>
         public Vector2 BlockSize;
+        /// <summary>Mip levels made for the current text (until then the texture is sampled without them).</summary>
+        public bool Mipped;
     }
 
-    readonly GpuResidency<TextLabel3D, Entry> entries = new(static e => { if (e.Target.Id != 0) UnloadRenderTexture(e.Target); });
+    readonly GpuResidency<TextLabel3D, Entry> entries = new(static e => { if (e.Target.Id != 0) UnloadRenderTexture(e.Target); e.Target = default; });
 
     public void Update(ReadOnlySpan<TextLabel3D> labels, FontAtlas fonts, TextLayout layout)
     {
-        for (int i = 0; i < labels.Length; i++)
+        // Every new text's characters first, so the atlas grows once for all of them, then the redraws.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var label = labels[i];
-            string text = label.Text ?? "";
-            if (text.Length == 0) continue;
-            if (!entries.TryGetValue(label, out var entry))
+            for (int i = 0; i < labels.Length; i++)
             {
-                entry = new Entry();
-                entries.Add(label, entry);
+                var label = labels[i];
+                string text = label.Text ?? "";
+                if (text.Length == 0) continue;
+                if (!entries.TryGetValue(label, out var entry))
+                {
+                    entry = new Entry();
+                    entries.Add(label, entry);
+                }
+                if (entry.Target.Id != 0 && entry.Alignment == label.Alignment && string.Equals(entry.Text, text, StringComparison.Ordinal))
+                {
+                    if (pass == 1) entries.Touch(entry);
+                    continue;
+                }
+                if (pass == 0) fonts.Require(text);
+                else
+                {
+                    entries.Touch(entry);
+                    Redraw(entry, text, label.Alignment, fonts, layout);
+                    unmipped.Enqueue(entry);
+                }
             }
-            entries.Touch(entry);
-            if (entry.Target.Id != 0 && entry.Alignment == label.Alignment && string.Equals(entry.Text, text, StringComparison.Ordinal)) continue;
-            Redraw(entry, text, label.Alignment, fonts, layout);
+        }
+        // Making mip levels waits for the label's drawing, which some drivers take milliseconds over: a new
+        // scene's labels show at once without them and get theirs a few each frame, within a small budget.
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (unmipped.Count > 0)
+        {
+            var entry = unmipped.Dequeue();
+            if (entry.Target.Id == 0 || entry.Mipped) continue;
+            FinishTexture(entry);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= MipBudgetMs) break;
         }
     }
+
+    const double MipBudgetMs = 2.0;
+    readonly Queue<Entry> unmipped = new();
 
     public bool TryGet(TextLabel3D label, out Entry entry) =>
         entries.TryGetValue(label, out entry!) && entry.Target.Id != 0 && (label.Text ?? "").Length > 0;
@@ -69,6 +97,7 @@ internal sealed class LabelTextures : IDisposable
         entry.Alignment = alignment;
         entry.FontTexture = font.Texture.Id;
         entry.BlockSize = new Vector2(layout.Width, layout.Height);
+        entry.Mipped = false;
 
         BeginTextureMode(entry.Target);
         // Transparent white, not black: the mip levels then average coverage only, and far text stays its colour.
@@ -78,12 +107,18 @@ internal sealed class LabelTextures : IDisposable
         layout.Draw(font, new Rect(Padding, Padding, layout.Width, layout.Height), alignment, new Raylib_cs.Color(255, 255, 255, 255));
         EndBlendMode();
         EndTextureMode();
+        SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(entry.Target.Texture, TextureWrap.Clamp);
+    }
 
+    static void FinishTexture(Entry entry)
+    {
         var texture = entry.Target.Texture;
         GenTextureMipmaps(ref texture);
         entry.Target.Texture = texture;
         SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
+        entry.Mipped = true;
     }
 
     public void EndFrame() => entries.EndFrame();

@@ -18,6 +18,8 @@ public static class GameLauncher
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
+        // Every sound is made on the thread pool from here on, while the window opens and the scene builds.
+        if (!options.Headless) _ = SoundLibrary.MakeAllInBackground();
         AutoplayRoad? road = null;
         if (options.Autoplay is string name)
         {
@@ -38,10 +40,16 @@ public static class GameLauncher
         HostBridge.Activity = ChooseHost(options.Host);
 
         string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
-        if (!LoadFirstScene(world, scene)) return 2;
+        var first = FindFirstScene(world, scene);
+        if (first is null) return 2;
+        // With a window, the first scene builds on a worker while the window opens (nothing else touches the
+        // world until the first frame, which waits for it).
+        Task firstLoad = options.Headless ? Task.CompletedTask : Task.Run(() => world.LoadNow(first.BuildIndex));
+        if (options.Headless) world.LoadNow(first.BuildIndex);
 
         var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
         {
+            FirstLoad = firstLoad,
             // Two rounds over the build list: the first warms up, memory is measured over the second.
             Monkey = monkey is null ? null : new Soak(world, monkey, new SoakPlan { SecondsPerScene = options.Monkey!.Value / (2.0 * world.SceneList.Count), Rounds = 2 }),
         };
@@ -87,7 +95,7 @@ public static class GameLauncher
         return null;
     }
 
-    static bool LoadFirstScene(World world, string scene)
+    static SceneDefinition? FindFirstScene(World world, string scene)
     {
         var list = world.SceneList;
         var def = list.Find(scene);
@@ -95,10 +103,8 @@ public static class GameLauncher
         {
             var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));
             Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {names}");
-            return false;
         }
-        world.LoadNow(def.BuildIndex);
-        return true;
+        return def;
     }
 }
 
@@ -110,6 +116,9 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     public LaunchOptions Options { get; } = options;
     public AutoplayProgress? Autoplay { get; } = autoplay;
     public int Frame { get; private set; }
+
+    /// <summary>The first scene building (on a worker while the window opens); the first frame waits for it.</summary>
+    public Task FirstLoad { get; init; } = Task.CompletedTask;
 
     /// <summary>The --monkey soak driving this run, if any: it picks the scenes, the input and the frame times.</summary>
     public Soak? Monkey { get; init; }

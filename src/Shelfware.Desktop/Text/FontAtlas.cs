@@ -7,7 +7,8 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// The one font the program draws with: Latin glyphs from one file and CJK glyphs from another, merged into
-/// one atlas. Text with characters the atlas lacks grows it (rarely: each new character once).
+/// one atlas. Text with characters the atlas lacks grows it (rarely: each new character once). The atlas is
+/// built when the font is next used, so the texts of a whole frame (every new label of a scene) grow it once.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -16,8 +17,30 @@ public sealed unsafe class FontAtlas : IDisposable
     readonly byte[]? cjk;
     readonly SortedSet<int> codepoints = new();
 
-    public Font Font { get; private set; }
-    public bool IsBuiltIn { get; private set; } = true;
+    Font font;
+    bool stale;
+
+    /// <summary>The atlas with every character required so far.</summary>
+    public Font Font
+    {
+        get
+        {
+            if (stale) Rebuild();
+            return font;
+        }
+    }
+
+    /// <summary>No font file was found: raylib's own font (no CJK).</summary>
+    public bool IsBuiltIn
+    {
+        get
+        {
+            if (stale) Rebuild();
+            return builtIn;
+        }
+    }
+
+    bool builtIn = true;
 
     public FontAtlas()
     {
@@ -37,64 +60,72 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             Log.Warning("No CJK font found (install fonts-droid-fallback); Chinese text will not show");
         }
-        Rebuild();
+        stale = true;
+        if (latin is null) Rebuild();
     }
 
     /// <summary>Makes sure every character of the text has a glyph; call before drawing new text.</summary>
     public void Require(string text)
     {
         if (latin is null) return;
-        bool grew = false;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && codepoints.Add(rune.Value)) grew = true;
-        if (grew) Rebuild();
+            if (rune.Value >= 32 && codepoints.Add(rune.Value)) stale = true;
     }
 
     void Rebuild()
     {
+        stale = false;
         if (latin is null)
         {
-            Font = GetFontDefault();
-            IsBuiltIn = true;
+            font = GetFontDefault();
+            builtIn = true;
             return;
         }
-        var old = Font;
-        bool hadOwn = !IsBuiltIn;
+        var old = font;
+        bool hadOwn = !builtIn;
         int[] cps = codepoints.ToArray();
         int n = cps.Length;
         fixed (byte* pl = latin)
         fixed (int* pc = cps)
         {
             GlyphInfo* glyphs = LoadFontData(pl, latin.Length, BaseSize, pc, n, FontType.Default);
-            if (cjk is not null)
+            // Only the characters the Latin file lacks are rendered from the CJK file.
+            var missing = new List<int>();
+            for (int i = 0; i < n; i++) if (glyphs[i].AdvanceX <= 0) missing.Add(i);
+            if (cjk is not null && missing.Count > 0)
             {
+                int[] wanted = new int[missing.Count];
+                for (int k = 0; k < wanted.Length; k++) wanted[k] = cps[missing[k]];
                 fixed (byte* pk = cjk)
+                fixed (int* pw = wanted)
                 {
-                    GlyphInfo* other = LoadFontData(pk, cjk.Length, BaseSize, pc, n, FontType.Default);
-                    for (int i = 0; i < n; i++)
+                    GlyphInfo* other = LoadFontData(pk, cjk.Length, BaseSize, pw, wanted.Length, FontType.Default);
+                    for (int k = 0; k < wanted.Length; k++)
                     {
-                        bool fromLatin = glyphs[i].AdvanceX > 0 || other[i].AdvanceX == 0;
-                        if (fromLatin) UnloadImage(other[i].Image);
-                        else { UnloadImage(glyphs[i].Image); glyphs[i] = other[i]; }
+                        int i = missing[k];
+                        if (other[k].AdvanceX == 0) { UnloadImage(other[k].Image); continue; }
+                        UnloadImage(glyphs[i].Image);
+                        glyphs[i] = other[k];
                     }
                     MemFree(other);
                 }
             }
             Rectangle* recs = null;
             Image atlas = GenImageFontAtlas(glyphs, &recs, n, BaseSize, 4, 0);
-            Font = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = 4, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
+            font = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = 4, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
             UnloadImage(atlas);
         }
-        SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-        IsBuiltIn = false;
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        builtIn = false;
         if (hadOwn) UnloadFont(old);
     }
 
     public void Dispose()
     {
-        if (IsBuiltIn) return;
-        UnloadFont(Font);
-        Font = GetFontDefault();
-        IsBuiltIn = true;
+        stale = false;
+        if (builtIn) return;
+        UnloadFont(font);
+        font = GetFontDefault();
+        builtIn = true;
     }
 }

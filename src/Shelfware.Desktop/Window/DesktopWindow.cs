@@ -39,6 +39,9 @@ public static class DesktopWindow
         bool wasFocused = IsWindowFocused();
         var shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
         bool captureCursor = !options.Touch && options.Autoplay is null && options.Monkey is null;
+        session.FirstLoad.GetAwaiter().GetResult();
+        // The start-up benchmark times launch to the first drawn frame by this line.
+        bool markFirstFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
 
         while (!WindowShouldClose() && !session.ShouldStop && !menu.QuitRequested)
         {
@@ -88,6 +91,7 @@ public static class DesktopWindow
             note.Draw(fonts);
             EndDrawing();
             double drawMs = FrameOverlay.Ms(drawStart);
+            if (markFirstFrame) { markFirstFrame = false; FirstFrameMark.Write(); }
 
             while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) session.RecordScreenshot(Save(shots.Dequeue().Path));
             if (takeShot) TakeScreenshot(note);

@@ -58,13 +58,17 @@ static class Music
     static void Bass(float[] buffer, double start, double frequency, double amplitude, double length)
     {
         int from = (int)(start * Synth.Rate), count = (int)(length * Synth.Rate);
-        double w = 2 * Math.PI * frequency / Synth.Rate;
+        var tone = new Synth.Oscillator(2 * Math.PI * frequency / Synth.Rate);
+        var decay = new Synth.Decay(0.7);
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)Synth.Rate;
-            double env = Math.Min(1.0, t / 0.012) * Math.Exp(-t / 0.7) * Math.Min(1.0, (count - i) / (0.05 * Synth.Rate));
-            double v = Math.Sin(w * i) + 0.22 * Math.Sin(2 * w * i) + 0.05 * Math.Sin(3 * w * i);
+            double env = Math.Min(1.0, t / 0.012) * decay.Value * Math.Min(1.0, (count - i) / (0.05 * Synth.Rate));
+            double sx = tone.Sin, cx = tone.Cos;
+            double v = sx + 0.22 * (2 * sx * cx) + 0.05 * (3 * sx - 4 * sx * sx * sx);
             buffer[(from + i) % buffer.Length] += (float)(amplitude * env * v);
+            tone.Next();
+            decay.Next();
         }
     }
 

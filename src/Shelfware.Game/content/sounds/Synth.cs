@@ -72,16 +72,23 @@ static class Synth
         double wc = 2 * Math.PI * frequency / Rate;
         double wm = wc;   // modulator at the carrier's frequency: harmonic overtones
         double wt = wc * 7.0;   // a faint high tine
+        // Decays and the modulator and tine run as per-sample recurrences: one sine a sample, not six calls.
+        var body = new Decay(tau);
+        var brightDecay = new Decay(0.12);
+        var tineDecay = new Decay(0.03);
+        var modulator = new Oscillator(wm);
+        var tine = new Oscillator(wt);
         for (int i = 0; i < count + release; i++)
         {
             int at = from + i;
             if (at >= buffer.Length) { if (!wrap) break; at %= buffer.Length; }
             double t = i / (double)Rate;
             double attack = Math.Min(1.0, t / 0.004);
-            double env = attack * Math.Exp(-t / tau) * (i < count ? 1.0 : 1.0 - (i - count) / (double)release);
-            double index = brightness * (0.25 + 1.4 * Math.Exp(-t / 0.12));
-            double v = Math.Sin(wc * i + index * Math.Sin(wm * i)) + 0.04 * brightness * Math.Exp(-t / 0.03) * Math.Sin(wt * i);
+            double env = attack * body.Value * (i < count ? 1.0 : 1.0 - (i - count) / (double)release);
+            double index = brightness * (0.25 + 1.4 * brightDecay.Value);
+            double v = Math.Sin(wc * i + index * modulator.Sin) + 0.04 * brightness * tineDecay.Value * tine.Sin;
             buffer[at] += (float)(amplitude * env * v);
+            body.Next(); brightDecay.Next(); tineDecay.Next(); modulator.Next(); tine.Next();
         }
     }
 
@@ -91,14 +98,44 @@ static class Synth
         int from = (int)(start * Rate);
         int count = (int)(tau * 7 * Rate);
         double w = 2 * Math.PI * frequency / Rate;
+        var fundamental = new Oscillator(w);
+        var body = new Decay(tau);
+        var octave = new Decay(tau * 0.5);
+        var twelfth = new Decay(tau * 0.3);
         for (int i = 0; i < count; i++)
         {
             int at = from + i;
             if (at >= buffer.Length) { if (!wrap) break; at %= buffer.Length; }
             double t = i / (double)Rate;
             double attack = Math.Min(1.0, t / 0.006);
-            double v = Math.Sin(w * i) + 0.18 * Math.Exp(-t / (tau * 0.5)) * Math.Sin(2 * w * i) + 0.06 * Math.Exp(-t / (tau * 0.3)) * Math.Sin(3 * w * i);
-            buffer[at] += (float)(amplitude * attack * Math.Exp(-t / tau) * v);
+            // sin 2x and sin 3x from sin x and cos x.
+            double sx = fundamental.Sin, cx = fundamental.Cos;
+            double v = sx + 0.18 * octave.Value * (2 * sx * cx) + 0.06 * twelfth.Value * (3 * sx - 4 * sx * sx * sx);
+            buffer[at] += (float)(amplitude * attack * body.Value * v);
+            fundamental.Next(); body.Next(); octave.Next(); twelfth.Next();
+        }
+    }
+
+    /// <summary>exp(−t / tau) sample by sample, by one multiplication each.</summary>
+    internal struct Decay(double tau)
+    {
+        readonly double factor = Math.Exp(-1.0 / (tau * Rate));
+        public double Value { get; private set; } = 1.0;
+        public void Next() => Value *= factor;
+    }
+
+    /// <summary>sin(w·i) and cos(w·i) sample by sample, by turning the last pair (no sine call).</summary>
+    internal struct Oscillator(double w)
+    {
+        readonly double cosW = Math.Cos(w), sinW = Math.Sin(w);
+        public double Sin { get; private set; } = 0.0;
+        public double Cos { get; private set; } = 1.0;
+
+        public void Next()
+        {
+            double s = Sin * cosW + Cos * sinW;
+            Cos = Cos * cosW - Sin * sinW;
+            Sin = s;
         }
     }
 

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shelfware.Desktop;
+using static Raylib_cs.Raylib;
+
+namespace Shelfware.Bench;
+
+/// <summary>
+/// Launch to the first drawn frame, side by side: a bare raylib program (this benchmark started again in
+/// its bare mode: a window, one cleared frame) against the game started at Home and at the archive.
+/// Launches alternate, so a busy moment on the machine falls on all three alike. Needs a display.
+/// </summary>
+public sealed class StartupBenchmark : IBenchmark
+{
+    public string Name => "startup";
+    public string Description => "launch to first drawn frame: the game at Home and at the archive against a bare raylib program (run under xvfb-run)";
+
+    /// <summary>The argument that makes this program the bare baseline instead of a benchmark.</summary>
+    public const string BareMode = "--bare-first-frame";
+    const int Launches = 5;
+
+    public void Run(BenchReport report)
+    {
+        if (!DisplayCheck.HasDisplay()) { Console.Error.WriteLine(DisplayCheck.Advice); return; }
+        string? game = GameProgram();
+        if (game is null) { Console.Error.WriteLine("Build src/Shelfware.Desktop in Release first: its program was not found"); return; }
+        string data = Path.Combine(Path.GetTempPath(), "shelfware-startup-bench");
+        var bare = new List<double>();
+        var home = new List<double>();
+        var archive = new List<double>();
+        string self = typeof(StartupBenchmark).Assembly.Location;
+        // One unmeasured round first, so every measured launch finds the files in the page cache.
+        for (int round = 0; round <= Launches; round++)
+        {
+            double b = Launch(self, BareMode);
+            double h = Launch(game, "0", "--frames", "1", "--mute", "--data-dir", data);
+            double a = Launch(game, "3", "--frames", "1", "--mute", "--data-dir", data);
+            if (round == 0) continue;
+            bare.Add(b);
+            home.Add(h);
+            archive.Add(a);
+        }
+        double bareMs = Median(bare), homeMs = Median(home), archiveMs = Median(archive);
+        report.Figure("bare raylib launch to first frame", bareMs, "ms");
+        report.Figure("Home launch to first frame", homeMs, "ms");
+        report.Figure("Home ratio to bare raylib", homeMs / bareMs, "x");
+        report.Figure("archive launch to first frame", archiveMs, "ms");
+        report.Figure("archive ratio to bare raylib", archiveMs / bareMs, "x");
+    }
+
+    /// <summary>The bare baseline: open the window the game opens, draw one cleared frame, say so, close.</summary>
+    public static int RunBare()
+    {
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(1280, 720, "bare");
+        BeginDrawing();
+        ClearBackground(new Color(18, 18, 24, 255));
+        EndDrawing();
+        FirstFrameMark.Write();
+        CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Milliseconds from starting the program to its first-frame line (the program then runs on to its end).</summary>
+    static double Launch(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo { FileName = "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[FirstFrameMark.Variable] = "1";
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double ms = double.NaN;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+            if (double.IsNaN(ms) && line == FirstFrameMark.Line) ms = watch.Elapsed.TotalMilliseconds;
+        process.WaitForExit();
+        return ms;
+    }
+
+    /// <summary>The game's Release build next to this one: src/Shelfware.Desktop/bin/Release/… in the same repository.</summary>
+    static string? GameProgram()
+    {
+        var dir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+        string framework = dir.Name;   // net10.0
+        for (var d = dir; d is not null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Shelfware.sln"))) continue;
+            string assembly = typeof(DesktopWindow).Assembly.GetName().Name + ".dll";
+            string path = Path.Combine(d.FullName, "src", "Shelfware.Desktop", "bin", "Release", framework, assembly);
+            return File.Exists(path) ? path : null;
+        }
+        return null;
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+}

@@ -1,0 +1,23 @@
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class SoundLibraryBackgroundTests
+{
+    [Fact]
+    public async Task Sounds_asked_for_from_many_threads_while_the_background_makes_them_are_each_made_once()
+    {
+        var making = SoundLibrary.MakeAllInBackground();
+        var seen = new AudioClip[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = [SoundLibrary.MusicLoop, SoundLibrary.LampHum, SoundLibrary.SoftKnocks[0], SoundLibrary.StoneSteps[3]]);
+        await making;
+        foreach (var clips in seen)
+        {
+            Assert.Same(SoundLibrary.MusicLoop, clips[0]);
+            Assert.Same(SoundLibrary.LampHum, clips[1]);
+            Assert.Same(SoundLibrary.SoftKnocks[0], clips[2]);
+            Assert.Same(SoundLibrary.StoneSteps[3], clips[3]);
+        }
+        Assert.Equal(12f, SoundLibrary.MusicLoop.Length, 2);
+    }
+}
