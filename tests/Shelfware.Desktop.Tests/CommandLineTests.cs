@@ -275,6 +275,9 @@ public class LauncherTests
         Assert.False(ScreenshotFile.Write(Path.Combine(Path.GetTempPath(), "never-exported.png"), _ => false));
         Assert.False(ScreenshotFile.Write(Path.Combine(Path.GetTempPath(), "throws.png"), _ => throw new InvalidOperationException("no frame")));
 
+        Assert.False(ScreenshotFile.Missed(new ScreenshotRequest("late.png", 500), 120));
+        Assert.Contains("Screenshot not taken: late.png: the run ended at frame 120, before frame 500", log.Messages);
+
         session.RecordScreenshot(true);
         Assert.Equal(0, session.Finish());
         session.RecordScreenshot(false);

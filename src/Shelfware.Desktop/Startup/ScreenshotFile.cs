@@ -32,4 +32,11 @@ public static class ScreenshotFile
         }
         return false;
     }
+
+    /// <summary>Reports a requested screenshot the run ended before; always false (it was not saved).</summary>
+    public static bool Missed(ScreenshotRequest shot, int lastFrame)
+    {
+        Log.Error($"Screenshot not taken: {shot.Path}: the run ended at frame {lastFrame}, before frame {shot.Frame}");
+        return false;
+    }
 }

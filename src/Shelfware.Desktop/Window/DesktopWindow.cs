@@ -97,6 +97,8 @@ public static class DesktopWindow
             if (takeShot) TakeScreenshot(note);
             overlay.Record(FrameOverlay.Ms(frameStart), simMs, ticked ? world.Timings : null, drawMs);
         }
+        // A screenshot asked for but never reached (the window closed, the run ended first) is lost: say so.
+        foreach (var missed in shots) session.RecordScreenshot(ScreenshotFile.Missed(missed, session.Frame));
         int code = session.Finish();
         // GPU and sound resources go while the window (and its GL context) still exists.
         renderer.Dispose();
