@@ -65,7 +65,8 @@ public static class DesktopWindow
             PlayerSettings.ApplyTo(world);
             // Menus and cutscenes have no body to look with: their buttons need a free pointer.
             bool archiveBody = EngineObject.Alive(PlayerController.localPlayer);
-            bool storyBody = EngineObject.Alive(Player.localPlayer);
+            // A story body whose controls a closing panel has taken frees the pointer for it.
+            bool storyBody = EngineObject.Alive(Player.localPlayer) && Player.localPlayer!.GetComponent<GeneralInput>() is not { hasControl: false };
             bool hasBody = archiveBody || storyBody;
             if (UpdateCursor(captureCursor && hasBody && !menu.IsOpen)) input.IgnoreMotion();
             renderer.CrosshairVisible = hasBody && !options.Touch;

@@ -27,5 +27,6 @@ public static class BuildList
         BlobRoads.PoisonRoad(),
         BlobRoads.FallRoad(),
         BlobRoads.LaserRoad(),
+        BlobRoads.WholeGameRoad(),
     };
 }

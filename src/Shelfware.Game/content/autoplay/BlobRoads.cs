@@ -101,4 +101,31 @@ public static class BlobRoads
             new AutoplayStep("the laser fired once", () => PitLaser.current is { Shots: 1 }, 15f),
             Panel(PitHallScene.LaserTitle, 20f),
         });
+
+    /// <summary>
+    /// The whole game: agree on Home's first launch and start, skip the opening, walk to the archive, take a
+    /// cartridge to the computer and start it, step into the blob's hole, and go Home from the closing panel.
+    /// </summary>
+    public static AutoplayRoad WholeGameRoad() => new(WholeGame, HomeScene.Name,
+        () => new RoadStages()
+            .Then(() => Scenes.ActiveIndex == 0, () => new PointerInput()
+                .ClickOn(HomeScene.AgreeButtonName, 8)
+                .WaitFor(() => false, 0.5)
+                .ClickOn(HomeScene.StartButtonName, 4))
+            .Then(() => Scenes.ActiveIndex == 1, () => new GuideInput().WaitFor(() => false, 1.2).Tap(Key.Escape))
+            .Then(() => Scenes.ActiveIndex == 2, () => OutsideScene.Road().Script())
+            .Then(() => Scenes.ActiveIndex == 3, () => ArchiveRoad.Road().Script())
+            .Then(Arrived, () => new GuideInput().WalkTo(() => PitHallScene.Hole, 0.1f, 12))
+            .Then(() => PanelShows(PitHallScene.FellTitle), () => new PointerInput().WaitFor(() => false, 1).ClickOn(PitHallScene.HomeButtonName)),
+        new[]
+        {
+            new AutoplayStep("started the game from Home", () => Scenes.ActiveIndex == 1, 12f),
+            new AutoplayStep("skipped the opening", () => Scenes.ActiveIndex == 2, 4f),
+            new AutoplayStep("walked into the archive", () => Scenes.ActiveIndex == 3, 20f),
+            new AutoplayStep("took a cartridge", () => World.Current.FindFirst<PlayerHolding>() is { IsHolding: true }, 12f),
+            new AutoplayStep("played it and arrived in the pit hall", Arrived, 30f),
+            Ending(PitHallScene.FellTitle, 15f),
+            Panel(PitHallScene.FellTitle, 25f),
+            new AutoplayStep("went Home", () => Scenes.ActiveIndex == 0, 6f),
+        });
 }

@@ -17,7 +17,6 @@ public sealed class GuideInput : IInputBackend
     sealed record Grip(bool Down) : Step(1);
     sealed record Jump(double Timeout) : Step(Timeout);
     sealed record Press(Key Key) : Step(1);
-    sealed record PointAt(Func<UIRect?> Target, double Timeout) : Step(Timeout);
     sealed record Scale(float TimeScale) : Step(1);
 
     /// <summary>Mouse pixels per degree of turn at sensitivity 1 (the look axes are 0.1 degree per pixel).</summary>
@@ -45,8 +44,6 @@ public sealed class GuideInput : IInputBackend
     public GuideInput JumpAhead(double walkOn = 1) { steps.Add(new Jump(walkOn)); return this; }
     /// <summary>One press of a key.</summary>
     public GuideInput Tap(Key key) { steps.Add(new Press(key)); return this; }
-    /// <summary>Points at an on-screen control and clicks it (a free pointer, as on a menu).</summary>
-    public GuideInput ClickOn(Func<UIRect?> target, double timeout = 4) { steps.Add(new PointAt(target, timeout)); return this; }
     /// <summary>Runs game time this much faster (1 for normal) for a road that would otherwise only wait.</summary>
     public GuideInput TimeScale(float scale) { steps.Add(new Scale(scale)); return this; }
 
@@ -68,7 +65,6 @@ public sealed class GuideInput : IInputBackend
             Grip grip => GripStep(frame, grip),
             Jump => JumpStep(frame),
             Press press => PressStep(frame, press.Key),
-            PointAt on => ClickOnStep(frame, on),
             Scale scale => ScaleStep(scale.TimeScale),
             _ => true,
         };
@@ -94,13 +90,6 @@ public sealed class GuideInput : IInputBackend
         frame.SetHeld(key);
         frame.AddPress(key);
         return true;
-    }
-
-    bool ClickOnStep(InputFrame frame, PointAt on)
-    {
-        if (on.Target() is not { } rect) return false;   // not on screen yet: keep looking until the step's time is up
-        frame.PointerPosition = rect.ScreenRect.Center;
-        return ClickStep(frame);
     }
 
     static bool ScaleStep(float scale)

@@ -33,6 +33,8 @@ public static class PitHallScene
     public const string EatenTitle = "Fed to the blob";
     public const string PoisonedTitle = "The blob is poisoned";
     public const string FellTitle = "Into the hole";
+    public const string HomeButtonName = "Home button";
+    public const string RestartButtonName = "Restart button";
     public const string LaserTitle = "The laser";
 
     public static void Build()
@@ -243,13 +245,14 @@ public static class PitHallScene
         var panel = new GameObject("Closing panel", canvas.Transform);
         panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1000, 520) });
         panel.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.06f, 0.86f) });
+        panel.AddComponent(new PanelTakesPointer());
         title = ScenePieces.Text(panel.Transform, "Title", "The end", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
             TextAlignment.Center, new Color(0.8f, 1f, 0.6f));
         ScenePieces.Text(panel.Transform, "Note", "The blob's story is over.  ·  故事结束了。", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
             TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f));
-        var home = ScenePieces.Button(panel.Transform, "Home", "Home  ·  主页", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
+        var home = ScenePieces.Button(panel.Transform, HomeButtonName, "Home  ·  主页", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
         home.Click += GoHome;
-        var restart = ScenePieces.Button(panel.Transform, "Restart", "Restart  ·  重来", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
+        var restart = ScenePieces.Button(panel.Transform, RestartButtonName, "Restart  ·  重来", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
         restart.Click += Restart;
         return panel;
     }
