@@ -38,7 +38,8 @@ public sealed class TV_Toggler : Behaviour
     protected override void OnFrame()
     {
         float dt = GameTime.Delta;
-        float k = Scalar.Clamp01(dt * lerpTime);
+        // Tuned per 60 fps frame; the same wipe in the same time at any frame rate.
+        float k = SpringStep.Closing(Scalar.Clamp01(SpringStep.Step * lerpTime), dt);
         if (on)
         {
             timeOn += dt;

@@ -36,7 +36,7 @@ public sealed class PerlinShake : Behaviour
         for (int i = trembles.Count - 1; i >= 0; i--)
         {
             var r = trembles[i];
-            r.fadeIn += (1f - r.fadeIn) * Scalar.Clamp01(dt * 10f);
+            r.fadeIn += (1f - r.fadeIn) * SpringStep.Closing(Scalar.Clamp01(SpringStep.Step * 10f), dt);
             float w = r.amount * (r.duration / r.startDuration) * r.fadeIn;
             r.duration -= dt;
             if (r.duration <= 0f) trembles.RemoveAt(i);

@@ -37,4 +37,16 @@ struct SpringStep
 
     /// <summary>The value to show: the latest step's at blend 1 (exactly), else between it and the one before.</summary>
     public static float Between(float before, float latest, float blend) => blend >= 1f ? latest : before + (latest - before) * blend;
+
+    /// <summary>
+    /// For a blend tuned to close <paramref name="perStep"/> of the gap once per 60 fps frame: the part to
+    /// close in a frame of <paramref name="frameStep"/> seconds so the approach runs alike at any frame rate.
+    /// Exactly <paramref name="perStep"/> for a 1/60 s frame.
+    /// </summary>
+    public static float Closing(float perStep, float frameStep)
+    {
+        if (frameStep == Step || perStep >= 1f) return perStep;
+        if (!(frameStep > 0f) || perStep <= 0f) return 0f;
+        return 1f - MathF.Pow(1f - perStep, frameStep / Step);
+    }
 }

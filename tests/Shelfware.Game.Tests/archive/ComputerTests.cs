@@ -170,6 +170,30 @@ public class ComputerTests
         Assert.True(tv.Slider1 < 0.01f && tv.Slider2 < 0.01f && tv.Slider3 < 0.01f);
     }
 
+    /// <summary>Seconds from switching on until the game's picture is nearly all there.</summary>
+    static float WipeSeconds(float fps)
+    {
+        using var world = TestWorld.Game();
+        var tv = Television(world);
+        world.Tick(1f / fps);
+        tv.on = true;
+        int frames = 0;
+        while (tv.Slider3 < 0.39f && frames < 10 * fps) { world.Tick(1f / fps); frames++; }
+        return frames / fps;
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    [InlineData(240f)]
+    public void The_television_wipes_on_in_the_same_time_at_any_frame_rate(float fps)
+    {
+        float reference = WipeSeconds(60f), other = WipeSeconds(fps);
+        Assert.InRange(reference, 1f, 3f);
+        // Within a frame of either rate (the stages start on frame boundaries).
+        Assert.True(MathF.Abs(other - reference) <= 1f / 60f + 1f / fps, $"{reference} s at 60 fps, {other} s at {fps} fps");
+    }
+
     [Fact]
     public void A_cartridge_taken_out_within_the_delay_never_switches_the_television_on()
     {
