@@ -139,7 +139,7 @@ public sealed class WebRequest : IRoutineWait
     {
         if (!TryParseUrl(Url, out var uri))
         {
-            PostCompletion(queue, new Outcome(WebResult.ConnectionError, 0, [], "Invalid URL: '" + LogText.Escape(Url) + "'"));
+            PostCompletion(queue, new Outcome(WebResult.ConnectionError, 0, [], "Invalid URL: '" + Url + "'"));
             return;
         }
         var token = StartCancellation();
@@ -154,7 +154,7 @@ public sealed class WebRequest : IRoutineWait
         }
         catch (Exception e)
         {
-            outcome = new Outcome(WebResult.ConnectionError, 0, [], "Connection failed: " + e.Message);
+            outcome = new Outcome(WebResult.ConnectionError, 0, [], "Connection failed: " + LogText.Escape(e.Message));
         }
         finally
         {
@@ -210,7 +210,7 @@ public sealed class WebRequest : IRoutineWait
                 data = await ReadBoundedAsync(response.Content, limit, token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) { return Cancelled(); }
-            catch (Exception e) { return new Outcome(WebResult.DataProcessingError, code, [], "Cannot read the response body: " + e.Message); }
+            catch (Exception e) { return new Outcome(WebResult.DataProcessingError, code, [], "Cannot read the response body: " + LogText.Escape(e.Message)); }
             if (data is null) return new Outcome(WebResult.DataProcessingError, code, [], $"The response body is larger than {limit} bytes");
 
             if (code is < 200 or > 299)

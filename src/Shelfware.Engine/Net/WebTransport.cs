@@ -48,6 +48,6 @@ static class WebTransport
         HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => "Cannot resolve destination host",
         HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError } => "Cannot connect to destination host",
         HttpRequestException { HttpRequestError: HttpRequestError.SecureConnectionError } => "Unable to complete a secure connection (certificate rejected or TLS failure)",
-        _ => "Connection failed: " + e.Message,
+        _ => "Connection failed: " + LogText.Escape(e.Message),   // may quote what the server sent
     };
 }

@@ -224,12 +224,12 @@ public sealed class WebRequestTests
     public void Send_does_its_work_off_the_calling_thread()
     {
         // The URL is parsed by the worker: even a bad one completes only through the queue, never inside Send.
-        var request = WebRequest.Get("::bad::\u001B");
+        var request = WebRequest.Get("::bad::");
         int mainThread = Environment.CurrentManagedThreadId;
         request.Send(queue);
         Assert.False(request.IsDone);
         Frames.RunUntilDone(queue, request);
-        Assert.Equal("Invalid URL: '::bad::\\u001B'", request.Error);
+        Assert.Equal("Invalid URL: '::bad::'", request.Error);
         Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
     }
 }
