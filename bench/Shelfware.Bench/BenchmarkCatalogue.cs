@@ -17,5 +17,6 @@ public static class BenchmarkCatalogue
         new StartupBenchmark(),
         new DialogueBenchmark(),
         new HomeBenchmark(),
+        new PitHallBenchmark(),
     };
 }

@@ -25,6 +25,7 @@ public sealed class BlobCubeAnimator : Behaviour
     public bool isWaitingToTalk;
 
     static readonly List<BlobCubeAnimator> found = new();
+    readonly RoutineBodyPool<TalkPass> talks = new();
 
     protected override void OnStart()
     {
@@ -100,15 +101,40 @@ public sealed class BlobCubeAnimator : Behaviour
         if (holdable is not null && holdable.isHeld) return;
         for (int i = 0; i < cubes.Length; i++)
             if (EngineObject.Alive(cubes[i]) && Rng.Value > 0.95f) cubes[i].RequestTalk();
-        if (!isWaitingToTalk) StartRoutine(TalkAfterDelay());
+        if (!isWaitingToTalk) talks.Start(this, talks.Take().Setup(this));
     }
 
-    public IEnumerator TalkAfterDelay()
+    /// <summary>Waits 0.4 to 1.3 s, then talks (a cube chatters again and again, so its pass is reused).</summary>
+    public IEnumerator TalkAfterDelay() => new TalkPass().Setup(this);
+
+    sealed class TalkPass : RoutineBody
     {
-        isWaitingToTalk = true;
-        yield return new WaitSeconds(Rng.Range(0.4f, 1.3f));
-        StartTalk();
-        isWaitingToTalk = false;
+        readonly WaitSeconds wait = new(0f);
+        BlobCubeAnimator cube = null!;
+        bool waited;
+
+        public TalkPass Setup(BlobCubeAnimator owner)
+        {
+            cube = owner;
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                cube.isWaitingToTalk = true;
+                wait.Seconds = Rng.Range(0.4f, 1.3f);
+                waited = true;
+                Current = wait;
+                return true;
+            }
+            cube.StartTalk();
+            cube.isWaitingToTalk = false;
+            Current = null;
+            return false;
+        }
     }
 
     public void StartTalk()

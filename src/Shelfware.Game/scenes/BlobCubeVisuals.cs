@@ -23,7 +23,8 @@ public sealed class BlobCubeVisuals : Behaviour
         light = GetComponentInChildren<Light>();
         voice = GetComponentInChildren<AutomaticVoiceReader>();
         rend = GetComponentInChildren<MeshRenderer>();
-        if (GetComponent<AudioSource>() is { } source) source.Pitch = Rng.Range(0.3f, 1.7f);
+        // The voice's source: the cube's own, or the one its voice reader listens to.
+        if ((GetComponent<AudioSource>() ?? voice?.m_audioSource) is { } source) source.Pitch = Rng.Range(0.3f, 1.7f);
         if (light is not null) defaultLight = light.Intensity;
         if (shake is null || voice is null) { Log.Error("BlobCubeVisuals needs a ValueShake and an AutomaticVoiceReader", this); return; }
         // The cube pops up from nothing to its size.

@@ -5,10 +5,10 @@ using Shelfware.Engine;
 /// The blob's little talking cubes: holdable bodies that chatter and panic in squeaky voices, swell and light up
 /// as they speak, and knock when they land.
 /// <code>
-/// Cube n      Rigidbody, BoxCollider, Holdable, AudioSource, AutomaticVoiceReader, ValueShake,
-///             BlobCubeVisuals, BlobCubeAnimator
+/// Cube n      Rigidbody, Holdable, AudioSource (its voice), BlobCubeAnimator
+///   Look      MeshRenderer, AutomaticVoiceReader, ValueShake, BlobCubeVisuals (swells with the voice)
+///     Glow    Light
 ///   Shell     BoxCollider, AudioSource, CollisionSound, CollisionParticle (its knocks and puffs)
-///   Glow      Light
 ///     Dust    ParticleSystem (a puff where it lands)
 /// </code>
 /// </summary>
@@ -28,14 +28,19 @@ public static class TalkingCubes
         var lit = ScenePieces.Lit(color);
         lit.SetColor("_EmissionColor", (color * 0.9f).WithAlpha(1f));
 
-        var go = ScenePieces.Prop(name, Meshes.Cube, dull, at, new Vector3(Size));
+        var go = new GameObject(name);
+        go.Transform.Position = at;
         go.Transform.Rotation = Rotations.Euler(0f, index * 37f, 0f);
+        go.Transform.LocalScale = new Vector3(Size);
         go.AddComponent(new Rigidbody { Mass = 1f });
         go.AddComponent(new Holdable { isNew = true });
-        go.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 22f });
-        go.AddComponent(new AutomaticVoiceReader { multiplier = 3f });
-        go.AddComponent(new ValueShake { spring = 1f, drag = 0.6f });
-        go.AddComponent(new BlobCubeVisuals { defaultMat = dull, lightMat = lit });
+        var voice = go.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 22f });
+        // The swelling is the look's alone: the body and its collider keep their size, so the physics never
+        // has to remake the cube's shape while it talks.
+        var look = ScenePieces.Prop("Look", Meshes.Cube, dull, Vector3.Zero, Vector3.One, parent: go.Transform);
+        look.AddComponent(new AutomaticVoiceReader { m_audioSource = voice, multiplier = 3f });
+        look.AddComponent(new ValueShake { spring = 1f, drag = 0.6f });
+        look.AddComponent(new BlobCubeVisuals { defaultMat = dull, lightMat = lit });
         var animator = go.AddComponent(new BlobCubeAnimator
         {
             panic = BlobSounds.Panic, chatter = BlobSounds.Chatter, fall = BlobSounds.Fall, pickup = BlobSounds.PickUp,
@@ -52,7 +57,7 @@ public static class TalkingCubes
             volume = 0.7f,
         });
         shell.AddComponent(new CollisionParticle { multiplier = 0.25f });
-        var light = new GameObject("Glow", go.Transform);
+        var light = new GameObject("Glow", look.Transform);
         light.AddComponent(new Light { Type = LightType.Point, Color = color, Intensity = 0.8f, Range = 2.2f });
         var dust = new GameObject("Dust", shell.Transform);
         dust.AddComponent(new ParticleSystem
