@@ -116,16 +116,19 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Pushes transforms moved by game code into the simulation (done at the start of every step).</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        // Every body each step, most of them unmoved: kept to a version compare on the body's cached transform.
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bodies);
+        for (int i = 0; i < all.Length; i++)
         {
-            var rb = bodies[i];
-            var t = rb.Transform;
+            var rb = all[i];
+            var t = rb.pose;
             if (t.Version != rb.syncedVersion && t.LocalToWorld != rb.syncedPose)
             {
                 if (t.LossyScale != rb.syncedScale) RebuildShapes(rb);
                 else Teleport(rb);
                 continue;
             }
+            if (!rb.hasChildColliders) continue;   // most bodies: nothing more to look at
             var list = rb.colliders;
             for (int k = 0; k < list.Count; k++)
             {
@@ -223,12 +226,14 @@ public sealed partial class PhysicsWorld : IWorldSystem
         scratchGeometry.Clear();
         Vector3 weighted = Vector3.Zero;
         float volume = 0f;
+        rb.hasChildColliders = false;
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];
             var g = c.PoseIn(origin, rotation);
             scratchGeometry.Add(g);
             c.poseInBody = c.GameObject == rb.GameObject ? Matrix4x4.Identity : PoseInBody(c, rb);
+            rb.hasChildColliders |= c.GameObject != rb.GameObject;
             if (c.IsTrigger) continue;
             weighted += g.Offset.ToV() * g.Volume;
             volume += g.Volume;

@@ -27,6 +27,11 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 centerOfMass;        // body origin in the object frame, in world units
     internal Matrix4x4 syncedPose;
     internal int syncedVersion = -1;
+    /// <summary>Some collider of this body sits on an object below it (its pose in the body is watched each step).</summary>
+    internal bool hasChildColliders;
+    /// <summary>This object's transform, looked at every step without going through the object.</summary>
+    internal Transform pose => cachedPose ??= Transform;
+    Transform? cachedPose;
     internal Vector3 syncedScale;
 
     // Accumulated until the next physics step.
