@@ -112,6 +112,7 @@ public sealed class PauseMenu
     {
         capturing = action;
         captureArmed = false;
+        RefreshValues();
     }
 
     void Say(string text)
@@ -126,10 +127,11 @@ public sealed class PauseMenu
         if (capturing is ControlAction action)
         {
             Capture(action);
-            RefreshValues();
+            if (capturing is null) RefreshValues();
             return;
         }
         int before = selected;
+        string typedBefore = typed;
         if (input.Device.WasKeyPressed(KeyboardKey.Up)) selected = (selected + rows.Length - 1) % rows.Length;
         if (input.Device.WasKeyPressed(KeyboardKey.Down)) selected = (selected + 1) % rows.Length;
         int change = (input.Device.WasKeyPressed(KeyboardKey.Right) ? 1 : 0) - (input.Device.WasKeyPressed(KeyboardKey.Left) ? 1 : 0);
@@ -153,7 +155,8 @@ public sealed class PauseMenu
             rows[selected].Change(change);
             typed = "";
         }
-        RefreshValues();
+        // Value texts are made again only when something changed: a menu left open allocates nothing.
+        if (change != 0 || selected != before || typed != typedBefore || capturing is not null) RefreshValues();
         PlayerSettings.ApplyTo(world);
     }
 

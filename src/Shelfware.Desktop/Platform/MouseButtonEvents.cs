@@ -25,14 +25,13 @@ static unsafe class MouseButtonEvents
         tried = true;
         var library = NativeSymbols.LoadedLibrary("libraylib");
         var found = library is null ? null : NativeSymbols.Find(library, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
-        if (found is null)
+        nint window = found is null ? 0 : ((delegate* unmanaged[Cdecl]<nint>)found[1])();
+        if (window == 0)
         {
             Log.Info("Mouse clicks are read once a frame on this system: a click shorter than a frame may be missed");
             return;
         }
-        nint window = ((delegate* unmanaged[Cdecl]<nint>)found[1])();
-        if (window == 0) return;
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found[0];
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found![0];
         previous = set(window, &OnButton);
         Installed = true;
     }
