@@ -78,9 +78,23 @@ public sealed class Soak : IDisposable
     /// </summary>
     public bool TogglesMenu(bool menuOpen) => !finished && menuDice.Value < (menuOpen ? 1f / 30f : 1f / 600f);
 
-    /// <summary>The next frame's length: mostly 1/240 to 1/30 s, now and then a hitch of up to a second.</summary>
-    public float NextFrameSeconds() =>
-        clock.Value < 0.02f ? clock.Range(0.1f, 1f) : 1f / clock.Range(30f, 240f);
+    /// <summary>
+    /// The next frame's length: mostly 1/240 to 1/30 s; now and then a hitch of up to a second, and now and
+    /// then a stretch of slow frames (a machine under load), which is what shakes loose an unstable spring.
+    /// </summary>
+    public float NextFrameSeconds()
+    {
+        if (slowFramesLeft > 0)
+        {
+            slowFramesLeft--;
+            return clock.Range(0.05f, 0.4f);
+        }
+        float dice = clock.Value;
+        if (dice < 0.003f) slowFramesLeft = clock.Range(5, 40);
+        return dice < 0.02f ? clock.Range(0.1f, 1f) : 1f / clock.Range(30f, 240f);
+    }
+
+    int slowFramesLeft;
 
     /// <summary>Call before each frame: moves on to the next scene (or round) when this one has had its time.</summary>
     public void BeforeFrame()

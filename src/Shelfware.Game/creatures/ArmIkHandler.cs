@@ -13,6 +13,8 @@ public sealed class ArmIkHandler : Behaviour
     CharacterData? data;
     Vector3 targetPos;
     Vector3 vel;
+    SpringStep clock;
+    Vector3 before, latest, shown;   // the last two steps and the point between them this frame showed
 
     public Vector3 TargetPos => targetPos;
 
@@ -55,9 +57,22 @@ public sealed class ArmIkHandler : Behaviour
         }
         if (EngineObject.Alive(held)) return;
 
-        vel += (targetPos - Transform.Position) * 250f * dt;
-        vel += vel * -15f * dt;
-        Transform.Position += vel * dt;
+        // In the springs' fixed 1/60 s steps: with one explicit step per frame, a slow frame (from about 0.13 s)
+        // made the damping overshoot and the hand fly off to infinity and NaN.
+        var start = Transform.Position;
+        if (start != shown) before = latest = start;   // placed by something else (holding, a teleport)
+        int steps = clock.Advance(dt);
+        for (int i = 0; i < steps; i++)
+        {
+            const float h = SpringStep.Step;
+            before = latest;
+            vel += (targetPos - latest) * 250f * h;
+            vel += vel * -15f * h;
+            latest += vel * h;
+        }
+        float blend = clock.Blend;
+        Transform.Position = blend >= 1f ? latest : Vector3.Lerp(before, latest, blend);
+        shown = Transform.Position;
     }
 
     static Quaternion LookFrom(Vector3 from, Vector3 to)

@@ -157,4 +157,24 @@ public class EyeAndArmTests
         world.Tick(TestWorld.Frame);
         Assert.False(arm.IsAlive);
     }
+
+    [Fact]
+    public void Slow_frames_never_throw_the_arm_off_and_it_still_rests_in_place()
+    {
+        using var world = TestWorld.New();
+        var (arm, camera, _) = Arm(world, -0.2f);
+        // Looking around at a slow frame rate with long stalls: one explicit step of a slow frame used to
+        // overshoot the damping until the hand went to infinity and NaN.
+        for (int frame = 0; frame < 300; frame++)
+        {
+            camera.Rotation = Rotations.Euler(0f, 90f + 40f * MathF.Sin(frame * 0.3f), 0f);
+            world.Tick(frame % 7 == 6 ? 0.4f : 0.15f);
+            var p = arm.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && Vector3.Distance(p, camera.Position) < 5f, $"frame {frame}: {p}");
+        }
+        camera.Rotation = Rotations.Euler(0f, 90f, 0f);
+        Stepping.Run(world, 3f, 144f);
+        var expected = camera.Position + camera.Forward * 0.5f + new Vector3(0f, -0.5f, 0f) + camera.Right * -0.4f;
+        Assert.True(Vector3.Distance(expected, arm.Transform.Position) < 1e-3f, $"rests at {arm.Transform.Position}, not {expected}");
+    }
 }

@@ -102,4 +102,36 @@ public class VoiceAndMouthTests
         world.Tick(dt);
         Assert.True(Vector3.Distance(expected, mouth.Transform.LocalPosition) < 1e-5f);
     }
+
+    [Theory]
+    [InlineData(1f, 1f)]        // the blob's mouth
+    [InlineData(0.35f, 0.6f)]   // the talking box's
+    public void Hitches_never_throw_the_mouth_off(float spring, float drag)
+    {
+        using var world = TestWorld.New();
+        AutomaticVoiceReader voice = null!;
+        PhysicsMouthSync mouth = null!;
+        world.Build(() =>
+        {
+            var head = new GameObject("Head");
+            voice = head.AddComponent(new AutomaticVoiceReader());
+            var jaw = new GameObject("Jaw", head.Transform);
+            jaw.Transform.LocalPosition = new Vector3(0f, -0.6f, 0.3f);
+            mouth = jaw.AddComponent(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f), spring = spring, drag = drag });
+        });
+        voice.Enabled = false;
+        // Talking loudly and quietly by turns, with a long frame every tenth: before, each hitch made the
+        // explicit spring overshoot further until the mouth went to infinity and NaN.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            voice.value = frame / 20 % 2 == 0 ? 1.5f : 0f;
+            world.Tick(frame % 10 == 9 ? 1f / 3f : 1f / 30f);
+            var p = mouth.Transform.LocalPosition;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && p.Length() < 10f, $"frame {frame}: {p}");
+        }
+        voice.value = 0.5f;
+        Stepping.Run(world, 6f, 60f);
+        var tuned = (new Vector3(0f, -0.6f, 0.3f) + new Vector3(0f, -1.2f, 0f) * 0.5f) / (500f * spring / 60f);
+        Assert.True(Vector3.Distance(tuned, mouth.Transform.LocalPosition) < 1e-3f, $"rests at {mouth.Transform.LocalPosition}, not {tuned}");
+    }
 }
