@@ -8,8 +8,8 @@ using static Raylib_cs.Raylib;
 namespace Shelfware.Desktop;
 
 /// <summary>
-/// Tab opens it; the game is frozen while it shows. Rows change with the mouse (click, wheel) or the arrow
-/// keys; every change is written to the settings file and applied at once. The mouse sensitivity can also
+/// Tab (or Start) opens it; the game is frozen while it shows. Rows change with the mouse (click, wheel), the
+/// arrow keys or a gamepad's d-pad and A; every change is written to the settings file and applied at once. The mouse sensitivity can also
 /// be typed. "Controls" opens a second page: one row per action of the controls table, which binds the next
 /// key or button pressed (refusing one another action has), and a reset to the defaults.
 /// </summary>
@@ -132,10 +132,11 @@ public sealed class PauseMenu
         }
         int before = selected;
         string typedBefore = typed;
-        if (input.Device.WasKeyPressed(KeyboardKey.Up)) selected = (selected + rows.Length - 1) % rows.Length;
-        if (input.Device.WasKeyPressed(KeyboardKey.Down)) selected = (selected + 1) % rows.Length;
-        int change = (input.Device.WasKeyPressed(KeyboardKey.Right) ? 1 : 0) - (input.Device.WasKeyPressed(KeyboardKey.Left) ? 1 : 0);
-        bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter);
+        if (input.Device.WasKeyPressed(KeyboardKey.Up) || input.PadPressed(GamepadButton.LeftFaceUp)) selected = (selected + rows.Length - 1) % rows.Length;
+        if (input.Device.WasKeyPressed(KeyboardKey.Down) || input.PadPressed(GamepadButton.LeftFaceDown)) selected = (selected + 1) % rows.Length;
+        int change = (input.Device.WasKeyPressed(KeyboardKey.Right) || input.PadPressed(GamepadButton.LeftFaceRight) ? 1 : 0)
+            - (input.Device.WasKeyPressed(KeyboardKey.Left) || input.PadPressed(GamepadButton.LeftFaceLeft) ? 1 : 0);
+        bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown);
         if (enter) change = 1;
 
         var mouse = GetMousePosition();

@@ -172,6 +172,9 @@ public sealed class RaylibInputBackend : IInputBackend
 
     bool wasTaking, wasRating;
 
+    /// <summary>A gamepad button went down this frame (the pause menu steers by the d-pad and A).</summary>
+    public bool PadPressed(GamepadButton b) => Went(b);
+
     bool Down(GamepadButton b) => padNow[(int)b];
     bool Went(GamepadButton b) => padNow[(int)b] && !padBefore[(int)b];
 
