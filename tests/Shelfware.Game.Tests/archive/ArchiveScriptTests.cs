@@ -43,11 +43,11 @@ public class ArchiveScriptTests
     [InlineData(9, 1f, 1f, true)]
     public void Holding_escape_fills_the_quit_bar_and_quits_once_past_a_second(int frames, float alpha, float fill, bool quits)
     {
-        var keys = new HeldKeys();
-        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
+        var input = new TestInput();
+        using var world = TestWorld.New(input, ArchiveWorlds.Scenes());
         var o = MakeOverlay();
         using var log = Log.Capture();
-        keys.Hold(Key.Escape);
+        input.Keys.Add(Key.Escape);
 
         ArchiveWorlds.Frames(world, frames, Eighth);
 
@@ -60,13 +60,13 @@ public class ArchiveScriptTests
     [Fact]
     public void Releasing_escape_drains_at_the_rate_it_filled_and_a_resumed_hold_continues_from_there()
     {
-        var keys = new HeldKeys();
-        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
+        var input = new TestInput();
+        using var world = TestWorld.New(input, ArchiveWorlds.Scenes());
         var o = MakeOverlay();
 
-        keys.Hold(Key.Escape);
+        input.Keys.Add(Key.Escape);
         ArchiveWorlds.Frames(world, 7, Eighth);    // 0.875 s
-        keys.Release(Key.Escape);
+        input.Keys.Remove(Key.Escape);
         ArchiveWorlds.Frames(world, 3, Eighth);
         Assert.Equal(0.5f, o.bar.FillAmount, 5);
         Assert.Equal(1f, o.escapeCG.Alpha, 5);
@@ -75,11 +75,11 @@ public class ArchiveScriptTests
         Assert.Equal(0f, o.escapeCG.Alpha, 5);
         Assert.False(ApplicationQuit.Requested);
 
-        keys.Hold(Key.Escape);
+        input.Keys.Add(Key.Escape);
         ArchiveWorlds.Frames(world, 6, Eighth);    // 0.75
-        keys.Release(Key.Escape);
+        input.Keys.Remove(Key.Escape);
         ArchiveWorlds.Frames(world, 2, Eighth);    // back to 0.5
-        keys.Hold(Key.Escape);
+        input.Keys.Add(Key.Escape);
         ArchiveWorlds.Frames(world, 4, Eighth);    // 1.0: not over
         Assert.False(ApplicationQuit.Requested);
         ArchiveWorlds.Frames(world, 1, Eighth);
@@ -96,15 +96,15 @@ public class ArchiveScriptTests
     public void Holding_r_fills_the_restart_bar_and_past_two_seconds_wipes_everything_and_goes_to_scene_0(
         int frames, float alpha, float fill, bool restarts)
     {
-        var keys = new HeldKeys();
-        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
+        var input = new TestInput();
+        using var world = TestWorld.New(input, ArchiveWorlds.Scenes());
         world.LoadNow(3);
         var o = MakeOverlay();
         Preferences.SetInt("Coin", 40);
         Preferences.SetInt("Level", 2);
         ArchiveRatings.Set(12, 4);
         GameSettings.SetText("buildsFolder", "/games");
-        keys.Hold(Key.R);
+        input.Keys.Add(Key.R);
 
         ArchiveWorlds.Frames(world, frames, Quarter);
 
@@ -122,10 +122,10 @@ public class ArchiveScriptTests
     [Fact]
     public void Keeping_r_held_after_a_restart_needs_a_full_second_hold_to_restart_again()
     {
-        var keys = new HeldKeys();
-        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
+        var input = new TestInput();
+        using var world = TestWorld.New(input, ArchiveWorlds.Scenes());
         MakeOverlay();
-        keys.Hold(Key.R);
+        input.Keys.Add(Key.R);
         ArchiveWorlds.Frames(world, 9, Quarter);
         Preferences.SetInt("Coin", 1);
 
@@ -138,18 +138,18 @@ public class ArchiveScriptTests
     [Fact]
     public void H_hides_and_shows_the_overlay_on_each_press_not_while_held()
     {
-        var keys = new HeldKeys();
-        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes());
+        var input = new TestInput();
+        using var world = TestWorld.New(input, ArchiveWorlds.Scenes());
         var o = MakeOverlay();
         world.Tick(Eighth);
         Assert.Equal(1f, o.wholeCG.Alpha);
 
-        keys.Hold(Key.H);
+        input.Keys.Add(Key.H);
         ArchiveWorlds.Frames(world, 3, Eighth);
         Assert.Equal(0f, o.wholeCG.Alpha);
-        keys.Release(Key.H);
+        input.Keys.Remove(Key.H);
         world.Tick(Eighth);
-        keys.Hold(Key.H);
+        input.Keys.Add(Key.H);
         world.Tick(Eighth);
         Assert.Equal(1f, o.wholeCG.Alpha);
     }
@@ -157,16 +157,16 @@ public class ArchiveScriptTests
     [Fact]
     public void The_overlay_survives_loads_and_a_copy_in_the_first_scene_gives_way_to_it()
     {
-        var keys = new HeldKeys();
+        var input = new TestInput();
         Overlay? copy = null;
-        using var world = TestWorld.New(keys, ArchiveWorlds.Scenes(() => copy = MakeOverlay("Overlay copy")));
+        using var world = TestWorld.New(input, ArchiveWorlds.Scenes(() => copy = MakeOverlay("Overlay copy")));
         world.LoadNow(1);
         var o = MakeOverlay();
-        keys.Hold(Key.Escape);
+        input.Keys.Add(Key.Escape);
         ArchiveWorlds.Frames(world, 4, Eighth);   // 0.5 s on the quit counter
         Assert.Same(o.script, ArchiveScript.intance);
 
-        keys.Release(Key.Escape);
+        input.Keys.Remove(Key.Escape);
         Scenes.Load(0);
         ArchiveWorlds.Frames(world, 2, Eighth);   // the load, then the copy's start
 
@@ -182,11 +182,11 @@ public class ArchiveScriptTests
     [Fact]
     public void A_new_world_forgets_the_overlay_and_the_quit_request()
     {
-        var keys = new HeldKeys();
-        using (var world = TestWorld.New(keys, ArchiveWorlds.Scenes()))
+        var input = new TestInput();
+        using (var world = TestWorld.New(input, ArchiveWorlds.Scenes()))
         {
             MakeOverlay();
-            keys.Hold(Key.Escape);
+            input.Keys.Add(Key.Escape);
             ArchiveWorlds.Frames(world, 9, Eighth);
             Assert.True(ApplicationQuit.Requested);
             Assert.NotNull(ArchiveScript.intance);

@@ -2,20 +2,6 @@ using Shelfware.Engine;
 
 namespace Shelfware.Game.Tests;
 
-/// <summary>Keys the test holds down, read by the world at each frame's poll.</summary>
-sealed class HeldKeys : IInputBackend
-{
-    readonly HashSet<Key> held = new();
-
-    public void Hold(Key key) => held.Add(key);
-    public void Release(Key key) => held.Remove(key);
-
-    public void Fill(InputFrame frame, double realTimeSinceStart)
-    {
-        foreach (var key in held) frame.SetHeld(key);
-    }
-}
-
 /// <summary>The archive tests' scene list: five empty scenes, the first one optionally laid out.</summary>
 static class ArchiveWorlds
 {

@@ -268,7 +268,7 @@ public class ComputerTests
     [Fact]
     public void G_twice_switches_the_graphics_off_then_on()
     {
-        var input = new LiveInput();
+        var input = new TestInput();
         using var world = TestWorld.Game(input);
         var record = new List<string>();
         GraphicsToggler toggler = null!;

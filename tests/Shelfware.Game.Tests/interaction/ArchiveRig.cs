@@ -3,26 +3,6 @@ using Shelfware.Engine;
 
 namespace Shelfware.Game.Tests;
 
-/// <summary>Input the test sets frame by frame: held buttons and keys, and one-frame taps.</summary>
-sealed class LiveInput : IInputBackend
-{
-    public readonly HashSet<MouseButton> HeldButtons = new();
-    readonly List<Key> keyTaps = new();
-    readonly List<MouseButton> buttonTaps = new();
-
-    public void Tap(Key key) => keyTaps.Add(key);
-    public void Tap(MouseButton button) => buttonTaps.Add(button);
-
-    public void Fill(InputFrame frame, double realTimeSinceStart)
-    {
-        foreach (var b in HeldButtons) frame.SetHeld(b);
-        foreach (var k in keyTaps) frame.AddPress(k);
-        foreach (var b in buttonTaps) frame.AddPress(b);
-        keyTaps.Clear();
-        buttonTaps.Clear();
-    }
-}
-
 /// <summary>
 /// A headless archive corner: a still archive body with hands and an eye, the sound player, a floor, the
 /// television and the computer from <see cref="ArchiveProps"/>, and cartridges on demand.
@@ -30,7 +10,7 @@ sealed class LiveInput : IInputBackend
 sealed class ArchiveRig : IDisposable
 {
     public readonly World World;
-    public readonly LiveInput Input = new();
+    public readonly TestInput Input = new();
     public readonly LogCapture Logs;
     public SFX_Player Sfx = null!;
     public PlayerController Body = null!;

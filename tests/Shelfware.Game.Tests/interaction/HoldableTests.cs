@@ -79,7 +79,7 @@ public class HoldableTests
         var h = rig.Cartridge("Skyloft", Shelf);
         h.Rate(1, true);
         if (held) rig.PickUp(h);
-        if (rightButton) rig.Input.HeldButtons.Add(MouseButton.Right);
+        if (rightButton) rig.Input.Buttons.Add(MouseButton.Right);
         foreach (var k in keys) rig.Input.Tap(k);
         rig.Frame();
         Assert.Equal(stars, h.currentStars);
@@ -95,7 +95,7 @@ public class HoldableTests
             var h = rig.Cartridge("Skyloft 2", Shelf);
             Assert.Equal(2, h.GameID);
             rig.PickUp(h);
-            rig.Input.HeldButtons.Add(MouseButton.Right);
+            rig.Input.Buttons.Add(MouseButton.Right);
             rig.Input.Tap(Key.Digit4);
             rig.Frame();
             Assert.Equal(4, ArchiveRatings.Get(2));

@@ -112,7 +112,7 @@ public class PlayerInteractionsTests
         Assert.Equal((2f, 2f, 0.03f), (hands.forceM, hands.rotForceM, hands.predictM));
         Assert.Equal(drag / 1.25f, hands.drag, 6);
         // The slot's hold point wins over the closer look of the right mouse button.
-        rig.Input.HeldButtons.Add(MouseButton.Right);
+        rig.Input.Buttons.Add(MouseButton.Right);
         rig.Frame();
         Assert.Same(hands.heldTarget_TMP, hands.CurrentTarget());
 
