@@ -43,6 +43,22 @@ internal sealed class InterfacePass
         dead.Clear();
     }
 
+    /// <summary>
+    /// The last item that hides everything under it: a plain, whole, unturned image over the whole screen at
+    /// full opacity (a fade at its start); −1 when there is none.
+    /// </summary>
+    public static int OpaqueCover(ReadOnlySpan<UIDrawItem> items, int screenWidth, int screenHeight)
+    {
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Graphic is not UIImage { Texture: null, FillAmount: >= 1f } || item.Degrees != 0f) continue;
+            if (RaylibConvert.ToBytes(item.Color).A < 255) continue;
+            if (item.Rect.X <= 0f && item.Rect.Y <= 0f && item.Rect.X + item.Rect.Width >= screenWidth && item.Rect.Y + item.Rect.Height >= screenHeight) return i;
+        }
+        return -1;
+    }
+
     public void Draw(ReadOnlySpan<UIDrawItem> items, FontAtlas fonts, TextLayout layout, GpuTextureCache textures, int screenWidth, int screenHeight)
     {
         for (int i = 0; i < items.Length; i++)

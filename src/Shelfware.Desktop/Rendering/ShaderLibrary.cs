@@ -18,16 +18,13 @@ internal sealed class ShaderLibrary : IDisposable
     const int MaterialCacheLimit = 4096;
     SceneLighting? scene;
 
-    public ShaderLibrary()
-    {
-        Lit = Require(Shaders.Lit, ShaderUse.Mesh, null);
-        Blit = Require(ShaderTable.Blit, ShaderUse.Post, null);
-        Batch = Require(ShaderTable.Batch, ShaderUse.Batch, null);
-    }
+    ShaderProgram? lit, blit, batch;
 
-    public ShaderProgram Lit { get; }
-    public ShaderProgram Blit { get; }
-    public ShaderProgram Batch { get; }
+    // The built-in shaders too compile when first drawn with, not when the renderer is made: a first frame
+    // that draws none of them (under an opaque fade) does not wait for them.
+    public ShaderProgram Lit => lit ??= Require(Shaders.Lit, ShaderUse.Mesh, null);
+    public ShaderProgram Blit => blit ??= Require(ShaderTable.Blit, ShaderUse.Post, null);
+    public ShaderProgram Batch => batch ??= Require(ShaderTable.Batch, ShaderUse.Batch, null);
 
     /// <summary>Sets this frame's scene values on every shader, and on shaders compiled later this frame.</summary>
     public void ApplyScene(SceneLighting lighting)
@@ -120,5 +117,6 @@ internal sealed class ShaderLibrary : IDisposable
         loaded.Clear();
         byName.Clear();
         byMaterial.Clear();
+        lit = blit = batch = null;
     }
 }

@@ -26,6 +26,7 @@ public sealed class WorldRenderer : IDisposable
     readonly SubtitlePass subtitles = new();
     readonly ScenePass scene;
     bool crosshairHighlighted;
+    bool drewScene;
     bool disposed;
 
     public WorldRenderer(FontAtlas fonts, bool touchMode)
@@ -59,13 +60,18 @@ public sealed class WorldRenderer : IDisposable
         var ui = world.GetSystem<InterfaceSystem>();
         var items = ui is null ? default : ui.CollectDrawItems();
 
+        // The run's first frame, under an opaque fade, shows only the fade and what lies over it: the hidden
+        // scene (its shaders, uploads and labels) is drawn from the next frame on, still under the fade.
+        int cover = drewScene ? -1 : InterfacePass.OpaqueCover(items, screenWidth, screenHeight);
+        if (cover >= 0) items = items[cover..];
+
         // Everything that draws into textures of its own, or grows the font atlas, happens before the frame's drawing.
         interfacePass.Prepare(items, fonts);
         subtitles.Prepare(world, fonts);
-        if (registry is not null) labels.Update(registry.TextLabels, fonts, layout);
+        if (cover < 0 && registry is not null) labels.Update(registry.TextLabels, fonts, layout);
 
         var camera = registry?.MainCamera;
-        if (registry is not null && camera is not null)
+        if (cover < 0 && registry is not null && camera is not null)
         {
             var target = post.Target(screenWidth, screenHeight);
             scene.Draw(world, registry, camera, target);
@@ -73,11 +79,12 @@ public sealed class WorldRenderer : IDisposable
             PostPass.DrawViewCovers(registry, screenWidth, screenHeight);
         }
         else ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        drewScene |= cover < 0;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // The widgets go under the interface, so a full-screen fade covers them with everything else.
-        if (touchMode) TouchControls.DrawTouch(screenWidth, screenHeight);
+        if (touchMode && cover < 0) TouchControls.DrawTouch(screenWidth, screenHeight);
         interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
         subtitles.Draw(world, fonts, layout, screenWidth, screenHeight);
         if (!touchMode && CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshairHighlighted);
