@@ -24,6 +24,7 @@ sealed class FakeDevice : IInputDevice
     public void Press(RlMouse button) => buttons.Press((int)button);
     public void Release(RlMouse button) => buttons.Release((int)button);
     public Vector2 Motion;
+    public Vector2 Pointer = new(640, 360);
     public bool PadConnected;
     public void Stick(GamepadAxis axis, float value) => axes[axis] = value;
     public void Hold(GamepadButton button, bool down) { if (down) padButtons.Add(button); else padButtons.Remove(button); }
@@ -38,7 +39,7 @@ sealed class FakeDevice : IInputDevice
     public bool WasKeyPressed(KeyboardKey key) => keyPressed[(int)key];
     public bool IsButtonDown(RlMouse button) => buttons.IsDown((int)button);
     public bool WasButtonPressed(RlMouse button) => buttonPressed[(int)button];
-    public Vector2 MousePosition => new(640, 360);
+    public Vector2 MousePosition => Pointer;
     public Vector2 MouseDelta => Motion;
     public float Wheel => 0f;
     public int TouchCount => 0;

@@ -98,6 +98,16 @@ public sealed class PauseMenu
     }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The row the arrow keys, Enter and a click act on.</summary>
+    public int Selected => selected;
+
+    /// <summary>The middle of row <paramref name="row"/> on screen, where a pointer picks it.</summary>
+    public Vector2 RowCentre(int row)
+    {
+        var r = RowRect(row);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
     static string OnOff(bool v) => v ? "on" : "off";
     static string Percent(float v) => $"{MathF.Round(v * 100f)}%";
 
@@ -139,14 +149,18 @@ public sealed class PauseMenu
         bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown);
         if (enter) change = 1;
 
-        var mouse = GetMousePosition();
+        // The pointer picks a row when it moves, clicks or scrolls there. One only resting on a row (a freed
+        // cursor is put mid-window, on "Full screen") must not hold the choice against the arrow keys.
+        var mouse = input.Device.MousePosition;
+        bool moved = input.PointerMotion != Vector2.Zero;
         for (int i = 0; i < rows.Length; i++)
         {
             if (!RowRect(i).Contains(mouse)) continue;
-            selected = i;
-            if (input.Device.WasButtonPressed(Raylib_cs.MouseButton.Left)) change = 1;
-            if (input.Device.WasButtonPressed(Raylib_cs.MouseButton.Right)) change = -1;
-            float wheel = GetMouseWheelMove();
+            bool left = input.Device.WasButtonPressed(Raylib_cs.MouseButton.Left), right = input.Device.WasButtonPressed(Raylib_cs.MouseButton.Right);
+            float wheel = input.Device.Wheel;
+            if (moved || left || right || wheel != 0) selected = i;
+            if (left) change = 1;
+            if (right) change = -1;
             if (wheel != 0) change = Math.Sign(wheel);
         }
         if (selected != before) typed = "";

@@ -91,6 +91,9 @@ public sealed class RaylibInputBackend : IInputBackend
     /// <summary>The next frames' mouse motion is not the player's: the cursor was just caught or let go.</summary>
     public void IgnoreMotion() => motionIgnored = 2;
 
+    /// <summary>The mouse's motion this frame in pixels, without the jumps of a cursor caught or let go; also while the game is paused.</summary>
+    public Vector2 PointerMotion => motion;
+
     /// <summary>Reads the devices for this frame and works out what the game will see.</summary>
     public void Update()
     {
