@@ -18,7 +18,9 @@ public class SoakTests(ITestOutputHelper output)
         using var world = TestWorld.Game(monkey);
         ControlMode.Touch = touch;
 
-        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 900, Rounds = 2, AllowedMemoryGrowthBytes = 2 * 1024 * 1024 });
+        // Live memory after a round swings by up to about a megabyte with what the pools last held; a leak of
+        // a few hundred bytes a frame or a few hundred kilobytes a scene load shows above 3 MB.
+        var soak = Soak.Run(world, monkey, new SoakPlan { FramesPerScene = 900, Rounds = 2, AllowedMemoryGrowthBytes = 3 * 1024 * 1024 });
 
         output.WriteLine(soak.Report());
         Assert.True(soak.Passed, soak.Report());
