@@ -45,7 +45,7 @@ public class SteadyAllocationTests
         var click = new SFX_Instance { clips = [AudioClip.Create("click", new float[480], 1, 48000)] };
         var kept = player.PlaySFX(click, Vector3.Zero)!;
         Assert.NotNull(SFX_Player.GetSFXSourceFromHandle(kept));
-        Stepping.Frames(world, 5);
+        world.Run(5, TestWorld.Frame);
         for (int i = 0; i < 50; i++) { Assert.NotSame(kept, player.PlaySFX(click, Vector3.Zero)); world.Tick(TestWorld.Frame); }
         Assert.Null(SFX_Player.GetSFXSourceFromHandle(kept));
     }

@@ -49,7 +49,7 @@ public class ArchiveScriptTests
         using var log = Log.Capture();
         input.Keys.Add(Key.Escape);
 
-        ArchiveWorlds.Frames(world, frames, Eighth);
+        world.Run(frames, Eighth);
 
         Assert.Equal(alpha, o.escapeCG.Alpha, 5);
         Assert.Equal(fill, o.bar.FillAmount, 5);
@@ -65,24 +65,24 @@ public class ArchiveScriptTests
         var o = MakeOverlay();
 
         input.Keys.Add(Key.Escape);
-        ArchiveWorlds.Frames(world, 7, Eighth);    // 0.875 s
+        world.Run(7, Eighth);    // 0.875 s
         input.Keys.Remove(Key.Escape);
-        ArchiveWorlds.Frames(world, 3, Eighth);
+        world.Run(3, Eighth);
         Assert.Equal(0.5f, o.bar.FillAmount, 5);
         Assert.Equal(1f, o.escapeCG.Alpha, 5);
-        ArchiveWorlds.Frames(world, 4, Eighth);
+        world.Run(4, Eighth);
         Assert.Equal(0f, o.bar.FillAmount, 5);
         Assert.Equal(0f, o.escapeCG.Alpha, 5);
         Assert.False(ApplicationQuit.Requested);
 
         input.Keys.Add(Key.Escape);
-        ArchiveWorlds.Frames(world, 6, Eighth);    // 0.75
+        world.Run(6, Eighth);    // 0.75
         input.Keys.Remove(Key.Escape);
-        ArchiveWorlds.Frames(world, 2, Eighth);    // back to 0.5
+        world.Run(2, Eighth);    // back to 0.5
         input.Keys.Add(Key.Escape);
-        ArchiveWorlds.Frames(world, 4, Eighth);    // 1.0: not over
+        world.Run(4, Eighth);    // 1.0: not over
         Assert.False(ApplicationQuit.Requested);
-        ArchiveWorlds.Frames(world, 1, Eighth);
+        world.Run(1, Eighth);
         Assert.True(ApplicationQuit.Requested);
     }
 
@@ -106,7 +106,7 @@ public class ArchiveScriptTests
         GameSettings.SetText("buildsFolder", "/games");
         input.Keys.Add(Key.R);
 
-        ArchiveWorlds.Frames(world, frames, Quarter);
+        world.Run(frames, Quarter);
 
         Assert.Equal(alpha, o.restartCG.Alpha, 5);
         Assert.Equal(fill, o.barRestart.FillAmount, 5);
@@ -126,12 +126,12 @@ public class ArchiveScriptTests
         using var world = TestWorld.New(input, ArchiveWorlds.Scenes());
         MakeOverlay();
         input.Keys.Add(Key.R);
-        ArchiveWorlds.Frames(world, 9, Quarter);
+        world.Run(9, Quarter);
         Preferences.SetInt("Coin", 1);
 
-        ArchiveWorlds.Frames(world, 8, Quarter);
+        world.Run(8, Quarter);
         Assert.True(Preferences.HasKey("Coin"));
-        ArchiveWorlds.Frames(world, 1, Quarter);
+        world.Run(1, Quarter);
         Assert.False(Preferences.HasKey("Coin"));
     }
 
@@ -145,7 +145,7 @@ public class ArchiveScriptTests
         Assert.Equal(1f, o.wholeCG.Alpha);
 
         input.Keys.Add(Key.H);
-        ArchiveWorlds.Frames(world, 3, Eighth);
+        world.Run(3, Eighth);
         Assert.Equal(0f, o.wholeCG.Alpha);
         input.Keys.Remove(Key.H);
         world.Tick(Eighth);
@@ -163,12 +163,12 @@ public class ArchiveScriptTests
         world.LoadNow(1);
         var o = MakeOverlay();
         input.Keys.Add(Key.Escape);
-        ArchiveWorlds.Frames(world, 4, Eighth);   // 0.5 s on the quit counter
+        world.Run(4, Eighth);   // 0.5 s on the quit counter
         Assert.Same(o.script, ArchiveScript.intance);
 
         input.Keys.Remove(Key.Escape);
         Scenes.Load(0);
-        ArchiveWorlds.Frames(world, 2, Eighth);   // the load, then the copy's start
+        world.Run(2, Eighth);   // the load, then the copy's start
 
         Assert.Equal(0, Scenes.ActiveIndex);
         Assert.NotNull(copy);
@@ -187,7 +187,7 @@ public class ArchiveScriptTests
         {
             MakeOverlay();
             input.Keys.Add(Key.Escape);
-            ArchiveWorlds.Frames(world, 9, Eighth);
+            world.Run(9, Eighth);
             Assert.True(ApplicationQuit.Requested);
             Assert.NotNull(ArchiveScript.intance);
         }

@@ -14,9 +14,4 @@ static class ArchiveWorlds
             new SceneDefinition(3, "Hall", () => { }),
             new SceneDefinition(4, "Pit", () => { }),
         });
-
-    public static void Frames(World world, int count, float step)
-    {
-        for (int i = 0; i < count; i++) world.Tick(step);
-    }
 }

@@ -130,7 +130,7 @@ public class ComputerTests
         const float step = 1f / 64f;   // exact in binary: 19 frames are 0.297 s, 20 are 0.3125 s
         world.Tick(step);
         tv.on = true;
-        Stepping.Frames(world, 19, step);
+        world.Run(19, step);
         Assert.Equal(0f, tv.Slider1);
         world.Tick(step);
         Assert.True(tv.Slider1 > 0f);

@@ -190,12 +190,12 @@ public class Game_ExecutableTests
         var transition = fade.AddComponent(new Transition());
         var cover = new GameObject("Cover", fade.Transform).AddComponent(new CanvasGroup());
         var (_, cartridge) = MakeCartridge("Frolic");
-        ArchiveWorlds.Frames(world, 100, TestWorld.Frame);   // past the scene's own fade-in
+        world.Run(100, TestWorld.Frame);   // past the scene's own fade-in
         Assert.InRange(cover.Alpha, 0f, 0.05f);
 
         cartridge.PlayGame();
         cartridge.PlayGame();   // a second press while fading changes nothing
-        ArchiveWorlds.Frames(world, 50, TestWorld.Frame);
+        world.Run(50, TestWorld.Frame);
         Assert.Equal(from, Scenes.ActiveIndex);
         Assert.InRange(cover.Alpha, 0.7f, 0.9f);
 

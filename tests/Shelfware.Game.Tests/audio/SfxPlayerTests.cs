@@ -55,7 +55,7 @@ public class SfxPlayerTests
         for (int i = 0; i < 21; i++) handles.Add(player.PlaySFX(sound, Vector3.Zero)!);
         Assert.Equal(21, player.sources.Count);
         Assert.Equal(20, MemberOf(player, handles[20]));
-        Stepping.Frames(world, 40, Step);
+        world.Run(40, Step);
         Assert.All(player.sources, s => Assert.False(s.isPlaying));
         player.PlaySFX(sound, Vector3.Zero);
         Assert.Equal(21, player.sources.Count);
@@ -147,7 +147,7 @@ public class SfxPlayerTests
         var handle = player.PlaySFX(Sound(1f, pitch: 2f), Vector3.Zero)!;
         handle.onComplete = () => completed++;
         var member = SFX_Player.GetSFXSourceFromHandle(handle)!;
-        Stepping.Frames(world, 15, Step);
+        world.Run(15, Step);
         Assert.True(member.isPlaying);
         world.Tick(Step);   // 16 × 1/32 s = 0.5 s
         Assert.False(member.isPlaying);
@@ -164,10 +164,10 @@ public class SfxPlayerTests
         world.Clock.Scale = 0f;
         world.Tick(Step);
         var member = SFX_Player.GetSFXSourceFromHandle(player.PlaySFX(Sound(0.25f), Vector3.Zero))!;
-        Stepping.Frames(world, 64, Step);
+        world.Run(64, Step);
         Assert.True(member.isPlaying);
         world.Clock.Scale = 1f;
-        Stepping.Frames(world, 10, Step);
+        world.Run(10, Step);
         Assert.False(member.isPlaying);
     }
 
@@ -183,17 +183,17 @@ public class SfxPlayerTests
         float start = member.source.Volume;
         SFX_Player.StopPlaying(handle, 1f);   // its first step is taken at once, with this frame's step
         Assert.Equal(start * 31f / 32f, member.source.Volume, 4);
-        Stepping.Frames(world, 7, Step);
+        world.Run(7, Step);
         Assert.Equal(start * 0.75f, member.source.Volume, 4);
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         Assert.Equal(start * 0.5f, member.source.Volume, 4);   // past the clip's own end: it does not stop early
         Assert.True(member.isPlaying);
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         Assert.Equal(0f, member.source.Volume, 4);
         Assert.True(member.isPlaying);
         world.Tick(Step);
         Assert.False(member.isPlaying);
-        Stepping.Frames(world, 20, Step);
+        world.Run(20, Step);
         Assert.Equal(0, completed);
     }
 
@@ -207,7 +207,7 @@ public class SfxPlayerTests
         var handle = player.PlaySFX(Sound(0.25f), Vector3.Zero, loop: true)!;
         var member = SFX_Player.GetSFXSourceFromHandle(handle)!;
         SFX_Player.StopPlaying(handle, 1f);
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         SFX_Player.StopPlaying(handle, secondFade);
         for (int i = 0; i < 100 && member.isPlaying; i++) world.Tick(Step);
         Assert.False(member.isPlaying);
@@ -215,7 +215,7 @@ public class SfxPlayerTests
         var next = player.PlaySFX(Sound(0.25f), Vector3.Zero, loop: true)!;
         Assert.Same(member, SFX_Player.GetSFXSourceFromHandle(next));
         float volume = member.source.Volume;
-        Stepping.Frames(world, 64, Step);
+        world.Run(64, Step);
         Assert.True(member.isPlaying && member.source.IsPlaying, "nobody else's fade frees the new sound");
         Assert.Same(next, member.handle);
         Assert.Equal(volume, member.source.Volume);
@@ -228,7 +228,7 @@ public class SfxPlayerTests
         using var _ = world;
         var handle = player.PlaySFX(Sound(0.25f), Vector3.Zero, loop: true)!;
         var member = SFX_Player.GetSFXSourceFromHandle(handle)!;
-        Stepping.Frames(world, 100, Step);
+        world.Run(100, Step);
         Assert.True(member.isPlaying && member.source.IsPlaying && member.source.Loop);
         SFX_Player.StopPlaying(handle);
         Assert.False(member.isPlaying);
@@ -256,7 +256,7 @@ public class SfxPlayerTests
         EngineObject.Destroy(car.GameObject);
         world.Tick(Step);
         var left = source.Transform.Position;
-        Stepping.Frames(world, 5, Step);
+        world.Run(5, Step);
         Assert.Equal(left, source.Transform.Position);
         Assert.True(source.IsPlaying);
     }

@@ -100,7 +100,7 @@ public class LegTests
         world.Tick(0.02f);
         rig.Move.velocity = Vector3.Zero;
         float held = rig.Leg.animationTime;
-        Stepping.Frames(world, 10, 0.02f);
+        world.Run(10, 0.02f);
         Assert.True(rig.Leg.touchesGround);
         Assert.Equal(held, rig.Leg.animationTime);
         rig.Move.velocity = new Vector3(0f, 0f, 0.5f);
@@ -140,7 +140,7 @@ public class LegTests
         var rig = Make(world);
         rig.Data.isGrounded = false;
         rig.Target.Position = new Vector3(0f, 0f, 0f);
-        Stepping.Frames(world, 400, 0.02f);
+        world.Run(400, 0.02f);
         var hip = rig.Leg.Transform.Position;
         Assert.True(Vector3.Distance(hip - new Vector3(0f, 0.925f * 0.5f, 0f), rig.Target.Position) < 0.01f, $"foot at {rig.Target.Position}");
         Assert.Equal(0f, rig.Leg.animationTime, 3);   // a step starts over and over while airborne

@@ -64,7 +64,7 @@ sealed class ArchiveRig : IDisposable
         return h;
     }
 
-    public void Frame(int count = 1) => Stepping.Frames(World, count);
+    public void Frame(int count = 1) => World.Run(count, TestWorld.Frame);
 
     public void Click()
     {

@@ -26,7 +26,7 @@ public class CodeAnimationTests
         Assert.Equal(new Vector3(50f, 280f, 0f), anim.defaultRectPosition);
         Assert.Equal(Use.None, anim.currentState);
         anim.PlayIn();
-        Stepping.Frames(world, 40, Step);
+        world.Run(40, Step);
         Assert.Equal(new Vector2(50f, 80f), rect.AnchoredPosition);
     }
 
@@ -39,11 +39,11 @@ public class CodeAnimationTests
         var anim = Stepping.Make(new CodeAnimation { animations = [slideIn, slideOut] });
         world.Tick(Step);
         anim.PlayIn();
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         Assert.Equal(0.5f, anim.Transform.LocalPosition.X, 5);
         anim.PlayOut();
         Assert.Equal(Vector3.Zero, anim.Transform.LocalPosition);   // Out at its time 0
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         Assert.Equal(0f, anim.Transform.LocalPosition.X);
         Assert.Equal(-0.25f, anim.Transform.LocalPosition.Y, 5);
         Assert.Equal(Use.Out, anim.currentState);
@@ -59,7 +59,7 @@ public class CodeAnimationTests
         var entry = Entry(kind, multiplier: multiplier, direction: new Vector3(0f, 90f, 0f));
         var anim = Stepping.Make(new CodeAnimation { animations = [entry] });
         anim.PlayIn();
-        Stepping.Frames(world, 40, Step);
+        world.Run(40, Step);
         float actual = kind switch
         {
             Kind.rotation => anim.Transform.LocalEulerAngles.Y,
@@ -78,7 +78,7 @@ public class CodeAnimationTests
         anim.AddAnimationChangeAction(() => changes++);
         anim.PlayIn();
         Assert.True(anim.isPlaying);
-        Stepping.Frames(world, 17, Step);
+        world.Run(17, Step);
         Assert.False(anim.isPlaying);
         Assert.True(anim.animationValue < 0.7f, "the longer one still runs");
         Assert.True(changes > 17, "listeners hear every applied frame of every entry");
@@ -95,7 +95,7 @@ public class CodeAnimationTests
         entry.startEvent.Add(() => starts++);
         var anim = Stepping.Make(new CodeAnimation { animations = [entry], loonIn = true, playInOnAwake = true });
         Assert.Equal(1, starts);
-        Stepping.Frames(world, 33, Step);   // just over 1 s: four passes of 0.25 s
+        world.Run(33, Step);   // just over 1 s: four passes of 0.25 s
         Assert.Equal(5, starts);
         Assert.Equal(4, timed);
     }
@@ -117,7 +117,7 @@ public class CodeAnimationTests
         });
         world.Tick(Step);
         player.Go();
-        Stepping.Frames(world, 4, Step);
+        world.Run(4, Step);
         player.Go();
         Assert.Equal(expectedStarts, starts);
     }

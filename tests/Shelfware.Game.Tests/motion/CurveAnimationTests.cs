@@ -37,15 +37,15 @@ public class CurveAnimationTests
         using var _ = world;
         anim.PlayIn();
         var first = anim.animations[0].animation!;
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         Assert.Equal(0.5f, X(anim), 5);
         anim.PlayIn();
         Assert.Equal(0f, X(anim));
         Assert.False(first.IsRunning);
         Assert.Equal(CurveAnimationUse.In, anim.currentState);
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         Assert.Equal(0.5f, X(anim), 5);   // one pass, not two stacked
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         Assert.Equal(1f, X(anim));
         Assert.False(anim.IsPlaying());
     }
@@ -61,11 +61,11 @@ public class CurveAnimationTests
         using var _ = world;
         anim.PlayIn();
         var first = slide.animation!;
-        Stepping.Frames(world, 4, Step);   // still waiting out the delay
+        world.Run(4, Step);   // still waiting out the delay
         Assert.Equal(0, started);
         anim.PlayIn();
         Assert.False(first.IsRunning);
-        Stepping.Frames(world, 80, Step);
+        world.Run(80, Step);
         Assert.Equal((1, 1), (started, ended));
         Assert.Equal(1f, X(anim));
     }
@@ -78,10 +78,10 @@ public class CurveAnimationTests
         var (world, anim) = Animated(new CurveAnimation { animations = [Slide(), Grow(CurveAnimationUse.Out)], stopAllAnimations = stopAll });
         using var _ = world;
         anim.PlayIn();
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         float x = X(anim);
         anim.PlayOut();
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         var slide = anim.animations[0];
         Assert.Equal(!stopAll, slide.animation!.IsRunning);
         Assert.Equal(!stopAll, X(anim) > x);
@@ -103,7 +103,7 @@ public class CurveAnimationTests
         using var _ = world;
         anim.PlayIn();
         Assert.Equal(1, started);
-        Stepping.Frames(world, 15, Step);
+        world.Run(15, Step);
         Assert.Equal((0, 0), (ended, delayed));
         world.Tick(Step);
         Assert.Equal((1, 1), (ended, delayed));
@@ -123,12 +123,12 @@ public class CurveAnimationTests
         world.Clock.Scale = 0f;
         world.Tick(Step);
         anim.PlayIn();
-        Stepping.Frames(world, 40, Step);
+        world.Run(40, Step);
         Assert.Equal(moves, X(anim) == 1f);
         Assert.Equal(moves, !slide.isPlaying);
         Assert.Equal(0, delayed);
         world.Clock.Scale = 1f;
-        Stepping.Frames(world, 20, Step);
+        world.Run(20, Step);
         Assert.Equal(1, delayed);
         Assert.Equal(1f, X(anim));
     }
@@ -165,11 +165,11 @@ public class CurveAnimationTests
         var (world, anim) = Animated(new CurveAnimation { animations = [looping, longer] });
         using var _ = world;
         anim.PlayBoop();
-        Stepping.Frames(world, 35, Step);   // 1.09 s: the short one ended twice
+        world.Run(35, Step);   // 1.09 s: the short one ended twice
         Assert.Equal(3, longStarts);
         Assert.True(anim.Transform.LocalScale.X < 1.2f, "the long entry keeps being restarted");
         anim.StopLooping();
-        Stepping.Frames(world, 80, Step);
+        world.Run(80, Step);
         Assert.Equal(3, longStarts);
         Assert.False(anim.IsPlaying());
     }
@@ -185,7 +185,7 @@ public class CurveAnimationTests
         var (world, anim) = Animated(new CurveAnimation { animations = [flat] });
         using var _ = world;
         anim.PlayIn();
-        Stepping.Frames(world, 5, Step);
+        world.Run(5, Step);
         Assert.InRange(starts, 5, 7);
     }
 
@@ -199,7 +199,7 @@ public class CurveAnimationTests
         go.Transform.LocalScale = new Vector3(1f, 2f, 3f);
         var anim = go.AddComponent(new CurveAnimation { animations = [grow], Y = false, Z = false });
         anim.PlayIn();
-        Stepping.Frames(world, 5, Step);
+        world.Run(5, Step);
         Assert.Equal(new Vector3(0.5f, 2f, 3f), go.Transform.LocalScale);
     }
 
@@ -210,7 +210,7 @@ public class CurveAnimationTests
         var (world, anim) = Animated(new CurveAnimation { animations = [value] });
         using var _ = world;
         anim.PlayIn();
-        Stepping.Frames(world, 40, Step);
+        world.Run(40, Step);
         Assert.Equal(0.8f, anim.currentValue);
     }
 
@@ -241,12 +241,12 @@ public class CurveAnimationTests
         var (world, anim) = Animated(new CurveAnimation { animations = [Slide()] });
         using var _ = world;
         anim.PlayIn();
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         anim.Enabled = false;
         float x = X(anim);
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         anim.Enabled = true;
-        Stepping.Frames(world, 8, Step);
+        world.Run(8, Step);
         Assert.Equal(x, X(anim));
         Assert.True(anim.IsPlaying());
     }
@@ -295,7 +295,7 @@ public class CurveAnimationTests
         });
         world.Tick(Step);
         anim.PlayIn();
-        Stepping.Frames(world, 4, Step);   // well inside the curve: t = 0.125
+        world.Run(4, Step);   // well inside the curve: t = 0.125
         var request = perlin.trembles[^1];
         Assert.Equal(0.1f * 5f * 2f, request.amount, 4);   // slope 1 over ±0.05 s, |direction| 5, multiplier 2
         Assert.Equal(0.2f, request.startDuration);
@@ -311,11 +311,11 @@ public class CurveAnimationTests
             m_sinSize = 0f, m_sininnerSize = 0f,
         });
         world.Clock.Scale = 0f;   // real time drives it
-        Stepping.Frames(world, 24, Step);
+        world.Run(24, Step);
         float a = reader.m_value;
-        Stepping.Frames(world, 64, Step);
+        world.Run(64, Step);
         Assert.Equal(a, reader.m_value, 4);
-        Stepping.Frames(world, 16, Step);
+        world.Run(16, Step);
         Assert.NotEqual(a, reader.m_value, 2);
     }
 }

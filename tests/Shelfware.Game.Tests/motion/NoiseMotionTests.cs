@@ -67,12 +67,12 @@ public class NoiseMotionTests
         var (world, shake) = StartedShake();
         using var _ = world;
         shake.AddPerlin(2f, 1f);
-        Stepping.Frames(world, 10);
+        world.Run(10, TestWorld.Frame);
         world.Clock.Scale = 0f;
         world.Tick(TestWorld.Frame);
         var frozen = shake.Transform.LocalRotation;
         float left = shake.trembles[0].duration;
-        Stepping.Frames(world, 30);
+        world.Run(30, TestWorld.Frame);
         Assert.Equal(frozen, shake.Transform.LocalRotation);
         Assert.Equal(left, shake.trembles[0].duration);
     }
@@ -107,7 +107,7 @@ public class NoiseMotionTests
             if (MathF.Abs(Stepping.Signed(e.Y) - 2f * Stepping.Signed(one.Transform.LocalEulerAngles.Y)) > 0.01f) differs = true;
         }
         Assert.True(differs);
-        Stepping.Frames(world, 15);
+        world.Run(15, TestWorld.Frame);
         Assert.Empty(two.trembles);
         Assert.Equal(Quaternion.Identity, two.Transform.LocalRotation);
     }
@@ -117,7 +117,7 @@ public class NoiseMotionTests
     {
         using var world = TestWorld.Game();
         var wobble = Stepping.Make(new PerlinWobble { speed = 1f, amount = 0.4f });
-        Stepping.Frames(world, 90);
+        world.Run(90, TestWorld.Frame);
         var p = wobble.Transform.LocalPosition;
         Assert.True(MathF.Abs(p.X) <= 0.2f && MathF.Abs(p.Y) <= 0.2f && MathF.Abs(p.Z) <= 0.2f);
         Assert.NotEqual(Vector3.Zero, p);
@@ -142,7 +142,7 @@ public class NoiseMotionTests
             spring = Stepping.Make(new PositionSpring(), "Spring", hub.Transform);
             driver = Stepping.Make(new Anim_Gamefeel { perlin = 50f }, "Driver");
         });
-        Stepping.Frames(world, 3);
+        world.Run(3, TestWorld.Frame);
         // One request of amount 0.5 lasting 0.5 s per frame (added late, after the shaker's own frame).
         Assert.Equal(3, perlin.trembles.Count);
         Assert.All(perlin.trembles, r => Assert.Equal(0.5f, r.amount));

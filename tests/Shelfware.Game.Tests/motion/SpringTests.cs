@@ -65,7 +65,7 @@ public class SpringTests
         var (world, shake) = Shaker();
         using var _ = world;
         shake.AddForce(new Vector3(fx, fy, fz), new Vector3(px, py, pz));
-        Stepping.Frames(world, 5);
+        world.Run(5, TestWorld.Frame);
         Assert.Equal(0f, Tilt(shake), 4);
     }
 
@@ -80,13 +80,13 @@ public class SpringTests
 
         shake.ShakeOverTime(Vectors.Down, Vector3.Zero, 0f, 50f);
         shake.ShakeOverTime(Vectors.Down * 2f, Vector3.Zero, 0.3f, 50f);   // far beyond its range
-        Stepping.Frames(world, 10);
+        world.Run(10, TestWorld.Frame);
         Assert.Equal(0f, Tilt(shake), 4);
 
         var routine = shake.ShakeOverTime(Vectors.Down * 2f, Vector3.Zero, 0.3f);   // 500 units away, still full strength
-        Stepping.Frames(world, 6);
+        world.Run(6, TestWorld.Frame);
         Assert.True(Tilt(shake) > 0.5f, $"tilt {Tilt(shake)}");
-        Stepping.Frames(world, 20);
+        world.Run(20, TestWorld.Frame);
         Assert.False(routine.IsRunning);
     }
 
@@ -112,7 +112,7 @@ public class SpringTests
         var value = Stepping.Make(new ValueShake { drag = drag });
         world.Tick(step);
         value.AddForce(force);
-        Stepping.Frames(world, frames, step);
+        world.Run(frames, step);
         return value.currentValue;
     }
 
@@ -181,7 +181,7 @@ public class SpringTests
                 kick = () => position.AddForce(new Vector3(1f, 0f, 0f));
                 break;
         }
-        Stepping.Frames(world, (int)MathF.Round(fps / 6f), 1f / fps);
+        world.Run((int)MathF.Round(fps / 6f), 1f / fps);
         kick();
         var trace = new List<float>();
         for (int i = 0; i < fps; i++)
@@ -263,13 +263,13 @@ public class SpringTests
         world.Tick(TestWorld.Frame);
         world.Clock.Scale = 0f;
         paused.AddForce(1f);
-        Stepping.Frames(world, 3);
+        world.Run(3, TestWorld.Frame);
         paused.AddForce(1f);
-        Stepping.Frames(world, 3);
+        world.Run(3, TestWorld.Frame);
         Assert.Equal(1f, paused.currentValue);
         reference.AddForce(2f);
         world.Clock.Scale = 1f;
-        Stepping.Frames(world, 10);
+        world.Run(10, TestWorld.Frame);
         Assert.Equal(reference.currentValue, paused.currentValue, 6);
         Assert.NotEqual(1f, paused.currentValue);
     }
@@ -324,7 +324,7 @@ public class SpringTests
         using var world = TestWorld.Game();
         var shake = Stepping.Make(new ScaleShake { removeOnSleep = true });
         shake.AddForce(1f);
-        Stepping.Frames(world, 3);
+        world.Run(3, TestWorld.Frame);
         Assert.True(shake.IsAlive);
         Stepping.Run(world, 2f, 60f);
         Assert.False(shake.IsAlive);

@@ -3,7 +3,7 @@ using Shelfware.Engine;
 
 namespace Shelfware.Game.Tests;
 
-/// <summary>Small fixtures for motion and audio tests: objects with one component, and frames at a rate.</summary>
+/// <summary>Small fixtures for motion, audio and player tests: objects with one component, frames at a rate, signed angles.</summary>
 static class Stepping
 {
     public static T Make<T>(T component, string name = "Object", Transform? parent = null, Vector3 position = default) where T : Component
@@ -19,11 +19,6 @@ static class Stepping
         int frames = (int)MathF.Round(seconds * fps);
         for (int i = 0; i < frames; i++) world.Tick(1f / fps);
         return frames;
-    }
-
-    public static void Frames(World world, int count, float step = TestWorld.Frame)
-    {
-        for (int i = 0; i < count; i++) world.Tick(step);
     }
 
     /// <summary>An Euler angle read back in [0, 360) as a signed angle in (−180, 180].</summary>

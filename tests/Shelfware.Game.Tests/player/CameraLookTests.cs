@@ -13,7 +13,7 @@ public class CameraLookTests
         rig.Input.MouseMotion = new Vector2(0f, -2000f);   // up: "Mouse Y" = +200
         rig.Run();
         Assert.Equal(-CameraLook.PitchLimit, rig.Body.Look.x);
-        Assert.Equal(-89.8f, PlayerWorlds.Signed(rig.Body.Look.Transform.LocalEulerAngles.X), 2);
+        Assert.Equal(-89.8f, Stepping.Signed(rig.Body.Look.Transform.LocalEulerAngles.X), 2);
     }
 
     [Theory]

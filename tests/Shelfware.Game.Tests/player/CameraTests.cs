@@ -101,7 +101,7 @@ public class CameraTests
         world.Clock.Scale = 1f;
         Assert.True(world.Clock.Time > 3 * 3600);
         body.Velocity = new Vector3(10f, 0f, 0f);
-        Stepping.Frames(world, 6, 1f / 60f);   // under way
+        world.Run(6, 1f / 60f);   // under way
         for (int i = 0; i < 12; i++)
         {
             world.Tick(1f / 60f);
@@ -123,7 +123,7 @@ public class CameraTests
         Assert.Equal(new Vector3(1f, 2f, 3f), follower.Transform.Position);
 
         var body = PlayerWorlds.Body(new Vector3(4f, 5f, 6f));
-        PlayerWorlds.Frames(world, 2);
+        world.Run(2);
         Assert.Equal(body.Transform.Position, follower.Transform.Position);
     }
 
@@ -167,7 +167,7 @@ public class CameraTests
     {
         var (world, orbit, target) = Orbit(new ScriptedInput().Scroll(notches, 0.05), Vector3.Zero);
         using var _w = world;
-        PlayerWorlds.Frames(world, 5, 1f / 60f);
+        world.Run(5, 1f / 60f);
         Assert.Equal(expected, orbit.distance, 4);
         Assert.Equal(expected, Vector3.Distance(orbit.Transform.Position, target.Position), 3);
     }
@@ -180,8 +180,8 @@ public class CameraTests
         var script = new ScriptedInput().Hold(MouseButton.Left, 0, 0.1).MoveMouse(0f, mouseDown, 0, 0.05);
         var (world, orbit, _) = Orbit(script, Vector3.Zero);
         using var _w = world;
-        PlayerWorlds.Frames(world, 30, 1f / 60f);
-        Assert.Equal(expected, PlayerWorlds.Signed(orbit.Transform.EulerAngles.X), 2);
+        world.Run(30, 1f / 60f);
+        Assert.Equal(expected, Stepping.Signed(orbit.Transform.EulerAngles.X), 2);
     }
 
     [Fact]
@@ -189,8 +189,8 @@ public class CameraTests
     {
         var (world, orbit, target) = Orbit(new ScriptedInput(), new Vector3(-10f, 30f, 0f));
         using var _w = world;
-        PlayerWorlds.Frames(world, 3, 1f / 60f);
-        Assert.Equal(-10f, PlayerWorlds.Signed(orbit.Transform.EulerAngles.X), 3);
+        world.Run(3, 1f / 60f);
+        Assert.Equal(-10f, Stepping.Signed(orbit.Transform.EulerAngles.X), 3);
         Assert.Equal(30f, orbit.Transform.EulerAngles.Y, 3);
         Assert.Equal(5f, Vector3.Distance(orbit.Transform.Position, target.Position), 3);
     }
@@ -211,7 +211,7 @@ public class CameraTests
         var body = go.AddComponent(new Rigidbody { UseGravity = false });
         var orbit = go.AddComponent(new CameraOrbit());
         go.Transform.Position = new Vector3(1f, 2f, 3f);
-        PlayerWorlds.Frames(world, 3, 1f / 60f);
+        world.Run(3, 1f / 60f);
         Assert.Equal(new Vector3(1f, 2f, 3f), go.Transform.Position);
         Assert.Equal(5f, orbit.distance);
         Assert.True(body.FreezeRotation);

@@ -140,7 +140,7 @@ public class InputTests
         var input = new GameObject("Body").AddComponent(new GeneralInput());
         world.Tick(1f / 60f);
         input.hasControl = control;
-        PlayerWorlds.Frames(world, 20, 1f / 60f);
+        world.Run(20, 1f / 60f);
         if (control)
         {
             Assert.Equal(new Vector3(1f, 0f, 0f), input.direction);

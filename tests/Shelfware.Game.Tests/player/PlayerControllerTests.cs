@@ -41,7 +41,7 @@ public class PlayerControllerTests
             PlayerWorlds.Floor(-below);
             body = PlayerWorlds.Body(Vector3.Zero);
         });
-        PlayerWorlds.Frames(world, 2);
+        world.Run(2);
         float y = body.Transform.Position.Y;
         if (grounded) Assert.Equal(-(below - 0.2f) * 0.5f, y, 4);   // halfway to 0.2 above the floor
         else Assert.Equal(0f, y, 5);                                 // no hover and, in the first step, no pull
@@ -113,7 +113,7 @@ public class PlayerControllerTests
             new GameObject("Walker").AddComponent(new Walker { body = body, walk = new Vector3(x, 0f, z) });
         });
         var start = body.Transform.Position;
-        PlayerWorlds.Frames(world, 60);
+        world.Run(60);
         var moved = body.Transform.Position - start;
         var flat = new Vector2(moved.X, moved.Z);
         var wanted = Vector2.Normalize(new Vector2(x, z));
@@ -174,8 +174,8 @@ public class PlayerControllerTests
         });
         world.Tick(PlayerWorlds.Step);
         fade.Alpha = cover;
-        PlayerWorlds.Frames(world, 10);
-        Assert.Equal(expectedYaw, PlayerWorlds.Signed(body.cameraX!.EulerAngles.Y), 3);
+        world.Run(10);
+        Assert.Equal(expectedYaw, Stepping.Signed(body.cameraX!.EulerAngles.Y), 3);
     }
 
     [Fact]
@@ -188,14 +188,14 @@ public class PlayerControllerTests
         for (int i = 0; i < 50; i++)
         {
             world.Tick(PlayerWorlds.Step);
-            float pitch = PlayerWorlds.Signed(body.cameraY!.LocalEulerAngles.X);
+            float pitch = Stepping.Signed(body.cameraY!.LocalEulerAngles.X);
             highest = MathF.Min(highest, pitch);
             lowest = MathF.Max(lowest, pitch);
-            Assert.Equal(0f, PlayerWorlds.Signed(body.cameraY.LocalEulerAngles.Y), 3);   // turning about its right axis only
+            Assert.Equal(0f, Stepping.Signed(body.cameraY.LocalEulerAngles.Y), 3);   // turning about its right axis only
         }
         Assert.Equal(-PlayerController.PitchLimit, highest, 3);   // negative pitch looks up
         Assert.Equal(PlayerController.PitchLimit, lowest, 3);
-        Assert.Equal(PlayerController.PitchLimit, PlayerWorlds.Signed(body.cameraY!.LocalEulerAngles.X), 3);
+        Assert.Equal(PlayerController.PitchLimit, Stepping.Signed(body.cameraY!.LocalEulerAngles.X), 3);
     }
 
     [Fact]

@@ -21,11 +21,6 @@ static class PlayerWorlds
         return new SceneList(list);
     }
 
-    public static void Frames(World world, int count, float step = Step)
-    {
-        for (int i = 0; i < count; i++) world.Tick(step);
-    }
-
     /// <summary>A static box on the map layer whose top face is at <paramref name="top"/>, tilted about x by <paramref name="tilt"/> degrees.</summary>
     public static GameObject Floor(float top, float tilt = 0f, float size = 40f)
     {
@@ -78,7 +73,4 @@ static class PlayerWorlds
         var group = new GameObject("Fade", go.Transform).AddComponent(new CanvasGroup());
         return group;
     }
-
-    /// <summary>An Euler angle read back in [0, 360) as a signed angle in (−180, 180].</summary>
-    public static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

@@ -98,7 +98,7 @@ public class BlobCubeTests
         scenario.ThrowCube();
         Assert.True(scenario.done);
         Cube(world, new Vector3(0.5f, 1f, 0f));
-        Stepping.Frames(world, 10);
+        world.Run(10, TestWorld.Frame);
         Assert.Equal(0, deaths);
     }
 

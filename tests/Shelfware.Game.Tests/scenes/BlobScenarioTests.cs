@@ -88,12 +88,12 @@ public class BlobScenarioTests
         using var world = TestWorld.New();
         var story = Build(world);
         var player = PlayerAt(world, Vector3.Zero);
-        Stepping.Frames(world, 716, 0.25f);   // 179 s
+        world.Run(716, 0.25f);   // 179 s
         Assert.Empty(story.Told);
         player.Transform.Position = new Vector3(0f, -1.5f, 0f);
         world.Tick(0.25f);
         Assert.Equal([EventDefines.FallDown], story.Told);
-        Stepping.Frames(world, 40, 0.25f);
+        world.Run(40, 0.25f);
         Assert.Equal([EventDefines.FallDown], story.Told);
         Assert.InRange(story.Scenario.counter, 179f, 179.3f);
     }
@@ -103,13 +103,13 @@ public class BlobScenarioTests
     {
         using var world = TestWorld.New();
         var story = Build(world);
-        Stepping.Frames(world, 716, 0.25f);
+        world.Run(716, 0.25f);
         Assert.Empty(story.Told);
-        Stepping.Frames(world, 8, 0.25f);
+        world.Run(8, 0.25f);
         Assert.Equal([EventDefines.laser], story.Told);
         float stopped = story.Scenario.counter;
         Assert.InRange(stopped, 180f, 180.3f);
-        Stepping.Frames(world, 40, 0.25f);
+        world.Run(40, 0.25f);
         Assert.Equal([EventDefines.laser], story.Told);
         Assert.Equal(stopped, story.Scenario.counter);
     }

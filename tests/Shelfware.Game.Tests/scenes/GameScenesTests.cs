@@ -145,7 +145,7 @@ public class GameScenesTests
 
             for (int i = 0; i < 120; i++) world.Tick(Frame);
             Assert.True(body.Transform.Position.Z > z + 3f, $"{body.Transform.Position}");
-            Assert.True(PlayerWorlds.Signed(body.cameraX!.EulerAngles.Y) > 5f, $"{body.cameraX.EulerAngles}");
+            Assert.True(Stepping.Signed(body.cameraX!.EulerAngles.Y) > 5f, $"{body.cameraX.EulerAngles}");
         }
         finally { ControlMode.Touch = false; }
     }
