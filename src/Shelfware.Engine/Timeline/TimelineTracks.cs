@@ -11,9 +11,23 @@ public abstract class TimelineTrack
     public abstract double End { get; }
 
     public override string ToString() => $"{Name} ({GetType().Name})";
+
+    /// <summary>The latest end among a track's items; 0 for none.</summary>
+    protected static double LastEnd<T>(List<T> items) where T : struct, ITimelineItem
+    {
+        double end = 0;
+        for (int i = 0; i < items.Count; i++) end = Math.Max(end, items[i].End);
+        return end;
+    }
 }
 
-public readonly record struct AudioTimelineClip(double Start, AudioClip Clip)
+/// <summary>A clip, marker or span laid on a track: when it ends.</summary>
+public interface ITimelineItem
+{
+    double End { get; }
+}
+
+public readonly record struct AudioTimelineClip(double Start, AudioClip Clip) : ITimelineItem
 {
     public double End => Start + Clip.Length;
 }
@@ -30,18 +44,13 @@ public sealed class AudioTrack(string name = "Audio") : TimelineTrack(name)
         return this;
     }
 
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            for (int i = 0; i < Clips.Count; i++) end = Math.Max(end, Clips[i].End);
-            return end;
-        }
-    }
+    public override double End => LastEnd(Clips);
 }
 
-public readonly record struct TimelineSignal(double Time, EventList Events);
+public readonly record struct TimelineSignal(double Time, EventList Events) : ITimelineItem
+{
+    public double End => Time;
+}
 
 /// <summary>Markers that fire their event lists when the playhead reaches them.</summary>
 public sealed class SignalTrack(string name = "Signals") : TimelineTrack(name)
@@ -61,18 +70,10 @@ public sealed class SignalTrack(string name = "Signals") : TimelineTrack(name)
         return this;
     }
 
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            for (int i = 0; i < Signals.Count; i++) end = Math.Max(end, Signals[i].Time);
-            return end;
-        }
-    }
+    public override double End => LastEnd(Signals);
 }
 
-public readonly record struct TimelineSpan(double Start, double Length)
+public readonly record struct TimelineSpan(double Start, double Length) : ITimelineItem
 {
     public double End => Start + Length;
     public bool Contains(double time) => time >= Start && time < End;
@@ -89,18 +90,10 @@ public sealed class ActivationTrack(string name = "Activation") : TimelineTrack(
         return this;
     }
 
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            for (int i = 0; i < Spans.Count; i++) end = Math.Max(end, Spans[i].End);
-            return end;
-        }
-    }
+    public override double End => LastEnd(Spans);
 }
 
-public readonly record struct SubtitleClip(double Start, double Length, string Speaker, string Text)
+public readonly record struct SubtitleClip(double Start, double Length, string Speaker, string Text) : ITimelineItem
 {
     public double End => Start + Length;
     public bool Contains(double time) => time >= Start && time < End;
@@ -117,13 +110,5 @@ public sealed class SubtitleTrack(string name = "Subtitles") : TimelineTrack(nam
         return this;
     }
 
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            for (int i = 0; i < Lines.Count; i++) end = Math.Max(end, Lines[i].End);
-            return end;
-        }
-    }
+    public override double End => LastEnd(Lines);
 }
