@@ -98,4 +98,23 @@ public class PlayerSoundsTests
         }
         Assert.Equal(2, resets);
     }
+
+    [Fact]
+    public void Holding_the_right_button_plays_the_zoom_on_press_and_on_release()
+    {
+        using var world = TestWorld.New(new ScriptedInput().Hold(MouseButton.Right, 0.1, 0.5), PlayerWorlds.Scenes(5));
+        world.LoadNow(3);
+        var (_, _, player) = Walker(world);
+        int zooms = 0;
+        bool was = false;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Tick(0.02f);
+            bool now = false;
+            foreach (var member in player.sources) if (member.isPlaying && member.source.Clip?.Name == "zoom") now = true;
+            if (now && !was) zooms++;
+            was = now;
+        }
+        Assert.Equal(2, zooms);
+    }
 }
