@@ -8,17 +8,20 @@ namespace Shelfware.Engine;
 /// <summary>
 /// The library keeps its broad phase's potential pairs in a hash table that is scanned in full every step,
 /// and whenever it grows it jumps to 16,384 slots: about 20 µs a step here, whether the scene has one pair
-/// or a thousand. This keeps the table sized to the scene instead: a new world starts small, and after a
-/// step that left the table far larger than its pairs need, it is resized down (the pairs are kept).
-/// The table is not public: when this version of the library lays it out differently, nothing is done and
-/// the world keeps the library's own sizes.
+/// or a thousand. This keeps the table sized to the scene: once it has stayed far larger than its pairs need
+/// for a second of steps, it is resized down (the pairs are kept). A scene that is filling up (bodies
+/// landing) is left alone, so the table does not shrink and grow again. The table is not public: when this
+/// version of the library lays it out differently, nothing is done and the library's own sizes stay.
 /// </summary>
 internal sealed class PairTable
 {
-    /// <summary>Slots a new world starts with and the fewest it is resized to (a power of two, as the table requires).</summary>
-    internal const int StartingSlots = 64;
-    // Room for four times the pairs; resize once the table is sixteen times what that needs.
-    const int SlotsPerPair = 4, Oversize = 16;
+    /// <summary>The fewest slots the table is resized to (a power of two, as the table requires).</summary>
+    internal const int FewestSlots = 64;
+    /// <summary>Steps in a row the table must be oversized before it is resized: a second at 50 steps a second.</summary>
+    internal const int PatienceSteps = 50;
+    // Room for four times the pairs; oversized at eight times that.
+    const int SlotsPerPair = 4, Oversize = 8;
+    int oversizedSteps;
 
     static readonly FieldInfo? PairsField = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     static readonly Func<object, int>? SlotsOf, CountOf;
@@ -44,26 +47,27 @@ internal sealed class PairTable
 
     PairTable(object? pairs) => this.pairs = pairs;
 
-    /// <summary>The table of a new world, resized to <see cref="StartingSlots"/>.</summary>
+    /// <summary>The table of a world (sized by the library until it has been oversized for a while).</summary>
     public static PairTable Of(JWorld world)
     {
         object? pairs = null;
         try { if (ResizeTo is not null) pairs = PairsField!.GetValue(world.DynamicTree); }
         catch (Exception e) when (e is FieldAccessException or ArgumentException or TargetException) { }
-        var table = new PairTable(pairs);
-        table.Fit();
-        return table;
+        return new PairTable(pairs);
     }
 
     /// <summary>Slots in the table now, or −1 when the layout is not the expected one.</summary>
     public int Slots => pairs is null ? -1 : SlotsOf!(pairs);
 
-    /// <summary>After a step: a table far larger than its pairs need is resized down.</summary>
+    /// <summary>After a step: a table that has stayed far larger than its pairs need is resized down.</summary>
     public void Fit()
     {
         if (pairs is null) return;
         int slots = SlotsOf!(pairs);
-        int needed = Math.Max(StartingSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, CountOf!(pairs) * SlotsPerPair)));
-        if (slots >= needed * Oversize || (slots > needed && slots >= 16384)) ResizeTo!(pairs, needed);
+        int needed = Math.Max(FewestSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, CountOf!(pairs) * SlotsPerPair)));
+        if (slots < needed * Oversize) { oversizedSteps = 0; return; }
+        if (++oversizedSteps < PatienceSteps) return;
+        oversizedSteps = 0;
+        ResizeTo!(pairs, needed);
     }
 }

@@ -81,12 +81,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         // a scan of the library's pair table: skip it.
         try
         {
-            if (changed || sim.RigidBodies.ActiveCount > 0)
-            {
-                sim.Step(step, multiThread: false);
-                pairTable.Fit();
-            }
+            if (changed || sim.RigidBodies.ActiveCount > 0) sim.Step(step, multiThread: false);
             changed = false;
+            pairTable.Fit();
         }
         finally { stepping = false; }
         var awake = sim.RigidBodies.Active;
@@ -208,9 +205,19 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.body = b;
         rb.physics = this;
         bodies.Add(rb);
+        SizeContactRecords();
         RebuildShapes(rb);
         rb.TakeStoredVelocities();
         rb.ApplyFreeze();
+    }
+
+    // The step's records of begun contacts grow with the scene as bodies are added, not while they land.
+    void SizeContactRecords()
+    {
+        int wanted = bodies.Count * 4;
+        if (begunContacts.Capacity >= wanted) return;
+        begunContacts.Capacity = wanted * 2;
+        begun.EnsureCapacity(wanted * 2);
     }
 
     /// <summary>Rebuilds a body's shapes from its colliders: centre of mass, inertia, pose.</summary>

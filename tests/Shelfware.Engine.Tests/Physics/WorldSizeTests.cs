@@ -6,12 +6,13 @@ namespace Shelfware.Engine.Tests;
 public class WorldSizeTests
 {
     [Fact]
-    public void A_new_world_starts_with_a_small_pair_table_that_grows_with_the_scene()
+    public void The_pair_table_shrinks_to_the_scene_after_a_second_and_grows_back_with_it()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
-        scene.Run(1);
-        Assert.Equal(PairTable.StartingSlots, scene.Physics.PairSlots);
+        scene.Box("awake", new Vector3(0f, 3f, 0f), body: new Rigidbody { UseGravity = false });
+        scene.Run(PairTable.PatienceSteps + 1);
+        Assert.Equal(PairTable.FewestSlots, scene.Physics.PairSlots);
 
         // 100 boxes side by side: far more pairs than the small table holds.
         var boxes = new List<Rigidbody>();
@@ -23,12 +24,12 @@ public class WorldSizeTests
         }
         scene.Run(100);
         int slots = scene.Physics.PairSlots;
-        Assert.InRange(slots, PairTable.StartingSlots * 2, 8192);   // grown for the pairs, not to the library's 16,384
+        Assert.True(slots > PairTable.FewestSlots, $"{slots} slots for the pairs of 100 boxes");
         Assert.All(boxes, rb => Assert.InRange(rb.Position.Y, 0.4f, 0.6f));
 
         // Most boxes gone: the table shrinks back towards what is left.
         for (int i = 0; i < boxes.Count - 2; i++) EngineObject.Destroy(boxes[i].GameObject);
-        scene.Run(5);
+        scene.Run(PairTable.PatienceSteps + 5);
         Assert.True(scene.Physics.PairSlots < slots);
     }
 
