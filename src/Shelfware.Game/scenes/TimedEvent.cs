@@ -8,6 +8,14 @@ public sealed class TimedEvent
 
     WaitSeconds? wait;
 
+    /// <summary>An event that runs this action after this delay.</summary>
+    public static TimedEvent After(float delay, Action action)
+    {
+        var timed = new TimedEvent { delay = delay };
+        timed.eventToCall.Add(action);
+        return timed;
+    }
+
     /// <summary>The wait for this event's delay, kept so a sequence played again allocates nothing.</summary>
     internal WaitSeconds Wait
     {

@@ -136,11 +136,7 @@ public class ScriptSteps
     public DialogueGameEvent GameEvent(params (float delay, Action action)[] events)
     {
         var timed = new TimedEvent[events.Length];
-        for (int i = 0; i < events.Length; i++)
-        {
-            timed[i] = new TimedEvent { delay = events[i].delay };
-            timed[i].eventToCall.Add(events[i].action);
-        }
+        for (int i = 0; i < events.Length; i++) timed[i] = TimedEvent.After(events[i].delay, events[i].action);
         return Placed(Place("[GAME EVENT]").AddComponent(new DialogueGameEvent { gameEvent = timed }));
     }
 

@@ -110,18 +110,11 @@ public sealed class PitBlob
         });
         scenario.poisonedPlayerEvent =
         [
-            Timed(1f, () => Player.localPlayer?.GetComponentInChildren<CameraSpriteHandler>()?.PlayEffecy("Sick")),
-            Timed(1.5f, () => Sounds.PlayOneShot(BlobSounds.Hiss)),
-            Timed(4f, () => Sounds.PlayOneShot(BlobSounds.Hiss)),
+            TimedEvent.After(1f, () => Player.localPlayer?.GetComponentInChildren<CameraSpriteHandler>()?.PlayEffecy("Sick")),
+            TimedEvent.After(1.5f, () => Sounds.PlayOneShot(BlobSounds.Hiss)),
+            TimedEvent.After(4f, () => Sounds.PlayOneShot(BlobSounds.Hiss)),
         ];
         scenario.fallDownEvent.Add(() => { Pulse.AddForce(1f); Timer.SetTimeFactor(2f); });
-    }
-
-    public static TimedEvent Timed(float delay, Action action)
-    {
-        var timed = new TimedEvent { delay = delay };
-        timed.eventToCall.Add(action);
-        return timed;
     }
 
     static ParticleSystem Burst(string name, Vector3 at, Color color, int count, float speed)

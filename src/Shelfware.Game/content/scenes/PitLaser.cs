@@ -55,14 +55,14 @@ public sealed class PitLaser
         });
         scenario.lasrDeathEvent =
         [
-            PitBlob.Timed(ChargeFor, () =>
+            TimedEvent.After(ChargeFor, () =>
             {
                 Aim(body);
                 Fire(body);
                 Source.PlayOneShot(BlobSounds.LaserZap);
                 fade.PlayEffecy("LaserFlash");
             }),
-            PitBlob.Timed(BeamFor, () => { Beam.SetActive(false); Glow.Intensity = 0.3f; }),
+            TimedEvent.After(BeamFor, () => { Beam.SetActive(false); Glow.Intensity = 0.3f; }),
         ];
     }
 
