@@ -50,11 +50,19 @@ public static class GameLauncher
         var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
         {
             FirstLoad = firstLoad,
-            // Two rounds over the build list: the first warms up, memory is measured over the second.
-            Monkey = monkey is null ? null : new Soak(world, monkey, new SoakPlan { SecondsPerScene = options.Monkey!.Value / (2.0 * world.SceneList.Count), Rounds = 2 }),
+            Monkey = monkey is null ? null : new Soak(world, monkey, MonkeyPlan(options.Monkey!.Value, options.Headless, world.SceneList.Count)),
         };
         return options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session);
     }
+
+    /// <summary>
+    /// Two rounds over the build list: the first warms up, memory is measured over the second. In a window the
+    /// seconds are real time; headless they are game time at 60 frames a second, so a run (and a fault it
+    /// finds at some frame) repeats exactly with the same seed.
+    /// </summary>
+    static SoakPlan MonkeyPlan(int seconds, bool headless, int scenes) => headless
+        ? new SoakPlan { FramesPerScene = Math.Max(1, seconds * 60 / (2 * scenes)), Rounds = 2 }
+        : new SoakPlan { SecondsPerScene = seconds / (2.0 * scenes), Rounds = 2 };
 
     /// <param name="storedSettings">False for an autoplay road: it plays with the default settings, so what
     /// a player stored (a slow mouse, inverted look) cannot make it fail, and it changes none of them.</param>
