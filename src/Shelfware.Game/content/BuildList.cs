@@ -11,8 +11,8 @@ public static class BuildList
         new SceneDefinition(3, ArchiveScene.Name, ArchiveScene.Build),
         new SceneDefinition(4, PitHallScene.Name, PitHallScene.Build),
         new SceneDefinition(5, PolicyScene.Name, PolicyScene.Build),
-        new SceneDefinition(6, "Demo", DemoScene.Build),
-        new SceneDefinition(7, "Toolkit", ToolkitScene.Build),
+        new SceneDefinition(6, DemoScene.Name, DemoScene.Build),
+        new SceneDefinition(7, ToolkitScene.Name, ToolkitScene.Build),
         new SceneDefinition(8, StoryBodyScene.Name, StoryBodyScene.Build),
     });
 

@@ -8,6 +8,7 @@ using static ScenePieces;
 /// </summary>
 public static class DemoScene
 {
+    public const string Name = "Demo";
     public const string BellButtonName = "Ring the bell";
     static readonly Vector3 Start = new(0, 1.6f, -5f);
 
@@ -181,7 +182,7 @@ public static class DemoScene
     public static AutoplayRoad Road()
     {
         var button = BellButtonCentre(Screen.DefaultWidth, Screen.DefaultHeight);
-        return new AutoplayRoad("demo", "Demo",
+        return new AutoplayRoad("demo", Name,
             () => new ScriptedInput()
                 .Hold(Key.W, 0.2, 1.2)
                 .MoveMouse(160, -40, 0.4, 0.8)

@@ -10,6 +10,7 @@ using static ScenePieces;
 /// </summary>
 public static class ToolkitScene
 {
+    public const string Name = "Toolkit";
     public const string PropName = "Toolkit box";
     public const string LampName = "Flicker lamp";
     static readonly Vector3 ViewerStart = new(0f, 1.65f, -3.6f);
