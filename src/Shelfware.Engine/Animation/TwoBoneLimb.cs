@@ -17,8 +17,8 @@ public sealed class TwoBoneLimb : Behaviour
     public Transform? target;
     /// <summary>Where the joint points (in front of the knee, behind the elbow); without one the joint keeps its own side.</summary>
     public Transform? pole;
-    /// <summary>Turns the tip to the target's rotation too.</summary>
-    public bool matchTargetRotation;
+    /// <summary>Whose rotation the tip takes once bent (the target for a hand that grips, the body for a foot kept flat); none leaves the tip as the bones carry it.</summary>
+    public Transform? endRotation;
 
     float upperLength, lowerLength;
     Vector3 restBend;   // the joint's side at start, in the limb's parent's space (the body), so it turns with the body
@@ -64,7 +64,7 @@ public sealed class TwoBoneLimb : Behaviour
 
         Aim(Transform, middle.Position, joint);
         Aim(middle, end.Position, goal);
-        if (matchTargetRotation) end.Rotation = target.Rotation;
+        if (endRotation is not null) end.Rotation = endRotation.Rotation;
     }
 
     /// <summary>Turns a bone about its own origin so that the point it carries at <paramref name="from"/> lies toward <paramref name="to"/>.</summary>

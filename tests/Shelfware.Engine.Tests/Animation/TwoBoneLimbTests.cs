@@ -83,4 +83,18 @@ public class TwoBoneLimbTests
         public Vector3 to;
         protected override void OnLateFrame() => Transform.Position = to;
     }
+
+    [Fact]
+    public void The_tip_takes_the_rotation_it_is_given_once_the_limb_is_bent()
+    {
+        using var world = TestWorld.New();
+        var (limb, _, foot, target) = Leg(world);
+        var facing = new GameObject("Facing").Transform;
+        facing.Rotation = Rotations.Euler(0f, 40f, 0f);
+        limb.endRotation = facing;
+        target.Position = new Vector3(0.2f, 0.3f, 0.2f);
+        world.Run(1);
+        Assert.True(Rotations.Angle(facing.Rotation, foot.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(target.Position, foot.Position) < 1e-3f);
+    }
 }

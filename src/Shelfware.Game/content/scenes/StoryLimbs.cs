@@ -60,7 +60,8 @@ public static class StoryLimbs
 
         var target = new GameObject(name + " foot target").Transform;
         target.Position = body.Player.Transform.Position + Vector3.Transform(new Vector3(side * HipSpread, 0f, 0f), body.Body.Rotation);
-        var limb = hip.AddComponent(new TwoBoneLimb { middle = knee, end = foot, target = target });
+        // The boot stays flat and faces where the body faces, whatever angle the shin is at.
+        var limb = hip.AddComponent(new TwoBoneLimb { middle = knee, end = foot, target = target, endRotation = body.Body });
         var leg = hip.AddComponent(new IKLegMove { target = target, foot = foot, footCurveUp = StepCurve(), mask = Layers.GetMask("Map") });
         return (leg, limb);
     }
@@ -83,7 +84,7 @@ public static class StoryLimbs
         var target = new GameObject(name + " hand target", body.Body);
         target.Transform.LocalPosition = new Vector3(side * 0.2f, StoryBody.EyeHeight - 0.5f, 0.5f);
         var handler = target.AddComponent(new ArmIkHandler());
-        var limb = shoulder.AddComponent(new TwoBoneLimb { middle = elbow, end = hand, target = target.Transform, matchTargetRotation = true });
+        var limb = shoulder.AddComponent(new TwoBoneLimb { middle = elbow, end = hand, target = target.Transform, endRotation = target.Transform });
         return (handler, limb);
     }
 
