@@ -143,7 +143,9 @@ public sealed class Soak : IDisposable
     public string Report()
     {
         string memory = MemoryAfterWarmUp < 0 ? "not measured" : $"{Mb(MemoryAfterWarmUp)} MB after warm-up → {Mb(MemoryAtEnd)} MB at the end";
-        string verdict = Passed ? "passed" : "FAILED" + (FirstFault.Length > 0 ? ": " + FirstFault : MemoryFlat ? "" : $": managed memory grew by {Mb(MemoryAtEnd - MemoryAfterWarmUp)} MB after warm-up");
+        string verdict = Passed ? "passed" : "FAILED: " + (FirstFault.Length > 0 ? FirstFault
+            : !MemoryFlat ? $"managed memory grew by {Mb(MemoryAtEnd - MemoryAfterWarmUp)} MB after warm-up"
+            : "the run ended before every scene had its turn");
         return $"soak (seed {Seed}): {Frames} frames, {ScenesPlayed} scene runs over {world.SceneList.Count} scenes, {Reloads} reloads after wandering off; " +
                $"{Exceptions} exceptions, {ErrorLines} error lines, {NaNTransforms} NaN transforms; managed memory {memory}: {verdict}";
     }

@@ -120,4 +120,16 @@ public class SoakCheckTests
         Assert.InRange(opened, 20, 200);
         Assert.InRange(openFrames / (60f * 600f), 0.01f, 0.2f);
     }
+
+    [Fact]
+    public void A_soak_stopped_before_its_plan_is_played_does_not_pass()
+    {
+        var monkey = new MonkeyInput(seed: 5);
+        using var world = TestWorld.New(monkey, TwoScenes(Fault.None));
+        using var soak = new Soak(world, monkey, new SoakPlan { FramesPerScene = 60 });
+        for (int i = 0; i < 30; i++) soak.Tick();
+
+        Assert.False(soak.Passed);
+        Assert.EndsWith("FAILED: the run ended before every scene had its turn", soak.Report());
+    }
 }
