@@ -33,7 +33,7 @@ public sealed class EyeLookAtPlayer : Behaviour
         if (counter < 0f)
         {
             var toCamera = camera.Position - eye;
-            float jump = AngleBetween(targetDirection, toCamera);
+            float jump = Vectors.Angle(targetDirection, toCamera);
             shake?.AddForce(jump * 0.02f);
             GetComponent<PlayRandomClip>()?.PlayClip2(jump / 300f);
             counter = Rng.Range(0.5f, 4f) * multiplier;
@@ -41,20 +41,12 @@ public sealed class EyeLookAtPlayer : Behaviour
         }
 
         var forward = Transform.Forward;
-        float err = AngleBetween(forward, targetDirection);
+        float err = Vectors.Angle(forward, targetDirection);
         var axis = Vector3.Cross(forward, targetDirection);
         axis = axis.Length() > 1e-5f ? Vector3.Normalize(axis) : Vector3.Zero;
         velocity += axis * (dtc * err * 50f) * spring;
         velocity += velocity * drag * -20f * dtc;
         if (randomForce != 0f) velocity += Rng.OnUnitSphere * randomForce * dt;
         Transform.Rotate(velocity * 10f * dtc, inWorld: true);
-    }
-
-    /// <summary>Degrees between two directions; 0 when either is (nearly) zero.</summary>
-    public static float AngleBetween(Vector3 a, Vector3 b)
-    {
-        float denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        if (denominator < 1e-15f) return 0f;
-        return MathF.Acos(Scalar.Clamp(Vector3.Dot(a, b) / denominator, -1f, 1f)) * 57.29578f;
     }
 }
