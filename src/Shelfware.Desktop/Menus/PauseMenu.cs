@@ -252,7 +252,7 @@ public sealed class PauseMenu
         }
         string hint = capturing is not null ? "Press the key or button to use (Backspace cancels)"
             : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
-            : $"↑ ↓ choose   ← → change   {input.Controls.BoundTo(ControlAction.Pause)} resume";
+            : $"↑ ↓ choose   ← → change   {ControlBindings.NameOf(ControlAction.Pause)} resume";
         if (message is not null && GetTime() < messageUntil) hint = message;
         DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30), 18, 1, new Color(160, 166, 178, 255));
     }

@@ -53,19 +53,12 @@ public sealed class ControlMap
         Reload();
     }
 
-    /// <summary>Reads the bindings from the settings again. Two actions stored on one control keep their defaults.</summary>
+    /// <summary>Reads the bindings from the settings again (<see cref="ControlBindings"/>: the hints read them too).</summary>
     public void Reload()
     {
         var controls = GameSettings.Controls;
-        for (int i = 0; i < controls.Length; i++) bound[i] = controls[i].Value;
-        for (int i = 0; i < bound.Length; i++)
-            for (int j = 0; j < i; j++)
-                if (bound[i] == bound[j])
-                {
-                    Log.Warning($"\"{controls[i].Label}\" and \"{controls[j].Label}\" are both on {bound[i]} in the settings; both go back to their defaults");
-                    bound[i] = controls[i].Default;
-                    bound[j] = controls[j].Default;
-                }
+        ControlBindings.Changed();
+        for (int i = 0; i < controls.Length; i++) bound[i] = ControlBindings.BoundTo(controls[i].Action);
 
         for (int k = 0; k < keyMeans.Length; k++) keyMeans[k] = k == 0 ? Nothing : Control.Of((Key)k);
         for (int b = 0; b < buttonMeans.Length; b++) buttonMeans[b] = Control.Of((MouseButton)b);

@@ -97,13 +97,13 @@ public static class ArchiveCollection
         var whole = new GameObject("Whole", canvas.Transform);
         whole.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
         var wholeGroup = whole.AddComponent(new CanvasGroup { BlocksPointer = false });
-        ScenePieces.Text(whole.Transform, "Controls",
-            ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert · H hides this"
-                              : "Click to take · hold right mouse and press 0–5 to rate · look at the computer and click to insert · G graphics · H hides this",
+        var controls = ScenePieces.Text(whole.Transform, "Controls", "",
             26f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 32f), new Vector2(1800f, 40f), TextAlignment.TopLeft, new Color(0.93f, 0.92f, 0.88f, 0.85f));
+        KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert · {HideOverlay} hides this"
+            : "{TakeUseDrop} takes · hold {RateHold} and press 0–5 to rate · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
 
-        var escape = HoldPanel(whole.Transform, "Hold Escape to leave the archive", new Vector2(0, -230), out var escapeBar);
-        var restart = HoldPanel(whole.Transform, "Hold R to forget everything and start again", new Vector2(0, -130), out var restartBar);
+        var escape = HoldPanel(whole.Transform, "Hold {QuitOrSkip} to leave the archive", new Vector2(0, -230), out var escapeBar);
+        var restart = HoldPanel(whole.Transform, "Hold {ResetHold} to forget everything and start again", new Vector2(0, -130), out var restartBar);
 
         var overlay = new GameObject("Archive script");
         overlay.AddComponent(new ArchiveScript { wholeCG = wholeGroup, escapeCG = escape, restartCG = restart, bar = escapeBar, barRestart = restartBar });
@@ -118,11 +118,12 @@ public static class ArchiveCollection
 
     static CanvasGroup HoldPanel(Transform parent, string text, Vector2 fromBottom, out UIImage bar)
     {
-        var panel = new GameObject(text, parent);
+        var panel = new GameObject(KeyHint.Fill(text), parent);
         panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = fromBottom, SizeDelta = new Vector2(760, 80) });
         panel.AddComponent(new UIImage { Color = new Color(0.1f, 0.11f, 0.14f, 0.75f), RaycastTarget = false });
         var group = panel.AddComponent(new CanvasGroup { Alpha = 0f, BlocksPointer = false });
-        ScenePieces.Text(panel.Transform, "Label", text, 28f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(740f, 40f), TextAlignment.Center, new Color(0.95f, 0.93f, 0.88f));
+        var label = ScenePieces.Text(panel.Transform, "Label", "", 28f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(740f, 40f), TextAlignment.Center, new Color(0.95f, 0.93f, 0.88f));
+        KeyHint.On(label, text);
         var fill = new GameObject("Bar", panel.Transform);
         fill.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, -12f), SizeDelta = new Vector2(-40f, 14f) });
         bar = fill.AddComponent(new UIImage { Color = new Color(0.98f, 0.75f, 0.4f), FillAmount = 0f, RaycastTarget = false });

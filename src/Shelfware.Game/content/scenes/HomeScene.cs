@@ -53,9 +53,9 @@ public static class HomeScene
             new Vector2(126, 310), new Vector2(1400, 60), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f, 0.9f));
         Menu(canvas.Transform);
         Footer(canvas.Transform);
-        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter to start  ·  P for the privacy policy  ·  Esc closes a panel  ·  Tab for settings";
-        ScenePieces.Text(canvas.Transform, "Keys", keys, 28f, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -60), new Vector2(1400, 50),
-            TextAlignment.TopLeft, new Color(0.86f, 0.88f, 0.94f, 0.8f));
+        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter to start  ·  P for the privacy policy  ·  {QuitOrSkip} closes a panel  ·  {Pause} for settings";
+        KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", 28f, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -60), new Vector2(1400, 50),
+            TextAlignment.TopLeft, new Color(0.86f, 0.88f, 0.94f, 0.8f)), keys);
         canvas.GameObject.AddComponent(new HostEventByAnd());
         canvas.GameObject.AddComponent(new Keys());
 

@@ -65,8 +65,8 @@ public static class PolicyScene
         refuse.Click += flow.Refuse;
         refuse.Click += () => note.Text = RefusedNote;
         Button(panel, "Back", "Back  ·  返回", Bottom, new Vector2(420, -90), new Vector2(380, 100), 36f).Click += BackHome;
-        ScenePieces.Text(canvas.Transform, "Keys", "Esc or Enter to go back", 28f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(900, 44),
-            TextAlignment.Center, new Color(0.8f, 0.82f, 0.88f, 0.8f));
+        KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", 28f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(900, 44),
+            TextAlignment.Center, new Color(0.8f, 0.82f, 0.88f, 0.8f)), "{QuitOrSkip} or Enter to go back");
         canvas.GameObject.AddComponent(new Keys());
     }
 

@@ -30,20 +30,20 @@ public static partial class ScenePieces
 
     public static string WalkHint => ControlMode.Touch
         ? "Left stick to walk  ·  drag on the right to look  ·  Menu to leave"
-        : "W A S D to walk  ·  mouse to look  ·  Tab for settings";
+        : "{Walk} to walk  ·  mouse to look  ·  {Pause} for settings";
 
     /// <summary>The story body's controls: it also jumps and carries.</summary>
     public static string StoryHint => ControlMode.Touch
         ? "Left stick to walk  ·  drag on the right to look  ·  hold Use to carry  ·  Jump"
-        : "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold the left button to carry, let go to throw";
+        : "{Walk} to walk  ·  mouse to look  ·  {Jump} to jump  ·  hold {TakeUseDrop} to carry, let go to throw";
 
-    /// <summary>The controls, bottom left, fading away after a few seconds.</summary>
+    /// <summary>The controls, bottom left, fading away after a few seconds; keys in braces as <see cref="KeyHint"/> reads them.</summary>
     public static void Hint(Canvas canvas, string text, float showFor = 7f)
     {
         var go = new GameObject("Hint", canvas.Transform);
         go.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(48, -40), SizeDelta = new Vector2(1500, 50) });
         var group = go.AddComponent(new CanvasGroup { BlocksPointer = false });
-        go.AddComponent(new UIText { Text = text, FontSize = 30f, Color = new Color(0.93f, 0.93f, 0.96f, 0.85f), RaycastTarget = false });
+        KeyHint.On(go.AddComponent(new UIText { FontSize = 30f, Color = new Color(0.93f, 0.93f, 0.96f, 0.85f), RaycastTarget = false }), text);
         go.AddComponent(new HintFade { group = group, showFor = showFor });
     }
 

@@ -140,11 +140,8 @@ public static class DemoScene
 
         var hint = new GameObject("Hint", canvas.Transform);
         hint.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 36), SizeDelta = new Vector2(1100, 60) });
-        hint.AddComponent(new UIText
-        {
-            Text = ControlMode.Touch ? "Left stick to walk, drag on the right to look, tap the button" : "W A S D to walk, mouse to look, E rings the bell, Tab for settings",
-            FontSize = 30f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f),
-        });
+        KeyHint.On(hint.AddComponent(new UIText { FontSize = 30f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
+            ControlMode.Touch ? "Left stick to walk, drag on the right to look, tap the button" : "{Walk} to walk, mouse to look, {Use} rings the bell, {Pause} for settings");
 
         var button = new GameObject(BellButtonName, canvas.Transform);
         button.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -80), SizeDelta = ButtonSize });

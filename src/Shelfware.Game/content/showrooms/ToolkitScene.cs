@@ -215,11 +215,9 @@ public static class ToolkitScene
         var canvas = new GameObject("Canvas").AddComponent(new Canvas());
         var hint = new GameObject("Hint", canvas.Transform);
         hint.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 36), SizeDelta = new Vector2(1400, 60) });
-        hint.AddComponent(new UIText
-        {
-            Text = "Space shakes the camera · B boops the box · I pops it in · G opens the gate · F waves the flag",
-            FontSize = 28f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f),
-        });
+        // Space and G are the jump's and the graphics toggle's keys, so they follow those bindings.
+        KeyHint.On(hint.AddComponent(new UIText { FontSize = 28f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
+            "{Jump} shakes the camera · B boops the box · I pops it in · {GraphicsToggle} opens the gate · F waves the flag");
     }
 
     static void Sound(SFX_Instance sfx, Vector3 at)

@@ -1,0 +1,104 @@
+namespace Shelfware.Engine;
+
+/// <summary>
+/// The key or button each action of the controls table is on now, as the settings hold it, and its name
+/// for the hints that tell the player which key to press. Read from the settings once and kept until the
+/// bindings change (<see cref="Changed"/>) or the settings store is replaced, so a hint may ask every frame:
+/// it compares <see cref="Version"/> and writes its text again only when that moved.
+/// </summary>
+public static class ControlBindings
+{
+    static readonly string[] keyNames = KeyNameTable();
+    [StaticSlot] static Control[]? bound;
+    [StaticSlot] static PreferenceStore? readFrom;
+    [StaticSlot] static int version;
+
+    /// <summary>Goes up every time the bindings may have changed.</summary>
+    public static int Version
+    {
+        get
+        {
+            Current();
+            return version;
+        }
+    }
+
+    /// <summary>The bindings were changed (rebound, reset, read again): the next question reads the settings.</summary>
+    public static void Changed() => bound = null;
+
+    /// <summary>The control an action is on. Two actions stored on one control both keep their defaults.</summary>
+    public static Control BoundTo(ControlAction action)
+    {
+        var controls = GameSettings.Controls;
+        var current = Current();
+        for (int i = 0; i < controls.Length; i++)
+            if (controls[i].Action == action) return current[i];
+        return default;
+    }
+
+    /// <summary>What a hint calls the action's key or button: "W", "Space", "Esc", "left button".</summary>
+    public static string NameOf(ControlAction action) => NameOf(BoundTo(action));
+
+    public static string NameOf(Control control)
+    {
+        if (control.Button is MouseButton b) return b switch { MouseButton.Left => "left button", MouseButton.Right => "right button", _ => "middle button" };
+        return (uint)control.Key < (uint)keyNames.Length ? keyNames[(int)control.Key] : control.Key.ToString();
+    }
+
+    static Control[] Current()
+    {
+        var store = GameSettings.Store;
+        if (bound is not null && ReferenceEquals(readFrom, store)) return bound;
+        var controls = GameSettings.Controls;
+        var read = new Control[controls.Length];
+        for (int i = 0; i < controls.Length; i++) read[i] = controls[i].Value;
+        for (int i = 0; i < read.Length; i++)
+            for (int j = 0; j < i; j++)
+                if (read[i] == read[j])
+                {
+                    Log.Warning($"\"{controls[i].Label}\" and \"{controls[j].Label}\" are both on {read[i]} in the settings; both go back to their defaults");
+                    read[i] = controls[i].Default;
+                    read[j] = controls[j].Default;
+                }
+        bound = read;
+        readFrom = store;
+        version++;
+        return read;
+    }
+
+    static string[] KeyNameTable()
+    {
+        var keys = Enum.GetValues<Key>();
+        var names = new string[keys.Length];
+        foreach (var key in keys) names[(int)key] = Spaced(key.ToString());
+        for (int d = 0; d < 10; d++) names[(int)(Key.Digit0 + d)] = d.ToString();
+        names[(int)Key.None] = "";
+        names[(int)Key.Escape] = "Esc";
+        names[(int)Key.Minus] = "-";
+        names[(int)Key.Equals] = "=";
+        names[(int)Key.LeftBracket] = "[";
+        names[(int)Key.RightBracket] = "]";
+        names[(int)Key.Backslash] = "\\";
+        names[(int)Key.Semicolon] = ";";
+        names[(int)Key.Apostrophe] = "'";
+        names[(int)Key.Comma] = ",";
+        names[(int)Key.Period] = ".";
+        names[(int)Key.Slash] = "/";
+        names[(int)Key.Backquote] = "`";
+        return names;
+    }
+
+    /// <summary>"PageUp" → "Page Up", "Keypad7" → "Keypad 7".</summary>
+    static string Spaced(string name)
+    {
+        var text = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            bool startsWord = i > 0 && (char.IsUpper(c) || (char.IsDigit(c) && !char.IsDigit(name[i - 1])));
+            if (startsWord && !(name.Length <= 3 && name[0] == 'F')) text.Append(' ');
+            text.Append(c);
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Text;
+using Shelfware.Engine;
+
+/// <summary>
+/// A text that names keys by the actions they do, so it stays true after the player rebinds one:
+/// "{Jump} to jump" reads "Space to jump", and "F to jump" once jumping is on F. A name in braces is an
+/// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys. The text
+/// is written again only when the bindings change.
+/// </summary>
+public sealed class KeyHint : Behaviour
+{
+    public string template = "";
+    public UIText? text;
+    int shown = -1;
+
+    /// <summary>Makes <paramref name="label"/> read <paramref name="template"/> with the current keys, now and after every rebinding.</summary>
+    public static UIText On(UIText label, string template)
+    {
+        if (!template.Contains('{')) { label.Text = template; return label; }
+        label.GameObject.AddComponent(new KeyHint { template = template, text = label }).Refresh();
+        return label;
+    }
+
+    protected override void OnFrame()
+    {
+        if (ControlBindings.Version != shown) Refresh();
+    }
+
+    void Refresh()
+    {
+        shown = ControlBindings.Version;
+        if (text is not null) text.Text = Fill(template);
+    }
+
+    /// <summary>The template with each action in braces replaced by its key's name; a name that starts it starts with a capital.</summary>
+    public static string Fill(string template)
+    {
+        var result = new StringBuilder(template.Length + 16);
+        int i = 0;
+        while (i < template.Length)
+        {
+            int open = template.IndexOf('{', i);
+            int close = open < 0 ? -1 : template.IndexOf('}', open);
+            if (close < 0) { result.Append(template, i, template.Length - i); break; }
+            result.Append(template, i, open - i);
+            var name = template.AsSpan(open + 1, close - open - 1);
+            if (name.SequenceEqual("Walk"))
+                result.Append(ControlBindings.NameOf(ControlAction.WalkForward)).Append(' ')
+                      .Append(ControlBindings.NameOf(ControlAction.WalkLeft)).Append(' ')
+                      .Append(ControlBindings.NameOf(ControlAction.WalkBack)).Append(' ')
+                      .Append(ControlBindings.NameOf(ControlAction.WalkRight));
+            else if (Enum.TryParse(name, out ControlAction action) && Enum.IsDefined(action) && !char.IsDigit(name[0]))
+                result.Append(ControlBindings.NameOf(action));
+            else
+            {
+                Log.Warning($"Hint \"{template}\" names no action \"{name}\"");
+                result.Append(template, open, close - open + 1);
+            }
+            i = close + 1;
+        }
+        if (template.StartsWith('{') && result.Length > 0 && char.IsLower(result[0])) result[0] = char.ToUpperInvariant(result[0]);
+        return result.ToString();
+    }
+}

@@ -1,0 +1,60 @@
+using Shelfware.Desktop;
+using Shelfware.Engine;
+using Key = Shelfware.Engine.Key;
+using MouseButton = Shelfware.Engine.MouseButton;
+
+namespace Shelfware.Desktop.Tests;
+
+/// <summary>Every scene's hints name the key a player has just bound in the controls menu.</summary>
+public class KeyHintTests
+{
+    static UIText? Showing(World world, string text)
+    {
+        var texts = new List<UIText>();
+        world.FindAll(texts);
+        return texts.Find(t => t.Text == text);
+    }
+
+    [Theory]
+    [InlineData(0, "Enter to start  ·  P for the privacy policy  ·  Esc closes a panel  ·  Tab for settings", ControlAction.Pause, Key.F1,
+        "Enter to start  ·  P for the privacy policy  ·  Esc closes a panel  ·  F1 for settings")]
+    [InlineData(1, "Esc to skip", ControlAction.QuitOrSkip, Key.Q, "Q to skip")]
+    [InlineData(2, "W A S D to walk  ·  mouse to look  ·  Tab for settings", ControlAction.WalkForward, Key.Up,
+        "Up A S D to walk  ·  mouse to look  ·  Tab for settings")]
+    [InlineData(3, "Left button takes · hold right button and press 0–5 to rate · left button on the computer inserts · G graphics · H hides this",
+        ControlAction.HideOverlay, Key.O, "Left button takes · hold right button and press 0–5 to rate · left button on the computer inserts · G graphics · O hides this")]
+    [InlineData(3, "Hold Esc to leave the archive", ControlAction.QuitOrSkip, Key.Backspace, "Hold Backspace to leave the archive")]
+    [InlineData(3, "Hold R to forget everything and start again", ControlAction.ResetHold, Key.K, "Hold K to forget everything and start again")]
+    [InlineData(5, "Esc or Enter to go back", ControlAction.QuitOrSkip, Key.Q, "Q or Enter to go back")]
+    [InlineData(6, "W A S D to walk, mouse to look, E rings the bell, Tab for settings", ControlAction.Use, Key.U,
+        "W A S D to walk, mouse to look, U rings the bell, Tab for settings")]
+    [InlineData(7, "Space shakes the camera · B boops the box · I pops it in · G opens the gate · F waves the flag", ControlAction.GraphicsToggle, Key.J,
+        "Space shakes the camera · B boops the box · I pops it in · J opens the gate · F waves the flag")]
+    [InlineData(8, "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold left button to carry, let go to throw", ControlAction.TakeUseDrop, Key.F,
+        "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold F to carry, let go to throw")]
+    public void A_hint_names_the_key_an_action_was_just_bound_to(int scene, string before, ControlAction action, Key key, string after)
+    {
+        using var rig = new DesktopRig(scene);
+        rig.Frame(2);
+        var hint = Showing(rig.World, before);
+        Assert.True(hint is not null, $"scene {scene} shows \"{before}\"");
+
+        Assert.True(rig.Backend.Controls.Bind(action, Control.Of(key)));
+        rig.Frame();
+        Assert.Equal(after, hint!.Text);
+
+        rig.Backend.Controls.ResetToDefaults();
+        rig.Frame();
+        Assert.Equal(before, hint.Text);
+    }
+
+    [Fact]
+    public void A_mouse_button_bound_to_a_key_s_action_is_named_as_a_button()
+    {
+        using var rig = new DesktopRig(2);
+        rig.Frame(2);
+        Assert.True(rig.Backend.Controls.Bind(ControlAction.Pause, Control.Of(MouseButton.Middle)));
+        rig.Frame();
+        Assert.NotNull(Showing(rig.World, "W A S D to walk  ·  mouse to look  ·  middle button for settings"));
+    }
+}
