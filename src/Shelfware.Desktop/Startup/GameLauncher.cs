@@ -35,8 +35,7 @@ public static class GameLauncher
 
         IInputBackend input = road is not null ? road.Script() : monkey is not null ? monkey : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
         using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
-        world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
-        world.Input.InvertY = GameSettings.InvertY;
+        PlayerSettings.ApplyTo(world);
         HostBridge.Activity = ChooseHost(options.Host);
 
         string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
@@ -176,10 +175,10 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         return Autoplay.Passed ? code : 1;
     }
 
-    /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
     /// <summary>A replay check hashes the world at one frame: a road that passed early plays on (its script idle) to it.</summary>
     bool PlaysToFrameLimit => Options.WorldHash && Options.Frames is not null && Autoplay is { Passed: true };
 
+    /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
     /// <remarks>A monkey may hold the archive's quit key: it plays on until its time is up.</remarks>
     public bool ShouldStop => FrameLimitReached || (Autoplay is { Finished: true } && !PlaysToFrameLimit) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
 }
