@@ -11,7 +11,8 @@ namespace Shelfware.Desktop;
 /// paused, so the program's own keys work there; the game reads it in its poll.
 /// <para>
 /// A key or button pressed and released within one frame counts as held that frame and up the next: the
-/// device keeps such taps. The gamepad feeds the same keys and axes: the left stick walks (W A S D), the right
+/// device keeps such taps. The gamepad feeds the same keys and axes: the left stick walks (the engine's analog
+/// walk, by its deflection past the dead zone, at any angle), the right
 /// stick looks (mouse motion, with its own sensitivity and dead zone), A jumps, X or the right trigger takes,
 /// uses and drops, the left trigger held rates (the right button) with the d-pad and face buttons as 1–5 and
 /// 0, Start pauses.
@@ -29,8 +30,6 @@ public sealed class RaylibInputBackend : IInputBackend
 
     /// <summary>Stick deflection below this is rest: worn sticks never sit exactly at the centre.</summary>
     public const float StickDeadZone = 0.2f;
-    /// <summary>Past this along an axis, the left stick holds that walking key.</summary>
-    const float WalkThreshold = 0.4f;
     /// <summary>Screen pixels of mouse motion a full right stick stands for, per second, at sensitivity 1.</summary>
     public const float LookPixelsPerSecond = 900f;
     const float TriggerDown = 0.5f;
@@ -42,7 +41,7 @@ public sealed class RaylibInputBackend : IInputBackend
     readonly bool[] buttonPressed = new bool[3];
     readonly bool[] padBefore = new bool[32];
     readonly bool[] padNow = new bool[32];
-    Vector2 look, motion;
+    Vector2 look, motion, walk;
     double lastFill = -1;
     // The window's first frames report the jump from nowhere to where the pointer is as motion, and so
     // does a cursor caught or let go (it is moved to the middle): that is nobody's mouse movement.
@@ -136,6 +135,7 @@ public sealed class RaylibInputBackend : IInputBackend
     void ReadGamepad()
     {
         look = Vector2.Zero;
+        walk = Vector2.Zero;
         int pad = device.Gamepad;
         Array.Copy(padNow, padBefore, padNow.Length);
         Array.Clear(padNow);
@@ -144,11 +144,9 @@ public sealed class RaylibInputBackend : IInputBackend
         bool rating = device.GamepadAxis(pad, GamepadAxis.LeftTrigger) > TriggerDown || padNow[(int)GamepadButton.LeftTrigger2];
         bool taking = device.GamepadAxis(pad, GamepadAxis.RightTrigger) > TriggerDown || padNow[(int)GamepadButton.RightTrigger2];
 
-        var walk = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.LeftX), device.GamepadAxis(pad, GamepadAxis.LeftY)));
-        if (walk.Y < -WalkThreshold) PadKey(Key.W, true);
-        if (walk.Y > WalkThreshold) PadKey(Key.S, true);
-        if (walk.X < -WalkThreshold) PadKey(Key.A, true);
-        if (walk.X > WalkThreshold) PadKey(Key.D, true);
+        // The stick's y grows toward the player; walking's y is forward.
+        var stick = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.LeftX), device.GamepadAxis(pad, GamepadAxis.LeftY)));
+        walk = new Vector2(stick.X, -stick.Y);
         look = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.RightX), device.GamepadAxis(pad, GamepadAxis.RightY)));
 
         PadButton(Engine.MouseButton.Left, taking || (!rating && Down(GamepadButton.RightFaceLeft)), Went(GamepadButton.RightFaceLeft) && !rating);
@@ -229,6 +227,7 @@ public sealed class RaylibInputBackend : IInputBackend
         // The stick turns at its own speed: undo the mouse's sensitivity, which the engine applies to all motion.
         float gamepadScale = LookPixelsPerSecond * GameSettings.GamepadLookSensitivity / GameSettings.MouseSensitivity * (float)dt;
         frame.MouseMotion = motion + look * gamepadScale;
+        frame.Walk = walk;
         frame.ScrollNotches = device.Wheel;
     }
 

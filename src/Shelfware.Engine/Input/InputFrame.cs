@@ -27,6 +27,9 @@ public sealed class InputFrame
     /// <summary>Wheel notches since the last poll, wheel up (away from the player) positive.</summary>
     public float ScrollNotches { get; set; }
 
+    /// <summary>Analog walking (a stick past its dead zone): x right, y forward, length at most 1; zero when none.</summary>
+    public Vector2 Walk { get; set; }
+
     /// <summary>Pointer position in screen pixels. Kept from poll to poll until the backend sets it.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -75,6 +78,7 @@ public sealed class InputFrame
         Array.Clear(buttonsPressed);
         touchCount = 0;
         MouseMotion = Vector2.Zero;
+        Walk = Vector2.Zero;
         ScrollNotches = 0;
     }
 }

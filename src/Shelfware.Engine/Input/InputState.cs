@@ -48,6 +48,14 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// Which way to walk this frame: x right, y forward. Each walking key held (W A S D, the controls table's
+    /// defaults) adds 1 its way, so W and D make (1, 1); an analog stick adds its deflection, so a stick
+    /// half way over walks at half a key and at any angle. Walkers read this, not the keys, and never learn
+    /// which device it came from.
+    /// </summary>
+    public Vector2 Walk { get; private set; }
+
     /// <summary>Some key or mouse button went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
@@ -81,10 +89,28 @@ public sealed class InputState
         }
         AnyKeyDown = anyDown;
 
+        Walk = WalkKeys() + ClampedToOne(frame.Walk);
         mouseMotion = frame.MouseMotion;
         scrollNotches = frame.ScrollNotches;
         PointerPosition = frame.PointerPosition;
         DeriveTouches(frame.Touches);
+    }
+
+    Vector2 WalkKeys()
+    {
+        Vector2 walk = Vector2.Zero;
+        if (GetKey(Key.A)) walk.X -= 1f;
+        if (GetKey(Key.D)) walk.X += 1f;
+        if (GetKey(Key.W)) walk.Y += 1f;
+        if (GetKey(Key.S)) walk.Y -= 1f;
+        return walk;
+    }
+
+    static Vector2 ClampedToOne(Vector2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) return Vector2.Zero;
+        float length = stick.Length();
+        return length > 1f ? stick / length : stick;
     }
 
     public bool GetKey(Key key) => InputTables.IsKey(key) && keysHeld[(int)key];

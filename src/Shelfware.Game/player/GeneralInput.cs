@@ -2,7 +2,8 @@ using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
-/// The character body's input snapshot, sampled once per frame: keyboard and mouse, with the touch panel's
+/// The character body's input snapshot, sampled once per frame: keyboard and mouse (walking also by stick),
+/// with the touch panel's
 /// values in place of the mouse look, the primary action and jump when a panel is in the scene.
 /// </summary>
 public sealed class GeneralInput : Behaviour
@@ -52,10 +53,9 @@ public sealed class GeneralInput : Behaviour
         SpecialIsDown = input.GetKey(Key.E);
         SpecialWasPressed = input.GetKeyDown(Key.E);
 
-        if (input.GetKey(Key.A)) direction += new Vector3(-1f, 0f, 0f);
-        if (input.GetKey(Key.D)) direction += new Vector3(1f, 0f, 0f);
-        if (input.GetKey(Key.W)) direction += new Vector3(0f, 0f, 1f);
-        if (input.GetKey(Key.S)) direction += new Vector3(0f, 0f, -1f);
+        // W A S D one each, a stick by its deflection.
+        var walk = input.Walk;
+        direction = new Vector3(walk.X, 0f, walk.Y);
 
         float length = direction.Length();
         normalizedDirection = length > 0.00001f ? direction / length : Vector3.Zero;

@@ -20,11 +20,9 @@ public sealed class PlayerInput
         shiftWasPressed = input.GetKeyDown(Key.LeftShift);
         look = new Vector2(input.GetAxis(InputState.MouseXAxis), input.GetAxis(InputState.MouseYAxis));
 
-        movementInput = Vector3.Zero;
-        if (input.GetKey(Key.W)) movementInput.Z += 1f;
-        if (input.GetKey(Key.S)) movementInput.Z -= 1f;
-        if (input.GetKey(Key.A)) movementInput.X -= 1f;
-        if (input.GetKey(Key.D)) movementInput.X += 1f;
+        // W A S D one each, a stick by its deflection.
+        var walk = input.Walk;
+        movementInput = new Vector3(walk.X, 0f, walk.Y);
 
         // The panel replaces the keyboard and mouse, also while its stick rests at zero.
         var panel = ButtonPanel.Ins;

@@ -172,4 +172,32 @@ public class InputStateTests
         Assert.Equal(0, TestWorld.AllocatedBy(Frame, 300));
         Assert.True(sum != 0);
     }
+
+    /// <summary>Holds these keys and reports this analog walk every poll.</summary>
+    sealed class WalkBackend(Key[] keys, Vector2 stick) : IInputBackend
+    {
+        public void Fill(InputFrame frame, double realTimeSinceStart)
+        {
+            foreach (var key in keys) frame.SetHeld(key);
+            frame.Walk = stick;
+        }
+    }
+
+    [Theory]
+    [InlineData("W D", 0f, 0f, 1f, 1f)]            // the keys as they always were: one each, a diagonal is (1, 1)
+    [InlineData("W S A", 0f, 0f, -1f, 0f)]
+    [InlineData("W A S D", 0f, 0f, 0f, 0f)]
+    [InlineData("", 0.3f, -0.4f, 0.3f, -0.4f)]     // a stick part way over, at its own angle
+    [InlineData("", 3f, 4f, 0.6f, 0.8f)]           // a backend's stick beyond the rim is the rim
+    [InlineData("W", 0.5f, -0.5f, 0.5f, 0.5f)]     // keys and stick together add up
+    [InlineData("D", float.NaN, 1f, 1f, 0f)]       // a broken stick reading walks nowhere
+    [InlineData("", float.PositiveInfinity, 0f, 0f, 0f)]
+    public void Walking_is_the_walking_keys_plus_the_analog_walk(string keys, float stickX, float stickY, float x, float y)
+    {
+        var held = keys.Length == 0 ? Array.Empty<Key>() : keys.Split(' ').Select(Enum.Parse<Key>).ToArray();
+        var input = new InputState(new WalkBackend(held, new Vector2(stickX, stickY)));
+        input.Poll(0.1);
+        Assert.Equal(x, input.Walk.X, 5);
+        Assert.Equal(y, input.Walk.Y, 5);
+    }
 }

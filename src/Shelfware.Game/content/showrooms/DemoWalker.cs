@@ -23,11 +23,7 @@ public sealed class DemoWalker : Behaviour
         var input = GameObject.World.Input;
         // In touch mode the mouse stands in for a finger on the widgets; it does not look.
         Vector2 look = ControlMode.Touch ? Vector2.Zero : new(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
-        Vector3 walk = Vector3.Zero;
-        if (input.GetKey(Key.W)) walk.Z += 1;
-        if (input.GetKey(Key.S)) walk.Z -= 1;
-        if (input.GetKey(Key.A)) walk.X -= 1;
-        if (input.GetKey(Key.D)) walk.X += 1;
+        Vector3 walk = new(input.Walk.X, 0f, input.Walk.Y);
         if (Joystick.Instance is { IsAlive: true } stick) walk += new Vector3(stick.Value.X, 0, stick.Value.Y);
         if (DragArea.Instance is { IsAlive: true } drag) look += drag.Value * 0.1f;
 
