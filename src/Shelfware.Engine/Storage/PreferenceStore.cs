@@ -62,14 +62,11 @@ public sealed class PreferenceStore
 
     string TempPath => FilePath + TempSuffix;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out int value) ? value : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => TryGetFloat(key, out float value) ? value : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.String! : defaultValue;
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out string? value) ? value : defaultValue;
 
     public bool TryGetInt(string key, out int value)
     {
