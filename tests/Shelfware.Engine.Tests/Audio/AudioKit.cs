@@ -37,11 +37,6 @@ static class AudioKit
         return go.AddComponent<AudioListener>();
     }
 
-    public static void Frames(World world, int count, float seconds = Frame)
-    {
-        for (int i = 0; i < count; i++) world.Tick(seconds);
-    }
-
     /// <summary>Per-channel RMS of the output of the next frames (earlier output discarded).</summary>
     public static (float left, float right) Listen(World world, int frames = 10)
     {

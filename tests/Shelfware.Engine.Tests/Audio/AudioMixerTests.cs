@@ -18,7 +18,7 @@ public class AudioMixerTests
         var mixer = AudioMixer.Of(world);
         world.Clock.Scale = 0.25f;   // sound runs on real time
 
-        Frames(world, framesPerSecond, 1f / framesPerSecond);
+        world.Run(framesPerSecond, 1f / framesPerSecond);
 
         Assert.Equal(AudioMixer.SampleRate, mixer.FramesRendered);
         Assert.Equal(AudioMixer.SampleRate, mixer.OutputBuffered);
@@ -32,7 +32,7 @@ public class AudioMixerTests
         var clip = Sine();
         var source = Source(clip, loop: true);
         source.Play();
-        Frames(world, 5 * 60);
+        world.Run(5 * 60, Frame);
         Assert.Equal(AudioMixer.BufferFrames, mixer.OutputBuffered);
 
         var buffer = new float[AudioMixer.BufferFrames * 2 + 100];
@@ -54,11 +54,11 @@ public class AudioMixerTests
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
-        Frames(world, 3);
+        world.Run(3, Frame);
         string path = Path.Combine(Path.GetTempPath(), $"shelfware-capture-{Guid.NewGuid():N}.wav");
 
         mixer.StartCapture();
-        Frames(world, 30);
+        world.Run(30, Frame);
         var summary = mixer.StopCaptureToWav(path);
         try
         {
@@ -86,15 +86,15 @@ public class AudioMixerTests
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.Equal(SineRms, mixer.Rms, 0.002f);
 
         mixer.MasterVolume = 0.5f;
-        Frames(world, 2);   // the first frame ramps
+        world.Run(2, Frame);   // the first frame ramps
         Assert.Equal(SineRms * 0.5f, mixer.Rms, 0.002f);
 
         mixer.Muted = true;
-        Frames(world, 2);
+        world.Run(2, Frame);
         Assert.Equal(0f, mixer.Peak);
         Assert.True(source.IsPlaying);
     }

@@ -19,11 +19,11 @@ public class AudioPlaybackTests
         world.Clock.Scale = timeScale;
         source.Play();
 
-        Frames(world, framesToEnd - 1);
+        world.Run(framesToEnd - 1, Frame);
         Assert.True(source.IsPlaying);
         Assert.Equal((framesToEnd - 1) * Frame * pitch, source.Time, 0.001f);
 
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
     }
@@ -35,7 +35,7 @@ public class AudioPlaybackTests
         var source = Source(Sine(), loop: true);
         source.Play();
 
-        Frames(world, 90);
+        world.Run(90, Frame);
 
         Assert.True(source.IsPlaying);
         Assert.Equal(0.5f, source.Time, 0.001f);
@@ -48,16 +48,16 @@ public class AudioPlaybackTests
         var source = Source(Sine(), loop: false);
         source.Time = 0.75f;
         source.Play();
-        Frames(world, 14);
+        world.Run(14, Frame);
         Assert.True(source.IsPlaying);
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.False(source.IsPlaying);   // the last quarter second took 15 frames
 
         source.Play();
-        Frames(world, 6);
+        world.Run(6, Frame);
         source.Stop();
         Assert.Equal(0f, source.Time);
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.Equal(0f, AudioMixer.Of(world).Peak);
     }
 
@@ -68,16 +68,16 @@ public class AudioPlaybackTests
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: false);
         source.Play();
-        Frames(world, 12);
+        world.Run(12, Frame);
         source.Pause();
-        Frames(world, 30);
+        world.Run(30, Frame);
 
         Assert.False(source.IsPlaying);
         Assert.Equal(0.2f, source.Time, 0.001f);
         Assert.Equal(0f, mixer.Peak);
 
         source.UnPause();
-        Frames(world, 6);
+        world.Run(6, Frame);
         Assert.True(source.IsPlaying);
         Assert.Equal(0.3f, source.Time, 0.001f);
         Assert.True(mixer.Peak > 0.4f);
@@ -90,7 +90,7 @@ public class AudioPlaybackTests
         var source = Source(Sine(), loop: false);
         source.Pitch = 0f;
         source.Play();
-        Frames(world, 30);
+        world.Run(30, Frame);
 
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, source.Time);
@@ -106,7 +106,7 @@ public class AudioPlaybackTests
         var blip = Sine(seconds: 0.5f, amplitude: 0.25f);
         source.PlayOneShot(blip);
         source.PlayOneShot(blip, volumeScale: 0.5f);
-        Frames(world, 1);
+        world.Run(1, Frame);
 
         // Same clip, same start: the two add up in phase.
         Assert.Equal(0.25f * 1.5f, mixer.Peak, 0.002f);
@@ -114,7 +114,7 @@ public class AudioPlaybackTests
         Assert.Equal(0f, source.Time);
 
         source.Stop();
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.Equal(0f, mixer.Peak);
     }
 
@@ -125,15 +125,15 @@ public class AudioPlaybackTests
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(amplitude: 0.25f), loop: true);
         source.Play();
-        Frames(world, 3);
+        world.Run(3, Frame);
         float mainTime = source.Time;
         source.PlayOneShot(Sine(seconds: 0.25f, amplitude: 0.25f));
 
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.Equal(0.5f, mixer.Peak, 0.002f);
-        Frames(world, 14);
+        world.Run(14, Frame);
         Assert.Equal(0.5f, mixer.Peak, 0.002f);
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.Equal(0.25f, mixer.Peak, 0.002f);   // the quarter-second one-shot ended
         Assert.Equal(mainTime + 16 * Frame, source.Time, 0.001f);
     }
@@ -147,12 +147,12 @@ public class AudioPlaybackTests
         source.Enabled = false;
         source.Enabled = true;
         Assert.True(source.IsPlaying);
-        Frames(world, 10);
+        world.Run(10, Frame);
 
         source.Enabled = false;
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
-        Frames(world, 1);
+        world.Run(1, Frame);
         Assert.Equal(0f, AudioMixer.Of(world).Peak);
 
         source.Enabled = true;
@@ -166,12 +166,12 @@ public class AudioPlaybackTests
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
-        Frames(world, 2);
+        world.Run(2, Frame);
         Assert.Equal(1, mixer.SourceCount);
 
         EngineObject.Destroy(source.GameObject);
-        Frames(world, 1);   // destroyed at the end of this frame
-        Frames(world, 1);
+        world.Run(1, Frame);   // destroyed at the end of this frame
+        world.Run(1, Frame);
 
         Assert.Equal(0, mixer.SourceCount);
         Assert.Equal(0f, mixer.Peak);

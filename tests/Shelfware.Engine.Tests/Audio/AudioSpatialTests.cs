@@ -119,7 +119,7 @@ public class AudioSpatialTests
         var source = Source(Sine(seconds: 5f), new Vector3(0f, 0f, 50f), spatialBlend: 1f);
         source.DopplerLevel = level;
         source.Play();
-        Frames(world, 1);   // the first frame has no previous position, so no velocity yet
+        world.Run(1, Frame);   // the first frame has no previous position, so no velocity yet
         float start = source.Time;
 
         const int frames = 30;

@@ -20,16 +20,16 @@ public class AudioSpectrumTests
         using var world = TestWorld.New();
         var source = Source(Sine(seconds: 0.5f), loop: how != Silence.Ended);
         if (how != Silence.NeverPlayed) source.Play();
-        Frames(world, 10);
+        world.Run(10, Frame);
         switch (how)
         {
             case Silence.Stopped: source.Stop(); break;
             case Silence.Paused: source.Pause(); break;
-            case Silence.Ended: Frames(world, 30); break;
+            case Silence.Ended: world.Run(30, Frame); break;
             case Silence.Muted: source.Mute = true; break;
             case Silence.ZeroVolume: source.Volume = 0f; break;
         }
-        Frames(world, 4);   // muting ramps over a frame; the older loud samples are then pushed out
+        world.Run(4, Frame);   // muting ramps over a frame; the older loud samples are then pushed out
         var bins = new float[1024];
         Array.Fill(bins, 1f);
 
@@ -52,7 +52,7 @@ public class AudioSpectrumTests
         source.Play();
         var bins = new float[binCount];
         source.GetSpectrumData(bins, 0, window);   // a read above 1,024 bins grows the recording first
-        Frames(world, 25);                          // 20,000 samples, more than the largest read needs
+        world.Run(25, Frame);                          // 20,000 samples, more than the largest read needs
 
         source.GetSpectrumData(bins, 0, window);
 
@@ -72,7 +72,7 @@ public class AudioSpectrumTests
         using var world = TestWorld.New();
         var source = Source(Sine(1000f), loop: true);   // between bins 42 and 43
         source.Play();
-        Frames(world, 3);
+        world.Run(3, Frame);
         var rectangular = new float[1024];
         var tapered = new float[1024];
 
@@ -91,7 +91,7 @@ public class AudioSpectrumTests
         far.Volume = 0.5f;
         near.Play();
         far.Play();
-        Frames(world, 5);
+        world.Run(5, Frame);
         var nearBins = new float[1024];
         var farBins = new float[1024];
 
