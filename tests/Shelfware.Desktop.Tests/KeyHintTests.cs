@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Shelfware.Desktop;
 using Shelfware.Engine;
 using Key = Shelfware.Engine.Key;
@@ -56,5 +57,37 @@ public class KeyHintTests
         Assert.True(rig.Backend.Controls.Bind(ControlAction.Pause, Control.Of(MouseButton.Middle)));
         rig.Frame();
         Assert.NotNull(Showing(rig.World, "W A S D to walk  ·  mouse to look  ·  middle button for settings"));
+    }
+
+    [Theory]
+    [InlineData(2, "W A S D to walk  ·  mouse to look  ·  Tab for settings", "Left stick to walk  ·  right stick to look  ·  Start for settings")]
+    [InlineData(8, "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold left button to carry, let go to throw",
+        "Left stick to walk  ·  right stick to look  ·  A to jump  ·  hold X to carry, let go to throw")]
+    [InlineData(1, "Esc to skip", "Esc to skip")]   // the gamepad has no skip: the key it is on stays named
+    public void With_the_gamepad_in_use_the_hints_name_its_sticks_and_buttons_until_a_key_is_used(int scene, string keyboard, string gamepad)
+    {
+        using var rig = new DesktopRig(scene);
+        rig.Device.PadConnected = true;
+        rig.Frame(2);
+        var hint = Showing(rig.World, keyboard);
+        Assert.True(hint is not null, $"scene {scene} shows \"{keyboard}\"");
+
+        rig.Device.Stick(GamepadAxis.LeftY, -0.8f);
+        rig.Frame();
+        Assert.Equal(gamepad, hint!.Text);
+        rig.Device.Stick(GamepadAxis.LeftY, 0f);
+        rig.Frame(5);
+        Assert.Equal(gamepad, hint.Text);   // still the device last used
+
+        rig.Device.Press(KeyboardKey.LeftShift);
+        rig.Frame();
+        Assert.Equal(keyboard, hint.Text);
+        rig.Device.Release(KeyboardKey.LeftShift);
+        rig.Device.Hold(GamepadButton.RightFaceDown, true);
+        rig.Frame();
+        Assert.Equal(gamepad, hint.Text);
+        rig.Device.PadConnected = false;   // pulled out
+        rig.Frame();
+        Assert.Equal(keyboard, hint.Text);
     }
 }

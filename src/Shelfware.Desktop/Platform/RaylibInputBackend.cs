@@ -33,6 +33,11 @@ public sealed class RaylibInputBackend : IInputBackend
     /// <summary>Screen pixels of mouse motion a full right stick stands for, per second, at sensitivity 1.</summary>
     public const float LookPixelsPerSecond = 900f;
     const float TriggerDown = 0.5f;
+    /// <summary>What hints call the gamepad's controls while it is the device in use.</summary>
+    static readonly DeviceNames GamepadNames = new("left stick", "right stick", new[]
+    {
+        (ControlAction.Jump, "A"), (ControlAction.TakeUseDrop, "X"), (ControlAction.RateHold, "left trigger"), (ControlAction.Pause, "Start"),
+    });
 
     readonly IInputDevice device;
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
@@ -103,19 +108,24 @@ public sealed class RaylibInputBackend : IInputBackend
         Array.Clear(pressed);
         Array.Clear(buttonHeld);
         Array.Clear(buttonPressed);
+        bool keyboardUsed = motion != Vector2.Zero;
         for (int i = 0; i < Map.Length; i++)
         {
             var (key, rl) = Map[i];
             bool down = device.IsKeyDown(rl), went = device.WasKeyPressed(rl);
-            if (down || went) Report(Controls.Means(key), down, went);
+            if (down || went) { Report(Controls.Means(key), down, went); keyboardUsed = true; }
         }
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (button, rl) = Buttons[i];
             bool down = device.IsButtonDown(rl), went = device.WasButtonPressed(rl);
-            if (down || went) Report(Controls.Means(button), down, went);
+            if (down || went) { Report(Controls.Means(button), down, went); keyboardUsed = true; }
         }
-        ReadGamepad();
+        bool padUsed = ReadGamepad();
+        // The hints name the device last used; a frame with both keeps the keyboard.
+        if (keyboardUsed || device.Gamepad < 0) padInUse = false;
+        else if (padUsed) padInUse = true;
+        ControlBindings.InUse = padInUse ? GamepadNames : null;
     }
 
     void Report(Control meant, bool down, bool went)
@@ -132,15 +142,17 @@ public sealed class RaylibInputBackend : IInputBackend
         }
     }
 
-    void ReadGamepad()
+    /// <summary>Reads the gamepad into the keys, buttons, walk and look; whether anything on it was used.</summary>
+    bool ReadGamepad()
     {
         look = Vector2.Zero;
         walk = Vector2.Zero;
         int pad = device.Gamepad;
         Array.Copy(padNow, padBefore, padNow.Length);
         Array.Clear(padNow);
-        if (pad < 0) return;
-        for (int b = 0; b < padNow.Length; b++) padNow[b] = device.IsGamepadButtonDown(pad, (GamepadButton)b);
+        if (pad < 0) return false;
+        bool used = false;
+        for (int b = 0; b < padNow.Length; b++) used |= padNow[b] = device.IsGamepadButtonDown(pad, (GamepadButton)b);
         bool rating = device.GamepadAxis(pad, GamepadAxis.LeftTrigger) > TriggerDown || padNow[(int)GamepadButton.LeftTrigger2];
         bool taking = device.GamepadAxis(pad, GamepadAxis.RightTrigger) > TriggerDown || padNow[(int)GamepadButton.RightTrigger2];
 
@@ -169,9 +181,10 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         wasRating = rating;
         if (Went(GamepadButton.MiddleRight)) pressed[(int)DefaultOf(ControlAction.Pause).Key] = true;
+        return used || rating || taking || walk != Vector2.Zero || look != Vector2.Zero;
     }
 
-    bool wasTaking, wasRating;
+    bool wasTaking, wasRating, padInUse;
 
     /// <summary>A gamepad button went down this frame (the pause menu steers by the d-pad and A).</summary>
     public bool PadPressed(GamepadButton b) => Went(b);

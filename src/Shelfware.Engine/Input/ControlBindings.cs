@@ -12,6 +12,30 @@ public static class ControlBindings
     [StaticSlot] static Control[]? bound;
     [StaticSlot] static PreferenceStore? readFrom;
     [StaticSlot] static int version;
+    [StaticSlot] static DeviceNames? inUse;
+
+    /// <summary>
+    /// The names of the device the player is using when it is not the keyboard and mouse (a gamepad), or
+    /// null: hints then name its sticks and buttons instead, and keys for the actions it has none for.
+    /// </summary>
+    public static DeviceNames? InUse
+    {
+        get => inUse;
+        set
+        {
+            if (ReferenceEquals(inUse, value)) return;
+            inUse = value;
+            version++;
+        }
+    }
+
+    /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
+    public static string WalkName => inUse?.Walk
+        ?? NameOf(BoundTo(ControlAction.WalkForward)) + " " + NameOf(BoundTo(ControlAction.WalkLeft)) + " "
+         + NameOf(BoundTo(ControlAction.WalkBack)) + " " + NameOf(BoundTo(ControlAction.WalkRight));
+
+    /// <summary>What a hint calls looking around: "mouse", or the device's stick.</summary>
+    public static string LookName => inUse?.Look ?? "mouse";
 
     /// <summary>Goes up every time the bindings may have changed.</summary>
     public static int Version
@@ -37,7 +61,13 @@ public static class ControlBindings
     }
 
     /// <summary>What a hint calls the action's key or button: "W", "Space", "Esc", "left button".</summary>
-    public static string NameOf(ControlAction action) => NameOf(BoundTo(action));
+    public static string NameOf(ControlAction action)
+    {
+        if (inUse is not null)
+            foreach (var (named, name) in inUse.Actions)
+                if (named == action) return name;
+        return NameOf(BoundTo(action));
+    }
 
     public static string NameOf(Control control)
     {
@@ -102,3 +132,6 @@ public static class ControlBindings
         return text.ToString();
     }
 }
+
+/// <summary>What hints call a device's controls: its walking and looking sticks and the buttons of the actions it has.</summary>
+public sealed record DeviceNames(string Walk, string Look, (ControlAction Action, string Name)[] Actions);

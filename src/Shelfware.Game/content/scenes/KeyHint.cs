@@ -4,8 +4,9 @@ using Shelfware.Engine;
 /// <summary>
 /// A text that names keys by the actions they do, so it stays true after the player rebinds one:
 /// "{Jump} to jump" reads "Space to jump", and "F to jump" once jumping is on F. A name in braces is an
-/// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys. The text
-/// is written again only when the bindings change.
+/// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys and "{Look}"
+/// the mouse (or, with a gamepad in use, its sticks and buttons). The text is written again only when the
+/// bindings or the device in use change.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -44,11 +45,8 @@ public sealed class KeyHint : Behaviour
             if (close < 0) { result.Append(template, i, template.Length - i); break; }
             result.Append(template, i, open - i);
             var name = template.AsSpan(open + 1, close - open - 1);
-            if (name.SequenceEqual("Walk"))
-                result.Append(ControlBindings.NameOf(ControlAction.WalkForward)).Append(' ')
-                      .Append(ControlBindings.NameOf(ControlAction.WalkLeft)).Append(' ')
-                      .Append(ControlBindings.NameOf(ControlAction.WalkBack)).Append(' ')
-                      .Append(ControlBindings.NameOf(ControlAction.WalkRight));
+            if (name.SequenceEqual("Walk")) result.Append(ControlBindings.WalkName);
+            else if (name.SequenceEqual("Look")) result.Append(ControlBindings.LookName);
             else if (Enum.TryParse(name, out ControlAction action) && Enum.IsDefined(action) && !char.IsDigit(name[0]))
                 result.Append(ControlBindings.NameOf(action));
             else

@@ -30,12 +30,12 @@ public static partial class ScenePieces
 
     public static string WalkHint => ControlMode.Touch
         ? "Left stick to walk  ·  drag on the right to look  ·  Menu to leave"
-        : "{Walk} to walk  ·  mouse to look  ·  {Pause} for settings";
+        : "{Walk} to walk  ·  {Look} to look  ·  {Pause} for settings";
 
     /// <summary>The story body's controls: it also jumps and carries.</summary>
     public static string StoryHint => ControlMode.Touch
         ? "Left stick to walk  ·  drag on the right to look  ·  hold Use to carry  ·  Jump"
-        : "{Walk} to walk  ·  mouse to look  ·  {Jump} to jump  ·  hold {TakeUseDrop} to carry, let go to throw";
+        : "{Walk} to walk  ·  {Look} to look  ·  {Jump} to jump  ·  hold {TakeUseDrop} to carry, let go to throw";
 
     /// <summary>The controls, bottom left, fading away after a few seconds; keys in braces as <see cref="KeyHint"/> reads them.</summary>
     public static void Hint(Canvas canvas, string text, float showFor = 7f)

@@ -141,7 +141,7 @@ public static class DemoScene
         var hint = new GameObject("Hint", canvas.Transform);
         hint.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 36), SizeDelta = new Vector2(1100, 60) });
         KeyHint.On(hint.AddComponent(new UIText { FontSize = 30f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
-            ControlMode.Touch ? "Left stick to walk, drag on the right to look, tap the button" : "{Walk} to walk, mouse to look, {Use} rings the bell, {Pause} for settings");
+            ControlMode.Touch ? "Left stick to walk, drag on the right to look, tap the button" : "{Walk} to walk, {Look} to look, {Use} rings the bell, {Pause} for settings");
 
         var button = new GameObject(BellButtonName, canvas.Transform);
         button.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -80), SizeDelta = ButtonSize });
