@@ -5,7 +5,8 @@ namespace Shelfware.Engine;
 /// <summary>
 /// Random input from a seed, as a restless player would give it: keys held for a while and released
 /// (walking keys and the game's own keys more often than the rest), mouse sweeps, wheel notches, clicks and
-/// long presses of every button, and one to three fingers that land, drag and lift. The same seed gives the
+/// long presses of every button, a walking stick pushed any way and any distance (a little past its rim
+/// too), and one to three fingers that land, drag and lift. The same seed gives the
 /// same input on every run and machine. Allocates nothing per poll.
 /// </summary>
 public sealed class MonkeyInput : IInputBackend
@@ -27,6 +28,7 @@ public sealed class MonkeyInput : IInputBackend
     readonly Finger[] fingers = new Finger[MaxFingers];
     Vector2 pointer = new(Screen.DefaultWidth / 2f, Screen.DefaultHeight / 2f);
     Vector2 sweep;
+    Vector2 stick;
     double sweepUntil;
     int nextFingerId = 1;
 
@@ -54,6 +56,7 @@ public sealed class MonkeyInput : IInputBackend
         Array.Clear(keyHeldUntil);
         Array.Clear(buttonHeldUntil);
         for (int i = 0; i < fingers.Length; i++) fingers[i].Id = 0;
+        stick = Vector2.Zero;
     }
 
     public void Fill(InputFrame frame, double now)
@@ -63,6 +66,7 @@ public sealed class MonkeyInput : IInputBackend
         PressButtons(frame, now);
         MoveMouse(frame, now);
         if (random.Value < 0.02f) frame.ScrollNotches = random.Range(-3, 4);
+        MoveStick(frame);
         MoveFingers(frame, now);
     }
 
@@ -107,6 +111,16 @@ public sealed class MonkeyInput : IInputBackend
         // The pointer may leave the window (and come back): positions outside are legal input too.
         pointer = Vector2.Clamp(pointer + motion, new Vector2(-50f), new Vector2(Screen.Width + 50f, Screen.Height + 50f));
         frame.PointerPosition = pointer;
+    }
+
+    void MoveStick(InputFrame frame)
+    {
+        if (random.Value < 0.02f)
+        {
+            float angle = random.Range(0f, MathF.Tau);
+            stick = random.Value < 0.5f ? Vector2.Zero : new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * random.Range(0.05f, 1.2f);
+        }
+        frame.Walk = stick;
     }
 
     void MoveFingers(InputFrame frame, double now)
