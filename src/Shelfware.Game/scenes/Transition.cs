@@ -43,6 +43,19 @@ public sealed class Transition : Behaviour
             elapsed += GameTime.Delta;
             yield return null;
         }
+        // The fade stops a step short of its end, and looking is scaled by what is left of it: leave what a
+        // 60 fps fade leaves at every frame rate, so the tint and the turn per pixel do not depend on it.
+        // At 60 fps this is the value just written.
+        float last = LastStepAt60(transitionTime, Tolerance);
+        SetAlpha(fadingIn ? 1f - last : last);
+    }
+
+    /// <summary>The share of the fade written by its last step at 60 frames a second.</summary>
+    static float LastStepAt60(float transitionTime, double tolerance)
+    {
+        const float Step = 1f / 60f;
+        int steps = (int)Math.Ceiling((transitionTime - tolerance) / Step);
+        return steps <= 0 ? 0f : (float)((steps - 1) * (double)Step / transitionTime);
     }
 
     void SetAlpha(float alpha)

@@ -68,12 +68,14 @@ public class TransitionTests
     }
 
     [Theory]
+    [InlineData(30f)]
     [InlineData(50f)]
     [InlineData(60f)]
     [InlineData(100f)]
     [InlineData(144f)]
     [InlineData(165f)]
-    public void At_any_frame_rate_the_fades_take_a_frame_per_step_and_stop_a_step_short(float fps)
+    [InlineData(240f)]
+    public void At_any_frame_rate_the_fades_take_a_frame_per_step_and_stop_where_a_60_fps_fade_stops(float fps)
     {
         using var world = TestWorld.New();
         Transition transition = null!;
@@ -82,13 +84,15 @@ public class TransitionTests
         transition.startDelay = 0f;
         var alphas = new List<float>();
         for (int i = 0; i < 2 * fps; i++) { world.Tick(1f / fps); alphas.Add(group.Alpha); }
-        Assert.Equal(1f / fps, alphas[^1], 4);   // the fade-in's last value: one frame short of clear
+        // The fade-in's last value: what a 60 fps fade stops on, at any rate (it scales looking).
+        Assert.Equal(1f / 60f, alphas[^1], 4);
+        Assert.Equal(59f / 60f, Transition.GetTransitionValueInverse(), 4);
 
         var runner = new GameObject("Caller").AddComponent(new Runner());
         runner.Run(transition.TransitionOut(0f));
         int frames = 0;
         while (!runner.finished && frames < 3 * fps) { world.Tick(1f / fps); frames++; }
-        Assert.Equal(1f - 1f / fps, group.Alpha, 4);   // the fade-out's last value: one frame short of covered
+        Assert.Equal(1f - 1f / 60f, group.Alpha, 4);   // the fade-out's last value: a 60 fps step short of covered
         // The frame that waits after the first write, then one frame for each step of the second, as at 60 fps.
         Assert.Equal((int)MathF.Round(fps) + 1, frames);
     }
