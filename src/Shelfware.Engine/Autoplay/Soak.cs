@@ -187,12 +187,17 @@ public sealed class Soak : IDisposable
         sceneTime.Restart();
     }
 
-    /// <summary>Live managed memory with the first scene freshly loaded, so both measurements see the same world.</summary>
+    /// <summary>
+    /// Live managed memory with the first scene freshly loaded and left alone for two seconds, so both
+    /// measurements see the same world and pools that shrink after a while of being oversized have shrunk.
+    /// </summary>
     long LiveMemory()
     {
         Load(world.SceneList.All[0], freshBudget: true);
-        try { world.Tick(1f / 60f); }
+        monkey.Enabled = false;
+        try { for (int i = 0; i < 120; i++) world.Tick(1f / 60f); }
         catch (Exception e) { Exceptions++; Fault($"{e.GetType().Name} out of the frame: {e.Message}"); }
+        monkey.Enabled = true;
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
