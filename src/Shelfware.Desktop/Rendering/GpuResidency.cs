@@ -25,6 +25,12 @@ public sealed class GpuResidency<TKey, TEntry>(Action<TEntry> unload) where TKey
 
     public void Add(TKey key, TEntry entry) => entries.Add(key, entry);
 
+    /// <summary>Drops a copy now (its source changed what it needs), unloading it.</summary>
+    public void Remove(TKey key)
+    {
+        if (entries.Remove(key, out var entry)) unload(entry);
+    }
+
     /// <summary>Marks the copy as drawn this frame.</summary>
     public void Touch(TEntry entry) => entry.LastUsedFrame = frame;
 

@@ -13,9 +13,15 @@ internal sealed class ShaderLibrary : IDisposable
     readonly List<ShaderProgram> loaded = new();
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     // The program of each material drawn lately, so a draw does not look its shader up by name. Kept
-    // while the material names the same shader; emptied when it grows past what scenes hold.
-    readonly Dictionary<Material, (string name, ShaderProgram program)> byMaterial = new(ReferenceEqualityComparer.Instance);
-    const int MaterialCacheLimit = 4096;
+    // while the material names the same shader, and let go once nothing draws with it: every scene load
+    // makes new materials, and holding the old ones would hold their textures and scenes with them.
+    readonly GpuResidency<Material, MaterialProgram> byMaterial = new(static _ => { });
+
+    sealed class MaterialProgram(string name, ShaderProgram program) : GpuEntry
+    {
+        public readonly string Name = name;
+        public readonly ShaderProgram Program = program;
+    }
     SceneLighting? scene;
 
     ShaderProgram? lit, blit, batch;
@@ -36,12 +42,21 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>The shader a mesh material names.</summary>
     public ShaderProgram ForMesh(Material material)
     {
-        if (byMaterial.TryGetValue(material, out var cached) && ReferenceEquals(cached.name, material.Shader)) return cached.program;
+        if (byMaterial.TryGetValue(material, out var cached))
+        {
+            byMaterial.Touch(cached);
+            if (ReferenceEquals(cached.Name, material.Shader)) return cached.Program;
+            byMaterial.Remove(material);
+        }
         var program = Require(material.Shader, ShaderUse.Mesh, material);
-        if (byMaterial.Count >= MaterialCacheLimit) byMaterial.Clear();
-        byMaterial[material] = (material.Shader, program);
+        var entry = new MaterialProgram(material.Shader, program);
+        byMaterial.Add(material, entry);
+        byMaterial.Touch(entry);
         return program;
     }
+
+    /// <summary>Call once per frame after drawing.</summary>
+    public void EndFrame() => byMaterial.EndFrame();
 
     /// <summary>The instanced counterpart of a mesh shader, or null when it has none (compiled on first use).</summary>
     public ShaderProgram? Instanced(ShaderProgram program)
@@ -116,7 +131,7 @@ internal sealed class ShaderLibrary : IDisposable
         for (int i = 0; i < loaded.Count; i++) loaded[i].Dispose();
         loaded.Clear();
         byName.Clear();
-        byMaterial.Clear();
+        byMaterial.UnloadAll();
         lit = blit = batch = null;
     }
 }

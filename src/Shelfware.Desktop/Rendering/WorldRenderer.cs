@@ -94,6 +94,7 @@ public sealed class WorldRenderer : IDisposable
         textures.EndFrame();
         meshes.EndFrame();
         labels.EndFrame();
+        shaders.EndFrame();
     }
 
     public void Dispose()
