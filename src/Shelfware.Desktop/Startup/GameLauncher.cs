@@ -27,8 +27,8 @@ public static class GameLauncher
             if (road is null) return 2;
         }
         MonkeyInput? monkey = options.Monkey is null ? null : new MonkeyInput(options.Seed ?? 1);
-        // Scripted and random players play with the default settings and change none of the stored ones.
-        if (!OpenSaves(options.DataDir, storedSettings: road is null && monkey is null)) return 1;
+        // Scripted and random players play from an empty save with the default settings and change nothing stored.
+        if (!OpenSaves(options.DataDir, stored: road is null && monkey is null)) return 1;
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         if (options.Seed is int seed) Rng.Seed(seed);
         ControlMode.Touch = options.Touch;
@@ -65,15 +65,18 @@ public static class GameLauncher
         // in the second round: about 3 MB that does not grow with the run's length, hence more room.
         : new SoakPlan { SecondsPerScene = seconds / (2.0 * scenes), Rounds = 2, AllowedMemoryGrowthBytes = 8L * 1024 * 1024 };
 
-    /// <param name="storedSettings">False for an autoplay road: it plays with the default settings, so what
-    /// a player stored (a slow mouse, inverted look) cannot make it fail, and it changes none of them.</param>
-    static bool OpenSaves(string? dataDir, bool storedSettings)
+    /// <param name="stored">False for an autoplay road or the monkey: it plays from empty preferences with the
+    /// default settings, so what a player stored (today's check-in, a slow mouse, inverted look) cannot make it
+    /// fail, and it changes none of it.</param>
+    static bool OpenSaves(string? dataDir, bool stored)
     {
         try
         {
             string folder = DataPaths.Resolve(dataDir);
-            Preferences.Store = new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName));
-            GameSettings.Store = storedSettings
+            Preferences.Store = stored
+                ? new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName))
+                : PreferenceStore.InMemory();
+            GameSettings.Store = stored
                 ? new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName), "settings")
                 : PreferenceStore.InMemory();
             GameSettings.CheckAll();
