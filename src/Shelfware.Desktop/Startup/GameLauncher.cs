@@ -61,9 +61,7 @@ public static class GameLauncher
     /// </summary>
     static SoakPlan MonkeyPlan(int seconds, bool headless, int scenes) => headless
         ? new SoakPlan { FramesPerScene = Math.Max(1, seconds * 60 / (2 * scenes)), Rounds = 2 }
-        // The renderer keeps copies of what it has drawn (label art, meshes, text) and meets some of it first
-        // in the second round: about 3 MB that does not grow with the run's length, hence more room.
-        : new SoakPlan { SecondsPerScene = seconds / (2.0 * scenes), Rounds = 2, AllowedMemoryGrowthBytes = 8L * 1024 * 1024 };
+        : new SoakPlan { SecondsPerScene = seconds / (2.0 * scenes), Rounds = 2 };
 
     /// <param name="stored">False for an autoplay road or the monkey: it plays from empty preferences with the
     /// default settings, so what a player stored (today's check-in, a slow mouse, inverted look) cannot make it
