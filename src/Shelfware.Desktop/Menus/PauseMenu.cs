@@ -218,18 +218,21 @@ public sealed class PauseMenu
     {
         get
         {
-            float w = 620, h = 110 + RowHeight * rows.Length;
+            float w = Math.Clamp(GetScreenWidth() - 20f, 300f, 620f), h = 110f * Scale + RowHeight * rows.Length;
             return new Rectangle((GetScreenWidth() - w) / 2, (GetScreenHeight() - h) / 2, w, h);
         }
     }
 
+    /// <summary>Below 720 rows tall the title, margins and hint shrink with the window, so every row fits.</summary>
+    static float Scale => Math.Clamp(GetScreenHeight() / 720f, 0.4f, 1f);
+
     /// <summary>Rows shrink to fit a small window.</summary>
-    float RowHeight => MathF.Max(22f, MathF.Min(40f, (GetScreenHeight() - 130f) / rows.Length));
+    float RowHeight => MathF.Max(22f * Scale, MathF.Min(40f, (GetScreenHeight() - 130f * Scale) / rows.Length));
 
     Rectangle RowRect(int i)
     {
         var p = Panel;
-        return new Rectangle(p.X + 20, p.Y + 64 + i * RowHeight, p.Width - 40, RowHeight - 4);
+        return new Rectangle(p.X + 20, p.Y + 64 * Scale + i * RowHeight, p.Width - 40, RowHeight - 4 * Scale);
     }
 
     public void Draw(FontAtlas fonts)
@@ -238,7 +241,8 @@ public sealed class PauseMenu
         var p = Panel;
         float size = MathF.Round(RowHeight * 0.56f);
         DrawRectangleRounded(p, 0.04f, 8, new Color(24, 28, 36, 235));
-        DrawTextEx(fonts.Font, rows == controlRows ? "Controls" : "Paused", new Vector2(p.X + 24, p.Y + 16), 32, 1, new Color(236, 230, 214, 255));
+        float scale = Scale;
+        DrawTextEx(fonts.Font, rows == controlRows ? "Controls" : "Paused", new Vector2(p.X + 24, p.Y + 16 * scale), MathF.Round(32 * scale), 1, new Color(236, 230, 214, 255));
         for (int i = 0; i < rows.Length; i++)
         {
             var r = RowRect(i);
@@ -254,7 +258,7 @@ public sealed class PauseMenu
             : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
             : $"↑ ↓ choose   ← → change   {ControlBindings.NameOf(ControlAction.Pause)} resume";
         if (message is not null && GetTime() < messageUntil) hint = message;
-        DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30), 18, 1, new Color(160, 166, 178, 255));
+        DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30 * scale), MathF.Round(MathF.Max(10f, 18 * scale)), 1, new Color(160, 166, 178, 255));
     }
 }
 
