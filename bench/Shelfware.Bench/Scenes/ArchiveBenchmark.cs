@@ -23,15 +23,13 @@ public sealed class ArchiveBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
-        Log.Enabled = false;
+        SceneWorlds.Quiet();
         // As the program does at launch: every sound is made on the thread pool while the scene builds.
         _ = SoundLibrary.MakeAllInBackground();
 
         var empty = new World();
         var still = new SwitchableInput(ArchiveRoad.Road().Script()) { Playing = false };
-        var world = new World(new WorldOptions { Scenes = BuildList.Create(), Input = still });
+        var world = SceneWorlds.Game(still);
         long t0 = Stopwatch.GetTimestamp();
         world.LoadNow(3);
         report.Figure("scene 3 first load (content made)", Stopwatch.GetElapsedTime(t0).TotalMilliseconds, "ms");
@@ -77,7 +75,7 @@ public sealed class ArchiveBenchmark : IBenchmark
     static World Along(Func<World, bool> reached)
     {
         var input = new SwitchableInput(ArchiveRoad.Road().Script());
-        var world = new World(new WorldOptions { Scenes = BuildList.Create(), Input = input });
+        var world = SceneWorlds.Game(input);
         world.LoadNow(3);
         for (int i = 0; i < 1200 && !reached(world); i++) world.Tick(Step);
         input.Playing = false;

@@ -16,12 +16,10 @@ public sealed class HomeBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
-        Log.Enabled = false;
+        SceneWorlds.Quiet();
 
         var empty = new World();
-        var world = new World(new WorldOptions { Scenes = BuildList.Create() });
+        var world = SceneWorlds.Game();
         long t0 = Stopwatch.GetTimestamp();
         world.LoadNow(0);
         report.Figure("scene 0 first load (content made)", Stopwatch.GetElapsedTime(t0).TotalMilliseconds, "ms");
@@ -44,7 +42,7 @@ public sealed class HomeBenchmark : IBenchmark
         var spin = Measure.Sequence(
             () =>
             {
-                var w = new World(new WorldOptions { Scenes = BuildList.Create() });
+                var w = SceneWorlds.Game();
                 w.LoadNow(0);
                 for (int i = 0; i < 10; i++) w.Tick(Step);
                 var ad = w.FindFirst<AdMore>()!;

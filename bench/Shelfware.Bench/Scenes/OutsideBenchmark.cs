@@ -19,7 +19,7 @@ public sealed class OutsideBenchmark : IBenchmark
         GameSettings.Store = PreferenceStore.InMemory();
 
         using var empty = new World();
-        using var world = new World(new WorldOptions { Scenes = BuildList.Create() });
+        using var world = SceneWorlds.Game();
         world.LoadNow(2);
         // The warm-up runs past the fade-in and until the snow has filled its volume.
         var (scene, baseline) = Measure.Compare(() => world.Tick(Step), () => empty.Tick(Step));

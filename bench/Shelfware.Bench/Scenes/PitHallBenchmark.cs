@@ -15,12 +15,10 @@ public sealed class PitHallBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
-        Log.Enabled = false;
+        SceneWorlds.Quiet();
 
         var empty = new World();
-        var world = new World(new WorldOptions { Scenes = BuildList.Create() });
+        var world = SceneWorlds.Game();
         world.LoadNow(PitHallScene.Name);
         // Past the greeting: the conversation now waits on its endings, muttering now and then.
         for (int i = 0; i < 60 * 20; i++) world.Tick(Step);

@@ -33,13 +33,11 @@ public sealed class StoryBodyBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
-        Log.Enabled = false;
+        SceneWorlds.Quiet();
 
         var empty = new World();
         var input = new CarryInCircles { Still = true };
-        var world = new World(new WorldOptions { Scenes = BuildList.Create(), Input = input });
+        var world = SceneWorlds.Game(input);
         world.LoadNow(StoryBodyScene.Name);
 
         var (standing, baseline) = Measure.Compare(() => world.Tick(Step), () => empty.Tick(Step), samples: 1200);
