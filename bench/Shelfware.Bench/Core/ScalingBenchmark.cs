@@ -83,19 +83,7 @@ public sealed class ScalingBenchmark : IBenchmark
 
     static JWorld BareResting(int n, bool allowSleep)
     {
-        var world = new JWorld { AllowDeactivation = allowSleep };
-        var floor = world.CreateRigidBody();
         float size = FloorSize(n);
-        floor.AddShape(new BoxShape(size, 1f, size));
-        floor.Position = new JVector(size / 2f - 2f, -0.5f, size / 2f - 2f);
-        floor.MotionType = MotionType.Static;
-        for (int i = 0; i < n; i++)
-        {
-            var body = world.CreateRigidBody();
-            body.AddShape(new BoxShape(1f));
-            var p = Grid(i, n);
-            body.Position = new JVector(p.X, p.Y, p.Z);
-        }
-        return world;
+        return BareBoxes.Build(n, new Vector3(size, 1f, size), new Vector3(size / 2f - 2f, -0.5f, size / 2f - 2f), i => Grid(i, n), allowSleep);
     }
 }

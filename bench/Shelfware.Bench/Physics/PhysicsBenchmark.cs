@@ -109,19 +109,8 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public static JWorld BuildBare(int bodies, bool allowSleep)
     {
-        var world = new JWorld { AllowDeactivation = allowSleep };
-        var floor = world.CreateRigidBody();
         float k = FloorScale(bodies);
-        floor.AddShape(new BoxShape(40f * k, 1f, 40f * k));
-        floor.Position = new JVector(FloorCentre.X * k, FloorCentre.Y, FloorCentre.Z * k);
-        floor.MotionType = MotionType.Static;
-        for (int i = 0; i < bodies; i++)
-        {
-            var body = world.CreateRigidBody();
-            body.AddShape(new BoxShape(1f));
-            var p = SlotOf(i, bodies);
-            body.Position = new JVector(p.X, p.Y, p.Z);
-        }
-        return world;
+        return BareBoxes.Build(bodies, new Vector3(40f * k, 1f, 40f * k), new Vector3(FloorCentre.X * k, FloorCentre.Y, FloorCentre.Z * k),
+            i => SlotOf(i, bodies), allowSleep);
     }
 }
