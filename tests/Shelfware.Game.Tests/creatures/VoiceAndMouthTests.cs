@@ -44,20 +44,29 @@ public class VoiceAndMouthTests
         Assert.Equal(0f, reader.value);
     }
 
-    static Vector3 MouthRest(float fps, float loudness, float spring = 1f)
+    static readonly Vector3 JawStart = new(0f, -0.6f, 0.3f);
+
+    /// <summary>A head whose voice reader the test sets by hand, and a jaw at <see cref="JawStart"/> that it opens.</summary>
+    static (World world, AutomaticVoiceReader voice, PhysicsMouthSync mouth) Jaw(PhysicsMouthSync sync)
     {
-        using var world = TestWorld.New();
+        var world = TestWorld.New();
         AutomaticVoiceReader voice = null!;
-        PhysicsMouthSync mouth = null!;
         world.Build(() =>
         {
             var head = new GameObject("Head");
             voice = head.AddComponent(new AutomaticVoiceReader());
             var jaw = new GameObject("Jaw", head.Transform);
-            jaw.Transform.LocalPosition = new Vector3(0f, -0.6f, 0.3f);
-            mouth = jaw.AddComponent(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f), spring = spring });
+            jaw.Transform.LocalPosition = JawStart;
+            jaw.AddComponent(sync);
         });
         voice.Enabled = false;   // the test sets the loudness
+        return (world, voice, sync);
+    }
+
+    static Vector3 MouthRest(float fps, float loudness, float spring = 1f)
+    {
+        var (world, voice, mouth) = Jaw(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f), spring = spring });
+        using var _ = world;
         voice.value = loudness;
         Stepping.Run(world, 6f, fps);
         return mouth.Transform.LocalPosition;
@@ -80,24 +89,14 @@ public class VoiceAndMouthTests
     {
         // One frame from rest with the first tuning's law: vel += target − L × 500 × spring × dt; vel *= 1 − 15 dt drag.
         const float dt = 1f / 60f;
-        var start = new Vector3(0f, -0.6f, 0.3f);
+        var start = JawStart;
         var target = start + new Vector3(0f, -1.2f, 0f) * 0.5f;
         var vel = target + start * (-500f * dt);
         vel += vel * (dt * -15f);
         var expected = start + vel * dt;
 
-        using var world = TestWorld.New();
-        AutomaticVoiceReader voice = null!;
-        PhysicsMouthSync mouth = null!;
-        world.Build(() =>
-        {
-            var head = new GameObject("Head");
-            voice = head.AddComponent(new AutomaticVoiceReader());
-            var jaw = new GameObject("Jaw", head.Transform);
-            jaw.Transform.LocalPosition = start;
-            mouth = jaw.AddComponent(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f) });
-        });
-        voice.Enabled = false;
+        var (world, voice, mouth) = Jaw(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f) });
+        using var _ = world;
         voice.value = 0.5f;
         world.Tick(dt);
         Assert.True(Vector3.Distance(expected, mouth.Transform.LocalPosition) < 1e-5f);
@@ -108,18 +107,8 @@ public class VoiceAndMouthTests
     [InlineData(0.35f, 0.6f)]   // the talking box's
     public void Hitches_never_throw_the_mouth_off(float spring, float drag)
     {
-        using var world = TestWorld.New();
-        AutomaticVoiceReader voice = null!;
-        PhysicsMouthSync mouth = null!;
-        world.Build(() =>
-        {
-            var head = new GameObject("Head");
-            voice = head.AddComponent(new AutomaticVoiceReader());
-            var jaw = new GameObject("Jaw", head.Transform);
-            jaw.Transform.LocalPosition = new Vector3(0f, -0.6f, 0.3f);
-            mouth = jaw.AddComponent(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f), spring = spring, drag = drag });
-        });
-        voice.Enabled = false;
+        var (world, voice, mouth) = Jaw(new PhysicsMouthSync { delta = new Vector3(0f, -1.2f, 0f), spring = spring, drag = drag });
+        using var _ = world;
         // Talking loudly and quietly by turns, with a long frame every tenth: before, each hitch made the
         // explicit spring overshoot further until the mouth went to infinity and NaN.
         for (int frame = 0; frame < 600; frame++)
