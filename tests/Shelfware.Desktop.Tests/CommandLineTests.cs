@@ -130,7 +130,7 @@ public class LauncherTests
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             Console.SetError(error);
-            int code = GameLauncher.Run(new LaunchOptions { DataDir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid()) });
+            int code = GameLauncher.Run(new LaunchOptions { DataDir = FreshDataDir() });
             Assert.Equal(2, code);
         }
         finally
@@ -146,18 +146,9 @@ public class LauncherTests
     [Fact]
     public void A_headless_autoplay_run_passes_and_says_so()
     {
-        var output = new StringWriter();
-        var old = Console.Out;
-        int code;
-        try
-        {
-            Console.SetOut(output);
-            Log.ToConsole = false;
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = "demo", Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid()) });
-        }
-        finally { Console.SetOut(old); }
+        var (code, output) = Launch(new LaunchOptions { Headless = true, Autoplay = "demo", Seed = 1, DataDir = FreshDataDir() });
         Assert.Equal(0, code);
-        Assert.Contains("autoplay demo: passed", output.ToString());
+        Assert.Contains("autoplay demo: passed", output);
     }
 
     public static IEnumerable<object[]> RoadsAtEveryRate() =>
@@ -170,18 +161,9 @@ public class LauncherTests
     [MemberData(nameof(RoadsAtEveryRate))]
     public void Every_road_passes_at_any_simulated_frame_rate(string road, int fps)
     {
-        var output = new StringWriter();
-        var old = Console.Out;
-        int code;
-        try
-        {
-            Console.SetOut(output);
-            Log.ToConsole = false;
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = road, Fps = fps, Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid()) });
-        }
-        finally { Console.SetOut(old); }
-        Assert.True(code == 0, output.ToString());
-        Assert.Contains($"autoplay {road}: passed", output.ToString());
+        var (code, output) = Launch(new LaunchOptions { Headless = true, Autoplay = road, Fps = fps, Seed = 1, DataDir = FreshDataDir() });
+        Assert.True(code == 0, output);
+        Assert.Contains($"autoplay {road}: passed", output);
     }
 
     [Theory]
@@ -198,7 +180,7 @@ public class LauncherTests
     [Fact]
     public void An_unknown_scene_or_road_is_refused()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid());
+        var dir = FreshDataDir();
         var error = new StringWriter();
         var old = Console.Error;
         try
@@ -235,18 +217,10 @@ public class LauncherTests
     [MemberData(nameof(UnusableScreenshots))]
     public void A_screenshot_that_cannot_be_written_is_refused_at_start(string path, string reason)
     {
-        var error = new StringWriter();
-        var old = Console.Error;
-        int code;
-        try
-        {
-            Console.SetError(error);
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, Screenshots = [new ScreenshotRequest(path, 1)], DataDir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid()) });
-        }
-        finally { Console.SetError(old); }
+        var (code, error) = Launch(new LaunchOptions { Headless = true, Frames = 1, Screenshots = [new ScreenshotRequest(path, 1)], DataDir = FreshDataDir() }, errors: true);
         Assert.Equal(1, code);
-        Assert.StartsWith($"shelfware: --screenshot {path}: ", error.ToString());
-        Assert.Contains(reason, error.ToString());
+        Assert.StartsWith($"shelfware: --screenshot {path}: ", error);
+        Assert.Contains(reason, error);
         Assert.False(Directory.Exists(Path.Combine(Path.GetDirectoryName(path)!, "missing", "x")));
     }
 
@@ -291,44 +265,43 @@ public class LauncherTests
     [InlineData("{ \"floats\": { \"mouseSensitivity\": \"NaN\" } }")]
     public void An_autoplay_road_plays_with_default_settings_whatever_is_stored(string settings)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid());
+        var dir = FreshDataDir();
         Directory.CreateDirectory(dir);
         string file = Path.Combine(dir, "settings.json");
         File.WriteAllText(file, settings);
-        var output = new StringWriter();
-        var old = Console.Out;
-        int code;
-        try
-        {
-            Console.SetOut(output);
-            Log.ToConsole = false;
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = "archive", Seed = 1, DataDir = dir });
-        }
-        finally { Console.SetOut(old); }
-        Assert.True(code == 0, output.ToString());
-        Assert.Contains("autoplay archive: passed", output.ToString());
+        var (code, output) = Launch(new LaunchOptions { Headless = true, Autoplay = "archive", Seed = 1, DataDir = dir });
+        Assert.True(code == 0, output);
+        Assert.Contains("autoplay archive: passed", output);
         Assert.Equal(settings, File.ReadAllText(file));
     }
 
     [Fact]
     public void A_headless_monkey_run_plays_every_scene_and_reports_its_checks()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid());
+        var dir = FreshDataDir();
         var (code, o, _) = CommandLineParserRun("--monkey", "2", "--headless", "--seed", "4", "--data-dir", dir);
         Assert.Equal(2, o!.Monkey);
-        var output = new StringWriter();
-        var old = Console.Out;
-        try
-        {
-            Console.SetOut(output);
-            Log.ToConsole = false;
-            code = GameLauncher.Run(o);
-        }
-        finally { Console.SetOut(old); }
-        string report = output.ToString().Trim().Split('\n')[^1].TrimEnd('\r');   // the host stand-in may print before it
+        (code, var output) = Launch(o);
+        string report = output.Trim().Split('\n')[^1].TrimEnd('\r');   // the host stand-in may print before it
         Assert.True(code == 0, report);
         Assert.Matches(@"^soak \(seed 4\): \d+ frames, \d+ scene runs over \d+ scenes, .*0 exceptions, 0 error lines, 0 NaN transforms; managed memory .*: passed$", report);
         Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
+    static string FreshDataDir() => Path.Combine(Path.GetTempPath(), "shelfware-test-" + Guid.NewGuid());
+
+    /// <summary>Runs the launcher with its standard output (or error) captured, the log kept off the console.</summary>
+    static (int code, string text) Launch(LaunchOptions options, bool errors = false)
+    {
+        var captured = new StringWriter();
+        var old = errors ? Console.Error : Console.Out;
+        try
+        {
+            if (errors) Console.SetError(captured); else Console.SetOut(captured);
+            Log.ToConsole = false;
+            return (GameLauncher.Run(options), captured.ToString());
+        }
+        finally { if (errors) Console.SetError(old); else Console.SetOut(old); }
     }
 
     static (int code, LaunchOptions? options, string output) CommandLineParserRun(params string[] args)
