@@ -21,9 +21,9 @@ public class KeyHintTests
         "Enter to start  ·  P for the privacy policy  ·  Esc closes a panel  ·  F1 for settings")]
     [InlineData(1, "Esc to skip", ControlAction.QuitOrSkip, Key.Q, "Q to skip")]
     [InlineData(2, "W A S D to walk  ·  mouse to look  ·  Tab for settings", ControlAction.WalkForward, Key.Up,
-        "Up A S D to walk  ·  mouse to look  ·  Tab for settings")]
-    [InlineData(3, "Left button takes · hold right button and press 0–5 to rate · left button on the computer inserts · G graphics · H hides this",
-        ControlAction.HideOverlay, Key.O, "Left button takes · hold right button and press 0–5 to rate · left button on the computer inserts · G graphics · O hides this")]
+        "↑ A S D to walk  ·  mouse to look  ·  Tab for settings")]
+    [InlineData(3, "Left mouse button takes · hold right mouse button and press 0–5 to rate · left mouse button on the computer inserts · G graphics · H hides this",
+        ControlAction.HideOverlay, Key.O, "Left mouse button takes · hold right mouse button and press 0–5 to rate · left mouse button on the computer inserts · G graphics · O hides this")]
     [InlineData(3, "Hold Esc to leave the archive", ControlAction.QuitOrSkip, Key.Backspace, "Hold Backspace to leave the archive")]
     [InlineData(3, "Hold R to forget everything and start again", ControlAction.ResetHold, Key.K, "Hold K to forget everything and start again")]
     [InlineData(5, "Esc or Enter to go back", ControlAction.QuitOrSkip, Key.Q, "Q or Enter to go back")]
@@ -31,7 +31,7 @@ public class KeyHintTests
         "W A S D to walk, mouse to look, U rings the bell, Tab for settings")]
     [InlineData(7, "Space shakes the camera · B boops the box · I pops it in · G opens the gate · F waves the flag", ControlAction.GraphicsToggle, Key.J,
         "Space shakes the camera · B boops the box · I pops it in · J opens the gate · F waves the flag")]
-    [InlineData(8, "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold left button to carry, let go to throw", ControlAction.TakeUseDrop, Key.F,
+    [InlineData(8, "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold left mouse button to carry, let go to throw", ControlAction.TakeUseDrop, Key.F,
         "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold F to carry, let go to throw")]
     public void A_hint_names_the_key_an_action_was_just_bound_to(int scene, string before, ControlAction action, Key key, string after)
     {
@@ -56,12 +56,12 @@ public class KeyHintTests
         rig.Frame(2);
         Assert.True(rig.Backend.Controls.Bind(ControlAction.Pause, Control.Of(MouseButton.Middle)));
         rig.Frame();
-        Assert.NotNull(Showing(rig.World, "W A S D to walk  ·  mouse to look  ·  middle button for settings"));
+        Assert.NotNull(Showing(rig.World, "W A S D to walk  ·  mouse to look  ·  middle mouse button for settings"));
     }
 
     [Theory]
     [InlineData(2, "W A S D to walk  ·  mouse to look  ·  Tab for settings", "Left stick to walk  ·  right stick to look  ·  Start for settings")]
-    [InlineData(8, "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold left button to carry, let go to throw",
+    [InlineData(8, "W A S D to walk  ·  mouse to look  ·  Space to jump  ·  hold left mouse button to carry, let go to throw",
         "Left stick to walk  ·  right stick to look  ·  A to jump  ·  hold X to carry, let go to throw")]
     [InlineData(1, "Esc to skip", "Esc to skip")]   // the gamepad has no skip: the key it is on stays named
     public void With_the_gamepad_in_use_the_hints_name_its_sticks_and_buttons_until_a_key_is_used(int scene, string keyboard, string gamepad)

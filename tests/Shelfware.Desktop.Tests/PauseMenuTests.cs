@@ -8,7 +8,7 @@ namespace Shelfware.Desktop.Tests;
 
 public class PauseMenuTests
 {
-    const int FullScreenRow = 7, FieldOfViewRow = 3;
+    const int FullScreenRow = 7, FieldOfViewRow = 3, ControlsRow = 12;
 
     /// <summary>One window frame with the menu open: the devices are read, then the menu.</summary>
     static void MenuFrame(DesktopRig rig, PauseMenu menu, int count = 1)
@@ -61,5 +61,23 @@ public class PauseMenuTests
         MenuFrame(rig, menu);
         Assert.Equal(FieldOfViewRow, menu.Selected);
         Assert.Equal(before + 5f, GameSettings.FieldOfView);
+    }
+
+    [Theory]
+    [InlineData(ControlAction.TakeUseDrop, null, "Left mouse button")]
+    [InlineData(ControlAction.RateHold, null, "Right mouse button")]
+    [InlineData(ControlAction.QuitOrSkip, null, "Esc")]
+    [InlineData(ControlAction.Jump, Key.Left, "←")]
+    [InlineData(ControlAction.Use, Key.RightControl, "Right Ctrl")]
+    public void The_controls_page_names_each_key_as_the_hints_do(ControlAction action, Key? rebound, string expected)
+    {
+        using var rig = new DesktopRig();
+        if (rebound is Key key) Assert.True(rig.Backend.Controls.Bind(action, Control.Of(key)));
+        var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
+        for (int i = 0; i < ControlsRow; i++) Tap(rig, menu, KeyboardKey.Down);
+        Tap(rig, menu, KeyboardKey.Enter);
+
+        int row = Array.FindIndex(GameSettings.Controls, c => c.Action == action);
+        Assert.Equal(expected, menu.ValueShown(row));
     }
 }

@@ -52,14 +52,14 @@ public sealed class PauseMenu
             new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
             new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake),
             new Row("Controls", () => "→", _ => ShowPage(controlRows!)),
-            new Row("Resume", () => input.Controls.BoundTo(ControlAction.Pause).ToString(), _ => IsOpen = false),
+            new Row("Resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false),
             new Row("Quit", () => "", _ => QuitRequested = true),
         };
         var controls = new List<Row>();
         foreach (var setting in GameSettings.Controls)
         {
             var action = setting.Action;
-            controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : input.Controls.BoundTo(action).ToString(), _ => StartCapture(action)));
+            controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : Named(input.Controls.BoundTo(action)), _ => StartCapture(action)));
         }
         controls.Add(new Row("Reset to defaults", () => "", _ => { input.Controls.ResetToDefaults(); Say("Every control is back on its default key"); }));
         controls.Add(new Row("Back", () => "", _ => ShowPage(settingsRows)));
@@ -97,6 +97,9 @@ public sealed class PauseMenu
         for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Typed && typed.Length > 0 && i == selected ? typed + "_" : rows[i].Value();
     }
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The value row <paramref name="row"/> of the page showing now reads.</summary>
+    public string ValueShown(int row) => shown[row];
 
     /// <summary>The row the arrow keys, Enter and a click act on.</summary>
     public int Selected => selected;
@@ -203,9 +206,16 @@ public sealed class PauseMenu
         if (!RaylibInputBackend.FirstPressed(input.Device, out var control)) return;
         capturing = null;
         if (control == Control.Of(Key.Backspace)) return;   // cancelled
-        if (input.Controls.Bind(action, control)) { Say($"{LabelOf(action)}: {control}"); return; }
+        if (input.Controls.Bind(action, control)) { Say($"{LabelOf(action)}: {Named(control)}"); return; }
         var holder = input.Controls.ActionOn(control);
-        Say($"{control} is already on \"{(holder is ControlAction h ? LabelOf(h) : "another action")}\"; choose another key");
+        Say($"{Named(control)} is already on \"{(holder is ControlAction h ? LabelOf(h) : "another action")}\"; choose another key");
+    }
+
+    /// <summary>A key's or button's name as a row's value or a message's start: "Left mouse button", "Space".</summary>
+    static string Named(Control control)
+    {
+        string name = ControlBindings.NameOf(control);
+        return name.Length > 0 && char.IsLower(name[0]) ? char.ToUpperInvariant(name[0]) + name[1..] : name;
     }
 
     static string LabelOf(ControlAction action)

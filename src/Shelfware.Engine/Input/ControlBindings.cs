@@ -60,7 +60,7 @@ public static class ControlBindings
         return default;
     }
 
-    /// <summary>What a hint calls the action's key or button: "W", "Space", "Esc", "left button".</summary>
+    /// <summary>What a hint calls the action's key or button: "W", "Space", "Esc", "left mouse button".</summary>
     public static string NameOf(ControlAction action)
     {
         if (inUse is not null)
@@ -69,9 +69,10 @@ public static class ControlBindings
         return NameOf(BoundTo(action));
     }
 
+    /// <summary>The name a player reads for a key or button, in hints and menus alike (never the settings file's "Mouse Left").</summary>
     public static string NameOf(Control control)
     {
-        if (control.Button is MouseButton b) return b switch { MouseButton.Left => "left button", MouseButton.Right => "right button", _ => "middle button" };
+        if (control.Button is MouseButton b) return b switch { MouseButton.Left => "left mouse button", MouseButton.Right => "right mouse button", _ => "middle mouse button" };
         return (uint)control.Key < (uint)keyNames.Length ? keyNames[(int)control.Key] : control.Key.ToString();
     }
 
@@ -115,6 +116,18 @@ public static class ControlBindings
         names[(int)Key.Period] = ".";
         names[(int)Key.Slash] = "/";
         names[(int)Key.Backquote] = "`";
+        names[(int)Key.Up] = "↑";
+        names[(int)Key.Down] = "↓";
+        names[(int)Key.Left] = "←";
+        names[(int)Key.Right] = "→";
+        names[(int)Key.LeftControl] = "Left Ctrl";
+        names[(int)Key.RightControl] = "Right Ctrl";
+        names[(int)Key.KeypadDecimal] = "Keypad .";
+        names[(int)Key.KeypadDivide] = "Keypad /";
+        names[(int)Key.KeypadMultiply] = "Keypad *";
+        names[(int)Key.KeypadSubtract] = "Keypad -";
+        names[(int)Key.KeypadAdd] = "Keypad +";
+        names[(int)Key.KeypadEquals] = "Keypad =";
         return names;
     }
 

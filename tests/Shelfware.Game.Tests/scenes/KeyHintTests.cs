@@ -13,7 +13,7 @@ public class KeyHintTests
 
     [Theory]
     [InlineData("{Walk} to walk  ·  {Pause} for settings", "W A S D to walk  ·  Tab for settings")]
-    [InlineData("{TakeUseDrop} takes · hold {RateHold}", "Left button takes · hold right button")]
+    [InlineData("{TakeUseDrop} takes · hold {RateHold}", "Left mouse button takes · hold right mouse button")]
     [InlineData("Hold {QuitOrSkip} to leave", "Hold Esc to leave")]
     [InlineData("{FullScreen} and {Screenshot}", "F11 and F12")]
     [InlineData("no keys here", "no keys here")]
@@ -25,12 +25,15 @@ public class KeyHintTests
     }
 
     [Theory]
-    [InlineData(ControlAction.WalkForward, Key.Up, "{Walk}", "Up A S D")]
+    [InlineData(ControlAction.WalkForward, Key.Up, "{Walk}", "↑ A S D")]
     [InlineData(ControlAction.Jump, Key.Digit1, "{Jump} to jump", "1 to jump")]
     [InlineData(ControlAction.Jump, Key.PageUp, "{Jump} to jump", "Page Up to jump")]
     [InlineData(ControlAction.Use, Key.Keypad7, "{Use} rings", "Keypad 7 rings")]
     [InlineData(ControlAction.Pause, Key.LeftShift, "{Pause} for settings", "Left Shift for settings")]
     [InlineData(ControlAction.QuitOrSkip, Key.Slash, "{QuitOrSkip} to skip", "/ to skip")]
+    [InlineData(ControlAction.Jump, Key.LeftControl, "{Jump} to jump", "Left Ctrl to jump")]
+    [InlineData(ControlAction.Jump, Key.Left, "{Jump} to jump", "← to jump")]
+    [InlineData(ControlAction.Use, Key.KeypadAdd, "{Use} rings", "Keypad + rings")]
     public void A_rebound_action_reads_its_new_key(ControlAction action, Key key, string template, string expected)
     {
         using var world = TestWorld.New();
