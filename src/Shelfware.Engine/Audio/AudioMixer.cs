@@ -133,20 +133,8 @@ public sealed class AudioMixer : IWorldSystem
                 var source = sources[i];
                 if (source.IsSounding) source.MixBlock(scratch, block, done, n, frames);
             }
-            float gain = masterFrom + (masterTo - masterFrom) * ((done + 1) / (float)frames);
-            float gainStep = (masterTo - masterFrom) / frames;
-            float blockSquares = 0f;
-            for (int f = 0; f < n; f++)
-            {
-                // Hard limit: the device gets [-1, 1] whatever the scene stacks up.
-                float l = Math.Clamp(block[2 * f] * gain, -1f, 1f);
-                float r = Math.Clamp(block[2 * f + 1] * gain, -1f, 1f);
-                block[2 * f] = l;
-                block[2 * f + 1] = r;
-                peak = MathF.Max(peak, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
-                blockSquares += l * l + r * r;
-                gain += gainStep;
-            }
+            var (blockPeak, blockSquares) = MixKernels.Master(block, done, frames, new(masterFrom, masterTo - masterFrom));
+            peak = MathF.Max(peak, blockPeak);
             sumSquares += blockSquares;
             output.Write(block);
             capture.Write(block);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Shelfware.Engine;
 
@@ -23,9 +21,9 @@ public sealed partial class AudioSource
     StereoMatrix matrixFrom, matrixTo;
     bool rampsPrimed;
 
-    // Recent output after volume, before positioning.
-    float[] historyLeft = new float[InitialHistory];
-    float[] historyRight = new float[InitialHistory];
+    // Recent output after volume, before positioning: stereo interleaved, a power-of-two count of frames,
+    // the next frame written at historyWrite.
+    float[] history = new float[InitialHistory * 2];
     int historyWrite;
 
     /// <summary>Some voice is running and the source is not paused.</summary>
@@ -40,8 +38,7 @@ public sealed partial class AudioSource
     /// <summary>Starting from silence: forget what was heard before.</summary>
     void BeginSounding()
     {
-        Array.Clear(historyLeft);
-        Array.Clear(historyRight);
+        Array.Clear(history);
     }
 
     /// <summary>Reads the transform (main thread) and fixes this frame's rate and gains; false when silent.</summary>
@@ -95,56 +92,41 @@ public sealed partial class AudioSource
             }
         }
 
-        float perFrame = 1f / frameTotal;
-        float tFrom = (offset + 1) * perFrame, tStep = perFrame;
         var from = matrixFrom;
         var to = matrixTo;
-        // Gains ramp linearly across the frame: step them by a constant instead of lerping every sample.
-        float v = volumeFrom + (volumeTo - volumeFrom) * tFrom, dv = (volumeTo - volumeFrom) * tStep;
-        float ll = from.LeftFromLeft + (to.LeftFromLeft - from.LeftFromLeft) * tFrom, dll = (to.LeftFromLeft - from.LeftFromLeft) * tStep;
-        float lr = from.LeftFromRight + (to.LeftFromRight - from.LeftFromRight) * tFrom, dlr = (to.LeftFromRight - from.LeftFromRight) * tStep;
-        float rl = from.RightFromLeft + (to.RightFromLeft - from.RightFromLeft) * tFrom, drl = (to.RightFromLeft - from.RightFromLeft) * tStep;
-        float rr = from.RightFromRight + (to.RightFromRight - from.RightFromRight) * tFrom, drr = (to.RightFromRight - from.RightFromRight) * tStep;
-        int mask = historyLeft.Length - 1;   // both rings are the same power-of-two size
-        int write = historyWrite;
-        var output = mix[..(frames * 2)];
-        // Both spans hold frames × 2 samples (sliced above) and the history index is masked to its size:
-        // stepping by reference skips a bounds check per sample.
-        ref float src = ref MemoryMarshal.GetReference(block);
-        ref float dst = ref MemoryMarshal.GetReference(output);
-        ref float hl = ref MemoryMarshal.GetArrayDataReference(historyLeft);
-        ref float hr = ref MemoryMarshal.GetArrayDataReference(historyRight);
-        for (int i = 0; i < frames; i++)
-        {
-            float l = Unsafe.Add(ref src, 2 * i) * v;
-            float r = Unsafe.Add(ref src, 2 * i + 1) * v;
-            Unsafe.Add(ref hl, write) = l;
-            Unsafe.Add(ref hr, write) = r;
-            write = (write + 1) & mask;
-            Unsafe.Add(ref dst, 2 * i) += ll * l + lr * r;
-            Unsafe.Add(ref dst, 2 * i + 1) += rl * l + rr * r;
-            v += dv; ll += dll; lr += dlr; rl += drl; rr += drr;
-        }
-        historyWrite = write;
+        MixKernels.Position(block, mix[..(frames * 2)], offset, frameTotal,
+            new(volumeFrom, volumeTo - volumeFrom),
+            new(from.LeftFromLeft, to.LeftFromLeft - from.LeftFromLeft),
+            new(from.LeftFromRight, to.LeftFromRight - from.LeftFromRight),
+            new(from.RightFromLeft, to.RightFromLeft - from.RightFromLeft),
+            new(from.RightFromRight, to.RightFromRight - from.RightFromRight));
+        Record(block);
+    }
+
+    /// <summary>Appends a block (at most the ring's size) to the history ring in at most two copies.</summary>
+    void Record(ReadOnlySpan<float> block)
+    {
+        int ringFrames = history.Length / 2;
+        int frames = block.Length / 2;
+        int first = Math.Min(frames, ringFrames - historyWrite);
+        block[..(2 * first)].CopyTo(history.AsSpan(2 * historyWrite));
+        block[(2 * first)..].CopyTo(history);
+        historyWrite = (historyWrite + frames) & (ringFrames - 1);
     }
 
     double Step(AudioClip voiceClip) => (double)voiceClip.SampleRate / AudioMixer.SampleRate * rate;
 
-    void EnsureHistory(int samples)
+    void EnsureHistory(int frames)
     {
-        if (historyLeft.Length >= samples) return;
-        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)samples);
-        historyLeft = Regrow(historyLeft, size, historyWrite);
-        historyRight = Regrow(historyRight, size, historyWrite);
-        historyWrite = 0;   // the newest sample now sits at the end, so writing goes on from the start
-    }
-
-    /// <summary>A larger ring with the old one's samples in order at its end (oldest first).</summary>
-    static float[] Regrow(float[] ring, int size, int write)
-    {
-        var grown = new float[size];
-        int old = ring.Length;
-        for (int k = 0; k < old; k++) grown[size - old + k] = ring[(write + k) & (old - 1)];
-        return grown;
+        int ringFrames = history.Length / 2;
+        if (ringFrames >= frames) return;
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)frames);
+        // The old frames go to the end of the larger ring, oldest first, so writing goes on from its start.
+        var grown = new float[size * 2];
+        int split = 2 * historyWrite;
+        history.AsSpan(split).CopyTo(grown.AsSpan(2 * (size - ringFrames)));
+        history.AsSpan(0, split).CopyTo(grown.AsSpan(2 * size - split));
+        history = grown;
+        historyWrite = 0;
     }
 }

@@ -182,7 +182,7 @@ public sealed partial class AudioSource : Behaviour
         if (channel is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Channel 0 is left, 1 is right");
         if (!IsSounding) { Array.Clear(bins); return; }
         EnsureHistory(bins.Length * 2);
-        Spectrum.Compute(channel == 0 ? historyLeft : historyRight, historyWrite, bins, window);
+        Spectrum.Compute(history, historyWrite, channel, bins, window);
     }
 
     bool CanStart(AudioClip? candidate, string call)

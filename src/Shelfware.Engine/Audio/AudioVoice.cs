@@ -36,8 +36,8 @@ internal struct AudioVoice
             while (done < frames)
             {
                 int run = Math.Min(frames - done, count - index);
-                if (clip.Channels == 1) AddMono(data.AsSpan(index, run), dest.Slice(2 * done, 2 * run), Gain);
-                else AddStereo(data.AsSpan(2 * index, 2 * run), dest.Slice(2 * done, 2 * run), Gain);
+                if (clip.Channels == 1) MixKernels.AddMono(data.AsSpan(index, run), dest.Slice(2 * done, 2 * run), Gain);
+                else MixKernels.AddStereo(data.AsSpan(2 * index, 2 * run), dest.Slice(2 * done, 2 * run), Gain);
                 done += run;
                 index += run;
                 if (index >= count)
@@ -60,7 +60,18 @@ internal struct AudioVoice
             // Frames whose next sample is still inside the clip need no end test: run through them.
             double room = (count - 1 - pos) / step;
             int safe = room > 0 ? (int)Math.Min(frames - i, room) : 0;
-            if (channels == 1)
+            if (step == 1.0 && safe > 0)
+            {
+                // At the clip's own rate between two samples every frame reads the same fraction past its
+                // sample: a run of plain blends.
+                int index = (int)pos;
+                float frac = (float)(pos - index);
+                if (channels == 1) MixKernels.AddMonoBetween(data.AsSpan(index, safe + 1), dest.Slice(2 * i, 2 * safe), frac, gain);
+                else MixKernels.AddStereoBetween(data.AsSpan(2 * index, 2 * safe + 2), dest.Slice(2 * i, 2 * safe), frac, gain);
+                i += safe;
+                pos += safe;
+            }
+            else if (channels == 1)
             {
                 for (int k = 0; k < safe; k++, i++)
                 {
@@ -114,28 +125,6 @@ internal struct AudioVoice
         }
         Position = pos;
         return true;
-    }
-
-    // The callers slice both spans to the run: stepping by reference skips a bounds check per sample.
-    static void AddMono(ReadOnlySpan<float> source, Span<float> stereo, float gain)
-    {
-        if (stereo.Length < 2 * source.Length) throw new ArgumentException("stereo run too short", nameof(stereo));
-        ref float s0 = ref MemoryMarshal.GetReference(source);
-        ref float d0 = ref MemoryMarshal.GetReference(stereo);
-        for (int i = 0; i < source.Length; i++)
-        {
-            float s = Unsafe.Add(ref s0, i) * gain;
-            Unsafe.Add(ref d0, 2 * i) += s;
-            Unsafe.Add(ref d0, 2 * i + 1) += s;
-        }
-    }
-
-    static void AddStereo(ReadOnlySpan<float> source, Span<float> stereo, float gain)
-    {
-        if (stereo.Length < source.Length) throw new ArgumentException("stereo run too short", nameof(stereo));
-        ref float s0 = ref MemoryMarshal.GetReference(source);
-        ref float d0 = ref MemoryMarshal.GetReference(stereo);
-        for (int i = 0; i < source.Length; i++) Unsafe.Add(ref d0, i) += Unsafe.Add(ref s0, i) * gain;
     }
 
     static bool Wrap(ref double pos, int count, bool loop)

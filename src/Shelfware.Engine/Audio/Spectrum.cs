@@ -80,14 +80,15 @@ internal static class Spectrum
     }
 
     /// <summary>
-    /// Fills bins with the magnitude spectrum of the newest 2 × bins.Length samples of a ring
-    /// (power-of-two length, next write at writeIndex). Bin k is centred on k × sampleRate / (2 × bins).
+    /// Fills bins with the magnitude spectrum of one channel's newest 2 × bins.Length frames of a stereo
+    /// interleaved ring (a power-of-two count of frames, the next written at writeFrame). Bin k is centred
+    /// on k × sampleRate / (2 × bins).
     /// </summary>
-    public static void Compute(float[] ring, int writeIndex, Span<float> bins, FftWindow window)
+    public static void Compute(float[] ring, int writeFrame, int channel, Span<float> bins, FftWindow window)
     {
         int size = bins.Length * 2;
         int log2 = System.Numerics.BitOperations.Log2((uint)size);
-        int mask = ring.Length - 1;
+        int mask = ring.Length / 2 - 1;
         lock (gate)
         {
             var tables = tablesByLog2[log2] ??= new Tables(size, log2);
@@ -101,11 +102,11 @@ internal static class Spectrum
             var real = re;
             var imag = im!;
 
-            int start = writeIndex - size;
+            int start = writeFrame - size;
             var reverse = tables.Reverse;
             for (int n = 0; n < size; n++)
             {
-                real[reverse[n]] = ring[(start + n) & mask] * w[n];
+                real[reverse[n]] = ring[2 * ((start + n) & mask) + channel] * w[n];
                 imag[n] = 0f;
             }
             Transform(real, imag, size, tables);

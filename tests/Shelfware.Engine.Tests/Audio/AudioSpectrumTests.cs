@@ -102,6 +102,34 @@ public class AudioSpectrumTests
     }
 
     [Theory]
+    [InlineData(1024)]
+    [InlineData(4096)]   // grown after the first read: both channels keep their order
+    public void Each_channel_of_a_stereo_source_has_its_own_spectrum(int binCount)
+    {
+        using var world = TestWorld.New();
+        var samples = new float[2 * AudioMixer.SampleRate];
+        for (int i = 0; i < AudioMixer.SampleRate; i++)
+        {
+            samples[2 * i] = 0.5f * MathF.Sin(2f * MathF.PI * 750f * i / AudioMixer.SampleRate);
+            samples[2 * i + 1] = 0.5f * MathF.Sin(2f * MathF.PI * 3000f * i / AudioMixer.SampleRate);
+        }
+        var source = Source(AudioClip.Create("two tones", samples, 2, AudioMixer.SampleRate), loop: true);
+        source.Play();
+        var left = new float[binCount];
+        var right = new float[binCount];
+        source.GetSpectrumData(left, 0, FftWindow.Hann);
+        world.Run(15, Frame);
+
+        source.GetSpectrumData(left, 0, FftWindow.Hann);
+        source.GetSpectrumData(right, 1, FftWindow.Hann);
+
+        static int Peak(float[] bins) { int p = 0; for (int k = 1; k < bins.Length; k++) if (bins[k] > bins[p]) p = k; return p; }
+        float binHz = AudioMixer.SampleRate / 2f / binCount;
+        Assert.Equal(750f / binHz, Peak(left), 1f);
+        Assert.Equal(3000f / binHz, Peak(right), 1f);
+    }
+
+    [Theory]
     [InlineData(32)]
     [InlineData(1000)]
     [InlineData(16384)]
