@@ -23,6 +23,12 @@ internal static class AudioSpatial
     /// <summary>Doppler never shifts by more than two octaves either way (teleports would otherwise shriek).</summary>
     const float MaxDopplerShift = 4f;
 
+    /// <summary>
+    /// A shift closer to 1 than this (a sixth of a cent, 3.4 cm/s along the line) is played as no shift:
+    /// nobody hears it, and a clip at its own rate mixes by copying instead of interpolating.
+    /// </summary>
+    public const float InaudibleShift = 1e-4f;
+
     /// <summary>Logarithmic roll-off: 1 inside min, min / distance beyond it, held at its max-distance value beyond max.</summary>
     public static float RollOff(float distance, float minDistance, float maxDistance)
     {
@@ -78,6 +84,7 @@ internal static class AudioSpatial
         float sourceRecede = Vector3.Dot(sourceVelocity, towardSource) * level;
         float denominator = MathF.Max(SpeedOfSound + sourceRecede, SpeedOfSound / MaxDopplerShift);
         float factor = MathF.Max(SpeedOfSound + listenerApproach, 0f) / denominator;
+        if (MathF.Abs(factor - 1f) < InaudibleShift) return 1f;
         return Scalar.Clamp(factor, 1f / MaxDopplerShift, MaxDopplerShift);
     }
 }

@@ -132,4 +132,19 @@ public class AudioSpatialTests
 
         Assert.Equal(expectedRate, (source.Time - start) / (frames * Frame), 0.002f);
     }
+
+    [Theory]
+    [InlineData(0.01f, 1f)]              // a hovering listener's drift: no shift, exactly
+    [InlineData(-0.03f, 1f)]
+    [InlineData(0.1f, 343.1f / 343f)]    // a slow step is already shifted
+    [InlineData(-0.1f, 342.9f / 343f)]
+    public void A_shift_too_small_to_hear_plays_at_exactly_the_clip_rate(float listenerApproach, float expected)
+    {
+        var listener = new ListenerPose(Vector3.Zero, Vectors.Right, new Vector3(0f, 0f, listenerApproach));
+
+        float rate = AudioSpatial.Doppler(new Vector3(0f, 0f, 5f), Vector3.Zero, listener, level: 1f);
+
+        if (expected == 1f) Assert.Equal(1f, rate);
+        else Assert.Equal(expected, rate, 1e-6f);
+    }
 }
