@@ -72,12 +72,15 @@ public static class ArchiveCollection
         var tv = ArchiveProps.Television(DeskAt + new Vector3(0.38f, deskTop + 0.31f, 0.12f), Quaternion.Identity);
         ArchiveProps.Computer(tv, DeskAt + new Vector3(-0.45f, deskTop, -0.05f), Quaternion.Identity);
 
-        // The clock on the far side of the desk counts the visit down.
+        // The clock that counts the visit down stands on the television, below eye height: seen from anywhere
+        // on the way to the desk its digits stay under the far wall's sign instead of crossing it.
         var clock = new GameObject("Clock");
-        clock.Transform.Position = DeskAt + new Vector3(0f, 1.75f, 0.35f);
+        clock.Transform.Position = tv.Transform.Position + new Vector3(0f, 0.31f + 0.1f, 0f);
         clock.AddComponent(new Display());
+        ScenePieces.Prop("Case", Meshes.Cube, ScenePieces.Lit(new Color(0.08f, 0.07f, 0.07f)), Vector3.Zero, new Vector3(0.46f, 0.2f, 0.1f), parent: clock.Transform);
         var face = new GameObject("Face", clock.Transform);
-        face.AddComponent(new TextLabel3D { Text = "3:00", Size = 0.22f, Color = new Color(1f, 0.5f, 0.35f) });
+        face.Transform.LocalPosition = new Vector3(0f, 0f, -0.052f);
+        face.AddComponent(new TextLabel3D { Text = "3:00", Size = 0.2f, Color = new Color(1f, 0.5f, 0.35f) });
 
         var lamp = new GameObject("Desk lamp");
         lamp.Transform.Position = DeskAt + new Vector3(-0.7f, 1.6f, 0.1f);

@@ -256,7 +256,8 @@ public static class ArchiveProps
         var held = new GameObject("HeldTarget", camera);
         held.Transform.LocalPosition = new Vector3(0.12f, -0.18f, 0.55f);
         var zoom = new GameObject("HeldTargetZoom", camera);
-        zoom.Transform.LocalPosition = new Vector3(0f, -0.02f, 0.36f);
+        // Far and low enough that the "Rate 0-5" label over the cartridge stays clear of the overlay's top line.
+        zoom.Transform.LocalPosition = new Vector3(0f, -0.03f, 0.39f);
         var hands = body.AddComponent(new PlayerHolding
         {
             grabSound = SoundEffects.PickUp,
