@@ -55,36 +55,37 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     void Upload(Texture texture, Entry entry)
     {
         bool sameSize = entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height;
+        bool smooth = texture.Filter == FilterMode.Bilinear;
+        // Mipmaps keep far labels and shelves from shimmering; pixel-art textures stay crisp without them.
+        bool mipped = smooth && texture.Width > 1 && texture.Height > 1;
         fixed (Shelfware.Engine.Color32* pixels = texture.Pixels)
         {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             if (sameSize)
             {
                 UpdateTexture(entry.Gpu, pixels);
+                // A texture that changes in place keeps its levels made by the GPU, once it has made its first.
+                if (mipped)
+                {
+                    var gpu = entry.Gpu;
+                    GenTextureMipmaps(ref gpu);
+                    entry.Gpu = gpu;
+                }
             }
             else
             {
                 if (entry.Gpu.Id != 0) UnloadTexture(entry.Gpu);
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                entry.Gpu = LoadTextureFromImage(image);
+                entry.Gpu = mipped ? LoadWithMipmaps(image) : LoadTextureFromImage(image);
             }
         }
-        bool smooth = texture.Filter == FilterMode.Bilinear;
-        // Mipmaps keep far labels and shelves from shimmering; pixel-art textures stay crisp without them.
-        if (smooth && texture.Width > 1 && texture.Height > 1)
-        {
-            var gpu = entry.Gpu;
-            GenTextureMipmaps(ref gpu);
-            entry.Gpu = gpu;
-            SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
-        }
-        else SetTextureFilter(entry.Gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        SetTextureFilter(entry.Gpu, mipped ? TextureFilter.Trilinear : smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         SetTextureWrap(entry.Gpu, texture.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Version = texture.Version;
     }
@@ -97,6 +98,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Image image = GenImageColor(1, 1, color);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>
+    /// Uploads an image with its mip levels made on the CPU. Software GL compiles a program the first time
+    /// it is asked to make mip levels (over 100 ms), which would otherwise land on the first frame.
+    /// </summary>
+    static Texture2D LoadWithMipmaps(Image image)
+    {
+        Image copy = ImageCopy(image);
+        ImageMipmaps(ref copy);
+        var texture = LoadTextureFromImage(copy);
+        UnloadImage(copy);
         return texture;
     }
 
@@ -113,9 +127,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             float a = Math.Clamp(1f - r, 0f, 1f);
             pixels[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * a * (3f - 2f * a) * 255f));
         }
-        var texture = LoadTextureFromImage(image);
+        var texture = LoadWithMipmaps(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
