@@ -60,7 +60,7 @@ public class GameScenesTests
         var winds = new List<AudioSource>();
         foreach (var root in world.Survivors.Roots) root.GetComponentsInChildren(winds);
         foreach (var root in world.ActiveScene.Roots) root.GetComponentsInChildren(winds);
-        Assert.Single(winds, s => s.Clip == SnowyExterior.WindClip);
+        Assert.Single(winds, s => s.Clip == SoundLibrary.Wind);
     }
 
     [Fact]

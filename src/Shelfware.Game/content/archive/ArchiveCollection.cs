@@ -87,7 +87,7 @@ public static class ArchiveCollection
         var light = new GameObject("Light", lamp.Transform);
         // ObjectLOD gives the light intensity 1 and range 100 when it starts, so its colour carries the brightness.
         light.AddComponent(new Light { Type = LightType.Point, Color = new Color(0.32f, 0.26f, 0.19f), Intensity = 1f, Range = 100f });
-        lamp.AddComponent(new AudioSource { Clip = SoundLibrary.LampHum, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 0.8f, MaxDistance = 8f, Volume = 0.25f });
+        SoundLibrary.GiveLampHum(lamp.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 0.8f, MaxDistance = 8f, Volume = 0.25f }));
         lamp.AddComponent(new LampFlicker());
         lamp.AddComponent(new ObjectLOD { target = light });
         ScenePieces.Prop("Shade", Meshes.Cylinder, ScenePieces.Glow(new Color(1f, 0.86f, 0.62f)), lamp.Transform.Position, new Vector3(0.22f, 0.05f, 0.22f));

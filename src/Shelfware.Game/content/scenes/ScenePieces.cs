@@ -127,7 +127,7 @@ public static partial class ScenePieces
     {
         var go = new GameObject("Music");
         go.AddComponent(new MusicHandler());
-        go.AddComponent(new AudioSource { Clip = SoundLibrary.MusicLoop, Loop = true, PlayOnAwake = true, SpatialBlend = 0f, Volume = 0.22f });
+        SoundLibrary.GiveMusicLoop(go.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 0f, Volume = 0.22f }));
         go.AddComponent(new MusicVolume());
         return go;
     }

@@ -125,7 +125,7 @@ public static class SnowyExterior
         doorLight = new GameObject("Lantern");
         doorLight.Transform.Position = new Vector3(doorHalf + 0.75f, PorchHeight + 2.2f, z0 - 0.25f);
         doorLight.AddComponent(new Light { Type = LightType.Point, Color = Warm, Intensity = 3f, Range = 11f });
-        doorLight.AddComponent(new AudioSource { Clip = SoundLibrary.LampHum, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f, Volume = 0.35f });
+        SoundLibrary.GiveLampHum(doorLight.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f, Volume = 0.35f }));
         ScenePieces.Prop("Lantern glass", Meshes.Cube, ScenePieces.Glow(new Color(1f, 0.84f, 0.56f)), Vector3.Zero, new Vector3(0.24f, 0.34f, 0.24f), parent: doorLight.Transform);
         ScenePieces.Prop("Lantern cap", Meshes.Cube, slate, new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.08f, 0.34f), parent: doorLight.Transform);
 
@@ -266,39 +266,10 @@ public static class SnowyExterior
             return existing;
         }
         var go = new GameObject(WindName);
-        var source = go.AddComponent(new AudioSource { Clip = WindClip, Loop = true, PlayOnAwake = true, Volume = volume });
+        var source = go.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Volume = volume });
+        SoundLibrary.GiveWind(source);
         go.AddComponent(new DestroyAtScene3 { source = source });
         if (keepAlive) go.AddComponent(new DontDestroy());
         return go;
-    }
-
-    static AudioClip? windClip;
-
-    public static AudioClip WindClip => windClip ??= Synth.Clip("wind", WindSamples(new RandomSource(61)));
-
-    /// <summary>
-    /// Ten seconds of wind: low rushing noise with a soft whistle whose pitch rises in the gusts. The gusts are
-    /// whole cycles of the loop and the noise runs through its filters twice, so the end runs into the start.
-    /// </summary>
-    static float[] WindSamples(RandomSource random)
-    {
-        var buffer = Synth.Buffer(10.0);
-        int n = buffer.Length;
-        var noise = new double[n];
-        for (int i = 0; i < n; i++) noise[i] = Synth.Noise(random);
-        var rush = Biquad.LowPass(420, 0.6);
-        var air = Biquad.BandPass(1400, 0.5);
-        var whistle = new SweepFilter(9);
-        for (int pass = 0; pass < 2; pass++)
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)Synth.Rate;
-            double gust = 0.55 + 0.25 * Math.Sin(2 * Math.PI * 0.1 * t) + 0.14 * Math.Sin(2 * Math.PI * 0.3 * t + 1.3) + 0.06 * Math.Sin(2 * Math.PI * 0.7 * t + 0.4);
-            double low = rush.Process(noise[i]);
-            double hiss = air.Process(noise[i]);
-            double tone = whistle.BandPass(noise[i], 520 + 380 * gust);
-            if (pass == 1) buffer[i] = (float)(gust * (1.6 * low + 0.12 * hiss + 0.22 * gust * tone));
-        }
-        return Synth.Normalize(buffer, 0.5f);
     }
 }

@@ -34,4 +34,30 @@ static class Ambience
         for (int i = 0; i < n; i++) buffer[i] += 0.04f * air[i];
         return Synth.Normalize(buffer, 0.35f);
     }
+
+    /// <summary>
+    /// Ten seconds of wind: low rushing noise with a soft whistle whose pitch rises in the gusts. The gusts are
+    /// whole cycles of the loop and the noise runs through its filters twice, so the end runs into the start.
+    /// </summary>
+    public static float[] Wind(RandomSource random)
+    {
+        var buffer = Synth.Buffer(10.0);
+        int n = buffer.Length;
+        var noise = new double[n];
+        for (int i = 0; i < n; i++) noise[i] = Synth.Noise(random);
+        var rush = Biquad.LowPass(420, 0.6);
+        var air = Biquad.BandPass(1400, 0.5);
+        var whistle = new SweepFilter(9);
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            double gust = 0.55 + 0.25 * Math.Sin(2 * Math.PI * 0.1 * t) + 0.14 * Math.Sin(2 * Math.PI * 0.3 * t + 1.3) + 0.06 * Math.Sin(2 * Math.PI * 0.7 * t + 0.4);
+            double low = rush.Process(noise[i]);
+            double hiss = air.Process(noise[i]);
+            double tone = whistle.BandPass(noise[i], 520 + 380 * gust);
+            if (pass == 1) buffer[i] = (float)(gust * (1.6 * low + 0.12 * hiss + 0.22 * gust * tone));
+        }
+        return Synth.Normalize(buffer, 0.5f);
+    }
 }

@@ -42,14 +42,41 @@ public static class SoundLibrary
     /// <summary>Four calm bars (12 s) that loop without a seam.</summary>
     public static AudioClip MusicLoop => musicLoop.Value;
     static readonly Lazy<AudioClip> musicLoop = new(() => Synth.Clip("music loop", Music.Loop(new RandomSource(901))));
+    /// <summary>Ten seconds of wind over the snow that loop without a seam.</summary>
+    public static AudioClip Wind => wind.Value;
+    static readonly Lazy<AudioClip> wind = new(() => Synth.Clip("wind", Ambience.Wind(new RandomSource(61))));
+
+    /// <summary>The source loops the music: now, or once the background has made it (see <see cref="Give"/>).</summary>
+    public static void GiveMusicLoop(AudioSource source) => Give(source, musicLoop);
+    /// <summary>The source hums like a lamp: now, or once the background has made it.</summary>
+    public static void GiveLampHum(AudioSource source) => Give(source, lampHum);
+    /// <summary>The source blows the wind: now, or once the background has made it.</summary>
+    public static void GiveWind(AudioSource source) => Give(source, wind);
+
+    // Once started, the background makes every sound for the rest of the process, whatever worlds come and go.
+    static volatile bool makingInBackground;
+
+    /// <summary>
+    /// A scene's steady loops need not hold up its load: while the background is still making the clip, the
+    /// source gets it (and starts, if it plays on awake) the first frame it is ready. Without a background
+    /// (headless runs) the clip is made here, so such runs stay exactly repeatable.
+    /// </summary>
+    static void Give(AudioSource source, Lazy<AudioClip> clip)
+    {
+        if (clip.IsValueCreated || !makingInBackground) source.Clip = clip.Value;
+        else source.GameObject.AddComponent(new ClipWhenMade(source, clip));
+    }
 
     /// <summary>
     /// Starts making every sound on the thread pool, the longest first, so a scene that needs them later
     /// finds them made (or waits only for the rest of its own). Each is still made once: a scene asking for
     /// one still being made waits for it.
     /// </summary>
-    public static Task MakeAllInBackground() => Task.WhenAll(
-        Background(musicLoop, softKnocks, hardKnocks, pickUp, drop, slotEnter, slotStart, slotExit, zoom, eyeClick, snowSteps, stoneSteps, lampHum));
+    public static Task MakeAllInBackground()
+    {
+        makingInBackground = true;
+        return Task.WhenAll(Background(musicLoop, wind, softKnocks, hardKnocks, pickUp, drop, slotEnter, slotStart, slotExit, zoom, eyeClick, snowSteps, stoneSteps, lampHum));
+    }
 
     static Task[] Background(params object[] clips)
     {
