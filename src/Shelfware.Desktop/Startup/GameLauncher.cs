@@ -18,40 +18,56 @@ public static class GameLauncher
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
-        // Every sound is made on the thread pool from here on, while the window opens and the scene builds.
-        if (!options.Headless) _ = SoundLibrary.MakeAllInBackground();
         AutoplayRoad? road = null;
         if (options.Autoplay is string name)
         {
             road = FindRoad(name);
             if (road is null) return 2;
         }
+        string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
+        if (!SceneExists(scene)) return 2;
+        if (options.Headless)
+        {
+            var (session, code) = Prepare(options, road, scene);
+            if (session is null) return code;
+            using (session.World) return HeadlessLoop.Run(session);
+        }
+
+        // With a window, what takes time is made on workers while the window opens: every sound, the font
+        // files, the calendar, and the saves, the world and the first scene (nothing touches the world until
+        // the first frame, which waits for it).
+        _ = SoundLibrary.MakeAllInBackground();
+        FontAtlas.FindFilesInBackground();
+        AreaAdMgr.ReadCalendarInBackground();
+        var preparing = Task.Run(() => Prepare(options, road, scene));
+        try { return DesktopWindow.Run(options, preparing); }
+        finally
+        {
+            if (preparing.IsCompletedSuccessfully) preparing.Result.Session?.World.Dispose();
+        }
+    }
+
+    /// <summary>The saves, the world and its first scene, loaded: a session ready for its first frame, or the exit code.</summary>
+    static (Session? Session, int Code) Prepare(LaunchOptions options, AutoplayRoad? road, string scene)
+    {
         MonkeyInput? monkey = options.Monkey is null ? null : new MonkeyInput(options.Seed ?? 1);
         // Scripted and random players play from an empty save with the default settings and change nothing stored.
-        if (!OpenSaves(options.DataDir, stored: road is null && monkey is null)) return 1;
+        if (!OpenSaves(options.DataDir, stored: road is null && monkey is null)) return (null, 1);
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         if (options.Seed is int seed) Rng.Seed(seed);
         ControlMode.Touch = options.Touch;
 
         IInputBackend input = road is not null ? road.Script() : monkey is not null ? monkey : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
-        using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
+        var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
         PlayerSettings.ApplyTo(world);
         HostBridge.Activity = ChooseHost(options.Host);
-
-        string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
-        var first = FindFirstScene(world, scene);
-        if (first is null) return 2;
-        // With a window, the first scene builds on a worker while the window opens (nothing else touches the
-        // world until the first frame, which waits for it).
-        Task firstLoad = options.Headless ? Task.CompletedTask : Task.Run(() => world.LoadNow(first.BuildIndex));
-        if (options.Headless) world.LoadNow(first.BuildIndex);
+        world.LoadNow(world.SceneList.Find(scene)!.BuildIndex);
 
         var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
         {
-            FirstLoad = firstLoad,
             Monkey = monkey is null ? null : new Soak(world, monkey, MonkeyPlan(options.Monkey!.Value, options.Headless, world.SceneList.Count)),
         };
-        return options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session);
+        return (session, 0);
     }
 
     /// <summary>
@@ -105,16 +121,13 @@ public static class GameLauncher
         return null;
     }
 
-    static SceneDefinition? FindFirstScene(World world, string scene)
+    static bool SceneExists(string scene)
     {
-        var list = world.SceneList;
-        var def = list.Find(scene);
-        if (def is null)
-        {
-            var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));
-            Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {names}");
-        }
-        return def;
+        var list = BuildList.Create();
+        if (list.Find(scene) is not null) return true;
+        var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));
+        Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {names}");
+        return false;
     }
 }
 
@@ -126,9 +139,6 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     public LaunchOptions Options { get; } = options;
     public AutoplayProgress? Autoplay { get; } = autoplay;
     public int Frame { get; private set; }
-
-    /// <summary>The first scene building (on a worker while the window opens); the first frame waits for it.</summary>
-    public Task FirstLoad { get; init; } = Task.CompletedTask;
 
     /// <summary>The --monkey soak driving this run, if any: it picks the scenes, the input and the frame times.</summary>
     public Soak? Monkey { get; init; }

@@ -42,12 +42,27 @@ public sealed unsafe class FontAtlas : IDisposable
 
     bool builtIn = true;
 
+    // Finding the files asks fontconfig twice (two processes) and reads megabytes: done once per process, on
+    // the thread pool from launch while the window opens.
+    static readonly Lazy<(byte[]? Latin, byte[]? Cjk)> files = new(static () => (Read(FontFiles.Latin()), Read(FontFiles.Cjk())));
+
+    static byte[]? Read(string? path)
+    {
+        if (path is null) return null;
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read the font \"{path}\" ({e.Message}); text falls back to another font");
+            return null;
+        }
+    }
+
+    /// <summary>Starts finding and reading the font files on the thread pool.</summary>
+    public static void FindFilesInBackground() => Task.Run(() => files.Value);
+
     public FontAtlas()
     {
-        string? latinPath = FontFiles.Latin();
-        string? cjkPath = FontFiles.Cjk();
-        latin = latinPath is null ? null : File.ReadAllBytes(latinPath);
-        cjk = cjkPath is null ? null : File.ReadAllBytes(cjkPath);
+        (latin, cjk) = files.Value;
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         foreach (int c in "…–—‘’“”•·×←→↑↓★☆")

@@ -10,12 +10,11 @@ public static class DesktopWindow
 {
     public const string Title = "Shelfware";
 
-    public static int Run(Session session)
+    /// <param name="preparing">The saves, the world and its first scene, made on a worker while the window
+    /// opens; its exit code ends the run before the first frame when it could not be made.</param>
+    public static int Run(LaunchOptions options, Task<(Session? Session, int Code)> preparing)
     {
-        var options = session.Options;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (GameSettings.VSync) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())
@@ -24,11 +23,21 @@ public static class DesktopWindow
             return 2;
         }
         SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        var fonts = new FontAtlas();
+        var renderer = new WorldRenderer(fonts, options.Touch);
+
+        var (prepared, failure) = preparing.GetAwaiter().GetResult();
+        if (prepared is not { } session)
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            CloseWindow();
+            return failure;
+        }
+        // The settings are read by now (v-sync and the frame cap follow them from the first frame on).
         if (options.Fullscreen || GameSettings.Fullscreen) ToggleFullscreen();
 
         var world = session.World;
-        var fonts = new FontAtlas();
-        var renderer = new WorldRenderer(fonts, options.Touch);
         var sound = new SoundOutput(options.Mute);
         var overlay = new FrameOverlay();
         // The program's keys and the menu read the window's input even when a script plays the game.
@@ -39,7 +48,6 @@ public static class DesktopWindow
         bool wasFocused = IsWindowFocused();
         var shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
         bool captureCursor = !options.Touch && options.Autoplay is null && options.Monkey is null;
-        session.FirstLoad.GetAwaiter().GetResult();
         // The start-up benchmark times launch to the first drawn frame by this line.
         bool markFirstFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
 

@@ -100,7 +100,7 @@ public sealed partial class AreaAdMgr : Behaviour
         {
             long now = bjNow;
             if (now == 0) return true;
-            specialDayList ??= ParseTable(holidayMsg);
+            specialDayList ??= Read(holidayMsg);
             var d = GetDateTime(now);
             var record = specialDayList?.FindInfo(d);
             if (record is not null) return !IsFreeTime(d) && !record.holiday;
@@ -109,7 +109,7 @@ public sealed partial class AreaAdMgr : Behaviour
     }
 
     /// <summary>The loaded calendar (loading it if need be), for the overlay and tests.</summary>
-    public static SpecialDayList? SpecialDays => specialDayList ??= ParseTable(holidayMsg);
+    public static SpecialDayList? SpecialDays => specialDayList ??= Read(holidayMsg);
 
     // ---- requests ----
 
@@ -130,10 +130,19 @@ public sealed partial class AreaAdMgr : Behaviour
     public void RequestSpecialDay()
     {
         if (gotSpecialDayInfo) return;
-        specialDayList = ParseTable(holidayMsg);
+        specialDayList = Read(holidayMsg);
         gotSpecialDayInfo = true;
         ELog(WorkDayMessage + (IsWorkDay ? "True" : "False"), this);
     }
+
+    // The built-in calendar is read once per process, in the background from launch: the first read (the
+    // pattern and the JSON reader warming up) would otherwise cost Home's first frame tens of milliseconds.
+    static readonly Lazy<SpecialDayList?> builtInTable = new(() => ParseTable(HolidayTable));
+
+    /// <summary>Starts reading the built-in calendar on the thread pool.</summary>
+    public static void ReadCalendarInBackground() => Task.Run(() => builtInTable.Value);
+
+    static SpecialDayList? Read(string table) => string.Equals(table, HolidayTable, StringComparison.Ordinal) ? builtInTable.Value : ParseTable(table);
 
     /// <summary>Each record is matched up to its first closing brace, with its comma; the matches make a list.</summary>
     static SpecialDayList? ParseTable(string table)
