@@ -67,4 +67,43 @@ public class ToolkitSceneTests
         Assert.True(lowest < start * 0.6f, $"lowest {lowest} of {start}");
         Assert.True(lamp.GetComponent<AudioSource>()!.IsPlaying);
     }
+
+    /// <summary>How far the thing a button moves is from rest: degrees for the camera, gate and flag, a share of its size for the box.</summary>
+    static float Moved(string button)
+    {
+        var box = GameObject.Find(ToolkitScene.PropName)!.Transform;
+        return button switch
+        {
+            "Shake button" => CameraTurn(),
+            "Boop button" or "Pop in button" => MathF.Abs(box.LocalScale.X / 0.45f - 1f),
+            "Gate button" => MathF.Abs(Stepping.Signed(GameObject.Find("Gate hinge")!.Transform.LocalEulerAngles.Z)),
+            _ => MathF.Abs(Stepping.Signed(GameObject.Find("Flag cloth")!.Transform.LocalEulerAngles.Y)),
+        };
+    }
+
+    [Theory]
+    [InlineData("Shake button", 1f)]
+    [InlineData("Boop button", 0.1f)]
+    [InlineData("Pop in button", 0.5f)]
+    [InlineData("Gate button", 45f)]
+    [InlineData("Flag button", 5f)]
+    public void In_touch_mode_a_button_does_what_its_key_does(string button, float least)
+    {
+        try
+        {
+            using var world = TestWorld.Game(new PointerInput().WaitFor(() => false, 1.6).ClickOn(button));
+            ControlMode.Touch = true;   // after the world: a new test world starts in keyboard mode
+            world.LoadNow("Toolkit");
+            Stepping.Run(world, 1.55f, 60f);
+            Assert.True(Moved(button) < 0.01f, $"{button}: moved {Moved(button)} before the tap");
+            float most = 0f;
+            for (int i = 0; i < 90; i++)
+            {
+                world.Tick(TestWorld.Frame);
+                most = MathF.Max(most, Moved(button));
+            }
+            Assert.True(most >= least, $"{button}: moved {most} after the tap");
+        }
+        finally { ControlMode.Touch = false; }
+    }
 }

@@ -6,7 +6,8 @@ using static ScenePieces;
 /// The motion toolkit's show room: a lamp that flickers with its hum, a box that pops in and boops, a camera on
 /// the shared rig that shakes and settles, spinning and drifting props, a gate and a flag on the small
 /// animator, and the pooled sound player voicing it all under a calm music loop.
-/// Keys: Space shakes the camera, B boops the box, I pops it in again, G opens or shuts the gate, F waves the flag.
+/// Keys: Space shakes the camera, B boops the box, I pops it in again, G opens or shuts the gate, F waves the flag;
+/// in touch mode a row of buttons does the same.
 /// </summary>
 public static class ToolkitScene
 {
@@ -34,9 +35,9 @@ public static class ToolkitScene
         var gate = Gate();
         var flag = Flag();
         Music();
-        Hint();
 
-        viewer.AddComponent(new Controls { prop = prop, jelly = jelly, gate = gate, flag = flag });
+        var controls = viewer.AddComponent(new Controls { prop = prop, jelly = jelly, gate = gate, flag = flag });
+        Hint(controls);
     }
 
     // ---- pieces ----
@@ -210,14 +211,31 @@ public static class ToolkitScene
         music.AddComponent(new SFX_PlayOneShot { playOnStart = true, sfx = SoundEffects.SlotStart });
     }
 
-    static void Hint()
+    static void Hint(Controls controls)
     {
         var canvas = new GameObject("Canvas").AddComponent(new Canvas());
         var hint = new GameObject("Hint", canvas.Transform);
         hint.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 36), SizeDelta = new Vector2(1400, 60) });
         // Space and G are the jump's and the graphics toggle's keys, so they follow those bindings.
         KeyHint.On(hint.AddComponent(new UIText { FontSize = 28f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
-            "{Jump} shakes the camera · B boops the box · I pops it in · {GraphicsToggle} opens the gate · F waves the flag");
+            ControlMode.Touch ? "Tap a button below to shake the camera, boop or pop the box, open the gate or wave the flag"
+                : "{Jump} shakes the camera · B boops the box · I pops it in · {GraphicsToggle} opens the gate · F waves the flag");
+        if (ControlMode.Touch) TouchButtons(canvas, controls);
+    }
+
+    /// <summary>With no keyboard each key of the room gets a button, in a row along the bottom.</summary>
+    static void TouchButtons(Canvas canvas, Controls controls)
+    {
+        var size = new Vector2(250, 100);
+        (string Label, Action Act)[] buttons =
+        [
+            ("Shake", controls.Shake), ("Boop", controls.Boop), ("Pop in", controls.PopIn), ("Gate", controls.ToggleGate), ("Flag", controls.WaveFlag),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var position = new Vector2((i - (buttons.Length - 1) * 0.5f) * (size.X + 30f), -110f);
+            Button(canvas.Transform, buttons[i].Label + " button", buttons[i].Label, new Vector2(0.5f, 1f), position, size).Click.Add(buttons[i].Act);
+        }
     }
 
     static void Sound(SFX_Instance sfx, Vector3 at)
@@ -241,11 +259,15 @@ public static class ToolkitScene
         {
             var input = GameObject.World.Input;
             if (input.GetKeyDown(Key.Space)) Shake();
-            if (input.GetKeyDown(Key.B)) prop?.PlayBoop();
-            if (input.GetKeyDown(Key.I)) prop?.PlayIn();
+            if (input.GetKeyDown(Key.B)) Boop();
+            if (input.GetKeyDown(Key.I)) PopIn();
             if (input.GetKeyDown(Key.G)) ToggleGate();
-            if (input.GetKeyDown(Key.F)) flag?.PlayAnim();
+            if (input.GetKeyDown(Key.F)) WaveFlag();
         }
+
+        public void Boop() => prop?.PlayBoop();
+        public void PopIn() => prop?.PlayIn();
+        public void WaveFlag() => flag?.PlayAnim();
 
         /// <summary>A thump in front of the viewer: the view dips and rattles, then settles within a second.</summary>
         public void Shake()
@@ -266,7 +288,7 @@ public static class ToolkitScene
             if (jelly is not null) Sound(SoundEffects.Drop, jelly.Transform.Position);
         }
 
-        void ToggleGate()
+        public void ToggleGate()
         {
             if (gate is null) return;
             bool open = !gate.GetBool("Open");
