@@ -44,15 +44,18 @@ public sealed partial class AudioSource
     /// <summary>Reads the transform (main thread) and fixes this frame's rate and gains; false when silent.</summary>
     internal bool BeginFrame(in ListenerPose listener, float realDelta)
     {
+        if (!IsSounding)
+        {
+            // A silent source has no motion to hear; one that starts sounding starts at rest, so a pooled
+            // source moved to its next sound's spot is not heard rushing there.
+            hasLastPosition = false;
+            rampsPrimed = false;
+            return false;
+        }
         var position = Transform.Position;
         var velocity = hasLastPosition && realDelta > 0f ? (position - lastPosition) / realDelta : Vector3.Zero;
         lastPosition = position;
         hasLastPosition = true;
-        if (!IsSounding)
-        {
-            rampsPrimed = false;
-            return false;
-        }
 
         float doppler = AudioSpatial.Doppler(position, velocity, listener, dopplerLevel * spatialBlend);
         rate = pitch > 0f ? pitch * doppler : 0f;

@@ -133,6 +133,21 @@ public class AudioSpatialTests
         Assert.Equal(expectedRate, (source.Time - start) / (frames * Frame), 0.002f);
     }
 
+    [Fact]
+    public void A_source_moved_while_silent_starts_sounding_at_rest()
+    {
+        using var world = TestWorld.New();
+        Listener();
+        var source = Source(Sine(seconds: 5f), new Vector3(0f, 0f, 50f), spatialBlend: 1f);
+        world.Run(3, Frame);
+        source.Transform.Position = new Vector3(0f, 0f, 5f);   // a pooled source taken for a sound nearer by
+        source.Play();
+
+        world.Tick(Frame);
+
+        Assert.Equal(Frame, source.Time, 1e-5f);   // the clip's own rate, not 45 m in a frame toward the ears
+    }
+
     [Theory]
     [InlineData(0.01f, 1f)]              // a hovering listener's drift: no shift, exactly
     [InlineData(-0.03f, 1f)]
