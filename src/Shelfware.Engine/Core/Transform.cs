@@ -252,12 +252,43 @@ public sealed class Transform
     /// </summary>
     public int Version { get; private set; }
 
+    // Physics bodies and static colliders on this object, told of every new version so a step looks only at
+    // what moved. A stale transform gets no new version until it is read, so a watcher reads it when told.
+    ITransformWatcher? watcher;
+    List<ITransformWatcher>? moreWatchers;   // several static colliders on one object
+
+    internal void AddWatcher(ITransformWatcher w)
+    {
+        if (watcher is null) watcher = w;
+        else (moreWatchers ??= new()).Add(w);
+    }
+
+    internal void RemoveWatcher(ITransformWatcher w)
+    {
+        if (watcher == w)
+        {
+            watcher = null;
+            if (moreWatchers is not { Count: > 0 } more) return;
+            watcher = more[^1];
+            more.RemoveAt(more.Count - 1);
+        }
+        else moreWatchers?.Remove(w);
+    }
+
     void MarkStale()
     {
         if (stale) return;
         stale = true;
         Version++;
+        if (watcher is not null) TellWatchers();
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    void TellWatchers()
+    {
+        watcher!.TransformMoved();
+        if (moreWatchers is null) return;
+        for (int i = 0; i < moreWatchers.Count; i++) moreWatchers[i].TransformMoved();
     }
 
     void Refresh()

@@ -9,7 +9,7 @@ namespace Shelfware.Engine;
 /// collider is enabled and active. It belongs to the Rigidbody on its object or nearest ancestor;
 /// without one it is static. Its layer is its object's layer. Sizes follow the object's scale.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     Vector3 center;
     bool isTrigger;
@@ -22,9 +22,13 @@ public abstract class Collider : Behaviour
     internal Matrix4x4 syncedPose;      // static: world pose last pushed to the body
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
+    internal bool poseQueued;           // static: in the physics world's list of moved statics
     internal Matrix4x4 poseInBody;      // on a child of its rigid body's object: the local chain up to it
     internal readonly List<Collider> occupants = new();   // triggers: colliders inside since the last step
     internal readonly List<Collider> occupantsNext = new();
+
+    // Watched only while static; a collider on a body moves with it.
+    void ITransformWatcher.TransformMoved() => physics?.Moved(this);
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

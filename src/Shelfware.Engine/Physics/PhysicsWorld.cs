@@ -24,6 +24,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
     readonly List<Collider> triggers = new();
     readonly List<Collider> scratchColliders = new();
     readonly List<ShapeGeometry> scratchGeometry = new();
+    // Told by their transforms: what may have moved since the last step (awake bodies come back every step).
+    readonly List<Rigidbody> movedBodies = new();
+    readonly List<Collider> movedStatics = new();
+    // Bodies with colliders on objects below them: a collider's local pose there changes no body transform.
+    readonly List<Rigidbody> compoundBodies = new();
     bool stepping, stepInputsDue;
     // Set by anything that changes the simulation; a step with no awake body and no change is skipped.
     bool changed = true;
@@ -113,19 +118,22 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Pushes transforms moved by game code into the simulation (done at the start of every step).</summary>
     public void SyncTransforms()
     {
-        // Every body each step, most of them unmoved: kept to a version compare on the body's cached transform.
-        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bodies);
-        for (int i = 0; i < all.Length; i++)
+        // Only what its transform said may have moved; a teleport or rebuild reads transforms and moves none.
+        for (int i = 0; i < movedBodies.Count; i++)
         {
-            var rb = all[i];
+            var rb = movedBodies[i];
+            rb.poseQueued = false;
+            if (rb.physics != this || rb.body is null) continue;
             var t = rb.pose;
-            if (t.Version != rb.syncedVersion && t.LocalToWorld != rb.syncedPose)
-            {
-                if (t.LossyScale != rb.syncedScale) RebuildShapes(rb);
-                else Teleport(rb);
-                continue;
-            }
-            if (!rb.hasChildColliders) continue;   // most bodies: nothing more to look at
+            if (t.Version == rb.syncedVersion) continue;
+            if (t.LocalToWorld == rb.syncedPose) rb.syncedVersion = t.Version;
+            else if (t.LossyScale != rb.syncedScale) RebuildShapes(rb);
+            else Teleport(rb);
+        }
+        movedBodies.Clear();
+        for (int i = 0; i < compoundBodies.Count; i++)
+        {
+            var rb = compoundBodies[i];
             var list = rb.colliders;
             for (int k = 0; k < list.Count; k++)
             {
@@ -133,21 +141,39 @@ public sealed partial class PhysicsWorld : IWorldSystem
                 if (c.GameObject != rb.GameObject && PoseInBody(c, rb) != c.poseInBody) { RebuildShapes(rb); break; }
             }
         }
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var c = statics[i];
+            var c = movedStatics[i];
+            c.poseQueued = false;
+            if (c.physics != this || c.staticBody is null) continue;
             var t = c.Transform;
-            if (t.Version == c.syncedVersion || t.LocalToWorld == c.syncedPose) continue;
-            if (t.LossyScale != c.syncedScale) RebuildStatic(c);
+            if (t.Version == c.syncedVersion) continue;
+            if (t.LocalToWorld == c.syncedPose) c.syncedVersion = t.Version;
+            else if (t.LossyScale != c.syncedScale) RebuildStatic(c);
             else
             {
                 changed = true;
-                c.staticBody!.Position = t.Position.ToJ();
+                c.staticBody.Position = t.Position.ToJ();
                 c.staticBody.Orientation = t.Rotation.ToJ();
                 c.syncedPose = t.LocalToWorld;
                 c.syncedVersion = t.Version;
             }
         }
+        movedStatics.Clear();
+    }
+
+    internal void Moved(Rigidbody rb)
+    {
+        if (rb.poseQueued) return;
+        rb.poseQueued = true;
+        movedBodies.Add(rb);
+    }
+
+    internal void Moved(Collider staticCollider)
+    {
+        if (staticCollider.poseQueued) return;
+        staticCollider.poseQueued = true;
+        movedStatics.Add(staticCollider);
     }
 
     // ---- rigid bodies ----
@@ -181,6 +207,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.body = null;
         rb.physics = null;
         bodies.Remove(rb);
+        rb.pose.RemoveWatcher(rb);
+        if (rb.hasChildColliders) compoundBodies.Remove(rb);
+        rb.hasChildColliders = false;
         scratchColliders.Clear();
         scratchColliders.AddRange(rb.colliders);
         rb.colliders.Clear();
@@ -205,6 +234,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.body = b;
         rb.physics = this;
         bodies.Add(rb);
+        rb.pose.AddWatcher(rb);
         SizeContactRecords();
         RebuildShapes(rb);
         rb.TakeStoredVelocities();
@@ -233,6 +263,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         scratchGeometry.Clear();
         Vector3 weighted = Vector3.Zero;
         float volume = 0f;
+        bool wasCompound = rb.hasChildColliders;
         rb.hasChildColliders = false;
         for (int i = 0; i < rb.colliders.Count; i++)
         {
@@ -246,6 +277,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
             volume += g.Volume;
         }
         Vector3 com = volume > 0f ? weighted / volume : Vector3.Zero;
+        if (rb.hasChildColliders != wasCompound)
+        {
+            if (wasCompound) compoundBodies.Remove(rb);
+            else compoundBodies.Add(rb);
+        }
 
         for (int i = 0; i < rb.colliders.Count; i++)
         {
@@ -363,6 +399,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.MotionType = MotionType.Static;
         c.staticBody = b;
         statics.Add(c);
+        c.Transform.AddWatcher(c);
         RebuildStatic(c);
     }
 
@@ -380,6 +417,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             sim.Remove(b);
             statics.Remove(c);
+            c.Transform.RemoveWatcher(c);
             c.staticBody = null;
             c.shape = null;
         }

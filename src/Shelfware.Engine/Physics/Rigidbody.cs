@@ -11,7 +11,7 @@ namespace Shelfware.Engine;
 /// step (or at once through Position/Rotation). Velocities are world space; angular ones in radians
 /// per second. Drag is ours: each step v *= 1 / (1 + drag · dt).
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, ITransformWatcher
 {
     float mass = 1f;
     float drag;
@@ -33,6 +33,9 @@ public sealed class Rigidbody : Behaviour
     internal Transform pose => cachedPose ??= Transform;
     Transform? cachedPose;
     internal Vector3 syncedScale;
+    internal bool poseQueued;   // in the physics world's list of moved bodies
+
+    void ITransformWatcher.TransformMoved() => physics?.Moved(this);
 
     // Accumulated until the next physics step.
     Vector3 acceleration, force, angularAcceleration, torque;

@@ -52,4 +52,63 @@ public class WorldSizeTests
         scene.Run(60);
         Assert.InRange(upper.Position.Y, 0.4f, 0.6f);
     }
+
+    // A crate under a holder on a floor under a ground object; everything asleep, then game code changes one
+    // thing. The crate must end up where that change puts it, however the change reached its transform.
+    [Theory]
+    [InlineData("crate moved", 3f, 0.5f, 1f)]
+    [InlineData("holder moved", 5f, 0.5f, 1f)]
+    [InlineData("holder scaled", 0f, 1f, 2f)]
+    [InlineData("crate re-parented", 5f, 0.5f, 1f)]
+    [InlineData("collider resized", 0f, 1f, 2f)]
+    [InlineData("ground lowered", 0f, -2.5f, -2f)]
+    [InlineData("foot added on top, then moved beside", 0f, 0.5f, 1f)]
+    public void A_change_made_while_every_body_sleeps_reaches_the_simulation(string change, float x, float y, float top)
+    {
+        using var scene = new PhysicsScene();
+        var ground = new GameObject("ground");
+        scene.Floor().Transform.SetParent(ground.Transform);
+        var holder = new GameObject("holder");
+        var crate = new GameObject("crate", holder.Transform);
+        crate.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var rb = crate.AddComponent(new Rigidbody());
+        var box = crate.AddComponent(new BoxCollider());
+        var elsewhere = new GameObject("elsewhere");
+        elsewhere.Transform.Position = new Vector3(5f, 3f, 0f);
+        scene.Run(200);
+        Assert.Equal(0, scene.Physics.AwakeBodyCount);
+        // Read every pose now, so a change below finds the transforms fresh, as a running game would.
+        _ = holder.Transform.Position + crate.Transform.Position + ground.Transform.Position;
+
+        switch (change)
+        {
+            case "crate moved": crate.Transform.Position = new Vector3(3f, 2f, 0f); break;
+            case "holder moved": holder.Transform.Position = new Vector3(5f, 2f, 0f); break;
+            case "holder scaled": holder.Transform.LocalScale = new Vector3(2f); break;
+            case "crate re-parented": crate.Transform.SetParent(elsewhere.Transform, keepWorldPose: false); break;
+            case "collider resized": box.Size = new Vector3(2f); break;
+            case "ground lowered": ground.Transform.Position = new Vector3(0f, -3f, 0f); break;
+            case "foot added on top, then moved beside":
+                var foot = new GameObject("foot", crate.Transform);
+                foot.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+                foot.AddComponent(new BoxCollider());
+                scene.Run(200);
+                Assert.Equal(0, scene.Physics.AwakeBodyCount);
+                foot.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+                break;
+        }
+        scene.Run(150);
+
+        // The transform alone could be right while the body was never told: the simulation must see it there too.
+        Near.Equal(new Vector3(x, y, 0f), crate.Transform.Position, 0.05f);
+        AssertTop(new Vector3(x, 5f, 0f), "crate", top);
+        if (change.StartsWith("foot")) AssertTop(new Vector3(2f, 5f, 0f), "foot", 1f);
+    }
+
+    static void AssertTop(Vector3 above, string name, float top)
+    {
+        Assert.True(Physics.Raycast(above, Vectors.Down, out var hit), $"nothing below {above}");
+        Assert.Equal(name, hit.Collider!.GameObject.Name);
+        Assert.InRange(hit.Point.Y, top - 0.05f, top + 0.05f);
+    }
 }
