@@ -17,8 +17,9 @@ public sealed class FrameOverlay
     const int RowHeight = 18;
     const int FontSize = 16;
     const int ValueColumn = 150;
-    // "MainThread" reads "  main thread": indented under "simulate", whose parts the phases are.
-    static readonly string[] PhaseLabels = Enum.GetNames<FramePhase>()
+    // "MainThread" reads "  main thread": indented under "simulate", whose parts the phases are. Made with the
+    // overlay, not on its first drawing, so turning it on does not show its own labels as allocation.
+    readonly string[] phaseLabels = Enum.GetNames<FramePhase>()
         .Select(n => "  " + string.Concat(n.Select((c, i) => i > 0 && char.IsUpper(c) ? " " + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString())))
         .ToArray();
 
@@ -63,7 +64,7 @@ public sealed class FrameOverlay
         int row = 0;
         Text(fonts, row++, "frame", Mean(frameMs), "ms");
         Text(fonts, row++, "simulate", Mean(simMs), "ms");
-        for (int p = 0; p < FrameTimings.PhaseCount; p++) Text(fonts, row++, PhaseLabels[p], Mean(phaseMs[p]), "ms");
+        for (int p = 0; p < FrameTimings.PhaseCount; p++) Text(fonts, row++, phaseLabels[p], Mean(phaseMs[p]), "ms");
         Text(fonts, row++, "draw", Mean(drawMs), "ms");
         Text(fonts, row, "allocated", bytes / (double)Window, "B/frame");
     }
