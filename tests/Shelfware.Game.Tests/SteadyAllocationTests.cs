@@ -105,4 +105,24 @@ public class SteadyAllocationTests
         Assert.Equal(0, bytes);
         Assert.NotEqual(before, label.Text);
     }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.B)]
+    [InlineData(Key.I)]
+    [InlineData(Key.G)]
+    [InlineData(Key.F)]
+    public void The_toolkit_rooms_keys_pressed_again_and_again_allocate_nothing(Key key)
+    {
+        var input = new TestInput();
+        using var world = TestWorld.Game(input);
+        world.LoadNow(ToolkitScene.Name);
+        int frame = 0;
+        long bytes = TestWorld.AllocatedBy(() =>
+        {
+            if (frame++ % 40 == 0) input.Tap(key);
+            world.Tick(TestWorld.Frame);
+        }, times: 400);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Shelfware.Engine;
 
@@ -44,8 +43,15 @@ public sealed class RotationShake : Behaviour
     public void AddForce(Vector3 force) => velocity += force * multiplier * 10f * CameraShakeSetting.Scale;
 
     /// <summary>Keeps kicking for <paramref name="time"/> seconds with a jittered force that fades linearly to nothing.</summary>
-    public Routine ShakeOverTime(Vector3 force, Vector3 position, float time, float range = float.PositiveInfinity) =>
-        StartRoutine(ShakeRoutine(force, position, time, range));
+    public Routine ShakeOverTime(Vector3 force, Vector3 position, float time, float range = float.PositiveInfinity)
+    {
+        var pass = shakes.Take();
+        pass.Setup(this, force, position, time, range);
+        return shakes.Start(this, pass);
+    }
+
+    // A shake comes again and again (every thump in the show room): its pass is reused, not a new iterator.
+    readonly RoutineBodyPool<ShakePass> shakes = new();
 
     /// <summary>1 at the shaker, falling linearly to 0 at <paramref name="range"/> and beyond.</summary>
     public float CalculateRangeMultiplier(Vector3 position, float range) =>
@@ -53,20 +59,40 @@ public sealed class RotationShake : Behaviour
 
     static bool NoFalloff(float range) => range == 0f || float.IsPositiveInfinity(range);
 
-    IEnumerator ShakeRoutine(Vector3 force, Vector3 position, float time, float range)
+    sealed class ShakePass : RoutineBody
     {
-        float startTime = time;
-        float rangeM = NoFalloff(range) ? 1f : CalculateRangeMultiplier(position, range);
-        float size = force.Length();
-        while (time > 0f)
+        RotationShake shaker = null!;
+        Vector3 force, position;
+        float time, startTime, range, rangeM, size;
+        bool started;
+
+        public void Setup(RotationShake owner, Vector3 force, Vector3 position, float time, float range)
         {
+            shaker = owner;
+            this.force = force;
+            this.position = position;
+            this.time = startTime = time;
+            this.range = range;
+            started = false;
+        }
+
+        public override bool MoveNext()
+        {
+            Current = null;
+            if (!started)
+            {
+                started = true;
+                rangeM = NoFalloff(range) ? 1f : shaker.CalculateRangeMultiplier(position, range);
+                size = force.Length();
+            }
+            if (time <= 0f) return false;
             Vector3 dir = Vectors.Normalized(force);
             dir = Vectors.Normalized(dir + Rng.OnUnitSphere);
             // Kicks are sized for a 60 fps frame: a shorter frame kicks less, so the shake is as strong at any rate.
             float frameShare = Math.Min(GameTime.Delta / SpringStep.Step, SpringStep.Longest / SpringStep.Step);
-            AddForce(dir * size * (time / startTime) * rangeM * 0.3f * frameShare, position, float.PositiveInfinity);
+            shaker.AddForce(dir * size * (time / startTime) * rangeM * 0.3f * frameShare, position, float.PositiveInfinity);
             time -= GameTime.Delta;
-            yield return null;
+            return true;
         }
     }
 

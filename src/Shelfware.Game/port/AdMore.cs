@@ -36,7 +36,7 @@ public sealed class AdMore : Behaviour
     Transform? roT;
     int targetR;
     int todaySlot = -1;
-    Action? spinStep;
+    Action? spinStep, showClaim;
     readonly List<AdMore> others = new();
 
     /// <summary>The check-in panel has not yet opened by itself in this process.</summary>
@@ -284,7 +284,7 @@ public sealed class AdMore : Behaviour
         {
             isMoving = false;
             a = null;
-            Invoke(InveteFun, 2f);
+            Invoke(showClaim ??= InveteFun, 2f);
         }
     }
 
