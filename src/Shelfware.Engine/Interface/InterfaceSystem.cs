@@ -18,6 +18,7 @@ public sealed class InterfaceSystem : IWorldSystem
     int drawCount;
     HitArea[] hitAreas = new HitArea[64];
     int hitCount;
+    bool collectingDraws;
     PointerRecord[] pointers = new PointerRecord[11];
     UIButton? hovered;
 
@@ -51,7 +52,8 @@ public sealed class InterfaceSystem : IWorldSystem
 
     void IWorldSystem.PointerPhase()
     {
-        Collect();
+        // The pointer needs only what catches it; the drawing collects again when it draws.
+        Collect(draws: false);
         var input = world.Input;
 
         if (MouseEnabled)
@@ -188,8 +190,9 @@ public sealed class InterfaceSystem : IWorldSystem
 
     // ---- walking the canvases ----
 
-    void Collect()
+    void Collect(bool draws = true)
     {
+        collectingDraws = draws;
         drawCount = 0;
         hitCount = 0;
         int n = SortCanvases();
@@ -243,7 +246,7 @@ public sealed class InterfaceSystem : IWorldSystem
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.Enabled || !b.IsAlive) continue;
-            if (b is UIGraphic graphic) AddDraw(graphic, screenRect, frame.Scale, state, sortOrder);
+            if (collectingDraws && b is UIGraphic graphic) AddDraw(graphic, screenRect, frame.Scale, state, sortOrder);
             if (!caught && state.BlocksPointer && b is IPointerArea area && area.CatchesPointer)
             {
                 caught = true;
