@@ -42,7 +42,20 @@ internal static class MixKernels
             var straightDelta = Pairs(leftFromLeft.Delta, rightFromRight.Delta);
             var crossedFrom = Pairs(leftFromRight.From, rightFromLeft.From);
             var crossedDelta = Pairs(leftFromRight.Delta, rightFromLeft.Delta);
-            var index = FrameIndices(first + 1);
+            bool steady = volume.Delta == 0f && leftFromLeft.Delta == 0f && leftFromRight.Delta == 0f
+                && rightFromLeft.Delta == 0f && rightFromRight.Delta == 0f;
+            if (steady)
+            {
+                // Nothing moved since last frame (the usual case): the same sums without the ramps.
+                for (; i + step <= frames; i += step)
+                {
+                    var x = Vector.LoadUnsafe(ref src, (nuint)(2 * i)) * volumeFrom;
+                    x.StoreUnsafe(ref src, (nuint)(2 * i));
+                    var sum = Vector.LoadUnsafe(ref dst, (nuint)(2 * i)) + (straightFrom * x + crossedFrom * SwapPairs(x));
+                    sum.StoreUnsafe(ref dst, (nuint)(2 * i));
+                }
+            }
+            var index = FrameIndices(first + 1 + i);
             var advance = new Vector<float>(step);
             var per = new Vector<float>(perFrame);
             for (; i + step <= frames; i += step)
@@ -85,12 +98,23 @@ internal static class MixKernels
             int step = Vector<float>.Count / 2;
             var from = new Vector<float>(gain.From);
             var delta = new Vector<float>(gain.Delta);
-            var index = FrameIndices(first + 1);
-            var advance = new Vector<float>(step);
-            var per = new Vector<float>(perFrame);
             var one = Vector<float>.One;
             var peaks = Vector<float>.Zero;
             var sums = Vector<float>.Zero;
+            if (gain.Delta == 0f)
+            {
+                // A steady master gain (the usual case): the same sums without the ramp.
+                for (; i + step <= frames; i += step)
+                {
+                    var x = Vector.MinNative(Vector.MaxNative(Vector.LoadUnsafe(ref s, (nuint)(2 * i)) * from, -one), one);
+                    x.StoreUnsafe(ref s, (nuint)(2 * i));
+                    peaks = Vector.MaxNative(peaks, Vector.Abs(x));
+                    sums += x * x;
+                }
+            }
+            var index = FrameIndices(first + 1 + i);
+            var advance = new Vector<float>(step);
+            var per = new Vector<float>(perFrame);
             for (; i + step <= frames; i += step)
             {
                 var x = Vector.LoadUnsafe(ref s, (nuint)(2 * i)) * (from + delta * (index * per));

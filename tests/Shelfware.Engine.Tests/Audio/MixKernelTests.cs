@@ -22,31 +22,35 @@ public class MixKernelTests
     static float T(int frame) => (First + 1 + frame) / (float)FrameTotal;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(9)]
-    [InlineData(17)]
-    [InlineData(512)]
-    public void Positioning_scales_the_block_in_place_and_adds_it_through_the_ramped_matrix(int frames)
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(9, false)]
+    [InlineData(17, false)]
+    [InlineData(512, false)]
+    [InlineData(9, true)]     // gains that did not move since last frame
+    [InlineData(512, true)]
+    public void Positioning_scales_the_block_in_place_and_adds_it_through_the_ramped_matrix(int frames, bool steady)
     {
+        MixKernels.Ramp Held(MixKernels.Ramp r) => steady ? new(r.From, 0f) : r;
+        var (volume, ll, lr, rl, rr) = (Held(Volume), Held(LL), Held(LR), Held(RL), Held(RR));
         var block = Noise(2 * frames, 1);
         var mix = Noise(2 * frames, 2);
         var expectedBlock = new float[2 * frames];
         var expectedMix = (float[])mix.Clone();
         for (int i = 0; i < frames; i++)
         {
-            float t = T(i), v = Volume.At(t);
+            float t = T(i), v = volume.At(t);
             float l = block[2 * i] * v, r = block[2 * i + 1] * v;
             expectedBlock[2 * i] = l;
             expectedBlock[2 * i + 1] = r;
-            expectedMix[2 * i] += LL.At(t) * l + LR.At(t) * r;
-            expectedMix[2 * i + 1] += RL.At(t) * l + RR.At(t) * r;
+            expectedMix[2 * i] += ll.At(t) * l + lr.At(t) * r;
+            expectedMix[2 * i + 1] += rl.At(t) * l + rr.At(t) * r;
         }
 
-        MixKernels.Position(block, mix, First, FrameTotal, Volume, LL, LR, RL, RR);
+        MixKernels.Position(block, mix, First, FrameTotal, volume, ll, lr, rl, rr);
 
         for (int k = 0; k < 2 * frames; k++)
         {
@@ -56,16 +60,18 @@ public class MixKernelTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(9)]
-    [InlineData(512)]
-    public void The_master_stage_ramps_limits_and_measures_the_block(int frames)
+    [InlineData(1, -0.6f)]
+    [InlineData(3, -0.6f)]
+    [InlineData(4, -0.6f)]
+    [InlineData(9, -0.6f)]
+    [InlineData(512, -0.6f)]
+    [InlineData(9, 0f)]      // a steady master volume
+    [InlineData(512, 0f)]
+    public void The_master_stage_ramps_limits_and_measures_the_block(int frames, float gainDelta)
     {
         var block = Noise(2 * frames, 3);
         for (int k = 0; k < block.Length; k++) block[k] *= 3f;   // well past the limit
-        var gain = new MixKernels.Ramp(0.9f, -0.6f);
+        var gain = new MixKernels.Ramp(0.9f, gainDelta);
         var expected = new float[2 * frames];
         float peak = 0f;
         double squares = 0;
