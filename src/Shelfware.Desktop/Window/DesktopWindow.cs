@@ -35,14 +35,15 @@ public static class DesktopWindow
             return failure;
         }
         // The settings are read by now (v-sync and the frame cap follow them from the first frame on).
-        if (options.Fullscreen || GameSettings.Fullscreen) ToggleFullscreen();
+        // Full screen waits for the first frame: asked before the window is on the display, it was lost.
+        bool startFullScreen = options.Fullscreen || GameSettings.Fullscreen;
 
         var world = session.World;
         var sound = new SoundOutput(options.Mute);
         var overlay = new FrameOverlay();
         // The program's keys and the menu read the window's input even when a script plays the game.
         var input = session.InputBackend as RaylibInputBackend ?? new RaylibInputBackend();
-        var menu = new PauseMenu(() => { if (IsWindowFullscreen() != GameSettings.Fullscreen) ToggleFullscreen(); }, input);
+        var menu = new PauseMenu(() => FullScreen.Set(GameSettings.Fullscreen), input);
         var display = new DisplayPacing();
         var note = new ScreenNote();
         bool wasFocused = IsWindowFocused();
@@ -58,7 +59,7 @@ public static class DesktopWindow
             bool takeShot = false;
             if (!menu.IsCapturing)
             {
-                if (input.ActionPressed(ControlAction.FullScreen)) { GameSettings.Fullscreen = !IsWindowFullscreen(); ToggleFullscreen(); }
+                if (input.ActionPressed(ControlAction.FullScreen)) { GameSettings.Fullscreen = !IsWindowFullscreen(); FullScreen.Set(GameSettings.Fullscreen); }
                 if (input.ActionPressed(ControlAction.FrameOverlay)) overlay.Visible = !overlay.Visible;
                 if (input.ActionPressed(ControlAction.Pause) || (session.Monkey?.TogglesMenu(menu.IsOpen) ?? false)) menu.IsOpen = !menu.IsOpen;
                 takeShot = input.ActionPressed(ControlAction.Screenshot);
@@ -99,6 +100,7 @@ public static class DesktopWindow
             overlay.Draw(fonts);
             note.Draw(fonts);
             EndDrawing();
+            if (startFullScreen) { startFullScreen = false; FullScreen.Set(true); }
             double drawMs = FrameOverlay.Ms(drawStart);
             if (markFirstFrame) { markFirstFrame = false; FirstFrameMark.Write(); }
 
