@@ -33,6 +33,24 @@ public class ToolkitSceneTests
     }
 
     [Fact]
+    public void The_shake_wobbles_the_jelly_without_swelling_it_over_the_table()
+    {
+        using var world = Load(new ScriptedInput().Hold(Key.Space, 0.5, 0.1));
+        var jelly = GameObject.Find("Jelly")!.Transform;
+        float rest = jelly.LocalScale.X, biggest = 0f, smallest = float.MaxValue;
+        for (int i = 0; i < 60 * 2; i++)
+        {
+            world.Tick(TestWorld.Frame);
+            biggest = MathF.Max(biggest, jelly.LocalScale.X / rest);
+            smallest = MathF.Min(smallest, jelly.LocalScale.X / rest);
+        }
+        Assert.InRange(biggest, 1.2f, 1.8f);
+        Assert.True(smallest > 0.4f, $"shrank to {smallest}");
+        Stepping.Run(world, 1f, 60f);
+        Assert.Equal(rest, jelly.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void The_box_pops_in_from_nothing_and_boops_on_B()
     {
         using var world = Load(new ScriptedInput().Hold(Key.B, 1.5, 0.1));

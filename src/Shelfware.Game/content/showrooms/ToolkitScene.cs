@@ -284,7 +284,8 @@ public static class ToolkitScene
                 hub.AddTremble(0.5f, 0.25f);
                 hub.AddPosSpring(new Vector3(0f, -0.5f, 0f));
             }
-            jelly?.AddForce(0.8f);
+            // A wobble, not a swell: 0.8 blew the jelly up to five times its size, over the table and the gate.
+            jelly?.AddForce(0.1f);
             if (jelly is not null) Sound(SoundEffects.Drop, jelly.Transform.Position);
         }
 
