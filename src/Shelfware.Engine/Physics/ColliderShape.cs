@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -104,6 +105,23 @@ internal sealed class ColliderShape : RigidBodyShape
     }
 
     public override void GetCenter(out JVector point) => point = g.Offset;
+
+    /// <summary>
+    /// Sweeps a sphere against this shape, as the library's sweep does (see <see cref="SphereSweep.AgainstBox"/>
+    /// for what comes out). A box has a closed form; the other shapes go the library's way.
+    /// </summary>
+    public bool SweepSphere(in JVector centre, float radius, in JVector sweep, out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
+    {
+        if (g.Kind == ShapeKind.Box && RigidBody is { } body)
+        {
+            var bodyTurn = JMatrix.CreateFromQuaternion(body.Orientation);
+            var boxTurn = turned ? JMatrix.Multiply(bodyTurn, turn) : bodyTurn;
+            var boxCentre = JVector.Transform(g.Offset, bodyTurn) + body.Position;
+            return SphereSweep.AgainstBox(centre, radius, sweep, boxCentre, boxTurn, g.HalfExtents, out pointA, out pointB, out normal, out lambda);
+        }
+        return ((ISweepTestable)this).Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, centre, sweep,
+            out pointA, out pointB, out normal, out lambda);
+    }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {

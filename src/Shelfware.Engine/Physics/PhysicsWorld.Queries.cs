@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -92,14 +93,55 @@ public sealed partial class PhysicsWorld
         if (!Direction(direction, maxDistance, out var dir) || !(radius > 0f)) return false;
         Prepare(mask, triggers);
         var o = origin.ToJ();
-        float range = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!sim.DynamicTree.SweepCastSphere(radius, o, dir, range, sweepAccept, sweepOutside,
-                out var proxy, out _, out var onHit, out var normal, out float travel) || proxy is not ColliderShape s)
-            return false;
+        ColliderShape? s;
+        JVector onHit, normal;
+        float travel;
+        if (float.IsPositiveInfinity(maxDistance))
+        {
+            if (!sim.DynamicTree.SweepCastSphere(radius, o, dir, float.MaxValue, sweepAccept, sweepOutside,
+                    out var proxy, out _, out onHit, out normal, out travel) || proxy is not ColliderShape found)
+                return false;
+            s = found;
+        }
+        else if (!NearestSphereHit(o, radius, dir, maxDistance, out s, out onHit, out normal, out travel)) return false;
         // The library's normal points from the sphere into the hit collider.
         var n = Vectors.Normalized(-normal.ToV());
         hit = new RaycastHit(onHit.ToV(), n, travel, s.Collider);
         return true;
+    }
+
+    /// <summary>
+    /// A bounded sphere cast: the colliders whose boxes meet the swept sphere's box, each swept in turn (a
+    /// box in closed form), the nearest accepted one that the sphere does not already touch wins.
+    /// </summary>
+    bool NearestSphereHit(in JVector origin, float radius, in JVector dir, float maxDistance,
+        [NotNullWhen(true)] out ColliderShape? nearest, out JVector onHit, out JVector normal, out float travel)
+    {
+        nearest = null;
+        onHit = normal = JVector.Zero;
+        // The closed form is exact where the library's sweep stops a hair short: a touch right at the end of
+        // the range still counts, as it does there.
+        travel = maxDistance * (1f + 1e-5f) + 1e-6f;
+        var end = origin + dir * travel;
+        float margin = radius + 1e-4f;
+        var grow = new JVector(margin, margin, margin);
+        var box = new JBoundingBox { Min = JVector.Min(origin, end) - grow, Max = JVector.Max(origin, end) + grow };
+        overlapCandidates.Clear();
+        sim.DynamicTree.Query(overlapCandidates, box);
+        for (int i = 0; i < overlapCandidates.Count; i++)
+        {
+            if (overlapCandidates[i] is not ColliderShape s || !Accept(s)) continue;
+            if (!s.SweepSphere(origin, radius, dir, out _, out var pointB, out var n, out float lambda)) continue;
+            // Ties go to the later one, as in the library's own search.
+            if (lambda > travel || !(lambda > 0f)) continue;
+            nearest = s;
+            onHit = pointB;
+            normal = n;
+            travel = lambda;
+        }
+        overlapCandidates.Clear();
+        travel = MathF.Min(travel, maxDistance);
+        return nearest is not null;
     }
 
     internal int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int mask, QueryTriggers triggers)
