@@ -23,18 +23,21 @@ internal sealed class OpaqueBatches
         public Material Material;
         public RlMesh Mesh;
         public Matrix4x4 Model;   // already in raylib's layout
+        public float Depth;
     }
 
     Part[] parts = new Part[256];
     ulong[] keys = new ulong[256];
     int[] order = new int[256];
     Matrix4x4[] instances = new Matrix4x4[256];
+    float[] depths = new float[256];
     int count;
 
     /// <summary>Draw calls of the last frame (one per run that went out instanced).</summary>
     public int DrawCalls { get; private set; }
 
-    public void Add(ShaderProgram program, Material material, in RlMesh mesh, in Matrix4x4 model)
+    /// <summary>A part to draw this frame; <paramref name="depth"/> is its distance along the view, for near-first order.</summary>
+    public void Add(ShaderProgram program, Material material, in RlMesh mesh, in Matrix4x4 model, float depth)
     {
         if (count == parts.Length)
         {
@@ -47,6 +50,7 @@ internal sealed class OpaqueBatches
         part.Material = material;
         part.Mesh = mesh;
         part.Model = RaylibConvert.ToRaylib(model);
+        part.Depth = depth;
         // Programs and materials by identity, meshes by their vertex array: equal keys end up side by side.
         keys[count] = (ulong)(program.Id & 0xFFFF) << 48
                       | (ulong)(RuntimeHelpers.GetHashCode(material) & 0xFFFFFF) << 24
@@ -74,10 +78,22 @@ internal sealed class OpaqueBatches
                 applied = program;
                 appliedMaterial = first.Material;
             }
+            if (instances.Length < run)
+            {
+                instances = new Matrix4x4[Math.Max(run, instances.Length * 2)];
+                depths = new float[instances.Length];
+            }
+            for (int k = 0; k < run; k++)
+            {
+                ref var part = ref parts[order[i + k]];
+                instances[k] = part.Model;
+                depths[k] = part.Depth;
+            }
+            // Near copies first: the depth test then turns away the hidden pixels of those behind before
+            // they are shaded, which is most of a crowded view's cost on a software rasteriser.
+            Array.Sort(depths, instances, 0, run);
             if (program.Definition.Instanced)
             {
-                if (instances.Length < run) instances = new Matrix4x4[Math.Max(run, instances.Length * 2)];
-                for (int k = 0; k < run; k++) instances[k] = parts[order[i + k]].Model;
                 DrawMeshInstanced(first.Mesh, program.MeshMaterial, instances, run);
                 DrawCalls++;
             }
@@ -85,7 +101,7 @@ internal sealed class OpaqueBatches
             {
                 for (int k = 0; k < run; k++)
                 {
-                    DrawMesh(first.Mesh, program.MeshMaterial, parts[order[i + k]].Model);
+                    DrawMesh(first.Mesh, program.MeshMaterial, instances[k]);
                     DrawCalls++;
                 }
             }

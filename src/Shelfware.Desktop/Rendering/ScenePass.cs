@@ -117,7 +117,7 @@ internal sealed class ScenePass
                     continue;
                 }
                 if (!meshes.TryGet(mesh, renderer.SubMeshFor(i), out var part)) continue;
-                opaque.Add(shaders.ForMesh(material), material, part, model);
+                opaque.Add(shaders.ForMesh(material), material, part, model, view.Depth(center));
                 MeshDraws++;
             }
         }
