@@ -342,16 +342,23 @@ internal static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // Clamped to the edge, as the image's sampler is.
+        vec3 fetch(ivec2 t, ivec2 size) { return texelFetch(texture0, clamp(t, ivec2(0), size - 1), 0).rgb; }
+
         void main()
         {
-            vec2 px = 1.0 / vec2(textureSize(texture0, 0));
+            ivec2 size = textureSize(texture0, 0);
+            vec2 px = 1.0 / vec2(size);
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The neighbours sit on whole texels: fetched, not filtered (the same values, far cheaper on a
+            // software rasteriser, and every pixel pays for them).
+            ivec2 t = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            vec3 m = texelFetch(texture0, t, 0).rgb;
             float lm = luma(m);
-            float lnw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * px).rgb);
-            float lne = luma(texture(texture0, uv + vec2( 1.0, -1.0) * px).rgb);
-            float lsw = luma(texture(texture0, uv + vec2(-1.0,  1.0) * px).rgb);
-            float lse = luma(texture(texture0, uv + vec2( 1.0,  1.0) * px).rgb);
+            float lnw = luma(fetch(t + ivec2(-1, -1), size));
+            float lne = luma(fetch(t + ivec2( 1, -1), size));
+            float lsw = luma(fetch(t + ivec2(-1,  1), size));
+            float lse = luma(fetch(t + ivec2( 1,  1), size));
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
