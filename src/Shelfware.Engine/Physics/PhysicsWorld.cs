@@ -241,9 +241,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.ApplyFreeze();
     }
 
-    // The step's records of begun contacts grow with the scene as bodies are added, not while they land.
+    // The step's records of begun contacts and of moved bodies grow with the scene as bodies are added, not
+    // while they land.
     void SizeContactRecords()
     {
+        movedBodies.EnsureCapacity(bodies.Count * 2);
         int wanted = bodies.Count * 4;
         if (begunContacts.Capacity >= wanted) return;
         begunContacts.Capacity = wanted * 2;
@@ -399,6 +401,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.MotionType = MotionType.Static;
         c.staticBody = b;
         statics.Add(c);
+        movedStatics.EnsureCapacity(statics.Count);
         c.Transform.AddWatcher(c);
         RebuildStatic(c);
     }
