@@ -34,8 +34,12 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
     Transform? cachedPose;
     internal Vector3 syncedScale;
     internal bool poseQueued;   // in the physics world's list of moved bodies
+    bool driving;               // placing the transform from the body: nothing to push back next step
 
-    void ITransformWatcher.TransformMoved() => physics?.Moved(this);
+    void ITransformWatcher.TransformMoved()
+    {
+        if (!driving) physics?.Moved(this);
+    }
 
     // Accumulated until the next physics step.
     Vector3 acceleration, force, angularAcceleration, torque;
@@ -280,7 +284,9 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
 
         var t = Transform;
         Quaternion rotation = b.Orientation.ToQ();
+        driving = true;
         t.SetPositionAndRotation(b.Position.ToV() - Vector3.Transform(centerOfMass, rotation), rotation);
+        driving = false;
         syncedPose = t.LocalToWorld;
         syncedVersion = t.Version;
     }
