@@ -5,7 +5,8 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// The line being spoken, at the bottom of the screen on a quiet panel: the speaker's name above the text,
-/// wrapped to most of the screen's width (Chinese and Japanese lines wrap between characters). Shown only
+/// wrapped to most of the screen's width, or in touch mode to the room between the stick and the buttons
+/// (Chinese and Japanese lines wrap between characters). Shown only
 /// while the Subtitles setting is on.
 /// </summary>
 internal sealed class SubtitlePass
@@ -36,7 +37,8 @@ internal sealed class SubtitlePass
         float spacing = fonts.IsBuiltIn ? size / 10f : 0f;
         float pad = MathF.Round(size * 0.6f);
 
-        layout.Layout(font, line.Text, size, screenWidth * 0.7f, spacing);
+        float wrap = MathF.Max(screenWidth * 0.3f, MathF.Min(screenWidth * 0.7f, TouchClearance.Width(screenWidth, screenHeight) - 2 * pad - size));
+        layout.Layout(font, line.Text, size, wrap, spacing);
         float textWidth = layout.Width, textHeight = layout.Height;
         float nameHeight = line.Speaker.Length > 0 ? nameSize * TextLayout.LineSpacing : 0f;
         float width = textWidth + 2 * pad, height = textHeight + nameHeight + 2 * pad * 0.75f;
