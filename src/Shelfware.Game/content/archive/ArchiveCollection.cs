@@ -102,7 +102,7 @@ public static class ArchiveCollection
         var wholeGroup = whole.AddComponent(new CanvasGroup { BlocksPointer = false });
         var controls = ScenePieces.Text(whole.Transform, "Controls", "",
             26f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 32f), new Vector2(1800f, 40f), TextAlignment.TopLeft, new Color(0.93f, 0.92f, 0.88f, 0.85f));
-        KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert · {HideOverlay} hides this"
+        KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
             : "{TakeUseDrop} takes · hold {RateHold} and press 0–5 to rate · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
 
         var escape = HoldPanel(whole.Transform, "Hold {QuitOrSkip} to leave the archive", new Vector2(0, -230), out var escapeBar);
