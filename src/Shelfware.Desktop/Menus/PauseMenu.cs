@@ -268,7 +268,11 @@ public sealed class PauseMenu
             : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
             : $"↑ ↓ choose   ← → change   {ControlBindings.NameOf(ControlAction.Pause)} resume";
         if (message is not null && GetTime() < messageUntil) hint = message;
-        DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30 * scale), MathF.Round(MathF.Max(10f, 18 * scale)), 1, new Color(160, 166, 178, 255));
+        // A long message ("Left mouse button is already on …") shrinks to stay inside the panel.
+        float hintSize = MathF.Round(MathF.Max(10f, 18 * scale));
+        float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 48;
+        if (hintWidth > room) hintSize = MathF.Floor(hintSize * room / hintWidth);
+        DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30 * scale), hintSize, 1, new Color(160, 166, 178, 255));
     }
 }
 
