@@ -102,6 +102,10 @@ public static class ArchiveCollection
         var wholeGroup = whole.AddComponent(new CanvasGroup { BlocksPointer = false });
         var controls = ScenePieces.Text(whole.Transform, "Controls", "",
             26f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 32f), new Vector2(1800f, 40f), TextAlignment.TopLeft, new Color(0.93f, 0.92f, 0.88f, 0.85f));
+        // Across the screen less its margins, so on a squarer window the long line wraps instead of running off.
+        var controlsRect = controls.GetComponent<UIRect>()!;
+        controlsRect.AnchorMax = new Vector2(1f, 0f);
+        controlsRect.SizeDelta = new Vector2(-96f, 80f);
         KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
             : "{TakeUseDrop} takes · hold {RateHold} and press 0–5 to rate · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
 
