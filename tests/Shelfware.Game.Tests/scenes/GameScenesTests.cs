@@ -103,6 +103,23 @@ public class GameScenesTests
         Assert.Equal(HomeScene.Name, Scenes.ActiveName);
     }
 
+    [Fact]
+    public void In_touch_mode_a_tap_on_the_skip_chip_skips_the_opening()
+    {
+        try
+        {
+            using var world = TestWorld.Game(new PointerInput().WaitFor(() => false, 1.0).ClickOn("Skip"));
+            ControlMode.Touch = true;   // after the world: a new test world starts in keyboard mode
+            world.LoadNow(OpeningScene.Name);
+            Assert.Equal("Skip", GameObject.Find("Skip")!.GetComponentInChildren<UIText>()!.Text);
+            for (int i = 0; i < 50; i++) world.Tick(Frame);
+            Assert.Equal(1, Scenes.ActiveIndex);
+            for (int i = 0; i < 30; i++) world.Tick(Frame);
+            Assert.Equal(2, Scenes.ActiveIndex);
+        }
+        finally { ControlMode.Touch = false; }
+    }
+
     /// <summary>Where an element anchored at a point of the 1920 × 1080 canvas is on the default screen.</summary>
     static Vector2 ButtonCentre(Vector2 anchor, Vector2 position)
     {

@@ -47,9 +47,11 @@ public static class OpeningScene
         // On a dark chip like the captions' band: bare, the hint was lost on the bright snow.
         var skip = new GameObject("Skip", canvas.Transform);
         skip.AddComponent(new UIRect { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), AnchoredPosition = new Vector2(-36, -28), SizeDelta = new Vector2(210, 54) });
-        skip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = false });
+        skip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = ControlMode.Touch });
         KeyHint.On(ScenePieces.Text(skip.Transform, "Label", "", 26f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 54),
-            TextAlignment.Center, new Color(0.95f, 0.96f, 1f, 0.9f)), "{QuitOrSkip} to skip");
+            TextAlignment.Center, new Color(0.95f, 0.96f, 1f, 0.9f)), ControlMode.Touch ? "Skip" : "{QuitOrSkip} to skip");
+        // With no keyboard the chip itself is the skip, as Escape is.
+        if (ControlMode.Touch) skip.AddComponent(new UIButton()).Click.Add(() => Scenes.Load(2));
 
         var director = new GameObject("Cutscene");
         var exit = director.AddComponent(new CutsceneExit { target = wind, p0 = objects[0], p1 = objects[1], p2 = objects[2], g1 = exterior.Windows });
