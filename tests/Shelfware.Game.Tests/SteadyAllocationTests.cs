@@ -125,4 +125,26 @@ public class SteadyAllocationTests
         }, times: 400);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void The_prize_wheel_turns_and_stops_without_allocating()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(HomeScene.Name);
+        var wheel = world.FindFirst<AdMore>()!;
+        wheel.isShow(true);
+        world.Run(120, TestWorld.Frame);
+        for (int spin = 0; spin < 2; spin++)
+        {
+            wheel.Spin();
+            world.Tick(TestWorld.Frame);   // the click's log lines and prize label
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int frames = 0;
+            while (wheel.IsSpinning && frames++ < 60 * 30) world.Tick(TestWorld.Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(wheel.IsSpinning);
+            if (spin == 1) Assert.Equal(0, bytes);
+            world.Run(150, TestWorld.Frame);   // the claim panel comes up
+        }
+    }
 }

@@ -44,7 +44,8 @@ public sealed class HomeBenchmark : IBenchmark
             {
                 var w = SceneWorlds.Game();
                 w.LoadNow(0);
-                for (int i = 0; i < 10; i++) w.Tick(Step);
+                // Past the scene's first second (the physics world is fitted to the scene then): only the spin is measured.
+                for (int i = 0; i < 120; i++) w.Tick(Step);
                 var ad = w.FindFirst<AdMore>()!;
                 ad.isShow(true);
                 ad.Spin();

@@ -268,6 +268,8 @@ public sealed class AdMore : Behaviour
         int prize = 抽奖金币[r];
         Log.Info(prize + "抽奖金币，目标值" + targetR, this);
         if (Descendant(抽奖, "Text金币")?.GameObject.GetComponent<UIText>() is { } label) label.Text = prize + "金币";
+        // Both made at the click, which logs anyway: the turning frames and the stop allocate nothing.
+        showClaim ??= InveteFun;
         a = spinStep ??= SpinStep;
     }
 
@@ -284,7 +286,7 @@ public sealed class AdMore : Behaviour
         {
             isMoving = false;
             a = null;
-            Invoke(showClaim ??= InveteFun, 2f);
+            Invoke(showClaim!, 2f);
         }
     }
 
