@@ -78,7 +78,7 @@ public static class DesktopWindow
             bool storyBody = EngineObject.Alive(Player.localPlayer) && Player.localPlayer!.GetComponent<GeneralInput>() is not { hasControl: false };
             bool hasBody = archiveBody || storyBody;
             if (UpdateCursor(captureCursor && hasBody && !menu.IsOpen)) input.IgnoreMotion();
-            renderer.CrosshairVisible = hasBody && !options.Touch;
+            renderer.CrosshairVisible = hasBody && !options.Touch && !TouchControls.ViewCovered(world);
             renderer.SetCrosshairHighlight(archiveBody
                 ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>()?.Current is not null
                 : storyBody && Player.localPlayer!.GetComponent<Grabber>() is { } hands && (hands.m_Holding is not null || hands.m_TryingToHoldHoldable is not null));
