@@ -31,6 +31,8 @@ internal sealed class OpaqueBatches
     int[] order = new int[256];
     Matrix4x4[] instances = new Matrix4x4[256];
     float[] depths = new float[256];
+    int[] runStarts = new int[64], runLengths = new int[64], runOrder = new int[64];
+    float[] runDepths = new float[64];
     int count;
 
     /// <summary>Draw calls of the last frame (one per run that went out instanced).</summary>
@@ -63,13 +65,13 @@ internal sealed class OpaqueBatches
     {
         DrawCalls = 0;
         Array.Sort(keys, order, 0, count);
+        int runs = FindRuns();
         ShaderProgram? applied = null;
         Material? appliedMaterial = null;
-        for (int i = 0; i < count;)
+        for (int r = 0; r < runs; r++)
         {
+            int i = runStarts[runOrder[r]], run = runLengths[runOrder[r]];
             ref var first = ref parts[order[i]];
-            int run = 1;
-            while (i + run < count && SameRun(in first, in parts[order[i + run]])) run++;
 
             var program = run >= MinimumInstances ? shaders.Instanced(first.Program) ?? first.Program : first.Program;
             if (program != applied || first.Material != appliedMaterial)
@@ -105,11 +107,45 @@ internal sealed class OpaqueBatches
                     DrawCalls++;
                 }
             }
-            i += run;
         }
         // Nothing held past the frame: materials and programs may go away with their scene.
         Array.Clear(parts, 0, count);
         count = 0;
+    }
+
+    /// <summary>
+    /// Splits the sorted parts into runs of one program, material and mesh, ordered by their nearest part:
+    /// near runs first, as for the copies within a run.
+    /// </summary>
+    int FindRuns()
+    {
+        int runs = 0;
+        for (int i = 0; i < count;)
+        {
+            ref var first = ref parts[order[i]];
+            int run = 1;
+            float nearest = first.Depth;
+            while (i + run < count && SameRun(in first, in parts[order[i + run]]))
+            {
+                nearest = MathF.Min(nearest, parts[order[i + run]].Depth);
+                run++;
+            }
+            if (runs == runStarts.Length)
+            {
+                Array.Resize(ref runStarts, runs * 2);
+                Array.Resize(ref runLengths, runs * 2);
+                Array.Resize(ref runDepths, runs * 2);
+                Array.Resize(ref runOrder, runs * 2);
+            }
+            runStarts[runs] = i;
+            runLengths[runs] = run;
+            runDepths[runs] = nearest;
+            runOrder[runs] = runs;
+            runs++;
+            i += run;
+        }
+        Array.Sort(runDepths, runOrder, 0, runs);
+        return runs;
     }
 
     static bool SameRun(in Part a, in Part b) =>
