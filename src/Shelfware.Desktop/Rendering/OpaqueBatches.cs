@@ -10,7 +10,9 @@ namespace Shelfware.Desktop;
 /// <summary>
 /// The frame's opaque mesh parts, drawn sorted by shader, material and mesh: each material's values are
 /// set once for its run, and a run of one mesh with one material goes out as a single instanced draw.
-/// Opaque parts need no order of their own (the depth test decides), so sorting leaves the picture as it was.
+/// Runs, and the copies within a run, go out nearest first, so the depth test turns hidden pixels away
+/// before they are shaded. Opaque parts need no order of their own (the depth test decides the picture);
+/// only surfaces that overlap exactly in depth can come out differently.
 /// </summary>
 internal sealed class OpaqueBatches
 {
