@@ -1,6 +1,6 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using JWorld = Jitter2.World;
 
 namespace Shelfware.Engine;
@@ -34,13 +34,23 @@ internal sealed class PairTable
         var count = type?.GetField("count", BindingFlags.NonPublic | BindingFlags.Instance);
         var resize = type?.GetMethod("Resize", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
         if (type is null || slots is null || !slots.FieldType.IsArray || count?.FieldType != typeof(int) || resize is null) return;
-        // Compiled once: reading the sizes each step boxes nothing.
-        var set = Expression.Parameter(typeof(object));
-        var typed = Expression.Convert(set, type);
-        SlotsOf = Expression.Lambda<Func<object, int>>(Expression.ArrayLength(Expression.Field(typed, slots)), set).Compile();
-        CountOf = Expression.Lambda<Func<object, int>>(Expression.Field(typed, count), set).Compile();
-        var size = Expression.Parameter(typeof(int));
-        ResizeTo = Expression.Lambda<Action<object, int>>(Expression.Call(typed, resize, size), set, size).Compile();
+        // Small methods made once (a fraction of a millisecond, where compiled expressions took tens): reading
+        // the sizes each step boxes nothing.
+        SlotsOf = Emit<Func<object, int>>(type, [typeof(object)], typeof(int), il => { il.Emit(OpCodes.Ldfld, slots); il.Emit(OpCodes.Ldlen); il.Emit(OpCodes.Conv_I4); });
+        CountOf = Emit<Func<object, int>>(type, [typeof(object)], typeof(int), il => il.Emit(OpCodes.Ldfld, count));
+        ResizeTo = Emit<Action<object, int>>(type, [typeof(object), typeof(int)], typeof(void), il => { il.Emit(OpCodes.Ldarg_1); il.Emit(OpCodes.Call, resize); });
+    }
+
+    /// <summary>A method taking the table (as an object) first: casts it, then runs <paramref name="body"/>.</summary>
+    static T Emit<T>(Type table, Type[] parameters, Type returns, Action<ILGenerator> body) where T : Delegate
+    {
+        var method = new DynamicMethod("PairTable" + typeof(T).Name, returns, parameters, typeof(PairTable).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, table);
+        body(il);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<T>();
     }
 
     readonly object? pairs;
