@@ -17,6 +17,8 @@ public sealed class HomeBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         SceneWorlds.Quiet();
+        // As the program does at launch: every sound is made on the thread pool while the scene builds.
+        _ = SoundLibrary.MakeAllInBackground();
 
         var empty = new World();
         var world = SceneWorlds.Game();

@@ -115,7 +115,8 @@ public sealed class AdMore : Behaviour
             before = now;
         }
         int n = (int)(float)((now - before) / RefillMilliseconds);
-        Log.Info("增加的体力" + n, this);
+        // Every two minutes: with the log off, the line is not even made.
+        if (Log.Enabled) Log.Info("增加的体力" + n, this);
         int stamina = Stored(TiLiKey);
         if (n >= 1 && stamina < defaultTiLi)
         {
