@@ -93,12 +93,14 @@ public static class PitHallScene
         Slab("Floor left", flags, x0, -HoleHalf, hz0, hz1);
         Slab("Floor right", flags, HoleHalf, -x0, hz0, hz1);
 
-        // The hole's walls drop out of sight; the fall below is endless.
-        const float depth = 16f;
-        ScenePieces.Block("Pit wall near", deep, new Vector3(0f, -depth * 0.5f, hz0 - 0.25f), new Vector3(HoleHalf * 2f + 1f, depth, 0.5f), tile: 3f);
-        ScenePieces.Block("Pit wall far", deep, new Vector3(0f, -depth * 0.5f, hz1 + 0.25f), new Vector3(HoleHalf * 2f + 1f, depth, 0.5f), tile: 3f);
-        ScenePieces.Block("Pit wall left", deep, new Vector3(-HoleHalf - 0.25f, -depth * 0.5f, Hole.Z), new Vector3(0.5f, depth, HoleHalf * 2f), tile: 3f);
-        ScenePieces.Block("Pit wall right", deep, new Vector3(HoleHalf + 0.25f, -depth * 0.5f, Hole.Z), new Vector3(0.5f, depth, HoleHalf * 2f), tile: 3f);
+        // The hole's walls drop out of sight; the fall below is endless. They start under the slabs (0.5 thick),
+        // so no face of theirs lies in a face of the floor's: shared faces flicker between the two stones.
+        const float depth = 16f, top = -0.5f, height = depth + top;
+        float y = top - height * 0.5f;
+        ScenePieces.Block("Pit wall near", deep, new Vector3(0f, y, hz0 - 0.25f), new Vector3(HoleHalf * 2f + 1f, height, 0.5f), tile: 3f);
+        ScenePieces.Block("Pit wall far", deep, new Vector3(0f, y, hz1 + 0.25f), new Vector3(HoleHalf * 2f + 1f, height, 0.5f), tile: 3f);
+        ScenePieces.Block("Pit wall left", deep, new Vector3(-HoleHalf - 0.25f, y, Hole.Z), new Vector3(0.5f, height, HoleHalf * 2f), tile: 3f);
+        ScenePieces.Block("Pit wall right", deep, new Vector3(HoleHalf + 0.25f, y, Hole.Z), new Vector3(0.5f, height, HoleHalf * 2f), tile: 3f);
 
         ScenePieces.Block("Left wall", stone, new Vector3(x0 - 0.3f, Height * 0.5f, 0f), new Vector3(0.6f, Height, Length));
         ScenePieces.Block("Right wall", stone, new Vector3(-x0 + 0.3f, Height * 0.5f, 0f), new Vector3(0.6f, Height, Length));
