@@ -2,9 +2,9 @@ using System.Runtime.CompilerServices;
 using Shelfware.Engine;
 
 /// <summary>
-/// The game's registered partners live in static slots; a new world must not find the last world's objects
-/// in them. Mark such a field <see cref="StaticSlotAttribute"/> and a new world clears it: this only tells the
-/// engine to look in the game's assembly.
+/// The game's partners and per-world flags live in static slots; a new world must not find the last world's
+/// objects or state in them. A <see cref="Partner{T}"/> or a field marked <see cref="StaticSlotAttribute"/> is
+/// cleared by a new world: this only tells the engine to look in the game's assembly.
 /// </summary>
 static class GameStatics
 {

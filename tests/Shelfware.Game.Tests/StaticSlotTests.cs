@@ -43,4 +43,24 @@ public class StaticSlotTests
         Assert.Null(ButtonPanel.Ins);
         Assert.False(ApplicationQuit.Requested);
     }
+
+    [Fact]
+    public void A_load_empties_the_old_scene_s_partners_and_survivors_keep_theirs()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(OutsideScene.Name);
+        world.Run(2, TestWorld.Frame);
+        var player = PlayerController.localPlayer;
+        Assert.NotNull(player);
+        Assert.NotNull(Transition.instance);
+        var survivor = new GameObject("kept partner").AddComponent(new ScreenShakeHandler());
+        survivor.GameObject.MarkSurvivesLoads();
+
+        Scenes.Load(0);
+        world.Run(1, TestWorld.Frame);
+
+        Assert.False(player!.IsAlive);
+        Assert.Null(PlayerController.localPlayer);
+        Assert.Same(survivor, ScreenShakeHandler.instance);
+    }
 }

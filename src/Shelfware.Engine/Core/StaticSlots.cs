@@ -3,10 +3,10 @@ using System.Reflection;
 namespace Shelfware.Engine;
 
 /// <summary>
-/// Marks a static field that holds a registered partner (an <c>instance</c>, <c>Ins</c> or <c>localPlayer</c>)
-/// or another piece of per-world state. Every marked field goes back to its type's default (null, false,
-/// 0) when a world is made, so a new world never finds the last world's objects. Put it on the field;
-/// on an auto-property write <c>[field: StaticSlot]</c>.
+/// Marks a static field that holds a piece of per-world state (a flag, a counter, a cache); a partner object
+/// goes in a <see cref="Partner{T}"/> instead. Every marked field goes back to its type's default (null,
+/// false, 0) when a world is made, so a new world never starts from the last world's state. Put it on the
+/// field; on an auto-property write <c>[field: StaticSlot]</c>.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class StaticSlotAttribute : Attribute { }
@@ -22,6 +22,7 @@ public static class StaticSlots
     static readonly object gate = new();
     static readonly HashSet<Assembly> registered = new();
     static readonly List<FieldInfo> fields = new();
+    static readonly List<string> partners = new();
 
     static StaticSlots() => Register(typeof(StaticSlots).Assembly);
 
@@ -36,6 +37,7 @@ public static class StaticSlots
                 if (type.ContainsGenericParameters) continue;
                 foreach (var field in type.GetFields(StaticFields))
                 {
+                    if (typeof(PartnerSlot).IsAssignableFrom(field.FieldType)) { partners.Add(PartnerName(type, field)); continue; }
                     if (!field.IsDefined(typeof(StaticSlotAttribute), false)) continue;
                     if (field.IsInitOnly || field.IsLiteral)
                         throw new InvalidOperationException($"{type.Name}.{field.Name} is marked as a static slot but cannot be cleared: make it writable");
@@ -45,19 +47,24 @@ public static class StaticSlots
         }
     }
 
-    /// <summary>Every marked field found so far, as "Type.field".</summary>
+    /// <summary>Every marked field and every <see cref="Partner{T}"/> found so far, as "Type.field" (a partner by its property).</summary>
     public static IReadOnlyList<string> Names
     {
         get
         {
             lock (gate)
             {
-                var names = new string[fields.Count];
-                for (int i = 0; i < fields.Count; i++) names[i] = $"{fields[i].DeclaringType!.Name}.{MemberName(fields[i])}";
+                var names = new List<string>(fields.Count + partners.Count);
+                for (int i = 0; i < fields.Count; i++) names.Add($"{fields[i].DeclaringType!.Name}.{MemberName(fields[i])}");
+                names.AddRange(partners);
                 return names;
             }
         }
     }
+
+    /// <summary>A partner slot "localPlayerSlot" backs the property "localPlayer".</summary>
+    static string PartnerName(Type type, FieldInfo field) =>
+        $"{type.Name}.{(field.Name.EndsWith("Slot", StringComparison.Ordinal) ? field.Name[..^4] : field.Name)}";
 
     /// <summary>An auto-property's backing field is named "&lt;Name&gt;k__BackingField": show the property's name.</summary>
     static string MemberName(FieldInfo field)

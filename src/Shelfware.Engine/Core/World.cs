@@ -41,6 +41,7 @@ public sealed partial class World : IDisposable
         ActiveScene = new Scene(-1, "Untitled");
         Survivors = new Scene(-1, "Survivors");
         StaticSlots.ClearAll();
+        PartnerSlot.EmptyAll();
         NewWorld?.Invoke();
     }
 
@@ -257,6 +258,7 @@ public sealed partial class World : IDisposable
         foreach (var root in roots) DestroyNow(root);
         ProcessDestroys();
         old.IsLoaded = false;
+        PartnerSlot.LetGoOfUnloaded();
         CompactRegistries();
 
         var scene = new Scene(def.BuildIndex, def.Name);

@@ -19,8 +19,9 @@ public sealed class DragArea : Behaviour, IPointerHandler, IPointerArea
     Vector2 value;
     int valueFrame = -1;
 
-    /// <summary>The right drag area of the touch controls: the last one created. Test it with <see cref="EngineObject.Alive"/>.</summary>
-    [field: StaticSlot] public static DragArea? Instance { get; private set; }
+    /// <summary>The right drag area of the touch controls: the last one created; none once it is destroyed.</summary>
+    static readonly Partner<DragArea> InstanceSlot = new();
+    public static DragArea? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public Vector2 Value => valueFrame == GameObject.World.Clock.FrameCount ? value : Vector2.Zero;
 

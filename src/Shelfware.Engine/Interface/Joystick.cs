@@ -24,8 +24,9 @@ public sealed class Joystick : Behaviour, IPointerHandler, IPointerArea
 
     int pointerId = NoPointer;
 
-    /// <summary>The left stick of the touch controls: the last one created. Test it with <see cref="EngineObject.Alive"/>.</summary>
-    [field: StaticSlot] public static Joystick? Instance { get; private set; }
+    /// <summary>The left stick of the touch controls: the last one created; none once it is destroyed.</summary>
+    static readonly Partner<Joystick> InstanceSlot = new();
+    public static Joystick? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     public Vector2 Value { get; private set; }
     public bool IsHeld => pointerId != NoPointer;

@@ -12,7 +12,8 @@ public sealed class ArchiveScript : Behaviour
     public const float RestartHold = 2f;
     const float CounterMax = 2f;
 
-    [StaticSlot] public static ArchiveScript? intance;
+    static readonly Partner<ArchiveScript> intanceSlot = new();
+    public static ArchiveScript? intance { get => intanceSlot.Value; set => intanceSlot.Value = value; }
 
     public UIImage? bar;
     public UIImage? barRestart;

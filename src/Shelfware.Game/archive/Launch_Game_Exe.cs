@@ -16,7 +16,8 @@ public sealed class Launch_Game_Exe : Behaviour
     /// <summary>The game process being watched; the archive never starts one itself.</summary>
     [StaticSlot] public static Process? m_RunningEXE;
     HoldingEnterable? m_ComputerSlottedHolding;
-    [StaticSlot] static Launch_Game_Exe? _instance;
+    static readonly Partner<Launch_Game_Exe> _instanceSlot = new();
+    static Launch_Game_Exe? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
     readonly List<Action<bool>> m_Listeners = new();
     bool m_LastGameStateRunning;
     public List<PC_Jiggle> jiggle = new();
@@ -25,7 +26,7 @@ public sealed class Launch_Game_Exe : Behaviour
 
     protected override void OnCreate()
     {
-        if (EngineObject.Alive(_instance) && _instance != this)
+        if (_instance is { } older && older != this)
         {
             // One computer per scene: a second one removes itself, its object stays.
             Destroy(this);

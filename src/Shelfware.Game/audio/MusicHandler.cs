@@ -6,12 +6,13 @@ using Shelfware.Engine;
 /// </summary>
 public sealed class MusicHandler : Behaviour
 {
-    [StaticSlot] public static MusicHandler? _instance;
+    static readonly Partner<MusicHandler> _instanceSlot = new();
+    public static MusicHandler? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     protected override void OnCreate()
     {
         if (Scenes.ActiveIndex <= 1) { Remove(); return; }
-        if (_instance is { IsAlive: true } older && older != this)
+        if (_instance is { } older && older != this)
         {
             // Put away before its source starts, so the copy never sounds over the survivor.
             GameObject.SetActive(false);

@@ -42,7 +42,7 @@ public sealed class PlayerSounds : Behaviour
     public void Step()
     {
         var clip = Scenes.ActiveIndex >= 3 ? stoneStep : snowStep;
-        if (SFX_Player.instance is { IsAlive: true } player) player.PlaySFX(clip, Transform.Position);
+        if (SFX_Player.instance is { } player) player.PlaySFX(clip, Transform.Position);
         stepCounter = 0f;
     }
 }

@@ -25,7 +25,7 @@ public sealed class SFX_PlayOneShot : Behaviour
     {
         // The scene's player exists only from its first frame; an object enabled at scene start (or started
         // before the player) plays as soon as it is there.
-        if (SFX_Player.instance is not { IsAlive: true } player) { StartRoutine(PlayWhenReady()); return; }
+        if (SFX_Player.instance is not { } player) { StartRoutine(PlayWhenReady()); return; }
         PlayOn(player);
     }
 
@@ -40,7 +40,7 @@ public sealed class SFX_PlayOneShot : Behaviour
 
     IEnumerator PlayWhenReady()
     {
-        while (SFX_Player.instance is not { IsAlive: true }) yield return null;
+        while (SFX_Player.instance is null) yield return null;
         PlayOn(SFX_Player.instance);
     }
 }

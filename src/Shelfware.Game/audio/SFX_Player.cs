@@ -66,7 +66,8 @@ public sealed class SFX_Player : Behaviour
     public const int StartingPoolSize = 20;
 
     /// <summary>Set when the player starts (its first frame), not at creation.</summary>
-    [StaticSlot] public static SFX_Player? instance;
+    static readonly Partner<SFX_Player> instanceSlot = new();
+    public static SFX_Player? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The template for pool members: the object of the first audio source on the player or below.</summary>
     public GameObject? defaultSource;

@@ -24,7 +24,7 @@ public sealed class EyeLookAtPlayer : Behaviour
 
     protected override void OnFrame()
     {
-        if (Player.localPlayer is not { IsAlive: true } player || player.data?.camera is not { } camera) return;
+        if (Player.localPlayer is not { } player || player.data?.camera is not { } camera) return;
         float dt = GameTime.Delta;
         float dtc = Scalar.Clamp(dt, 0f, 0.05f);
         var eye = Transform.Position;

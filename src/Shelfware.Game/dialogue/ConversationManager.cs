@@ -26,7 +26,8 @@ public sealed class ConversationManager : Behaviour
     public ConversationManager() => stopCurrentPlaying = StopCurrentPlaying;
 
     /// <summary>The live manager.</summary>
-    [field: StaticSlot] public static ConversationManager? Instance { get; private set; }
+    static readonly Partner<ConversationManager> InstanceSlot = new();
+    public static ConversationManager? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     protected override void OnCreate()
     {

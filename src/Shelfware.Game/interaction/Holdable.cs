@@ -133,7 +133,7 @@ public sealed class Holdable : Behaviour
         // Only the slot that still holds this cartridge lets go; a slot it left long ago keeps its new occupant.
         if (EngineObject.Alive(enterable) && enterable!.currentSlotted == this) enterable.LetGo();
 
-        var hands = PlayerController.localPlayer is { IsAlive: true } player ? player.GetComponent<PlayerHolding>() : null;
+        var hands = PlayerController.localPlayer is { } player ? player.GetComponent<PlayerHolding>() : null;
         if (hands is null)
         {
             Log.Error(NoHandsMessage + Name, this);

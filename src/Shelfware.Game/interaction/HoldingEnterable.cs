@@ -18,7 +18,8 @@ public sealed class HoldingEnterable : Behaviour
     /// <summary>Shown while the slot is occupied: the start control.</summary>
     public GameObject? otherTrigger;
     /// <summary>The slot created last.</summary>
-    [StaticSlot] public static HoldingEnterable? instance;
+    static readonly Partner<HoldingEnterable> instanceSlot = new();
+    public static HoldingEnterable? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     Launch_Game_Exe? m_Launcher;
     public SFX_Instance? enter, start, exit;
 
@@ -34,7 +35,7 @@ public sealed class HoldingEnterable : Behaviour
     }
 
     static PlayerHolding? Hands() =>
-        PlayerController.localPlayer is { IsAlive: true } player ? player.GetComponent<PlayerHolding>() : null;
+        PlayerController.localPlayer is { } player ? player.GetComponent<PlayerHolding>() : null;
 
     /// <summary>Lends the hands the slot's hold point and a firmer, almost lead-free pull.</summary>
     public void OnHover()

@@ -50,5 +50,5 @@ public sealed class PlayerInteractions : Behaviour
     }
 
     static bool Clicked() =>
-        ButtonPanel.Ins is { IsAlive: true } panel ? panel.m_isClick1 : World.Current.Input.GetMouseButtonDown(MouseButton.Left);
+        ButtonPanel.Ins is { } panel ? panel.m_isClick1 : World.Current.Input.GetMouseButtonDown(MouseButton.Left);
 }

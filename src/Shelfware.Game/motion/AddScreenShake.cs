@@ -8,6 +8,6 @@ public sealed class AddScreenShake : Behaviour
 
     public void Go()
     {
-        if (RotationShake.instance is { IsAlive: true } main) main.AddForce(shake, Transform.Position, 50f);
+        if (RotationShake.instance is { } main) main.AddForce(shake, Transform.Position, 50f);
     }
 }

@@ -11,7 +11,7 @@ public sealed class Anim_Gamefeel : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (Gamefeel.instance is not { IsAlive: true } hub) return;
+        if (Gamefeel.instance is not { } hub) return;
         if (tremble > 0f) hub.AddTremble(tremble * 0.01f, tremble * 0.01f);
         if (perlin > 0f) hub.AddPerlinShake(perlin * 0.01f, perlin * 0.01f);
     }

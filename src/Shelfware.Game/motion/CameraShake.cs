@@ -5,7 +5,7 @@ public sealed class CameraShake : Behaviour
 {
     protected override void OnLateFrame()
     {
-        if (ScreenShakeHandler.instance is not { IsAlive: true } handler) return;
+        if (ScreenShakeHandler.instance is not { } handler) return;
         Transform.LocalPosition = handler.positionOffset;
         Transform.LocalEulerAngles = handler.rotationOffset;
     }

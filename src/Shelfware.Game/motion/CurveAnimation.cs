@@ -177,7 +177,7 @@ public sealed class CurveAnimation : Behaviour
                 // Camera noise in proportion to the curve's slope, lasting 0.2 s per frame of it.
                 float a = curve.Evaluate(time - 0.05f);
                 float b = curve.Evaluate(time + 0.05f);
-                if (Gamefeel.instance is { IsAlive: true } hub) hub.AddPerlinShake(MathF.Abs(a - b) * anim.animDirection.Length() * m, 0.2f);
+                if (Gamefeel.instance is { } hub) hub.AddPerlinShake(MathF.Abs(a - b) * anim.animDirection.Length() * m, 0.2f);
                 break;
             }
         }

@@ -4,7 +4,8 @@ using Shelfware.Engine;
 /// <summary>The scene's game-feel hub: forwards shake requests to the shakers it finds under itself at creation.</summary>
 public sealed class Gamefeel : Behaviour
 {
-    [StaticSlot] public static Gamefeel? instance;
+    static readonly Partner<Gamefeel> instanceSlot = new();
+    public static Gamefeel? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     Tremble? tremble;
     PositionSpring? posSpring;

@@ -4,7 +4,8 @@ using Shelfware.Engine;
 /// <summary>A position shaker that takes impulses and ignores them: the player body kicks it, nothing moves.</summary>
 public sealed class PositionShake : Behaviour
 {
-    [StaticSlot] public static PositionShake? instance;
+    static readonly Partner<PositionShake> instanceSlot = new();
+    public static PositionShake? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public bool isMain;
     public float multiplier = 1f;

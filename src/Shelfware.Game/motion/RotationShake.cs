@@ -8,7 +8,8 @@ using Shelfware.Engine;
 public sealed class RotationShake : Behaviour
 {
     /// <summary>The main rotation shaker: the last one created with <see cref="isMain"/>.</summary>
-    [StaticSlot] public static RotationShake? instance;
+    static readonly Partner<RotationShake> instanceSlot = new();
+    public static RotationShake? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The forward spring's angular velocity, where impulses land.</summary>
     public Vector3 Velocity => velocity;

@@ -4,7 +4,8 @@ using Shelfware.Engine;
 /// <summary>A damped spring on the uniform scale: kicks make the object bulge and wobble back to its rest size.</summary>
 public sealed class ScaleShake : Behaviour
 {
-    [StaticSlot] public static ScaleShake? instance;
+    static readonly Partner<ScaleShake> instanceSlot = new();
+    public static ScaleShake? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public bool isMain;
     public float multiplier = 1f;

@@ -4,7 +4,8 @@ using Shelfware.Engine;
 /// <summary>Sums the local offsets of the shakers under it, late in each frame, for the camera to copy.</summary>
 public sealed class ScreenShakeHandler : Behaviour
 {
-    [StaticSlot] public static ScreenShakeHandler? instance;
+    static readonly Partner<ScreenShakeHandler> instanceSlot = new();
+    public static ScreenShakeHandler? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public Vector3 positionOffset;
     /// <summary>Sum of the children's local Euler angles in degrees (each read in [0, 360)).</summary>

@@ -3,7 +3,8 @@ using Shelfware.Engine;
 /// <summary>A damped spring on a plain number that other components read from <see cref="currentValue"/>.</summary>
 public sealed class ValueShake : Behaviour
 {
-    [StaticSlot] public static ValueShake? instance;
+    static readonly Partner<ValueShake> instanceSlot = new();
+    public static ValueShake? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public bool isMain;
     public float multiplier = 1f;

@@ -18,9 +18,13 @@ public sealed class ButtonPanel : Behaviour
     public GameObject? TestPanel;
     public int count;
 
-    [StaticSlot] public static GameObject? LeftJoy, RightJoy;
+    static readonly Partner<GameObject> LeftJoySlot = new();
+    public static GameObject? LeftJoy { get => LeftJoySlot.Value; set => LeftJoySlot.Value = value; }
+    static readonly Partner<GameObject> RightJoySlot = new();
+    public static GameObject? RightJoy { get => RightJoySlot.Value; set => RightJoySlot.Value = value; }
     [StaticSlot] public static bool isTestMode;
-    [StaticSlot] public static ButtonPanel? Ins;
+    static readonly Partner<ButtonPanel> InsSlot = new();
+    public static ButtonPanel? Ins { get => InsSlot.Value; set => InsSlot.Value = value; }
 
     public bool ClickScreen => m_isClickScreen;
     public bool Click1 => m_isClick1;
@@ -31,10 +35,10 @@ public sealed class ButtonPanel : Behaviour
     public bool bTestMode => isTestMode;
 
     /// <summary>The left stick's value (x right, y forward); zero without a stick.</summary>
-    public Vector2 LeftJoystick => Joystick.Instance is { IsAlive: true } stick ? stick.Value : Vector2.Zero;
+    public Vector2 LeftJoystick => Joystick.Instance is { } stick ? stick.Value : Vector2.Zero;
 
     /// <summary>The right drag area's movement this frame; zero without one.</summary>
-    public Vector2 RightJoystick => DragArea.Instance is { IsAlive: true } drag ? drag.Value : Vector2.Zero;
+    public Vector2 RightJoystick => DragArea.Instance is { } drag ? drag.Value : Vector2.Zero;
 
     protected override void OnCreate() => Ins = this;
 

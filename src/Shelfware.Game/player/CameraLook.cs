@@ -30,7 +30,7 @@ public sealed class CameraLook : Behaviour
     {
         Vector2 r;
         var panel = ButtonPanel.Ins;
-        if (EngineObject.Alive(panel)) r = panel!.RightJoystick;
+        if (panel is not null) r = panel.RightJoystick;
         // Without a panel the mouse turns the view; its axes already carry the player's sensitivity and invert-Y.
         // A frozen snapshot keeps its last delta, which must not keep turning the view.
         else if (input is not null && input.IsAlive) r = input.hasControl ? input.mouseAxis : Vector2.Zero;

@@ -104,9 +104,9 @@ public sealed class CharacterMovement : Behaviour
     Vector3 WalkInput()
     {
         var panel = ButtonPanel.Ins;
-        if (EngineObject.Alive(panel))
+        if (panel is not null)
         {
-            Vector2 stick = panel!.LeftJoystick;
+            Vector2 stick = panel.LeftJoystick;
             return new Vector3(stick.X, 0f, stick.Y);
         }
         return data!.input is { hasControl: true } input ? Vectors.ClampMagnitude(input.direction, 1f) : Vector3.Zero;

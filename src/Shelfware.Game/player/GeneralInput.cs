@@ -36,9 +36,9 @@ public sealed class GeneralInput : Behaviour
         spaceWasPressed = input.GetKeyDown(Key.Space);
 
         var panel = ButtonPanel.Ins;
-        if (EngineObject.Alive(panel))
+        if (panel is not null)
         {
-            mouseAxis = panel!.RightJoystick;
+            mouseAxis = panel.RightJoystick;
             mouse0WasPressed = panel.m_isClick1;
             mouse0IsPressed = panel.m_T_isClick1;
             spaceWasPressed = panel.m_isClick2;

@@ -9,8 +9,9 @@ public sealed class Player : Behaviour
     /// <summary>How far <see cref="LooksAt"/> looks.</summary>
     const float LookDistance = 5f;
 
-    /// <summary>The character body registered last. Test it with <see cref="EngineObject.Alive"/>.</summary>
-    [StaticSlot] public static Player? localPlayer;
+    /// <summary>The character body registered last; none once it is destroyed.</summary>
+    static readonly Partner<Player> localPlayerSlot = new();
+    public static Player? localPlayer { get => localPlayerSlot.Value; set => localPlayerSlot.Value = value; }
 
     public CharacterData? data;
 

@@ -25,7 +25,8 @@ public sealed class PlayerController : Behaviour
     float rayCastHeight = 2f;
     float extraRayCastHeight = 0.1f;
     Rigidbody? rig;
-    [StaticSlot] public static PlayerController? localPlayer;
+    static readonly Partner<PlayerController> localPlayerSlot = new();
+    public static PlayerController? localPlayer { get => localPlayerSlot.Value; set => localPlayerSlot.Value = value; }
     public int mask;
     Vector3 hitNormal;
     public float posLerp = 0.5f;

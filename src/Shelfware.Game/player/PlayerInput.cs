@@ -26,9 +26,9 @@ public sealed class PlayerInput
 
         // The panel replaces the keyboard and mouse, also while its stick rests at zero.
         var panel = ButtonPanel.Ins;
-        if (EngineObject.Alive(panel))
+        if (panel is not null)
         {
-            look = panel!.RightJoystick;
+            look = panel.RightJoystick;
             var stick = panel.LeftJoystick;
             movementInput = new Vector3(stick.X, 0f, stick.Y);
         }

@@ -6,7 +6,8 @@ using Shelfware.Engine;
 /// </summary>
 public sealed class HuYan : Behaviour
 {
-    [StaticSlot] static HuYan? instance;
+    static readonly Partner<HuYan> instanceSlot = new();
+    static HuYan? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     [StaticSlot] static float cutTimeScale;
     // A second pause while frozen must not store the frozen 0 over the scale to come back to.
     [StaticSlot] static bool paused;
@@ -15,7 +16,7 @@ public sealed class HuYan : Behaviour
     {
         get
         {
-            if (EngineObject.Alive(instance)) return instance!;
+            if (instance is { } care) return care;
             var go = new GameObject("HuYan");
             go.MarkSurvivesLoads();
             instance = go.AddComponent(new HuYan());

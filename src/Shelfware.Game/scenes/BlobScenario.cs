@@ -22,7 +22,8 @@ public sealed class BlobScenario : Behaviour
     public TimedEvent[] poisonedPlayerEvent = Array.Empty<TimedEvent>();
     public TimedEvent[] lasrDeathEvent = Array.Empty<TimedEvent>();
     public CodeAnimation? gate1, gate2;
-    [StaticSlot] public static BlobScenario? instance;
+    static readonly Partner<BlobScenario> instanceSlot = new();
+    public static BlobScenario? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     public bool done;
     public float counter;
     public Transform? blobPoint;
@@ -33,7 +34,7 @@ public sealed class BlobScenario : Behaviour
 
     protected override void OnFrame()
     {
-        if (Player.localPlayer is { IsAlive: true } player && player.Transform.Position.Y < HoleDepth) JumpInHole();
+        if (Player.localPlayer is { } player && player.Transform.Position.Y < HoleDepth) JumpInHole();
         if (done) return;
         counter += GameTime.Delta;
         if (counter > LaserAfter) WaitLaser();
@@ -110,7 +111,7 @@ public sealed class BlobScenario : Behaviour
 
     static void Trigger(EventDefines outcome)
     {
-        if (ConversationManager.Instance is { IsAlive: true } manager) manager.TriggerChoice(outcome);
+        if (ConversationManager.Instance is { } manager) manager.TriggerChoice(outcome);
         else Log.Error("BlobScenario found no conversation to tell its ending " + outcome);
     }
 }

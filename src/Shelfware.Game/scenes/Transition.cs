@@ -7,7 +7,8 @@ using Shelfware.Engine;
 /// </summary>
 public sealed class Transition : Behaviour
 {
-    [StaticSlot] public static Transition? instance;
+    static readonly Partner<Transition> instanceSlot = new();
+    public static Transition? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public float transitionTime = 1f;
     public float startDelay = 0.5f;

@@ -16,7 +16,7 @@ public static class ArchiveRoad
     static Vector3? At(string name, Vector3 offset = default) => GameObject.Find(name) is { } go ? go.Transform.Position + offset : null;
 
     static bool Holding() => World.Current.FindFirst<PlayerHolding>() is { IsHolding: true };
-    static bool Inserted() => HoldingEnterable.instance is { } slot && EngineObject.Alive(slot) && slot.currentSlotted is { } held && held.GameObject.Name == CartridgeObject;
+    static bool Inserted() => HoldingEnterable.instance is { currentSlotted: { } held } && held.GameObject.Name == CartridgeObject;
     static bool TelevisionOn() => World.Current.FindFirst<TV_Toggler>() is { } tv && tv.Slider3 > 0.3f;
 
     public static AutoplayRoad Road() => new(Name, ArchiveScene.Name,

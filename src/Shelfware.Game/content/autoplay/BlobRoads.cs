@@ -12,18 +12,18 @@ public static class BlobRoads
     public const float LaserTimeScale = 6f;
 
     static Vector3? At(string name, Vector3 offset = default) => GameObject.Find(name) is { } go ? go.Transform.Position + offset : null;
-    static BlobScenario? Scenario => BlobScenario.instance is { IsAlive: true } s ? s : null;
+    static BlobScenario? Scenario => BlobScenario.instance;
     static bool Holding() => World.Current.FindFirst<Grabber>() is { m_Holding: not null };
     static int CubesLeft() => Scenario?.cubes ?? -1;
 
     /// <summary>The story told this ending: the panel names it, and it is showing.</summary>
     static bool PanelShows(string ending) =>
-        ConversationManager.Instance is { IsAlive: true, gameOverPanel: { } panel } && panel.ActiveInHierarchy
+        ConversationManager.Instance is { gameOverPanel: { } panel } && panel.ActiveInHierarchy
         && panel.GetComponentInChildren<UIText>() is { } title && title.Text == ending;
 
     static bool Outcome(string ending) => Scenario is { done: true } && PanelTitle() == ending;
 
-    static string? PanelTitle() => ConversationManager.Instance is { IsAlive: true, gameOverPanel: { } panel } ? panel.GetComponentInChildren<UIText>(includeInactive: true)?.Text : null;
+    static string? PanelTitle() => ConversationManager.Instance is { gameOverPanel: { } panel } ? panel.GetComponentInChildren<UIText>(includeInactive: true)?.Text : null;
 
     static bool Arrived() => Scenes.ActiveIndex == 4 && Transition.GetTransitionValue() < 0.3f && Scenario is not null;
 

@@ -53,7 +53,7 @@ public static class OutsideScene
         {
             new AutoplayStep("walked to the archive door", () => World.Current.FindFirst<EndOfSceneTrigger>() is { done: true }, 16f),
             new AutoplayStep("the screen faded out", () => Scenes.ActiveIndex == 3 || Transition.GetTransitionValue() > 0.9f, 2f),
-            new AutoplayStep("arrived in the archive", () => Scenes.ActiveIndex == 3 && EngineObject.Alive(PlayerController.localPlayer), 2f),
+            new AutoplayStep("arrived in the archive", () => Scenes.ActiveIndex == 3 && PlayerController.localPlayer is not null, 2f),
             new AutoplayStep("the wind died away inside", () => GameObject.Find(SnowyExterior.WindName) is null, 2f),
         });
 }

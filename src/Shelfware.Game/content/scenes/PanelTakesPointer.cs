@@ -11,6 +11,6 @@ public sealed class PanelTakesPointer : Behaviour
 
     static void SetControl(bool on)
     {
-        if (Player.localPlayer is { IsAlive: true } player && player.GetComponent<GeneralInput>() is { } input) input.hasControl = on;
+        if (Player.localPlayer is { } player && player.GetComponent<GeneralInput>() is { } input) input.hasControl = on;
     }
 }

@@ -18,8 +18,10 @@ public sealed class PitLaser
     /// <summary>How many times it has fired (it fires once).</summary>
     public int Shots { get; private set; }
 
-    /// <summary>The hall's laser, for the roads that watch it.</summary>
-    [StaticSlot] public static PitLaser? current;
+    [StaticSlot] static PitLaser? built;
+
+    /// <summary>The hall's laser, for the roads that watch it; none once its head is gone with its scene.</summary>
+    public static PitLaser? current => EngineObject.Alive(built?.Head.GameObject) ? built : null;
 
     public static PitLaser Build(Vector3 at)
     {
@@ -42,7 +44,7 @@ public sealed class PitLaser
         ScenePieces.Prop("Ray", Meshes.Cylinder, red, Vector3.Zero, Vector3.One, parent: beam.Transform);
         beam.SetActive(false);
         var source = head.AddComponent(new AudioSource { SpatialBlend = 0.9f, MinDistance = 4f, MaxDistance = 50f, Volume = 0.8f });
-        return current = new PitLaser { Head = head.Transform, Beam = beam, Glow = glow, Source = source };
+        return built = new PitLaser { Head = head.Transform, Beam = beam, Glow = glow, Source = source };
     }
 
     public void Wire(BlobScenario scenario, StoryBody.Parts body, CameraSpriteHandler fade)

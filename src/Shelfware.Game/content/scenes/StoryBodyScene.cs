@@ -126,7 +126,7 @@ public static class StoryBodyScene
 
     public const string RoadName = "storybody";
 
-    static CharacterData? Body => EngineObject.Alive(Player.localPlayer) ? Player.localPlayer!.data : null;
+    static CharacterData? Body => Player.localPlayer?.data;
     static Vector3? Feet => Body?.Transform.Position;
     static Grabber? Hands => Body?.GetComponent<Grabber>();
     static bool Holding() => Hands is { m_Holding: not null };

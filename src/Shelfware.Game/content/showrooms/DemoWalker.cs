@@ -24,8 +24,8 @@ public sealed class DemoWalker : Behaviour
         // In touch mode the mouse stands in for a finger on the widgets; it does not look.
         Vector2 look = ControlMode.Touch ? Vector2.Zero : new(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         Vector3 walk = new(input.Walk.X, 0f, input.Walk.Y);
-        if (Joystick.Instance is { IsAlive: true } stick) walk += new Vector3(stick.Value.X, 0, stick.Value.Y);
-        if (DragArea.Instance is { IsAlive: true } drag) look += drag.Value * 0.1f;
+        if (Joystick.Instance is { } stick) walk += new Vector3(stick.Value.X, 0, stick.Value.Y);
+        if (DragArea.Instance is { } drag) look += drag.Value * 0.1f;
 
         yaw += look.X * LookSpeed;
         pitch = Math.Clamp(pitch - look.Y * LookSpeed, -80f, 80f);

@@ -240,7 +240,7 @@ public static class ToolkitScene
 
     static void Sound(SFX_Instance sfx, Vector3 at)
     {
-        if (SFX_Player.instance is { IsAlive: true } player) player.PlaySFX(sfx, at);
+        if (SFX_Player.instance is { } player) player.PlaySFX(sfx, at);
     }
 
     // ---- the room's own behaviours ----
@@ -273,12 +273,12 @@ public static class ToolkitScene
         public void Shake()
         {
             var at = Transform.Position + Transform.Forward * 2f;
-            if (RotationShake.instance is { IsAlive: true } main)
+            if (RotationShake.instance is { } main)
             {
                 main.AddForce(Vectors.Down * 1.2f, at);
                 main.ShakeOverTime(Vectors.Right * 1.5f, at, 0.35f);
             }
-            if (Gamefeel.instance is { IsAlive: true } hub)
+            if (Gamefeel.instance is { } hub)
             {
                 hub.AddPerlinShake(2f, 0.6f);
                 hub.AddTremble(0.5f, 0.25f);
