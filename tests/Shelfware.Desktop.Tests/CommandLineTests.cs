@@ -81,6 +81,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot@5" }, "--screenshot saves PNG files: 'shot' must end in .png")]
     [InlineData(new[] { "--frames", "10", "--screenshot", "a.png@11" }, "--screenshot a.png@11 is after the last frame (--frames 10), so it would never be taken")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name, got an empty one")]
+    [InlineData(new[] { "--capture-audio", "mix.mp3" }, "--capture-audio writes WAV files: 'mix.mp3' must end in .wav")]
     [InlineData(new[] { "--monkey", "abc" }, "--monkey expects a whole number from 1 to 86400, got 'abc'")]
     [InlineData(new[] { "--monkey", "0" }, "--monkey expects a whole number from 1 to 86400, got '0'")]
     [InlineData(new[] { "--monkey", "5", "--autoplay", "demo" }, "--monkey and --autoplay each drive the game; give one of them")]
@@ -194,19 +195,21 @@ public class LauncherTests
         Assert.Contains("No autoplay road named 'nowhere'", error.ToString());
     }
 
-    public static TheoryData<string, string> UnusableScreenshots()
+    public static TheoryData<string, string> UnusableScreenshots() => UnusableFiles("png");
+
+    static TheoryData<string, string> UnusableFiles(string extension)
     {
         string root = Path.Combine(Path.GetTempPath(), "shelfware-shots-" + Guid.NewGuid());
-        Directory.CreateDirectory(Path.Combine(root, "taken.png"));
+        Directory.CreateDirectory(Path.Combine(root, "taken." + extension));
         var data = new TheoryData<string, string>
         {
-            { Path.Combine(root, "missing", "a.png"), "the folder " + Path.Combine(root, "missing") + " does not exist" },
-            { Path.Combine(root, "taken.png"), "is a folder" },
+            { Path.Combine(root, "missing", "a." + extension), "the folder " + Path.Combine(root, "missing") + " does not exist" },
+            { Path.Combine(root, "taken." + extension), "is a folder" },
         };
         if (OperatingSystem.IsLinux())
         {
-            data.Add("/proc/shelfware.png", "cannot be written");
-            string pipe = Path.Combine(root, "pipe.png");
+            data.Add("/proc/shelfware." + extension, "cannot be written");
+            string pipe = Path.Combine(root, "pipe." + extension);
             using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
             data.Add(pipe, "is not a regular file");
         }
@@ -222,6 +225,34 @@ public class LauncherTests
         Assert.StartsWith($"shelfware: --screenshot {path}: ", error);
         Assert.Contains(reason, error);
         Assert.False(Directory.Exists(Path.Combine(Path.GetDirectoryName(path)!, "missing", "x")));
+    }
+
+    public static TheoryData<string, string> UnusableCaptures() => UnusableFiles("wav");
+
+    [Theory]
+    [MemberData(nameof(UnusableCaptures))]
+    public void A_sound_capture_that_cannot_be_written_is_refused_at_start(string path, string reason)
+    {
+        var (code, error) = Launch(new LaunchOptions { Headless = true, Frames = 1, CaptureAudio = path, DataDir = FreshDataDir() }, errors: true);
+        Assert.Equal(1, code);
+        Assert.StartsWith($"shelfware: --capture-audio {path}: ", error);
+        Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData(60, 60)]
+    [InlineData(90, 30)]
+    public void A_headless_run_writes_its_whole_mix_as_a_wav_of_its_length(int frames, int fps)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "shelfware-mix-" + Guid.NewGuid() + ".wav");
+        // The opening plays music from its first frame.
+        var (code, output) = Launch(new LaunchOptions { Headless = true, Scene = "1", Frames = frames, Fps = fps, CaptureAudio = path, DataDir = FreshDataDir() });
+        Assert.True(code == 0, output);
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        int sampleFrames = (int)Math.Round((double)frames / fps * AudioMixer.SampleRate);
+        Assert.Equal(44 + 4 * sampleFrames, bytes.Length);
+        Assert.Contains(bytes.AsSpan(44).ToArray(), b => b != 0);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public static class CommandLineParser
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no drawing, no sound device)" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
+        var captureAudio = new Option<string?>("--capture-audio") { Description = "Write the run's whole mix to a WAV file when it ends (headless too)" };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
         var monkey = new Option<int?>("--monkey") { Description = "Play every scene with seeded random input for this many seconds and check that nothing throws, logs an error, goes NaN or leaks (exit 1 if anything did)", CustomParser = r => WholeNumber(r, 1, 86400) };
         var worldHash = new Option<bool>("--world-hash") { Description = "Print a hash of the world after the last frame, for replay checks; with --frames an autoplay plays on to exactly that frame" };
@@ -28,7 +29,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
         {
-            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, autoplay, fps, host, monkey, worldHash,
+            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, captureAudio, autoplay, fps, host, monkey, worldHash,
         };
         dataDir.Validators.Add(r =>
         {
@@ -39,6 +40,11 @@ public static class CommandLineParser
         {
             foreach (var text in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (!ScreenshotRequest.TryParse(text, out _, out var error)) r.AddError(error);
+        });
+        captureAudio.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string path && !path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--capture-audio writes WAV files: '{path}' must end in .wav");
         });
         root.Validators.Add(r =>
         {
@@ -72,6 +78,7 @@ public static class CommandLineParser
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 Screenshots = requests,
+                CaptureAudio = result.GetValue(captureAudio),
                 Autoplay = result.GetValue(autoplay),
                 Monkey = result.GetValue(monkey),
                 WorldHash = result.GetValue(worldHash),

@@ -13,6 +13,11 @@ public static class GameLauncher
             Console.Error.WriteLine("shelfware: " + error);
             return 1;
         }
+        if (options.CaptureAudio is string capture && !OutputFile.CanWrite("--capture-audio", capture, out string captureError))
+        {
+            Console.Error.WriteLine("shelfware: " + captureError);
+            return 1;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Advice);
@@ -60,6 +65,8 @@ public static class GameLauncher
         IInputBackend input = road is not null ? road.Script() : monkey is not null ? monkey : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
         var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
         PlayerSettings.ApplyTo(world);
+        // Recording starts before the first scene is built, so its first sound is in the file.
+        if (options.CaptureAudio is not null) AudioMixer.Of(world).StartCapture();
         HostBridge.Activity = ChooseHost(options.Host);
         world.LoadNow(world.SceneList.Find(scene)!.BuildIndex);
 
@@ -175,7 +182,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         Preferences.Save();
         GameSettings.Store.Save();
         if (Options.WorldHash) Console.WriteLine($"world hash after {Frame} frames: {WorldHash.Text(WorldHash.Of(World))}");
-        int code = ScreenshotFailed ? 1 : 0;
+        int code = ScreenshotFailed || !WriteCapturedAudio() ? 1 : 0;
         if (Monkey is not null)
         {
             Monkey.Dispose();
@@ -186,6 +193,25 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         if (!Autoplay.Finished) Autoplay.EndedEarly();
         Console.WriteLine(Autoplay.Report);
         return Autoplay.Passed ? code : 1;
+    }
+
+    /// <summary>Writes the run's mix to --capture-audio's file; false (logged) when it could not be written.</summary>
+    bool WriteCapturedAudio()
+    {
+        if (Options.CaptureAudio is not string path) return true;
+        var mixer = AudioMixer.Of(World);
+        if (!mixer.IsCapturing) return true;
+        try
+        {
+            var summary = mixer.StopCaptureToWav(path);
+            Log.Info($"Sound captured: {path}: {summary.Frames / (double)AudioMixer.SampleRate:0.00} s, peak {summary.Peak:0.000}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Sound could not be written: {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>A replay check hashes the world at one frame: a road that passed early plays on (its script idle) to it.</summary>

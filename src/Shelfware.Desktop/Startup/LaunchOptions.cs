@@ -26,36 +26,43 @@ public readonly record struct ScreenshotRequest(string Path, int Frame)
         return true;
     }
 
+    /// <summary>Whether the file can be written now (see <see cref="OutputFile.CanWrite"/>).</summary>
+    public bool CanWrite(out string error) => OutputFile.CanWrite("--screenshot", Path, out error);
+}
+
+/// <summary>A file a run is asked to write at its end or on the way (a screenshot, the captured sound).</summary>
+public static class OutputFile
+{
     /// <summary>
     /// Whether the file can be written now: its folder exists (it is not made for us, a typo should not
-    /// scatter folders) and a file may be created there. Leaves nothing behind.
+    /// scatter folders) and a file may be created there. Leaves nothing behind. The error names the flag.
     /// </summary>
-    public bool CanWrite(out string error)
+    public static bool CanWrite(string flag, string path, out string error)
     {
         error = "";
         string full;
-        try { full = System.IO.Path.GetFullPath(Path); }
+        try { full = System.IO.Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            error = $"--screenshot {Path}: not a usable file name ({e.Message})";
+            error = $"{flag} {path}: not a usable file name ({e.Message})";
             return false;
         }
         string? folder = System.IO.Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
         {
-            error = $"--screenshot {Path}: the folder {folder} does not exist";
+            error = $"{flag} {path}: the folder {folder} does not exist";
             return false;
         }
         if (Directory.Exists(full))
         {
-            error = $"--screenshot {Path}: is a folder";
+            error = $"{flag} {path}: is a folder";
             return false;
         }
         bool existed = File.Exists(full);
         if (existed && !Shelfware.Engine.FileKinds.IsRegularFile(full))
         {
             // Opening a named pipe to write waits for a reader for ever.
-            error = $"--screenshot {Path}: is not a regular file";
+            error = $"{flag} {path}: is not a regular file";
             return false;
         }
         try
@@ -66,7 +73,7 @@ public readonly record struct ScreenshotRequest(string Path, int Frame)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"--screenshot {Path}: cannot be written ({e.Message})";
+            error = $"{flag} {path}: cannot be written ({e.Message})";
             return false;
         }
     }
@@ -88,6 +95,8 @@ public sealed record LaunchOptions
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
+    /// <summary>A WAV file the run's whole mix is written to at its end; null for none.</summary>
+    public string? CaptureAudio { get; init; }
     public string? Autoplay { get; init; }
     /// <summary>Seconds of the random-input soak over every scene (the seed is --seed, else 1); null for none.</summary>
     public int? Monkey { get; init; }
