@@ -29,7 +29,7 @@ public sealed class Grabber : Behaviour
     public Holdable? m_Holding;
     CharacterData? data;
 
-    readonly Collider[] nearby = new Collider[32];
+    readonly OverlapBuffer nearby = new();
 
     protected override void OnCreate()
     {
@@ -71,7 +71,7 @@ public sealed class Grabber : Behaviour
     void TryGrab(Transform view)
     {
         if (!Physics.Raycast(view.Position, view.Forward, out var hit, AimDistance, m_NotPlayerPlz)) return;
-        int count = Physics.OverlapSphere(hit.Point, PickupRadius, nearby, m_PickupLayer);
+        int count = nearby.Sphere(hit.Point, PickupRadius, m_PickupLayer);
         Collider? chosen = null;
         float nearest = 1e9f;
         for (int i = 0; i < count; i++)
@@ -79,8 +79,8 @@ public sealed class Grabber : Behaviour
             // Strictly nearer replaces: on a tie the collider the query gave first stays.
             float distance = Vector3.Distance(nearby[i].Transform.Position, hit.Point);
             if (distance < nearest) { nearest = distance; chosen = nearby[i]; }
-            nearby[i] = null!;
         }
+        nearby.Clear();
         if (chosen is null) return;
 
         var body = chosen.AttachedRigidbody;

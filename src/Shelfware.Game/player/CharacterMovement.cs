@@ -33,7 +33,7 @@ public sealed class CharacterMovement : Behaviour
     float multiplier = 1f;
     readonly float timeMultiplier = 0.01666f;
 
-    readonly Collider[] obstacles = new Collider[16];
+    readonly OverlapBuffer obstacles = new(16);
 
     protected override void OnStart()
     {
@@ -127,7 +127,7 @@ public sealed class CharacterMovement : Behaviour
     /// <summary>Slows the approach to each obstacle near the capsule from pos1 to pos2, then pushes away from it.</summary>
     public void CheckCollision(Vector3 pos1, Vector3 pos2)
     {
-        int count = Physics.OverlapCapsule(pos1, pos2, PushRadius, obstacles, mask);
+        int count = obstacles.Capsule(pos1, pos2, PushRadius, mask);
         Vector3 c = (pos1 + pos2) / 2f;
         float tm = timeMultiplier;
         for (int i = 0; i < count; i++)
@@ -139,7 +139,7 @@ public sealed class CharacterMovement : Behaviour
             if (Vectors.Angle(velocity, -n) < 90f)
                 velocity -= Vectors.Project(velocity, -n) * (drag * 5f) * tm * f;
             velocity += n * f * tm * 200f;
-            obstacles[i] = null!;
         }
+        obstacles.Clear();
     }
 }

@@ -11,20 +11,33 @@ public sealed class KnarkPost : Behaviour
 
     Camera? camera;
     Material? previous;
+    Material? applied;
 
     protected override void OnEnable()
     {
         camera = GetComponent<Camera>();
         if (camera is null) { Log.Warning($"{this} is on an object without a camera: no post pass", this); return; }
         previous = camera.PostMaterial;
-        camera.PostMaterial = m_Material;
+        applied = m_Material;
+        camera.PostMaterial = applied;
     }
 
     protected override void OnDisable()
     {
-        if (camera is { IsAlive: true } && camera.PostMaterial == m_Material) camera.PostMaterial = previous;
+        if (camera is { IsAlive: true } && camera.PostMaterial == applied) camera.PostMaterial = previous;
         camera = null;
+        applied = null;
     }
 
-    protected override void OnFrame() => ShaderGlobals.SetFloat("_KnarkIntensity", m_intensity);
+    protected override void OnFrame()
+    {
+        ShaderGlobals.SetFloat("_KnarkIntensity", m_intensity);
+        // The material is read every frame, so one assigned (or cleared) after enabling reaches the pass;
+        // a pass someone else put on the camera since is left alone.
+        if (camera is { IsAlive: true } && m_Material != applied && camera.PostMaterial == applied)
+        {
+            applied = m_Material;
+            camera.PostMaterial = applied;
+        }
+    }
 }

@@ -96,6 +96,27 @@ public class GrabberTests
     }
 
     [Fact]
+    public void Among_120_boxes_the_one_the_aim_lands_on_is_the_candidate()
+    {
+        using var rig = Rig();
+        var boxes = new List<Holdable>();
+        for (int x = 0; x < 5; x++)
+            for (int y = 0; y < 4; y++)
+                for (int z = 0; z < 6; z++)
+                    boxes.Add(Box($"Box {x} {y} {z}", Eye + new Vector3((x - 2) * 0.2f, (y - 2) * 0.2f, 2f + z * 0.2f), 0.08f));
+        rig.Run();
+        Assert.True(Physics.Raycast(Eye, Vector3.UnitZ, out var hit, 4f));
+        Assert.NotNull(hit.Collider);
+        var aimed = hit.Collider!.GetComponent<Holdable>();
+        Assert.NotNull(aimed);
+
+        rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run();
+        Assert.Equal(120, boxes.Count);
+        Assert.Same(aimed, rig.Body.Grabber.m_TryingToHoldHoldable);
+    }
+
+    [Fact]
     public void Letting_go_with_empty_hands_clears_the_candidate_and_nothing_else()
     {
         using var rig = Rig();

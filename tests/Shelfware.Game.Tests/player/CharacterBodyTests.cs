@@ -300,6 +300,32 @@ public class CharacterBodyTests
         Assert.Equal(new Vector3(1f, 0f, 0f), rig.Move.velocity);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(24)]
+    public void A_ring_of_posts_round_the_capsule_pushes_it_nowhere_however_many_while_one_post_pushes_it_away(int posts)
+    {
+        using var rig = new StoryBodyRig(new Vector3(0f, 50f, 0f), floor: null);
+        var centre = new Vector3(20f, 0f, 0f);
+        rig.World.Build(() =>
+        {
+            for (int i = 0; i < posts; i++)
+            {
+                float angle = MathF.Tau * i / 24;
+                var post = new GameObject("Post") { Layer = Layers.Map };
+                post.Transform.Position = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 0.4f;
+                post.AddComponent(new BoxCollider { Size = new Vector3(0.05f, 2f, 0.05f) });
+            }
+        });
+        rig.Run();
+        rig.Move.velocity = Vector3.Zero;
+        rig.Move.drag = 0f;   // no braking: the pushes add up whatever order the posts come in
+        rig.Move.CheckCollision(centre - Vector3.UnitY * 0.5f, centre + Vector3.UnitY * 0.5f);
+        var sideways = new Vector2(rig.Move.velocity.X, rig.Move.velocity.Z);
+        if (posts == 1) Assert.True(rig.Move.velocity.X < -0.01f, $"pushed away from the post at +x: {rig.Move.velocity}");
+        else Assert.True(sideways.Length() < 1e-3f, $"an even ring pushes nowhere: {rig.Move.velocity}");
+    }
+
     internal static float TouchScale() => MathF.Pow(Screen.DefaultWidth / 1920f, 0.5f) * MathF.Pow(Screen.DefaultHeight / 1080f, 0.5f);
 
     internal static void AssertClose(Vector3 expected, Vector3 actual, float within = 1e-4f) =>

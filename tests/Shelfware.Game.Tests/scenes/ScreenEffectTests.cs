@@ -136,4 +136,30 @@ public class ScreenEffectTests
         post.Enabled = false;
         Assert.Null(camera.PostMaterial);
     }
+
+    [Fact]
+    public void A_material_assigned_after_the_pass_is_enabled_reaches_the_camera_and_leaves_it_on_disable()
+    {
+        using var world = TestWorld.New();
+        KnarkPost post = null!;
+        Camera camera = null!;
+        var first = new Material("Knark");
+        var later = new Material("Knark later");
+        world.Build(() =>
+        {
+            var go = new GameObject("Camera");
+            camera = go.AddComponent(new Camera());
+            post = go.AddComponent(new KnarkPost { m_intensity = 0.2f });
+        });
+        world.Tick(Frame);
+        Assert.Null(camera.PostMaterial);
+        post.m_Material = first;
+        world.Tick(Frame);
+        Assert.Same(first, camera.PostMaterial);
+        post.m_Material = later;
+        world.Tick(Frame);
+        Assert.Same(later, camera.PostMaterial);
+        post.Enabled = false;
+        Assert.Null(camera.PostMaterial);
+    }
 }
