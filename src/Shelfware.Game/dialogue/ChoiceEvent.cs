@@ -8,12 +8,11 @@ public sealed class ChoiceEvent
     public string m_ChoiceName = "";
     public List<EventList> m_ChoiceEvents = new();
 
-    string? playingText, playingTextFor;
+    PrefixedLogText playing = new("Playing Choice: ");
 
     public void Play()
     {
-        if (!ReferenceEquals(playingTextFor, m_ChoiceName)) (playingText, playingTextFor) = ("Playing Choice: " + m_ChoiceName, m_ChoiceName);
-        Log.Info(playingText!);
+        Log.Info(playing.For(m_ChoiceName));
         for (int i = 0; i < m_ChoiceEvents.Count; i++) m_ChoiceEvents[i]?.Invoke();
     }
 }

@@ -9,7 +9,7 @@ public sealed class DialougeTalkLine : DialougeBase
     public string m_TalkLine = "";
     public bool m_Active;
 
-    string? talkingText;
+    PrefixedLogText talking = new("Talking: ");
 
     protected override void OnCreate() => Init();
 
@@ -23,7 +23,7 @@ public sealed class DialougeTalkLine : DialougeBase
 
     public override void PlayDialouge()
     {
-        Log.Info(talkingText ??= "Talking: " + m_TalkLine);
+        Log.Info(talking.For(m_TalkLine));
         m_Active = true;
         if (m_Playable is not null)
         {

@@ -24,7 +24,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
     readonly Action<TimelinePlayer> onStopped;
     readonly Action playNext;
     readonly RoutineBodyPool<WaitThenPass> pauses = new();
-    string? talkingText;
+    PrefixedLogText talking = new("Talking: ");
 
     public DialougeTalkLineShuffle()
     {
@@ -55,7 +55,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
     {
         m_CurrentNumberOfPlays = 0;
         m_Active = true;
-        Log.Info(talkingText ??= "Talking: " + m_TalkLine);
+        Log.Info(talking.For(m_TalkLine));
         if (m_Playables.Length > 0)
         {
             PlayNextPlayableEvent();

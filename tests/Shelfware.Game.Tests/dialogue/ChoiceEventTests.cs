@@ -142,4 +142,13 @@ public class ChoiceEventTests
         Assert.Equal(1, log.Messages.Count(m => m == "Triggered Callback from single choice.."));
         Assert.Equal("Choice Is Not active yet! ", log.Messages.Last(m => m.StartsWith("Choice")));
     }
+
+    [Fact]
+    public void A_choice_with_no_name_logs_its_line_without_one()
+    {
+        using var log = Log.Capture();
+        new ChoiceEvent { m_ChoiceName = null! }.Play();
+        new ChoiceEvent { m_ChoiceName = null! }.Play();
+        Assert.Equal(new[] { "Playing Choice: ", "Playing Choice: " }, log.Messages);
+    }
 }

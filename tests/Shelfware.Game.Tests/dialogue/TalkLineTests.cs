@@ -62,6 +62,26 @@ public class TalkLineTests
         Assert.Equal("[TALK LINE] Speaking", line.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_whose_text_changed_since_its_last_play_logs_the_new_text(bool shuffled)
+    {
+        using var world = TestWorld.New(scenes: Talk.Scenes());
+        using var log = Log.Capture();
+        DialougeBase node = null!;
+        world.Build(() => node = shuffled
+            ? Shuffled(1, false, false, "a")
+            : new GameObject("Silent").AddComponent(new DialougeTalkLine { m_TalkLine = "Mutter" }));
+        world.Tick(Talk.Frame);
+        node.PlayDialouge();
+        if (node is DialougeTalkLine line) line.m_TalkLine = "Louder"; else ((DialougeTalkLineShuffle)node).m_TalkLine = "Louder";
+        Talk.RunUntil(world, () => node.IsDone);
+        node.SetDirty();
+        node.PlayDialouge();
+        Assert.Equal(new[] { "Mutter", "Louder" }, Talk.Spoken(log));
+    }
+
     static DialougeTalkLineShuffle Shuffled(int plays, bool shuffle, bool random, params string[] names)
     {
         var players = names.Select(n => Talk.Idle(n, 0.1f)).ToArray();
