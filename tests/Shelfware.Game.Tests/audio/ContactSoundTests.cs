@@ -55,6 +55,27 @@ public class ContactSoundTests
     }
 
     [Fact]
+    public void A_talking_cube_dropped_on_another_knocks_softly_and_on_the_floor_hard()
+    {
+        using var world = TestWorld.New();
+        BlobCubeAnimator low = null!, high = null!;
+        world.Build(() =>
+        {
+            ScenePieces.Block("Floor", ScenePieces.Lit(Color.White), new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
+            low = TalkingCubes.Place("Cube 1", new Vector3(0f, TalkingCubes.Size / 2f, 0f), 0);
+            high = TalkingCubes.Place("Cube 2", new Vector3(0f, 1.2f, 0f), 0);
+        });
+        var highSound = high.GetComponentInChildren<CollisionSound>()!;
+        var lowSound = low.GetComponentInChildren<CollisionSound>()!;
+        world.Tick(TestWorld.Step);
+        lowSound.Impact(1f, "Floor");
+        Assert.Same(SoundLibrary.HardKnocks, lowSound.clips);
+        world.Run(90, TestWorld.Step);
+        Assert.Same(SoundLibrary.SoftKnocks, highSound.clips);
+        Assert.Contains(highSound.GetComponent<AudioSource>()!.Clip, SoundLibrary.SoftKnocks);
+    }
+
+    [Fact]
     public void An_empty_collider_name_matches_every_object()
     {
         using var world = TestWorld.New();

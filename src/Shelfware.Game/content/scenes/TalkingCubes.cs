@@ -5,11 +5,11 @@ using Shelfware.Engine;
 /// The blob's little talking cubes: holdable bodies that chatter and panic in squeaky voices, swell and light up
 /// as they speak, and knock when they land.
 /// <code>
-/// Cube n      Rigidbody, Holdable, AudioSource (its voice), BlobCubeAnimator
-///   Look      MeshRenderer, AutomaticVoiceReader, ValueShake, BlobCubeVisuals (swells with the voice)
-///     Glow    Light
-///   Shell     BoxCollider, AudioSource, CollisionSound, CollisionParticle (its knocks and puffs)
-///     Dust    ParticleSystem (a puff where it lands)
+/// Cube n        Rigidbody, Holdable, AudioSource (its voice), BlobCubeAnimator
+///   Look        MeshRenderer, AutomaticVoiceReader, ValueShake, BlobCubeVisuals (swells with the voice)
+///     Glow      Light
+///   Cube shell  BoxCollider, AudioSource, CollisionSound, CollisionParticle (its knocks and puffs)
+///     Dust      ParticleSystem (a puff where it lands)
 /// </code>
 /// </summary>
 public static class TalkingCubes
@@ -46,7 +46,8 @@ public static class TalkingCubes
             panic = BlobSounds.Panic, chatter = BlobSounds.Chatter, fall = BlobSounds.Fall, pickup = BlobSounds.PickUp,
         });
         // The shell carries the collider, so its knocks sound from a source of their own and never cut the voice.
-        var shell = new GameObject("Shell", go.Transform);
+        // Its name is what another cube's knock matches for the soft clips.
+        var shell = new GameObject("Cube shell", go.Transform);
         shell.AddComponent(new BoxCollider());
         shell.AddComponent(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 25f });
         shell.AddComponent(new CollisionSound
