@@ -1,3 +1,4 @@
+using Orvane.Dialouge;
 using Shelfware.Engine;
 
 namespace Shelfware.Game.Tests;
@@ -106,6 +107,45 @@ public class StartScreensTests
         new GameObject("Start").AddComponent(new StarGame()).StartGM();
         world.Run(1, Frame);
         Assert.Equal(1, Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void The_pit_halls_closing_panel_asks_for_its_advertisement_when_it_shows_and_its_home_button_goes_to_0()
+    {
+        var (world, host) = RecordingHost.World();
+        using var _ = world;
+        world.LoadNow(PitHallScene.Name);
+        world.Run(5, Frame);
+        Assert.DoesNotContain("ShowAD_YS", host.Calls);
+        var panel = world.FindFirst<ConversationManager>()!.gameOverPanel!;
+        panel.SetActive(true);
+        world.Run(1, Frame);
+        Assert.Equal(1, host.Count("ShowAD_YS"));
+        panel.Transform.Find(PitHallScene.RestartButtonName)!.GameObject.GetComponent<UIButton>()!.Click.Invoke();
+        world.Run(1, Frame);
+        Assert.Equal(PitHallScene.Name, Scenes.ActiveName);
+        panel = world.FindFirst<ConversationManager>()!.gameOverPanel!;
+        panel.SetActive(true);
+        world.Run(1, Frame);
+        panel.Transform.Find(PitHallScene.HomeButtonName)!.GameObject.GetComponent<UIButton>()!.Click.Invoke();
+        world.Run(1, Frame);
+        Assert.Equal(0, Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void Reading_the_whole_policy_from_the_splash_says_so_and_opens_it_two_seconds_later()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(HomeScene.Name);
+        world.Run(200, Frame);   // the privacy panel is up
+        var read = GameObject.Find(HomeScene.ReadPolicyButtonName)!;
+        read.GetComponent<UIButton>()!.Click.Invoke();
+        read.GetComponent<UIButton>()!.Click.Invoke();   // a second click does not start a second flow
+        world.Run(110, Frame);
+        Assert.Equal(HomeScene.Name, Scenes.ActiveName);
+        Assert.Contains(world.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<UIText>(true)), t => t.Text == HomeScene.OpeningPolicyNote);
+        world.Run(15, Frame);
+        Assert.Equal(PolicyScene.Name, Scenes.ActiveName);
     }
 
     [Theory]

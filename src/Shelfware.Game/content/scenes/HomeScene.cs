@@ -20,6 +20,8 @@ public static class HomeScene
     public const string MoreGamesButtonName = "More games";
     public const string SplashName = "Splash";
     public const string AgreeButtonName = "Agree";
+    public const string ReadPolicyButtonName = "Read the policy";
+    public const string OpeningPolicyNote = "Opening the whole policy…";
     public const string EyeCareName = "Eye care screen";
     public const string EyeCareBackName = "Back to the game";
 
@@ -147,7 +149,16 @@ public static class HomeScene
         Button(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-185, -100), new Vector2(330, 96), 38f).Click += () => splashObject.SetActive(false);
         var refuse = Button(panel, "Refuse", "Refuse  ·  拒绝", Bottom, new Vector2(185, -100), new Vector2(330, 96), 38f);
         refuse.Click += () => note.Text = "Nothing has been sent. Agree when you are ready.";
-        Button(panel, "Read the policy", "Read the whole policy  ·  查看", Top, new Vector2(0, 450), new Vector2(460, 70), 28f).Click += () => Scenes.Load(PolicyScene.Name);
+        var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 450), new Vector2(460, 70), 28f);
+        // The policy flow starts with the click and opens the whole policy two seconds later, the note saying so.
+        var flow = read.GameObject.AddComponent(new ZeltoStart());
+        flow.Enabled = false;
+        read.Click += () =>
+        {
+            if (flow.Enabled) return;
+            note.Text = OpeningPolicyNote;
+            flow.Enabled = true;
+        };
         policy.GameObject.SetActive(false);
         root.AddComponent(new Splansh2024());
         title.GameObject.AddComponent(new GivesWayTo { other = policy.GameObject });

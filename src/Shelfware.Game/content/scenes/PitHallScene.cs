@@ -248,17 +248,16 @@ public static class PitHallScene
         panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1000, 520) });
         panel.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.06f, 0.86f) });
         panel.AddComponent(new PanelTakesPointer());
+        // Starts with the panel: the host hears of the closing screen, and its buttons are the panel's.
+        var screen = panel.AddComponent(new StarYS());
         title = ScenePieces.Text(panel.Transform, "Title", "The end", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
             TextAlignment.Center, new Color(0.8f, 1f, 0.6f));
         ScenePieces.Text(panel.Transform, "Note", "The blob's story is over.  ·  故事结束了。", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
             TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f));
         var home = ScenePieces.Button(panel.Transform, HomeButtonName, "Home  ·  主页", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
-        home.Click += GoHome;
+        home.Click += screen.ToMenu;
         var restart = ScenePieces.Button(panel.Transform, RestartButtonName, "Restart  ·  重来", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
-        restart.Click += Restart;
+        restart.Click += screen.ReStart;
         return panel;
     }
-
-    public static void GoHome() => Scenes.Load(0);
-    public static void Restart() => Scenes.Load(Name);
 }
