@@ -53,8 +53,19 @@ public sealed partial class AreaAdMgr : Behaviour
     /// <summary>The device zone's local time of the Unix epoch (at that instant's offset), plus the seconds.</summary>
     public static DateTime GetDateTime(long timeStamp) => LocalEpoch().AddTicks(timeStamp * TimeSpan.TicksPerSecond);
 
-    public static DateTime GetDateTime(string timeStamp) =>
-        LocalEpoch().AddTicks(long.Parse(timeStamp + "0000000", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+    /// <summary>
+    /// The same of a stamp written in decimal. Text that is no whole number of seconds a date can hold (letters,
+    /// a fraction, nothing, too many digits) is logged and reads as the stamp 0: it never throws at its caller.
+    /// </summary>
+    public static DateTime GetDateTime(string? timeStamp)
+    {
+        var epoch = LocalEpoch();
+        if (!string.IsNullOrEmpty(timeStamp) && long.TryParse(timeStamp + "0000000", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long ticks)
+            && ticks >= DateTime.MinValue.Ticks - epoch.Ticks && ticks <= DateTime.MaxValue.Ticks - epoch.Ticks)
+            return epoch.AddTicks(ticks);
+        Log.Warning($"The time stamp \"{LogText.Escape(timeStamp ?? "")}\" is not a whole number of seconds: read as 0");
+        return epoch;
+    }
 
     static DateTime LocalEpoch() => new DateTime(1970, 1, 1) + DeviceClock.OffsetAt(UnixEpochUtc);
 

@@ -40,6 +40,24 @@ public class AreaAdMgrTests
         if (zoneHours == 8) Assert.Equal(new DateTimeOffset(2024, 6, 5, 4, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), AreaAdMgr.bjNow);
     }
 
+    [Theory]
+    [InlineData("-3600", "1970-01-01 07:00:00", false)]
+    [InlineData("86400", "1970-01-02 08:00:00", false)]
+    [InlineData("12ab", "1970-01-01 08:00:00", true)]
+    [InlineData("1.5", "1970-01-01 08:00:00", true)]
+    [InlineData("", "1970-01-01 08:00:00", true)]
+    [InlineData(null, "1970-01-01 08:00:00", true)]
+    [InlineData("999999999999", "1970-01-01 08:00:00", true)]         // past the last date a clock can hold
+    [InlineData("99999999999999999999", "1970-01-01 08:00:00", true)] // past a 64-bit count of ticks
+    public void A_stamp_in_text_reads_as_its_seconds_and_text_that_is_not_one_reads_as_0_with_a_warning(string? text, string reads, bool warned)
+    {
+        using var world = TestWorld.Game();
+        using var log = Log.Capture();
+        DeviceClock.Fix(At("2024-06-05 12:00:00"), China);
+        Assert.Equal(At(reads), AreaAdMgr.GetDateTime(text));
+        Assert.Equal(warned, log.Lines.Any(l => l.Level == LogLevel.Warning));
+    }
+
     [Fact]
     public void At_the_stamp_s_own_zero_free_time_and_weekend_are_false_and_it_is_a_work_day()
     {
