@@ -76,10 +76,42 @@ public sealed class AdMore : Behaviour
 
     // ---- public operations ----
 
-    /// <summary>Shows or hides the whole overlay (its first child).</summary>
+    /// <summary>Shows or hides the whole overlay (its first child). Shown, it reads the store afresh.</summary>
     public void isShow(bool show)
     {
+        if (show) Reread();
+        else CloseNotes();
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(show);
+    }
+
+    /// <summary>
+    /// Hidden with its notes closed: the overlay outlives its scene, its screens do not. A prize the wheel
+    /// still offers stays offered, so nothing won is lost.
+    /// </summary>
+    public void PutAway() => isShow(false);
+
+    /// <summary>What every panel shows comes from the store as it is now: an account wiped or a day gone by since shows.</summary>
+    public void Reread()
+    {
+        CloseNotes();
+        coinTxtUpdate(0);
+        ShowStamina();
+        for (int i = 0; 主签到 is not null && i < 主签到.ChildCount; i++)
+        {
+            SetActive(Slot(i, "guang"), false);
+            SetActive(Slot(i, "ylq"), false);
+        }
+        DayJudgement();
+        MarkClaimed();
+    }
+
+    void CloseNotes()
+    {
+        SetActive(Descendant(签到, "领取"), false);
+        SetActive(Descendant(签到, "签到成功"), false);
+        SetActive(Descendant(抽奖, "领取成功"), false);
+        SetActive(Descendant(体力, "获得体力"), false);
+        SetActive(Descendant(Transform, "金币不足"), false);
     }
 
     /// <summary>Shows the wheel's prize claim panel.</summary>
@@ -136,6 +168,9 @@ public sealed class AdMore : Behaviour
         SetActive(签到, onceGame);
         onceGame = false;
         主签到 = Descendant(签到, "主签到");
+        var claim = Descendant(签到, "领取");
+        OnClick(Descendant(claim, "双倍领取"), ClaimDouble);
+        OnClick(Descendant(claim, "单倍领取"), ClaimSingle);
         DayJudgement();
         MarkClaimed();
     }
@@ -155,6 +190,7 @@ public sealed class AdMore : Behaviour
         if (CheckedInToday())
         {
             Log.Info("oldDay", this);
+            todaySlot = -1;
             MarkClaimed();
             return;
         }
@@ -171,12 +207,9 @@ public sealed class AdMore : Behaviour
         if (highlight is not null)
         {
             highlight.GameObject.SetActive(true);
-            var button = highlight.GameObject.AddComponent(new UIButton());
-            button.Click.Add(OpenClaim);
+            // Read again on every opening: a slot lit before keeps the one button it was given.
+            if (highlight.GameObject.GetComponent<UIButton>() is null) highlight.GameObject.AddComponent(new UIButton()).Click.Add(OpenClaim);
         }
-        var claim = Descendant(签到, "领取");
-        OnClick(Descendant(claim, "双倍领取"), ClaimDouble);
-        OnClick(Descendant(claim, "单倍领取"), ClaimSingle);
     }
 
     void OpenClaim()
@@ -190,16 +223,17 @@ public sealed class AdMore : Behaviour
 
     void Claim(int factor)
     {
-        if (CheckedInToday()) return;   // one claim a day, however often the panel is pressed
+        if (CheckedInToday() || todaySlot < 0) return;   // one claim a day, however often the panel is pressed
         SetActive(Slot(todaySlot, "guang"), false);
         MarkClaimed();
         Store(DayKey, DeviceClock.LocalNow.Day);
         Preferences.SetString(CheckInDateKey, TodayDate);
-        Store(WeekKey, Stored(WeekKey) + 1);
-        int w = MarkClaimed();
+        // The day claimed is the day lit: what the calendar showed is what is paid, even if the store moved under it.
+        int day = Math.Min(todaySlot, 签到金币.Length - 1) + 1;
+        Store(WeekKey, day);
+        MarkClaimed();
         Log.Info("签到成功，奖励处理", this);
         SetActive(Descendant(签到, "签到成功"), true);
-        int day = Math.Clamp(w, 1, 签到金币.Length);
         Store(CoinKey, Stored(CoinKey) + 签到金币[day - 1] * factor);
         SetActive(Descendant(签到, "领取"), false);
         coinTxtUpdate(0);

@@ -35,6 +35,9 @@ public sealed class HuYan : Behaviour
         GameTime.Scale = 0f;
     }
 
+    // The pause belongs to the scene that shows its panel: the next scene must not start frozen.
+    protected override void OnDisable() => BackTimeScale();
+
     public void BackTimeScale()
     {
         if (!paused) return;

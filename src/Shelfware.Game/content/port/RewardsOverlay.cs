@@ -32,6 +32,7 @@ public static class RewardsOverlay
         NotEnoughCoins(rewards.Transform);
         Tabs(rewards.Transform, ad, checkIn, wheel, stamina);
         rewards.SetActive(false);
+        new GameObject("Rewards end with the scene").AddComponent(new EndsWithScene());
         return ad;
     }
 
@@ -77,6 +78,7 @@ public static class RewardsOverlay
             var tab = Button(bar, names[i], labels[i], new Vector2(0, 0.5f), new Vector2(1090 + i * 228, 0), new Vector2(214, 76), 28f);
             tab.Click += () =>
             {
+                ad.Reread();
                 for (int j = 0; j < panels.Length; j++) panels[j].GameObject.SetActive(panels[j] == show);
             };
         }
@@ -178,6 +180,22 @@ public static class RewardsOverlay
         var close = Button(box, "Close", "Back ·  返回", Bottom, new Vector2(190, -80), new Vector2(340, 92), 30f);
         var go = box.GameObject;
         close.Click += () => go.SetActive(false);
+    }
+
+    /// <summary>
+    /// Lives in the scene that built the overlay: when that scene goes, the overlay (which outlives it) is put
+    /// away, so it neither follows into the next scene nor comes back with old notes open.
+    /// </summary>
+    public sealed class EndsWithScene : Behaviour
+    {
+        readonly List<AdMore> overlays = new();
+
+        protected override void OnDestroyed()
+        {
+            overlays.Clear();
+            GameObject.World.FindAll(overlays);
+            foreach (var overlay in overlays) overlay.PutAway();
+        }
     }
 
     /// <summary>Keeps the prize numbers on their sectors as the wheel turns; the numbers stay upright.</summary>
