@@ -17,6 +17,7 @@ public static class ArchiveScene
         ScenePieces.AmbientAndFog(new Color(0.24f, 0.2f, 0.17f), Dark, 9f, 34f);
 
         ScenePieces.Overlay();
+        ScenePieces.StoryProgress();
         ScenePieces.SoundPlayer();
         ScenePieces.Music();
         var body = ArchiveBody.Place(Start, 0f, Dark);

@@ -62,11 +62,15 @@ public static class BlobStory
         return talk;
     }
 
-    /// <summary>An answer fired by its ending's identifier: it names the ending on the panel and redirects to its lines.</summary>
+    /// <summary>An answer fired by its ending's identifier: it names the ending on the panel, keeps it as found and redirects to its lines.</summary>
     static void Ending(ChoiceScript wait, EventDefines id, string name, UIText title, Action<ScriptSteps> lines)
     {
         ScriptSteps? branch = null;
-        var answer = wait.Answer(name, b => { branch = b; lines(b); }, id, does: () => title.Text = name);
+        var answer = wait.Answer(name, b => { branch = b; lines(b); }, id, does: () =>
+        {
+            title.Text = name;
+            EndingsFound.Record(name);
+        });
         answer.m_Redirect = branch?.First;
     }
 }

@@ -19,6 +19,7 @@ public static class HomeScene
     public const string DeleteButtonName = "Delete account";
     public const string MoreGamesButtonName = "More games";
     public const string SplashName = "Splash";
+    public const string EndingsName = "Endings found";
     public const string AgreeButtonName = "Agree";
     public const string ReadPolicyButtonName = "Read the policy";
     public const string OpeningPolicyNote = "Opening the whole policy…";
@@ -77,6 +78,9 @@ public static class HomeScene
         var home = resume.GameObject.AddComponent(new homeSrc());
         resume.Click += () => Leave(home.开始游戏);
         resume.GameObject.AddComponent(new ContinueLabel { label = resume.GameObject.GetComponentInChildren<UIText>() });
+        // Just above Start: how much of the blob's story has been seen, the endings named once found.
+        ScenePieces.Text(canvas, EndingsName, EndingsFound.Summary(PitHallScene.Endings), 32f, bottomLeft, bottomLeft, new Vector2(124, -462), new Vector2(1500, 46),
+            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f, 0.9f));
 
         // The port's smaller buttons, two columns beside the main ones.
         Vector2 At(int column, int row) => new(790 + column * 380, -378 + row * 86);

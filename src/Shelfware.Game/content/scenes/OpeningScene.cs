@@ -22,6 +22,7 @@ public static class OpeningScene
     {
         var exterior = SnowyExterior.Build(windowsLit: false);
         ScenePieces.Overlay();
+        ScenePieces.StoryProgress();
 
         var view = new GameObject("Cutscene camera");
         view.AddComponent(new Camera { FieldOfView = 50f, ClearColor = SnowyExterior.Sky, FarClip = 400f });

@@ -16,6 +16,7 @@ public static class OutsideScene
     {
         SnowyExterior.Build();
         ScenePieces.Overlay();
+        ScenePieces.StoryProgress();
         ScenePieces.SoundPlayer();
         ScenePieces.Music();
         var player = ArchiveBody.Place(Start, 0f, SnowyExterior.Sky);

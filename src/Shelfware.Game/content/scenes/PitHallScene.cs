@@ -36,6 +36,8 @@ public static class PitHallScene
     public const string HomeButtonName = "Home button";
     public const string RestartButtonName = "Restart button";
     public const string LaserTitle = "The laser";
+    /// <summary>The four endings, in the order Home lists those found.</summary>
+    public static readonly string[] Endings = { EatenTitle, PoisonedTitle, FellTitle, LaserTitle };
 
     public static void Build()
     {
@@ -46,6 +48,7 @@ public static class PitHallScene
         RenderSettings.FogEnd = 30f;
 
         ScenePieces.Overlay();
+        ScenePieces.StoryProgress();
         ScenePieces.SoundPlayer();
         ScenePieces.Music();
         var body = StoryBody.Place(Start, 0f, Gloom);

@@ -109,6 +109,9 @@ public static partial class ScenePieces
         return transition;
     }
 
+    /// <summary>A story scene's mark that it was reached, so Home's Continue resumes in it.</summary>
+    public static void StoryProgress() => new GameObject("Progress").AddComponent(new StoryProgress());
+
     /// <summary>The scene's pooled sound-effect player: footsteps, knocks and the slot's sounds play through it.</summary>
     public static SFX_Player SoundPlayer()
     {

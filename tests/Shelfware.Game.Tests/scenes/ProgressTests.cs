@@ -1,0 +1,84 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+public class ProgressTests
+{
+    const float Frame = TestWorld.Frame;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Reaching_a_story_scene_keeps_it_as_the_level_and_Continue_resumes_there(int scene)
+    {
+        using var world = TestWorld.Game();
+        Preferences.SetInt(homeSrc.LevelKey, 7);
+        world.LoadNow(scene);
+        world.Run(2, Frame);
+        Assert.Equal(scene - 1, Preferences.GetInt(homeSrc.LevelKey));
+
+        world.LoadNow(HomeScene.Name);
+        world.Run(2, Frame);
+        GameObject.Find(HomeScene.ContinueButtonName)!.GetComponent<UIButton>()!.Click.Invoke();
+        world.Run(1, Frame);
+        Assert.Equal(scene, Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    [InlineData(HomeScene.Name)]
+    [InlineData(PolicyScene.Name)]
+    [InlineData(StoryBodyScene.Name)]
+    public void Home_the_policy_and_the_rooms_leave_the_level_alone(string scene)
+    {
+        using var world = TestWorld.Game();
+        Preferences.SetInt(homeSrc.LevelKey, 2);
+        world.LoadNow(scene);
+        world.Run(2, Frame);
+        Assert.Equal(2, Preferences.GetInt(homeSrc.LevelKey));
+    }
+
+    [Fact]
+    public void An_ending_is_kept_once_in_the_order_found_and_Home_lists_the_found_in_story_order()
+    {
+        using var world = TestWorld.Game();
+        using var log = Log.Capture();
+        Assert.Equal("Endings found: 0 of 4", EndingsFound.Summary(PitHallScene.Endings));
+        EndingsFound.Record(PitHallScene.FellTitle);
+        EndingsFound.Record(PitHallScene.EatenTitle);
+        EndingsFound.Record(PitHallScene.FellTitle);
+        Assert.Equal($"{PitHallScene.FellTitle},{PitHallScene.EatenTitle}", Preferences.GetString(EndingsFound.Key));
+
+        world.LoadNow(HomeScene.Name);
+        world.Run(1, Frame);
+        Assert.Equal("Endings found: 2 of 4  ·  Fed to the blob  ·  Into the hole", GameObject.Find(HomeScene.EndingsName)!.GetComponent<UIText>()!.Text);
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Names_an_older_build_kept_are_kept_but_not_counted_and_a_name_with_a_comma_is_refused()
+    {
+        using var world = TestWorld.Game();
+        using var log = Log.Capture();
+        Preferences.SetString(EndingsFound.Key, "Retired ending, Into the hole ,,Into the hole");
+        EndingsFound.Record("a, b");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning);
+        EndingsFound.Record(PitHallScene.LaserTitle);
+        Assert.Equal("Retired ending,Into the hole,The laser", Preferences.GetString(EndingsFound.Key));
+        Assert.Equal("Endings found: 2 of 4  ·  Into the hole  ·  The laser", EndingsFound.Summary(PitHallScene.Endings));
+    }
+
+    [Fact]
+    public void Stepping_into_the_hole_keeps_that_ending_as_found()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(PitHallScene.Name);
+        world.Run(30, Frame);
+        var player = Player.localPlayer!.Transform;
+        player.Position = PitHallScene.Hole + new Vector3(0f, -1f, 0f);
+        for (int i = 0; i < 60 * 20 && Preferences.GetString(EndingsFound.Key).Length == 0; i++) world.Tick(Frame);
+        Assert.Equal(PitHallScene.FellTitle, Preferences.GetString(EndingsFound.Key));
+    }
+}
