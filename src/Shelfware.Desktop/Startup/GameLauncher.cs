@@ -78,13 +78,13 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Two rounds over the build list: the first warms up, memory is measured over the second. In a window the
+    /// Three rounds over the build list: two warm up, memory is measured over the third. In a window the
     /// seconds are real time; headless they are game time at 60 frames a second, so a run (and a fault it
     /// finds at some frame) repeats exactly with the same seed.
     /// </summary>
     static SoakPlan MonkeyPlan(int seconds, bool headless, int scenes) => headless
-        ? new SoakPlan { FramesPerScene = Math.Max(1, seconds * 60 / (2 * scenes)), Rounds = 2 }
-        : new SoakPlan { SecondsPerScene = seconds / (2.0 * scenes), Rounds = 2 };
+        ? new SoakPlan { FramesPerScene = Math.Max(1, seconds * 60 / (3 * scenes)), Rounds = 3 }
+        : new SoakPlan { SecondsPerScene = seconds / (3.0 * scenes), Rounds = 3 };
 
     /// <param name="stored">False for an autoplay road or the monkey: it plays from empty preferences with the
     /// default settings, so what a player stored (today's check-in, a slow mouse, inverted look) cannot make it

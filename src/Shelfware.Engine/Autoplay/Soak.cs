@@ -12,13 +12,20 @@ public sealed record SoakPlan
     /// <summary>Real seconds per scene and round instead of a frame count (the windowed run).</summary>
     public double? SecondsPerScene { get; init; }
 
-    /// <summary>Rounds over every scene; the first is the warm-up that memory is measured after.</summary>
-    public int Rounds { get; init; } = 2;
+    /// <summary>
+    /// Rounds over every scene. Memory is judged by its growth between the later rounds: from the end of the
+    /// second round (the first, with two) to the end of the last. The warm-up rounds take the one-off steps a
+    /// scene's first and second visits make (clips made, pools and caches sized), however many scenes there are.
+    /// </summary>
+    public int Rounds { get; init; } = 3;
+
+    /// <summary>The round whose end memory is measured from: the second, or the first of a two-round plan.</summary>
+    public int WarmUpRounds => Math.Clamp(Rounds - 1, 1, 2);
 
     /// <summary>Frames in a scene other than the one being soaked before it is loaded again.</summary>
     public int WanderFrames { get; init; } = 240;
 
-    /// <summary>Growth of live managed memory from the end of the warm-up to the end that still counts as flat.</summary>
+    /// <summary>Growth of live managed memory from the end of the warm-up rounds to the end that still counts as flat.</summary>
     public long AllowedMemoryGrowthBytes { get; init; } = 4L * 1024 * 1024;
 }
 
@@ -26,7 +33,7 @@ public sealed record SoakPlan
 /// Plays every scene of the build list with a <see cref="MonkeyInput"/>, at frame times from 1/240 to
 /// 1/30 s with hitches, loading the scene again when the monkey wanders off into another one, and checks
 /// that nothing throws, nothing logs an error, no transform goes NaN or infinite, and live managed memory
-/// stays flat after a warm-up round. Used by the test suite headless and by the program's --monkey in a
+/// stays flat between the later rounds. Used by the test suite headless and by the program's --monkey in a
 /// real window; the caller owns the loop (so the window can draw between frames).
 /// </summary>
 public sealed class Soak : IDisposable
@@ -163,7 +170,7 @@ public sealed class Soak : IDisposable
         {
             sceneSlot = 0;
             round++;
-            if (round == 1) MemoryAfterWarmUp = LiveMemory();
+            if (round == plan.WarmUpRounds && round < plan.Rounds) MemoryAfterWarmUp = LiveMemory();
             if (round >= plan.Rounds)
             {
                 MemoryAtEnd = LiveMemory();
