@@ -3,6 +3,9 @@ namespace Shelfware.Engine;
 /// <summary>Solves every enabled limb of the world once a frame, after the late-frame hooks have placed their targets.</summary>
 public sealed class LimbSolvers : IWorldSystem
 {
+    /// <summary>Its place among the world's systems.</summary>
+    public SystemOrder Order => SystemOrder.Limbs;
+
     readonly List<TwoBoneLimb> limbs = new();
 
     public int Count => limbs.Count;

@@ -10,6 +10,9 @@ namespace Shelfware.Engine;
 /// </summary>
 public sealed class AudioMixer : IWorldSystem
 {
+    /// <summary>Its place among the world's systems.</summary>
+    public SystemOrder Order => SystemOrder.Sound;
+
     public const int SampleRate = 48000;
     public const int OutputChannels = 2;
     /// <summary>Output ring capacity: two seconds.</summary>

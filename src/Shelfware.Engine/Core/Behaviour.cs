@@ -38,6 +38,11 @@ public abstract class Behaviour : Component
     protected virtual void OnEnable() { }
     /// <summary>Once, before the behaviour's first frame.</summary>
     protected virtual void OnStart() { }
+    /// <summary>
+    /// Each frame, after the on-screen controls have handled the pointer and before every per-frame hook: an
+    /// input sampler takes the snapshot that other behaviours read this frame.
+    /// </summary>
+    protected virtual void OnSampleInput() { }
     /// <summary>Each frame.</summary>
     protected virtual void OnFrame() { }
     /// <summary>Each frame, after every per-frame hook and routine.</summary>
@@ -56,6 +61,7 @@ public abstract class Behaviour : Component
     /// <summary>The hooks the world keeps lists for, named with nameof so renaming a hook cannot silently unhook it.</summary>
     internal static readonly (string Method, HookMask Mask)[] RegisteredHooks =
     [
+        (nameof(OnSampleInput), HookMask.SampleInput),
         (nameof(OnFrame), HookMask.Frame),
         (nameof(OnLateFrame), HookMask.LateFrame),
         (nameof(OnPhysicsStep), HookMask.PhysicsStep),
@@ -67,6 +73,7 @@ public abstract class Behaviour : Component
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
     internal void CallStart() => OnStart();
+    internal void CallSampleInput() => OnSampleInput();
     internal void CallFrame() => OnFrame();
     internal void CallLateFrame() => OnLateFrame();
     internal void CallPhysicsStep() => OnPhysicsStep();
@@ -119,6 +126,7 @@ internal enum HookMask
     PhysicsStep = 4,
     Contact = 8,
     Trigger = 16,
+    SampleInput = 32,
 }
 
 internal static class HookDetector

@@ -15,6 +15,8 @@ public enum FramePhase
     Start,
     /// <summary>On-screen buttons and widgets handle the pointer, before anything samples input.</summary>
     Pointer,
+    /// <summary>Input samplers take this frame's snapshot, before any per-frame hook reads it.</summary>
+    Sample,
     /// <summary>Work posted from other threads (web completions) runs.</summary>
     MainThread,
     /// <summary>Per-frame hooks, in creation order.</summary>

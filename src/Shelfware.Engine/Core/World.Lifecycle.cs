@@ -3,6 +3,7 @@ namespace Shelfware.Engine;
 // Creation, enabling, starting, per-frame dispatch and destruction of components.
 public sealed partial class World
 {
+    readonly List<Behaviour> sampleHooks = new();
     readonly List<Behaviour> frameHooks = new();
     readonly List<Behaviour> lateHooks = new();
     readonly List<Behaviour> physicsHooks = new();
@@ -26,6 +27,7 @@ public sealed partial class World
         if (c is not Behaviour b) return;
         b.order = nextOrder++;
         b.hooks = HookDetector.For(b.GetType());
+        if ((b.hooks & HookMask.SampleInput) != 0) sampleHooks.Add(b);
         if ((b.hooks & HookMask.Frame) != 0) frameHooks.Add(b);
         if ((b.hooks & HookMask.LateFrame) != 0) lateHooks.Add(b);
         if ((b.hooks & HookMask.PhysicsStep) != 0) physicsHooks.Add(b);
@@ -107,6 +109,7 @@ public sealed partial class World
             {
                 switch (hook)
                 {
+                    case HookMask.SampleInput: b.CallSampleInput(); break;
                     case HookMask.Frame: b.CallFrame(); break;
                     case HookMask.LateFrame: b.CallLateFrame(); break;
                     case HookMask.PhysicsStep: b.CallPhysicsStep(); break;
@@ -228,6 +231,7 @@ public sealed partial class World
     {
         if (!registriesDirty) return;
         registriesDirty = false;
+        sampleHooks.RemoveAll(static b => !b.IsAlive);
         frameHooks.RemoveAll(static b => !b.IsAlive);
         lateHooks.RemoveAll(static b => !b.IsAlive);
         physicsHooks.RemoveAll(static b => !b.IsAlive);

@@ -65,9 +65,12 @@ public sealed partial class World : IDisposable
 
     // ---- systems ----
 
+    /// <summary>Adds a system in its declared place (<see cref="IWorldSystem.Order"/>), after any of the same place.</summary>
     public T AddSystem<T>(T system) where T : IWorldSystem
     {
-        systems.Add(system);
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > system.Order) at--;
+        systems.Insert(at, system);
         return system;
     }
 
@@ -102,6 +105,8 @@ public sealed partial class World : IDisposable
         RunStarts();
         mark = Enter(FramePhase.Pointer, mark);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.PointerPhase());
+        mark = Enter(FramePhase.Sample, mark);
+        RunHooks(sampleHooks, HookMask.SampleInput);
         mark = Enter(FramePhase.MainThread, mark);
         MainThread.Drain();
         mark = Enter(FramePhase.Frame, mark);

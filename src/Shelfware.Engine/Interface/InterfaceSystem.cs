@@ -11,6 +11,9 @@ namespace Shelfware.Engine;
 /// </summary>
 public sealed class InterfaceSystem : IWorldSystem
 {
+    /// <summary>Its place among the world's systems.</summary>
+    public SystemOrder Order => SystemOrder.Interface;
+
     readonly World world;
     readonly List<Canvas> canvases = new();
     Canvas[] sortedCanvases = new Canvas[4];

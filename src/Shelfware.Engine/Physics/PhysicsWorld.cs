@@ -15,6 +15,9 @@ namespace Shelfware.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IWorldSystem
 {
+    /// <summary>Its place among the world's systems.</summary>
+    public SystemOrder Order => SystemOrder.Physics;
+
     internal const float MinimumSize = 1e-4f;
 
     readonly World world;

@@ -9,6 +9,9 @@ namespace Shelfware.Engine;
 /// </summary>
 public sealed class RenderRegistry : IWorldSystem
 {
+    /// <summary>Its place among the world's systems.</summary>
+    public SystemOrder Order => SystemOrder.Render;
+
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> meshRenderers = new();
     readonly List<Light> lights = new();

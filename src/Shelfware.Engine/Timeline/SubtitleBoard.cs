@@ -10,6 +10,9 @@ public readonly record struct SubtitleLine(string Speaker, string Text);
 /// </summary>
 public sealed class SubtitleBoard : IWorldSystem
 {
+    /// <summary>Its place among the world's systems.</summary>
+    public SystemOrder Order => SystemOrder.Subtitles;
+
     readonly List<(object owner, SubtitleLine line)> shown = new();
 
     SubtitleBoard() { }

@@ -2,9 +2,9 @@ using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
-/// The character body's input snapshot, sampled once per frame: keyboard and mouse (walking also by stick),
-/// with the touch panel's
-/// values in place of the mouse look, the primary action and jump when a panel is in the scene.
+/// The character body's input snapshot, sampled once per frame before any per-frame hook reads it: keyboard
+/// and mouse (walking also by stick), with the touch panel's values in place of the mouse look, the primary
+/// action and jump when a panel is in the scene.
 /// </summary>
 public sealed class GeneralInput : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class GeneralInput : Behaviour
     public bool SpecialIsDown;
     public bool SpecialWasPressed;
 
-    protected override void OnFrame()
+    protected override void OnSampleInput()
     {
         if (!hasControl) return;
         var input = GameObject.World.Input;

@@ -8,11 +8,12 @@ public class FramePhaseTests
     /// <summary>Notes the hooks it is told to, each with the phase the world was in.</summary>
     sealed class PhaseProbe(Action<string> note) : Behaviour
     {
-        public bool Steps, Starts, Frames, Lates, Destroys;
+        public bool Steps, Starts, Samples, Frames, Lates, Destroys;
         public Action? InFrame;
 
         protected override void OnPhysicsStep() { if (Steps) note("step hook"); }
         protected override void OnStart() { if (Starts) note("start hook"); }
+        protected override void OnSampleInput() { if (Samples) note("sample hook"); }
         protected override void OnFrame() { if (Frames) note("frame hook"); InFrame?.Invoke(); }
         protected override void OnLateFrame() { if (Lates) note("late hook"); }
         protected override void OnDestroyed() { if (Destroys) note("destroy hook"); }
@@ -20,6 +21,7 @@ public class FramePhaseTests
 
     sealed class PhaseSystem(Action<string> note) : IWorldSystem
     {
+        public SystemOrder Order => SystemOrder.Other;
         public void PhysicsStep(float step) => note("physics world");
         public void PointerPhase() => note("pointer");
         public void LateFrame() => note("system late");
@@ -59,7 +61,7 @@ public class FramePhaseTests
 
         world.AddSystem(new PhaseSystem(Note));
         input.Noting = true;
-        walker.Steps = walker.Frames = walker.Lates = true;
+        walker.Steps = walker.Samples = walker.Frames = walker.Lates = true;
         walker.InFrame = () => { walker.InFrame = null; EngineObject.Destroy(victim.GameObject); };
         new GameObject("newcomer").AddComponent(new PhaseProbe(Note) { Starts = true });
         world.MainThread.Post(() => Note("posted work"));
@@ -84,6 +86,7 @@ public class FramePhaseTests
             "physics world in Physics",
             "start hook in Start",
             "pointer in Pointer",
+            "sample hook in Sample",
             "posted work in MainThread",
             "frame hook in Frame",
             "invoke in Invokes",

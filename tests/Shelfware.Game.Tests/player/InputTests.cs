@@ -72,11 +72,11 @@ public class InputTests
         Assert.True(panel.T_Click2);
     }
 
-    /// <summary>Calls a panel operation once, in its own per-frame hook (before or after the sampler, by creation order).</summary>
+    /// <summary>Calls a panel operation once, in the sampling slot (before or after the sampler, by creation order).</summary>
     sealed class Caller : Behaviour
     {
         public Action? call;
-        protected override void OnFrame()
+        protected override void OnSampleInput()
         {
             call?.Invoke();
             call = null;

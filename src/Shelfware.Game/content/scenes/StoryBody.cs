@@ -41,7 +41,6 @@ public static class StoryBody
     {
         var root = new GameObject("Player") { Layer = Layers.Player };
         root.Transform.Position = feet;
-        // First on the root: its snapshot must be taken before the body, the grab and the look read it.
         var input = root.AddComponent(new GeneralInput());
         var player = root.AddComponent(new Player());
         var data = root.AddComponent(new CharacterData { standForceCurve = StandForce() });
