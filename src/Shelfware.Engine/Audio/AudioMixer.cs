@@ -4,7 +4,8 @@ namespace Shelfware.Engine;
 
 /// <summary>
 /// The world's software mixer: late in each frame it renders exactly the frame's real (unscaled) duration
-/// of every enabled source, positioned for the listener, as 48 kHz stereo floats into an output ring.
+/// of every enabled source, positioned for the listener, through a look-ahead limiter (1 ms late, peaks
+/// held under −2 dBFS) and the master volume, as 48 kHz stereo floats into an output ring.
 /// The sound device (or nothing, when headless) drains the ring with ReadOutput; unread output is
 /// overwritten oldest first. Nothing here allocates once running.
 /// </summary>
@@ -18,14 +19,18 @@ public sealed class AudioMixer : IWorldSystem
     /// <summary>Output ring capacity: two seconds.</summary>
     public const int BufferFrames = SampleRate * 2;
     const int BlockFrames = 512;
+    /// <summary>How late the mix comes out: the limiter's look-ahead, 1 ms.</summary>
+    public const int LatencyFrames = MasterLimiter.LatencyFrames;
 
     readonly World world;
     readonly List<AudioSource> sources = new();
     readonly List<AudioListener> listeners = new();
     readonly float[] mix = new float[BlockFrames * OutputChannels];
     readonly float[] scratch = new float[BlockFrames * OutputChannels];
+    readonly float[] fadeScratch = new float[BlockFrames * OutputChannels];
     readonly AudioOutputRing output = new(BufferFrames);
     readonly AudioCapture capture = new();
+    readonly MasterLimiter limiter = new();
 
     double elapsedSeconds;        // real time since the mixer was made; frames are owed against it
     float masterVolume = 1f;
@@ -134,14 +139,18 @@ public sealed class AudioMixer : IWorldSystem
             for (int i = 0; i < sources.Count; i++)
             {
                 var source = sources[i];
-                if (source.IsSounding) source.MixBlock(scratch, block, done, n, frames);
+                if (source.IsSounding) source.MixBlock(scratch, fadeScratch, block, done, n, frames);
             }
+            limiter.Process(block, MixKernels.Peak(block));
             var (blockPeak, blockSquares) = MixKernels.Master(block, done, frames, new(masterFrom, masterTo - masterFrom));
             peak = MathF.Max(peak, blockPeak);
             sumSquares += blockSquares;
             output.Write(block);
             capture.Write(block);
         }
+        // A source disabled while sounding leaves once its fade is over.
+        for (int i = sources.Count - 1; i >= 0; i--)
+            if (sources[i].departing && !sources[i].IsSounding) Unregister(sources[i]);
         masterApplied = masterTo;
         FramesRendered += frames;
         Peak = peak;
@@ -171,5 +180,6 @@ public sealed class AudioMixer : IWorldSystem
         listeners.Clear();
         capture.Cancel();
         output.Clear();
+        limiter.Clear();
     }
 }

@@ -10,6 +10,8 @@ public sealed partial class AudioSource
 
     internal AudioMixer? mixer;
     internal int registryIndex = -1;
+    /// <summary>Disabled or destroyed while sounding: mixed from where it was until its fade is over.</summary>
+    internal bool departing;
 
     Vector3 lastPosition;
     bool hasLastPosition;
@@ -52,6 +54,13 @@ public sealed partial class AudioSource
             rampsPrimed = false;
             return false;
         }
+        if (departing)
+        {
+            // Its object may be gone: hold the last gains and rate for the fade.
+            volumeFrom = volumeTo;
+            matrixFrom = matrixTo;
+            return true;
+        }
         var position = Transform.Position;
         var velocity = hasLastPosition && realDelta > 0f ? (position - lastPosition) / realDelta : Vector3.Zero;
         lastPosition = position;
@@ -81,18 +90,17 @@ public sealed partial class AudioSource
     /// Renders frames [offset, offset + frames) of this frame's frameTotal into scratch, records them and
     /// adds them, positioned, to mix (both stereo interleaved). Advances the playheads.
     /// </summary>
-    internal void MixBlock(Span<float> scratch, Span<float> mix, int offset, int frames, int frameTotal)
+    internal void MixBlock(Span<float> scratch, Span<float> fadeScratch, Span<float> mix, int offset, int frames, int frameTotal)
     {
         var block = scratch[..(frames * 2)];
         block.Clear();
-        if (rate > 0f)
+        if (main.Active && rate > 0f) main.MixInto(block, frames, Step(main.Clip!), Loop);
+        for (int i = 0; i < oneShots.Length && oneShotCount > 0; i++)
         {
-            if (main.Active) main.MixInto(block, frames, Step(main.Clip!), Loop);
-            for (int i = 0; i < oneShots.Length && oneShotCount > 0; i++)
-            {
-                if (oneShots[i].Active && !oneShots[i].MixInto(block, frames, Step(oneShots[i].Clip!), loop: false))
-                    oneShotCount--;
-            }
+            if (!oneShots[i].Active) continue;
+            bool going = oneShots[i].FadeLeft > 0 ? MixFading(ref oneShots[i], block, fadeScratch, frames)
+                : rate <= 0f || oneShots[i].MixInto(block, frames, Step(oneShots[i].Clip!), loop: false);
+            if (!going) oneShotCount--;
         }
 
         var from = matrixFrom;
@@ -104,6 +112,29 @@ public sealed partial class AudioSource
             new(from.RightFromLeft, to.RightFromLeft - from.RightFromLeft),
             new(from.RightFromRight, to.RightFromRight - from.RightFromRight));
         Record(block);
+    }
+
+    /// <summary>Adds a fading voice's next frames, scaled down a straight line to 0; false once it is over.</summary>
+    bool MixFading(ref AudioVoice voice, Span<float> block, Span<float> fadeScratch, int frames)
+    {
+        int n = Math.Min(frames, voice.FadeLeft);
+        var faded = fadeScratch[..(2 * n)];
+        faded.Clear();
+        bool running = rate <= 0f || voice.MixInto(faded, n, Step(voice.Clip!), voice.Looping);
+        const float PerFrame = 1f / FadeFrames;
+        float gain = voice.FadeLeft * PerFrame;
+        for (int k = 0; k < n; k++)
+        {
+            gain -= PerFrame;
+            block[2 * k] += faded[2 * k] * gain;
+            block[2 * k + 1] += faded[2 * k + 1] * gain;
+        }
+        voice.FadeLeft -= n;
+        if (running && voice.FadeLeft > 0) return true;
+        voice.Active = false;
+        voice.FadeLeft = 0;
+        voice.Position = 0;
+        return false;
     }
 
     /// <summary>Appends a block (at most the ring's size) to the history ring in at most two copies.</summary>

@@ -10,13 +10,19 @@ namespace Shelfware.Engine;
 /// - Pitch is the playback rate. At or below zero the source holds its place in silence (it stays
 ///   playing; there is no reverse playback).
 /// - Disabling the source or deactivating or destroying its object stops it (Time back to 0, one-shots
-///   cut). PlayOnAwake plays the clip each time the source becomes enabled, the first time included.
+///   ended). PlayOnAwake plays the clip each time the source becomes enabled, the first time included.
+/// - Nothing is cut dead: Stop, a new clip or a restart on a playing source, disabling it and unloading its
+///   scene let what was sounding fade out over <see cref="FadeFrames"/> (10 ms) beside whatever starts next.
+///   IsPlaying and Time change at once; the fading tail is only heard.
 /// - Play on a disabled source, or with no clip, logs a warning and does nothing.
 /// </summary>
 public sealed partial class AudioSource : Behaviour
 {
     /// <summary>One-shots sounding at once per source; a further one replaces the oldest.</summary>
     public const int MaxOneShots = 8;
+
+    /// <summary>Output frames over which a stopped voice fades out instead of being cut: 10 ms.</summary>
+    public const int FadeFrames = AudioMixer.SampleRate / 100;
 
     AudioClip? clip;
     float volume = 1f;
@@ -44,6 +50,7 @@ public sealed partial class AudioSource : Behaviour
         {
             if (clip == value) return;
             clip = value;
+            if (main.Active && IsSounding) ReleaseMain();
             main.Active = false;
             main.Position = 0;
             paused = false;
@@ -113,7 +120,11 @@ public sealed partial class AudioSource : Behaviour
     {
         if (!CanStart(clip, nameof(Play))) return;
         bool wasSounding = IsSounding;
-        if (main.Active) main.Position = 0;
+        if (main.Active)
+        {
+            if (wasSounding) ReleaseMain();
+            main.Position = 0;
+        }
         if (main.Position >= clip!.SampleCount) main.Position = 0;
         main.Clip = clip;
         main.Active = true;
@@ -121,14 +132,49 @@ public sealed partial class AudioSource : Behaviour
         if (!wasSounding) BeginSounding();
     }
 
-    /// <summary>Stops the main voice and every one-shot; Time goes back to 0.</summary>
+    /// <summary>Stops the main voice and every one-shot (heard fading out); Time goes back to 0.</summary>
     public void Stop()
     {
+        if (IsSounding)
+        {
+            if (main.Active) ReleaseMain();
+            for (int i = 0; i < oneShots.Length; i++)
+                if (oneShots[i].Active && oneShots[i].FadeLeft == 0) oneShots[i].FadeLeft = FadeFrames;
+        }
+        else
+        {
+            // Paused or silent: nothing is heard to fade.
+            for (int i = 0; i < oneShots.Length; i++) oneShots[i].Active = false;
+            oneShotCount = 0;
+        }
         main.Active = false;
         main.Position = 0;
         paused = false;
-        for (int i = 0; i < oneShots.Length; i++) oneShots[i].Active = false;
-        oneShotCount = 0;
+    }
+
+    /// <summary>The main voice goes on beside whatever comes next as a one-shot fading out.</summary>
+    void ReleaseMain()
+    {
+        int slot = OneShotSlot();
+        var tail = main;
+        tail.Gain = 1f;
+        tail.FadeLeft = FadeFrames;
+        tail.Looping = Loop;
+        tail.Serial = nextSerial++;
+        oneShots[slot] = tail;
+    }
+
+    /// <summary>A free one-shot slot (counted as taken), else the oldest voice's.</summary>
+    int OneShotSlot()
+    {
+        int slot = 0;
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            if (!oneShots[i].Active) { slot = i; break; }
+            if (oneShots[i].Serial < oneShots[slot].Serial) slot = i;
+        }
+        if (!oneShots[slot].Active) oneShotCount++;
+        return slot;
     }
 
     /// <summary>Holds the source's output (main voice and one-shots) where it is.</summary>
@@ -149,13 +195,7 @@ public sealed partial class AudioSource : Behaviour
     {
         if (!CanStart(clip, nameof(PlayOneShot))) return;
         bool wasSounding = IsSounding;
-        int slot = 0;
-        for (int i = 0; i < oneShots.Length; i++)
-        {
-            if (!oneShots[i].Active) { slot = i; break; }
-            if (oneShots[i].Serial < oneShots[slot].Serial) slot = i;
-        }
-        if (!oneShots[slot].Active) oneShotCount++;
+        int slot = OneShotSlot();
         oneShots[slot] = new AudioVoice
         {
             Clip = clip,
@@ -187,7 +227,7 @@ public sealed partial class AudioSource : Behaviour
 
     bool CanStart(AudioClip? candidate, string call)
     {
-        if (mixer is null)
+        if (mixer is null || departing)
         {
             Log.Warning($"{call} on {this} ignored: the source is disabled or its object inactive", this);
             return false;
@@ -202,6 +242,7 @@ public sealed partial class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
+        departing = false;
         AudioMixer.Of(GameObject.World).Register(this);
         if (PlayOnAwake && clip is not null) Play();
     }
@@ -209,6 +250,8 @@ public sealed partial class AudioSource : Behaviour
     protected override void OnDisable()
     {
         Stop();
-        mixer?.Unregister(this);
+        // What was sounding fades out from where it was; the mixer lets the source go once it is silent.
+        if (IsSounding && mixer is not null) departing = true;
+        else mixer?.Unregister(this);
     }
 }

@@ -39,14 +39,17 @@ internal static class AudioSpatial
     }
 
     /// <summary>
-    /// Equal-power pan gains for a position from -1 (left) to +1 (right), scaled so the centre is 1 per
-    /// channel: a positional sound straight ahead is as loud as the same sound played flat.
+    /// Pan gains for a position from -1 (left) to +1 (right) that never go above 1: the centre is 1 per
+    /// channel (a positional sound straight ahead is as loud as the same sound played flat), and toward one
+    /// side the near channel stays at 1 while the far one falls along the equal-power curve to 0. No side
+    /// is boosted, so a sound moving round the listener never takes more headroom than one in front.
     /// </summary>
     public static (float left, float right) Pan(float pan)
     {
-        const float Sqrt2 = 1.41421356f;
-        float angle = (Scalar.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
-        return (MathF.Cos(angle) * Sqrt2, MathF.Sin(angle) * Sqrt2);
+        // √2·cos(π/4 + x) written as cos x − sin x: exactly 1 in the centre and 0 at the side.
+        float x = MathF.Abs(Scalar.Clamp(pan, -1f, 1f)) * (MathF.PI / 4f);
+        float far = Scalar.Clamp01(MathF.Cos(x) - MathF.Sin(x));
+        return pan < 0f ? (1f, far) : (far, 1f);
     }
 
     public static StereoMatrix Matrix(Vector3 source, in ListenerPose listener, float spatialBlend, float minDistance, float maxDistance)

@@ -14,6 +14,10 @@ internal struct AudioVoice
     public bool Active;
     /// <summary>Start order, so a full one-shot pool replaces its oldest voice.</summary>
     public long Serial;
+    /// <summary>Output frames left of a fade-out (0: not fading); the voice ends when it reaches 0.</summary>
+    public int FadeLeft;
+    /// <summary>A fading voice that was a looping main voice wraps at the clip's end.</summary>
+    public bool Looping;
 
     /// <summary>
     /// Adds frames of the clip into dest (stereo interleaved), reading it with linear interpolation at

@@ -83,7 +83,7 @@ internal static class MixKernels
     }
 
     /// <summary>
-    /// Applies the master gain, limits to [-1, 1] in place, and returns the block's largest absolute sample
+    /// Applies the master gain, clamps to [-1, 1] in place (after the limiter, a last guard), and returns the block's largest absolute sample
     /// and its sum of squares.
     /// </summary>
     public static (float peak, float squares) Master(Span<float> block, int first, int frameTotal, Ramp gain)
@@ -118,7 +118,7 @@ internal static class MixKernels
             for (; i + step <= frames; i += step)
             {
                 var x = Vector.LoadUnsafe(ref s, (nuint)(2 * i)) * (from + delta * (index * per));
-                // Hard limit: the device gets [-1, 1] whatever the scene stacks up.
+                // The device gets [-1, 1] whatever happens before.
                 x = Vector.MinNative(Vector.MaxNative(x, -one), one);
                 x.StoreUnsafe(ref s, (nuint)(2 * i));
                 peaks = Vector.MaxNative(peaks, Vector.Abs(x));
@@ -142,6 +142,23 @@ internal static class MixKernels
             squares += l * l + r * r;
         }
         return (peak, squares);
+    }
+
+    /// <summary>The largest absolute sample of a block.</summary>
+    public static float Peak(ReadOnlySpan<float> block)
+    {
+        ref float s = ref MemoryMarshal.GetReference(block);
+        float peak = 0f;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var peaks = Vector<float>.Zero;
+            for (; i + Vector<float>.Count <= block.Length; i += Vector<float>.Count)
+                peaks = Vector.MaxNative(peaks, Vector.Abs(Vector.LoadUnsafe(ref s, (nuint)i)));
+            for (int k = 0; k < Vector<float>.Count; k++) peak = MathF.Max(peak, peaks[k]);
+        }
+        for (; i < block.Length; i++) peak = MathF.Max(peak, MathF.Abs(Unsafe.Add(ref s, i)));
+        return peak;
     }
 
     /// <summary>Adds gain × a mono run to both channels of a stereo run twice its length.</summary>

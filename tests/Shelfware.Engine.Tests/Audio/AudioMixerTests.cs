@@ -42,9 +42,9 @@ public class AudioMixerTests
         Assert.Equal(100, first);
         Assert.Equal(AudioMixer.BufferFrames - 100, rest);
         Assert.Equal(0, mixer.OutputBuffered);
-        // Oldest first: five seconds of a one-second loop end on the clip's last sample.
-        Assert.Equal(clip.Samples[^1], buffer[AudioMixer.BufferFrames * 2 - 2], 1e-6f);
-        Assert.Equal(clip.Samples[0], buffer[0], 1e-6f);
+        // Oldest first: five seconds of a one-second loop end on the clip's last sample (heard 1 ms late).
+        Assert.Equal(clip.Samples[^(1 + AudioMixer.LatencyFrames)], buffer[AudioMixer.BufferFrames * 2 - 2], 1e-6f);
+        Assert.Equal(clip.Samples[^AudioMixer.LatencyFrames], buffer[0], 1e-6f);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class AudioMixerTests
         var mixer = AudioMixer.Of(world);
         var source = Source(Sine(), loop: true);
         source.Play();
-        world.Run(1, Frame);
+        world.Run(2, Frame);   // the first frame starts 1 ms late
         Assert.Equal(SineRms, mixer.Rms, 0.002f);
 
         mixer.MasterVolume = 0.5f;

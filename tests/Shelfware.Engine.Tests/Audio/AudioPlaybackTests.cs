@@ -57,6 +57,8 @@ public class AudioPlaybackTests
         world.Run(6, Frame);
         source.Stop();
         Assert.Equal(0f, source.Time);
+        world.Run(1, Frame);   // heard fading out
+        Assert.True(AudioMixer.Of(world).Peak > 0f);
         world.Run(1, Frame);
         Assert.Equal(0f, AudioMixer.Of(world).Peak);
     }
@@ -98,7 +100,7 @@ public class AudioPlaybackTests
     }
 
     [Fact]
-    public void One_shots_overlap_beside_the_main_voice_and_Stop_cuts_them()
+    public void One_shots_overlap_beside_the_main_voice_and_Stop_ends_them()
     {
         using var world = TestWorld.New();
         var mixer = AudioMixer.Of(world);
@@ -114,7 +116,7 @@ public class AudioPlaybackTests
         Assert.Equal(0f, source.Time);
 
         source.Stop();
-        world.Run(1, Frame);
+        world.Run(2, Frame);   // the first frame fades them out
         Assert.Equal(0f, mixer.Peak);
     }
 
@@ -133,9 +135,9 @@ public class AudioPlaybackTests
         Assert.Equal(0.5f, mixer.Peak, 0.002f);
         world.Run(14, Frame);
         Assert.Equal(0.5f, mixer.Peak, 0.002f);
-        world.Run(1, Frame);
-        Assert.Equal(0.25f, mixer.Peak, 0.002f);   // the quarter-second one-shot ended
-        Assert.Equal(mainTime + 16 * Frame, source.Time, 0.001f);
+        world.Run(2, Frame);
+        Assert.Equal(0.25f, mixer.Peak, 0.002f);   // the quarter-second one-shot ended (heard 1 ms late)
+        Assert.Equal(mainTime + 17 * Frame, source.Time, 0.001f);
     }
 
     [Fact]
@@ -152,7 +154,7 @@ public class AudioPlaybackTests
         source.Enabled = false;
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
-        world.Run(1, Frame);
+        world.Run(2, Frame);   // the first frame fades it out
         Assert.Equal(0f, AudioMixer.Of(world).Peak);
 
         source.Enabled = true;
@@ -171,9 +173,10 @@ public class AudioPlaybackTests
 
         EngineObject.Destroy(source.GameObject);
         world.Run(1, Frame);   // destroyed at the end of this frame
+        world.Run(1, Frame);   // heard fading out, then gone
+        Assert.Equal(0, mixer.SourceCount);
         world.Run(1, Frame);
 
-        Assert.Equal(0, mixer.SourceCount);
         Assert.Equal(0f, mixer.Peak);
     }
 

@@ -41,9 +41,9 @@ public class AudioSpatialTests
         Listen(world, 1);   // gains ramp across one frame
         var far = Listen(world);
 
-        // Hard right: left ear gets only the flat part, right ear the flat part plus √2 × roll-off.
+        // Hard right: left ear gets only the flat part, right ear the flat part plus the roll-off (never boosted).
         float flatPart = SineRms * (1f - blend);
-        float Right(float rollOff) => flatPart + SineRms * blend * rollOff * MathF.Sqrt(2f);
+        float Right(float rollOff) => flatPart + SineRms * blend * rollOff;
         Assert.Equal(flatPart, near.left, 0.003f);
         Assert.Equal(Right(0.25f), near.right, 0.003f);
         Assert.Equal(flatPart, far.left, 0.003f);
@@ -82,10 +82,25 @@ public class AudioSpatialTests
 
         var (left, right) = Listen(world);
 
-        // Equal-power pan, unity in the centre: hard to one side that side gets √2, the other nothing.
-        float loud = SineRms * MathF.Sqrt(2f);
+        // Unity in the centre and never above it: hard to one side that side gets 1, the other nothing.
+        float loud = SineRms;
         Assert.Equal(expectRight ? 0f : loud, left, 0.003f);
         Assert.Equal(expectRight ? loud : 0f, right, 0.003f);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(-0.5f)]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    public void The_pan_law_never_boosts_a_channel_and_keeps_the_centre_at_unity(float pan)
+    {
+        var (left, right) = AudioSpatial.Pan(pan);
+        Assert.InRange(left, 0f, 1f);
+        Assert.InRange(right, 0f, 1f);
+        Assert.Equal(1f, MathF.Max(left, right), 1e-6f);   // the near side stays at full level
+        if (pan == 0f) Assert.Equal((1f, 1f), (left, right));
     }
 
     [Fact]
