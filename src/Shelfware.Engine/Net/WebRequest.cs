@@ -11,7 +11,9 @@ namespace Shelfware.Engine;
 /// Send does no network or parsing work on the calling thread (the first request of a run loads the
 /// whole HTTP stack, which would stall that frame), and a body is read only up to
 /// <see cref="MaxResponseBytes"/>. Text a server chose (its status line) reaches Error with control
-/// characters escaped, so it can be logged as it is.
+/// characters escaped, so it can be logged as it is. A redirect is followed only within the same origin
+/// (scheme, host and port): an answer that points elsewhere fails the request instead of taking it there.
+/// Every request sent is entered in <see cref="SentRequests"/>.
 /// </summary>
 public sealed class WebRequest : IRoutineWait
 {
@@ -41,6 +43,15 @@ public sealed class WebRequest : IRoutineWait
 
     public string Url { get; }
     public string Method => method;
+
+    /// <summary>What the request is for, as the player is told ("city lookup"); kept in <see cref="SentRequests"/>.</summary>
+    public string Purpose { get; set; } = "";
+
+    /// <summary>Redirects followed (same origin only) before the request fails.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>When set, requests are answered by it instead of the network (tests); a new world clears it.</summary>
+    [field: StaticSlot] public static IWebTransport? Transport { get; set; }
 
     /// <summary>Answers are small JSON records; anything bigger is refused rather than read into memory.</summary>
     public const int DefaultMaxResponseBytes = 1024 * 1024;
@@ -98,8 +109,14 @@ public sealed class WebRequest : IRoutineWait
 
         if (abortRequested)
             PostCompletion(queue, Aborted);
+        else if (Transport is { } standIn)
+        {
+            if (TryParseUrl(Url, out var uri)) SentRequests.Add(method, uri, Purpose);
+            PostCompletion(queue, AnswerFrom(standIn));
+        }
         else
         {
+            if (TryParseUrl(Url, out var uri)) SentRequests.Add(method, uri, Purpose);
             var check = CertificateCheck;
             int limit = MaxResponseBytes;
             _ = Task.Run(() => RunAsync(check, limit, queue));
@@ -117,6 +134,15 @@ public sealed class WebRequest : IRoutineWait
             try { cancel?.Cancel(); }
             catch (AggregateException e) { Log.Warning("Aborting a web request failed: " + e.Message); }
         }
+    }
+
+    Outcome AnswerFrom(IWebTransport standIn)
+    {
+        if (!TryParseUrl(Url, out var uri)) return new Outcome(WebResult.ConnectionError, 0, [], "Invalid URL: '" + Url + "'");
+        var (status, data) = standIn.Answer(method, uri, body ?? []);
+        return status is >= 200 and <= 299
+            ? new Outcome(WebResult.Success, status, data, "")
+            : new Outcome(WebResult.ProtocolError, status, data, $"HTTP {status}");
     }
 
     static bool TryParseUrl(string url, out Uri uri) =>
@@ -149,8 +175,7 @@ public sealed class WebRequest : IRoutineWait
         {
             var client = WebTransport.Shared;
             if (check is not null) client = ownClient = WebTransport.CreateClient(check);
-            using var message = BuildMessage(uri);
-            outcome = await FetchAsync(client, message, limit, token).ConfigureAwait(false);
+            outcome = await FetchAsync(client, uri, limit, token).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -168,10 +193,10 @@ public sealed class WebRequest : IRoutineWait
         PostCompletion(queue, outcome);
     }
 
-    HttpRequestMessage BuildMessage(Uri uri)
+    HttpRequestMessage BuildMessage(Uri uri, string method, bool withBody)
     {
         var message = new HttpRequestMessage(HttpMethod.Parse(method), uri);
-        if (body is not null)
+        if (body is not null && withBody)
         {
             message.Content = new ByteArrayContent(body);
             // Without validation so the type goes out exactly as given (no charset appended).
@@ -191,15 +216,33 @@ public sealed class WebRequest : IRoutineWait
         return message;
     }
 
-    async Task<Outcome> FetchAsync(HttpClient client, HttpRequestMessage message, int limit, CancellationToken token)
+    async Task<Outcome> FetchAsync(HttpClient client, Uri uri, int limit, CancellationToken token)
     {
+        string sending = method;
+        bool withBody = true;
         HttpResponseMessage response;
-        try
+        for (int redirects = 0; ; redirects++)
         {
-            response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            try
+            {
+                using var message = BuildMessage(uri, sending, withBody);
+                response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { return Cancelled(); }
+            catch (Exception e) { return new Outcome(WebResult.ConnectionError, 0, [], WebTransport.DescribeConnectionFailure(e)); }
+
+            int status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) break;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            // The server chose where it points: only its own origin is followed, and only so far.
+            if (!SameOrigin(uri, next))
+                return new Outcome(WebResult.ProtocolError, status, [], $"HTTP {status}: the redirect to another address ({LogText.Escape(Origin(next))}) was not followed");
+            if (redirects == MaxRedirects) return new Outcome(WebResult.ProtocolError, status, [], $"HTTP {status}: more than {MaxRedirects} redirects");
+            // As browsers do: 303, and 301 or 302 after a POST, go on as a GET without the body.
+            if (status == 303 || (status is 301 or 302 && sending == "POST")) { sending = "GET"; withBody = false; }
+            uri = next;
         }
-        catch (OperationCanceledException) { return Cancelled(); }
-        catch (Exception e) { return new Outcome(WebResult.ConnectionError, 0, [], WebTransport.DescribeConnectionFailure(e)); }
 
         using (response)
         {
@@ -221,6 +264,12 @@ public sealed class WebRequest : IRoutineWait
             return new Outcome(WebResult.Success, code, data, "");
         }
     }
+
+    static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) &&
+        string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
+
+    static string Origin(Uri uri) => uri.IsAbsoluteUri ? uri.GetLeftPart(UriPartial.Authority) : "?";
 
     /// <summary>The body, or null once it passes <paramref name="limit"/> bytes (declared or actually sent).</summary>
     static async Task<byte[]?> ReadBoundedAsync(HttpContent content, int limit, CancellationToken token)

@@ -19,6 +19,8 @@ static class WebTransport
             AutomaticDecompression = DecompressionMethods.All,
             // Long sessions still see DNS changes.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            // WebRequest follows redirects itself, within the request's own origin only.
+            AllowAutoRedirect = false,
         };
         if (check is not null)
             handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, chain, errors) => Accepts(check, certificate, chain, errors);

@@ -12,9 +12,11 @@ public static class OrvaneAPISend
     public const string SuccessText = "Success";
 
     /// <summary>POSTs <paramref name="jsonBody"/> as UTF-8 JSON; returns the request so a routine can wait for it.</summary>
-    public static WebRequest HTTPJsonPostCall(string fullUrl, string jsonBody, Action<string>? onSuccess, Action<string>? onError)
+    /// <param name="purpose">What the player is told the request is (<see cref="WebRequest.Purpose"/>).</param>
+    public static WebRequest HTTPJsonPostCall(string fullUrl, string jsonBody, Action<string>? onSuccess, Action<string>? onError, string purpose = "")
     {
         var request = WebRequest.Post(fullUrl, jsonBody, JsonContentType);
+        request.Purpose = purpose;
         request.CertificateCheck = new OrvaneCertificateHandler().ValidateCertificate;
         request.SetHeader("Content-Type", JsonContentType);
         SendHttpCall(request, onSuccess, onError);

@@ -16,6 +16,9 @@ public sealed partial class AreaAdMgr : Behaviour
     public const string Path = "/getIp";
     public const string NoHostMessage = "No geolocation host is configured; the city lookup is skipped and nothing is sent";
     public const string FailureMessage = "Failed to get city address: ";
+    public const string WaitsForConsentMessage = "The city lookup waits until the player agrees to the privacy policy";
+    /// <summary>What the player is told the lookup is (<see cref="WebRequest.Purpose"/>).</summary>
+    public const string LookupPurpose = "city lookup";
     public const string WorkDayMessage = "工作日获取成功,今天是工作日:";
 
     static readonly string[] RestrictedCities = { "深圳市", "成都市", "南京市" };
@@ -196,8 +199,15 @@ public sealed partial class AreaAdMgr : Behaviour
             Log.Error($"Setting '{HostSetting}' must be a host name with an optional port, got '{host}'; the city lookup is skipped", this);
             yield break;
         }
+        if (!PrivacyConsent.Agreed)
+        {
+            Log.Info(WaitsForConsentMessage, this);
+            while (!PrivacyConsent.Agreed) yield return null;
+        }
         // Standard certificate validation only: nothing here loosens it.
-        var request = WebRequest.Get(url).Send();
+        var request = WebRequest.Get(url);
+        request.Purpose = LookupPurpose;
+        request.Send();
         yield return request;
         if (request.Error.Length == 0) TakeAddress(request.Text);
         else Log.Error(FailureMessage + request.Error, this);

@@ -67,6 +67,90 @@ sealed class LocalHttpServer : IDisposable
 }
 
 /// <summary>
+/// The network's stand-in (<see cref="WebRequest.Transport"/>): it keeps every request it is handed, with the
+/// frame it came in, and answers each with one status and body. Nothing goes on any wire.
+/// </summary>
+sealed class RecordingTransport(int status = 200, string body = "") : IWebTransport, IDisposable
+{
+    public readonly record struct Sent(string Method, Uri Url, string Body, long Frame);
+
+    public List<Sent> Requests { get; } = new();
+
+    public (int Status, byte[] Body) Answer(string method, Uri url, byte[] sent)
+    {
+        Requests.Add(new Sent(method, url, Encoding.UTF8.GetString(sent), World.HasCurrent ? World.Current.Clock.FrameCount : -1));
+        return (status, Encoding.UTF8.GetBytes(body));
+    }
+
+    /// <summary>The network again (a new world also takes the stand-in away).</summary>
+    public void Dispose()
+    {
+        if (WebRequest.Transport == this) WebRequest.Transport = null;
+    }
+
+    /// <summary>Installs a new one until it is disposed.</summary>
+    public static RecordingTransport Install(int status = 200, string body = "")
+    {
+        var transport = new RecordingTransport(status, body);
+        WebRequest.Transport = transport;
+        return transport;
+    }
+}
+
+/// <summary>
+/// An HTTP server on 127.0.0.1 that answers "/" with a redirect to <c>location</c> (a path of its own or
+/// another address) and every other path with 200 "arrived"; it keeps the paths it was asked for.
+/// </summary>
+sealed class RedirectingServer : IDisposable
+{
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly int status;
+    readonly Func<string, string> location;
+
+    /// <param name="location">Where "/" points, given this server's own base URL.</param>
+    public RedirectingServer(int status, Func<string, string> location)
+    {
+        this.status = status;
+        this.location = location;
+        listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    public ConcurrentQueue<string> Paths { get; } = new();
+
+    async Task ServeAsync()
+    {
+        while (true)
+        {
+            TcpClient client;
+            try { client = await listener.AcceptTcpClientAsync(); }
+            catch (Exception) { return; }
+            using (client)
+            {
+                try
+                {
+                    var stream = client.GetStream();
+                    var buffer = new byte[4096];
+                    int n = await stream.ReadAsync(buffer);
+                    string head = Encoding.ASCII.GetString(buffer, 0, n);
+                    string path = head.Split(' ') is { Length: > 1 } parts ? parts[1] : "?";
+                    Paths.Enqueue(path);
+                    string answer = path == "/"
+                        ? $"HTTP/1.1 {status} Moved\r\nLocation: {location(Url)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+                        : "HTTP/1.1 200 OK\r\nContent-Length: 7\r\nConnection: close\r\n\r\narrived";
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(answer));
+                    await stream.FlushAsync();
+                }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    public void Dispose() => listener.Stop();
+}
+
+/// <summary>
 /// A TCP server on 127.0.0.1 that reads a request head and writes raw bytes back, for answers no
 /// well-behaved server would give. With no answer it never accepts: connections sit in the backlog.
 /// </summary>

@@ -66,6 +66,7 @@ public class ArchiveRatingsTests
         using var world = TestWorld.Game();
         using var server = new RatingServer(200);
         GameSettings.SetText("ratingEndpoint", server.Url);
+        PrivacyConsent.Agree();
 
         var first = ArchiveRatings.Set(19, 4);
         Assert.NotNull(first);
@@ -98,6 +99,7 @@ public class ArchiveRatingsTests
         using var world = TestWorld.Game();
         string url = LocalPorts.ClosedUrl();
         GameSettings.SetText("ratingEndpoint", url);
+        PrivacyConsent.Agree();
         using var log = Log.Capture();
 
         var request = ArchiveRatings.Set(3, 5)!;

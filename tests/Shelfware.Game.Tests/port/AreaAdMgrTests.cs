@@ -159,6 +159,7 @@ public class AreaAdMgrTests
         using var server = new SelfSignedTlsServer();
         using var world = TestWorld.Game();
         GameSettings.SetText(AreaAdMgr.HostSetting, new Uri(server.Url).Authority);
+        PrivacyConsent.Agree();
         using var log = Log.Capture();
         var manager = Manager();
         manager.RequestAdress();

@@ -49,6 +49,8 @@ public class HomeSceneTests
     [InlineData("", "", "Nothing leaves this computer")]
     [InlineData("https://ratings.example.org/v1?key=secret", "", "ratings.example.org")]
     [InlineData("", "geo.example.net", "geo.example.net")]
+    [InlineData("https://ratings.example.org/v1", "", ArchiveRatings.WhatARatingSends)]   // what a rating carries
+    [InlineData("http://ratings.example.org/v1", "", "is not https, so ratings stay here")]
     public void The_policy_says_what_leaves_the_computer_by_the_settings(string ratingEndpoint, string geolocationHost, string says)
     {
         using var world = TestWorld.Game();

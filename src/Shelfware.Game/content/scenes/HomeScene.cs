@@ -21,6 +21,7 @@ public static class HomeScene
     public const string SplashName = "Splash";
     public const string EndingsName = "Endings found";
     public const string AgreeButtonName = "Agree";
+    public const string RefuseButtonName = "Refuse";
     public const string ReadPolicyButtonName = "Read the policy";
     public const string OpeningPolicyNote = "Opening the whole policy…";
     public const string EyeCareName = "Eye care screen";
@@ -148,11 +149,19 @@ public static class HomeScene
         var panel = Box(policy, "Privacy panel", Centre, new Vector2(120, 0), new Vector2(820, 700), Panel);
         Label(panel, "Title", "Before you play  ·  隐私政策", 50f, Top, new Vector2(0, 66), new Vector2(760, 70), Heading);
         Label(panel, "Body", PolicyScene.Summary(), 31f, Top, new Vector2(0, 270), new Vector2(720, 280), Body, TextAlignment.Top);
-        var note = Label(panel, "Note", "", 28f, Bottom, new Vector2(0, -196), new Vector2(720, 44), Quiet);
+        var note = Label(panel, "Note", "", 24f, Bottom, new Vector2(0, -186), new Vector2(740, 62), Quiet);
         var splashObject = root;
-        Button(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-185, -100), new Vector2(330, 96), 38f).Click += () => splashObject.SetActive(false);
-        var refuse = Button(panel, "Refuse", "Refuse  ·  拒绝", Bottom, new Vector2(185, -100), new Vector2(330, 96), 38f);
-        refuse.Click += () => note.Text = "Nothing has been sent. Agree when you are ready.";
+        Button(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-185, -100), new Vector2(330, 96), 38f).Click += () =>
+        {
+            PrivacyConsent.Agree();
+            splashObject.SetActive(false);
+        };
+        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(185, -100), new Vector2(330, 96), 38f);
+        refuse.Click += () =>
+        {
+            PrivacyConsent.Refuse();
+            note.Text = PrivacyConsent.RefusedNote();
+        };
         var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 450), new Vector2(460, 70), 28f);
         // The policy flow starts with the click and opens the whole policy two seconds later, the note saying so.
         var flow = read.GameObject.AddComponent(new ZeltoStart());

@@ -4,31 +4,45 @@ using static PortStyle;
 
 /// <summary>
 /// The privacy-policy scene: what the game keeps and what, if anything, leaves the computer, read from the
-/// settings as they are now. Agree goes on into the game (build index 2), refuse changes nothing, back returns Home.
+/// settings as they are now and what this run has sent. Agree stores the agreement and goes on into the game
+/// (build index 2), refuse stores the refusal and stays, back returns Home.
 /// </summary>
 public static class PolicyScene
 {
     public const string Name = "Policy";
     public const string AgreeButtonName = "Agree";
     public const string RefuseButtonName = "Refuse";
-    public const string RefusedNote = "Nothing has been sent, and nothing changes. Back returns to the menu.";
     static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
 
     /// <summary>The short form for the first-launch panel.</summary>
     public static string Summary() =>
-        "Your progress, coins, check-ins and ratings stay in a file on this computer. " + WhatLeaves() +
-        " There are no advertisements here: a reward video is a short placeholder.";
+        "Your progress, coins, check-ins and ratings stay in a file on this computer. " + WhatLeaves(brief: true) +
+        " There are no advertisements here.";
 
-    /// <summary>Truthfully, by the settings now: nothing leaves unless a rating endpoint or a geolocation host is set.</summary>
-    public static string WhatLeaves()
+    /// <summary>
+    /// Truthfully, by the settings now and the requests this run has made: nothing leaves unless a valid
+    /// rating endpoint or a geolocation host is set, and then only once the player has agreed. The full form
+    /// (the policy scene) also says what each request carries.
+    /// </summary>
+    public static string WhatLeaves(bool brief = false)
     {
-        string? ratings = HostOf(GameSettings.Text(ArchiveRatings.EndpointSetting));
+        string endpoint = GameSettings.Text(ArchiveRatings.EndpointSetting).Trim();
+        string? ratings = ArchiveRatings.SendingEndpoint() is { } allowed ? HostOf(allowed) : null;
         string geolocation = GameSettings.Text(AreaAdMgr.HostSetting).Trim();
-        if (ratings is null && geolocation.Length == 0) return "Nothing leaves this computer: no rating endpoint and no geolocation host are set.";
+        string sent = " " + SentRequests.Summary();
+        string refusedEndpoint = endpoint.Length > 0 && ratings is null && !brief ? " A rating endpoint is set but is not https, so ratings stay here." : "";
+        if (ratings is null && geolocation.Length == 0)
+            return (brief ? "Nothing leaves it." : "Nothing leaves this computer: no rating endpoint and no geolocation host are set.") + refusedEndpoint + sent;
         var parts = new List<string>();
-        if (ratings is not null) parts.Add($"your star ratings are sent to {ratings} (the rating endpoint setting)");
-        if (geolocation.Length > 0) parts.Add($"once per launch {geolocation} is asked which city your address is in (the geolocation host setting)");
-        return "Only what you set up leaves this computer: " + string.Join("; ", parts) + ".";
+        if (brief)
+        {
+            if (ratings is not null) parts.Add($"your ratings go to {ratings}");
+            if (geolocation.Length > 0) parts.Add($"{geolocation} is asked for your city");
+            return "Only after you agree, " + string.Join(" and ", parts) + "." + sent;
+        }
+        if (ratings is not null) parts.Add($"each time you change a rating, {ArchiveRatings.WhatARatingSends} go to {ratings} (the rating endpoint setting)");
+        if (geolocation.Length > 0) parts.Add($"once per launch {geolocation} is asked which city your internet address is in (the geolocation host setting)");
+        return "Only what you set up leaves this computer, and only after you agree: " + string.Join("; ", parts) + "." + refusedEndpoint + sent;
     }
 
     /// <summary>Only the host of an endpoint is shown: a query or user part may carry a key.</summary>
@@ -59,11 +73,14 @@ public static class PolicyScene
             "What leaves. " + WhatLeaves() + "\n\n" +
             "Advertisements. This build has none. A reward video is a three-second placeholder drawn by the game itself.";
         Label(panel, "Body", body, 32f, Top, new Vector2(0, 380), new Vector2(1160, 440), Body, TextAlignment.TopLeft);
-        var note = Label(panel, "Note", "", 28f, Bottom, new Vector2(0, -180), new Vector2(1180, 44), Quiet);
-        Button(panel, AgreeButtonName, "Agree and play  ·  同意", Bottom, new Vector2(-420, -90), new Vector2(380, 100), 36f).Click += flow.Agree;
+        var note = Label(panel, "Note", "", 26f, Bottom, new Vector2(0, -176), new Vector2(1180, 64), Quiet);
+        var agree = Button(panel, AgreeButtonName, "Agree and play  ·  同意", Bottom, new Vector2(-420, -90), new Vector2(380, 100), 36f);
+        agree.Click += PrivacyConsent.Agree;
+        agree.Click += flow.Agree;
         var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(0, -90), new Vector2(380, 100), 36f);
+        refuse.Click += PrivacyConsent.Refuse;
         refuse.Click += flow.Refuse;
-        refuse.Click += () => note.Text = RefusedNote;
+        refuse.Click += () => note.Text = PrivacyConsent.RefusedNote() + " Back returns to the menu.";
         Button(panel, "Back", "Back  ·  返回", Bottom, new Vector2(420, -90), new Vector2(380, 100), 36f).Click += BackHome;
         KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", 28f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(900, 44),
             TextAlignment.Center, new Color(0.8f, 0.82f, 0.88f, 0.8f)), "{QuitOrSkip} or Enter to go back");
