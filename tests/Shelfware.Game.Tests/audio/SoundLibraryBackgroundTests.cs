@@ -20,4 +20,12 @@ public class SoundLibraryBackgroundTests
         }
         Assert.Equal(12f, SoundLibrary.MusicLoop.Length, 2);
     }
+
+    [Fact]
+    public async Task The_background_makes_every_sound_of_the_library()
+    {
+        await SoundLibrary.MakeAllInBackground();
+        Assert.All(SoundLibrary.All, sound => Assert.True(sound.IsMade, sound.Name));
+        Assert.Same(SoundLibrary.Wind, SoundLibrary.All.Single(s => s.Name == "wind").Clip);
+    }
 }

@@ -4,22 +4,51 @@ namespace Shelfware.Game.Tests;
 
 public class SoundLibraryTests
 {
-    static readonly Dictionary<string, Func<AudioClip[]>> Sounds = new()
-    {
-        ["soft knock"] = () => SoundLibrary.SoftKnocks,
-        ["hard knock"] = () => SoundLibrary.HardKnocks,
-        ["pick up"] = () => [SoundLibrary.PickUp],
-        ["drop"] = () => [SoundLibrary.Drop],
-        ["slot enter"] = () => [SoundLibrary.SlotEnter],
-        ["slot start"] = () => [SoundLibrary.SlotStart],
-        ["slot exit"] = () => [SoundLibrary.SlotExit],
-        ["zoom"] = () => [SoundLibrary.Zoom],
-        ["eye click"] = () => [SoundLibrary.EyeClick],
-        ["snow step"] = () => SoundLibrary.SnowSteps,
-        ["stone step"] = () => SoundLibrary.StoneSteps,
-    };
+    // Every effect of the library, by name: a sound added there is tested here without a list to keep.
+    static readonly Dictionary<string, Func<AudioClip[]>> Sounds =
+        SoundLibrary.All.Where(s => s.IsEffect).ToDictionary(s => s.Name, s => (Func<AudioClip[]>)(() => s.Clips));
 
     public static IEnumerable<object[]> OneShots() => Sounds.Keys.Select(k => new object[] { k });
+
+    public static IEnumerable<object[]> Loops() => SoundLibrary.All.Where(s => !s.IsEffect).Select(s => new object[] { s.Name });
+
+    [Fact]
+    public void The_library_has_its_effects_and_loops_under_names_of_their_own()
+    {
+        Assert.Equal(SoundLibrary.All.Count, SoundLibrary.All.Select(s => s.Name).Distinct().Count());
+        Assert.Contains("soft knock", Sounds.Keys);
+        Assert.Equal(new[] { "music loop", "wind", "lamp hum" }, Loops().Select(l => (string)l[0]));
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Each_loop_is_a_mono_48k_clip_given_to_a_source_not_played_as_an_effect(string name)
+    {
+        var loop = SoundLibrary.All.Single(s => s.Name == name);
+        Assert.Equal((1, 48000), (loop.Clip.Channels, loop.Clip.SampleRate));
+        Assert.Throws<InvalidOperationException>(() => loop.Effect);
+    }
+
+    [Theory]
+    [InlineData("soft knock", 0.55f, 0.1f, 0.2f, 1f, 150f)]
+    [InlineData("hard knock", 0.6f, 0.1f, 0.2f, 1f, 150f)]
+    [InlineData("pick up", 0.5f, 0.06f, 0.2f, 1f, 150f)]
+    [InlineData("drop", 0.6f, 0.1f, 0.2f, 1f, 150f)]
+    [InlineData("slot enter", 0.6f, 0.04f, 0.2f, 1f, 150f)]
+    [InlineData("slot start", 0.5f, 0f, 0f, 1f, 150f)]
+    [InlineData("slot exit", 0.6f, 0.04f, 0.2f, 1f, 150f)]
+    [InlineData("zoom", 0.35f, 0.1f, 0.2f, 0f, 150f)]
+    [InlineData("eye click", 0.45f, 0.1f, 0.2f, 1f, 30f)]
+    [InlineData("snow step", 0.35f, 0.1f, 0.2f, 1f, 40f)]
+    [InlineData("stone step", 0.35f, 0.1f, 0.2f, 1f, 40f)]
+    public void The_effects_table_plays_the_library_s_clips_as_set_there(string name, float volume, float pitchVariation, float volumeVariation, float spatialBlend, float range)
+    {
+        string property = string.Concat(name.Split(' ').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+        var effect = (SFX_Instance)typeof(SoundEffects).GetProperty(property)!.GetValue(null)!;
+        Assert.Equal(Sounds[name](), effect.clips);
+        var play = effect.settings;
+        Assert.Equal((volume, pitchVariation, volumeVariation, spatialBlend, range), (play.volume, play.pitch_Variation, play.volume_Variation, play.spatialBlend, play.range));
+    }
 
     static (float peak, float rms) Levels(ReadOnlySpan<float> s)
     {

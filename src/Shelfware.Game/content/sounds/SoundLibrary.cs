@@ -1,50 +1,70 @@
 using Shelfware.Engine;
 
 /// <summary>
-/// Every sound effect of the game, synthesised from code with fixed seeds (the same on every run), as 48 kHz
-/// mono clips made on first use (or in the background from launch) and kept. Arrays hold variations of one
-/// sound, for a random pick each time.
+/// Every sound of the game's library, synthesised from code with fixed seeds (the same on every run), as 48 kHz
+/// mono clips made on first use (or in the background from launch) and kept. A sound is added here, once: the
+/// background maker, the effects table (<see cref="SoundEffects"/>) and the tests all go through
+/// <see cref="All"/>. Arrays hold variations of one sound, for a random pick each time.
 /// </summary>
 public static class SoundLibrary
 {
-    /// <summary>Something light and wooden knocked: a cartridge on a shelf, a box nudged.</summary>
-    public static AudioClip[] SoftKnocks => softKnocks.Value;
-    static readonly Lazy<AudioClip[]> softKnocks = new(() => Variations("soft knock", 3, 101, Knocks.Soft));
-    /// <summary>A hard knock: plastic on stone, a cube on the floor.</summary>
-    public static AudioClip[] HardKnocks => hardKnocks.Value;
-    static readonly Lazy<AudioClip[]> hardKnocks = new(() => Variations("hard knock", 3, 201, Knocks.Hard));
-    public static AudioClip PickUp => pickUp.Value;
-    static readonly Lazy<AudioClip> pickUp = new(() => Synth.Clip("pick up", Handling.PickUp(new RandomSource(301))));
-    public static AudioClip Drop => drop.Value;
-    static readonly Lazy<AudioClip> drop = new(() => Synth.Clip("drop", Handling.Drop(new RandomSource(302))));
-    /// <summary>A cartridge slides into the slot and latches.</summary>
-    public static AudioClip SlotEnter => slotEnter.Value;
-    static readonly Lazy<AudioClip> slotEnter = new(() => Synth.Clip("slot enter", Handling.SlotEnter(new RandomSource(401))));
-    /// <summary>The computer powers up the slotted game: a short rising chime over a warm swell.</summary>
-    public static AudioClip SlotStart => slotStart.Value;
-    static readonly Lazy<AudioClip> slotStart = new(() => Synth.Clip("slot start", Handling.SlotStart(new RandomSource(402))));
-    /// <summary>The latch lets go and the cartridge slides out.</summary>
-    public static AudioClip SlotExit => slotExit.Value;
-    static readonly Lazy<AudioClip> slotExit = new(() => Synth.Clip("slot exit", Handling.SlotExit(new RandomSource(403))));
-    /// <summary>An airy whoosh for zooming the view in or out.</summary>
-    public static AudioClip Zoom => zoom.Value;
-    static readonly Lazy<AudioClip> zoom = new(() => Synth.Clip("zoom", Handling.Zoom(new RandomSource(501))));
-    /// <summary>A small, soft click of an eye turning or blinking.</summary>
-    public static AudioClip EyeClick => eyeClick.Value;
-    static readonly Lazy<AudioClip> eyeClick = new(() => Synth.Clip("eye click", Handling.EyeClick(new RandomSource(502))));
-    public static AudioClip[] SnowSteps => snowSteps.Value;
-    static readonly Lazy<AudioClip[]> snowSteps = new(() => Variations("snow step", 4, 601, Steps.Snow));
-    public static AudioClip[] StoneSteps => stoneSteps.Value;
-    static readonly Lazy<AudioClip[]> stoneSteps = new(() => Variations("stone step", 4, 701, Steps.Stone));
-    /// <summary>Two seconds of mains hum that loop without a seam.</summary>
-    public static AudioClip LampHum => lampHum.Value;
-    static readonly Lazy<AudioClip> lampHum = new(() => Synth.Clip("lamp hum", Ambience.LampHum(new RandomSource(801))));
+    static readonly List<LibrarySound> all = new();
+
+    /// <summary>Every sound, in the order the background makes them: the longest first.</summary>
+    public static IReadOnlyList<LibrarySound> All => all;
+
+    static LibrarySound Add(LibrarySound sound)
+    {
+        all.Add(sound);
+        return sound;
+    }
+
+    static SFX_Settings Plays(float volume, float pitchVariation = 0.1f, float volumeVariation = 0.2f, float spatialBlend = 1f, float range = 150f) => new()
+    {
+        volume = volume, volume_Variation = volumeVariation, pitch_Variation = pitchVariation, spatialBlend = spatialBlend, range = range,
+    };
+
+    // The registry, longest first. "all" is declared above: static fields are set in the order they are written.
     /// <summary>Four calm bars (12 s) that loop without a seam.</summary>
-    public static AudioClip MusicLoop => musicLoop.Value;
-    static readonly Lazy<AudioClip> musicLoop = new(() => Synth.Clip("music loop", Music.Loop(new RandomSource(901))));
+    internal static readonly LibrarySound musicLoop = Add(new("music loop", 901, Music.Loop));
     /// <summary>Ten seconds of wind over the snow that loop without a seam.</summary>
-    public static AudioClip Wind => wind.Value;
-    static readonly Lazy<AudioClip> wind = new(() => Synth.Clip("wind", Ambience.Wind(new RandomSource(61))));
+    internal static readonly LibrarySound wind = Add(new("wind", 61, Ambience.Wind));
+    /// <summary>Something light and wooden knocked: a cartridge on a shelf, a box nudged.</summary>
+    internal static readonly LibrarySound softKnock = Add(new("soft knock", 101, Knocks.Soft, variations: 3, play: Plays(volume: 0.55f)));
+    /// <summary>A hard knock: plastic on stone, a cube on the floor.</summary>
+    internal static readonly LibrarySound hardKnock = Add(new("hard knock", 201, Knocks.Hard, variations: 3, play: Plays(volume: 0.6f)));
+    internal static readonly LibrarySound pickUp = Add(new("pick up", 301, Handling.PickUp, play: Plays(volume: 0.5f, pitchVariation: 0.06f)));
+    internal static readonly LibrarySound drop = Add(new("drop", 302, Handling.Drop, play: Plays(volume: 0.6f)));
+    /// <summary>A cartridge slides into the slot and latches.</summary>
+    internal static readonly LibrarySound slotEnter = Add(new("slot enter", 401, Handling.SlotEnter, play: Plays(volume: 0.6f, pitchVariation: 0.04f)));
+    /// <summary>The computer powers up the slotted game: a short rising chime over a warm swell.</summary>
+    // The start chime is a little tune: no pitch variation, or it would play out of key.
+    internal static readonly LibrarySound slotStart = Add(new("slot start", 402, Handling.SlotStart, play: Plays(volume: 0.5f, pitchVariation: 0f, volumeVariation: 0f)));
+    /// <summary>The latch lets go and the cartridge slides out.</summary>
+    internal static readonly LibrarySound slotExit = Add(new("slot exit", 403, Handling.SlotExit, play: Plays(volume: 0.6f, pitchVariation: 0.04f)));
+    /// <summary>An airy whoosh for zooming the view in or out; heard in the head, not positional.</summary>
+    internal static readonly LibrarySound zoom = Add(new("zoom", 501, Handling.Zoom, play: Plays(volume: 0.35f, spatialBlend: 0f)));
+    /// <summary>A small, soft click of an eye turning or blinking.</summary>
+    internal static readonly LibrarySound eyeClick = Add(new("eye click", 502, Handling.EyeClick, play: Plays(volume: 0.45f, range: 30f)));
+    internal static readonly LibrarySound snowStep = Add(new("snow step", 601, Steps.Snow, variations: 4, play: Plays(volume: 0.35f, range: 40f)));
+    internal static readonly LibrarySound stoneStep = Add(new("stone step", 701, Steps.Stone, variations: 4, play: Plays(volume: 0.35f, range: 40f)));
+    /// <summary>Two seconds of mains hum that loop without a seam.</summary>
+    internal static readonly LibrarySound lampHum = Add(new("lamp hum", 801, Ambience.LampHum));
+
+    public static AudioClip[] SoftKnocks => softKnock.Clips;
+    public static AudioClip[] HardKnocks => hardKnock.Clips;
+    public static AudioClip PickUp => pickUp.Clip;
+    public static AudioClip Drop => drop.Clip;
+    public static AudioClip SlotEnter => slotEnter.Clip;
+    public static AudioClip SlotStart => slotStart.Clip;
+    public static AudioClip SlotExit => slotExit.Clip;
+    public static AudioClip Zoom => zoom.Clip;
+    public static AudioClip EyeClick => eyeClick.Clip;
+    public static AudioClip[] SnowSteps => snowStep.Clips;
+    public static AudioClip[] StoneSteps => stoneStep.Clips;
+    public static AudioClip LampHum => lampHum.Clip;
+    public static AudioClip MusicLoop => musicLoop.Clip;
+    public static AudioClip Wind => wind.Clip;
 
     /// <summary>The source loops the music: now, or once the background has made it (see <see cref="Give"/>).</summary>
     public static void GiveMusicLoop(AudioSource source) => Give(source, musicLoop);
@@ -61,10 +81,10 @@ public static class SoundLibrary
     /// source gets it (and starts, if it plays on awake) the first frame it is ready. Without a background
     /// (headless runs) the clip is made here, so such runs stay exactly repeatable.
     /// </summary>
-    static void Give(AudioSource source, Lazy<AudioClip> clip)
+    static void Give(AudioSource source, LibrarySound loop)
     {
-        if (clip.IsValueCreated || !makingInBackground) source.Clip = clip.Value;
-        else source.GameObject.AddComponent(new ClipWhenMade(source, clip));
+        if (loop.IsMade || !makingInBackground) source.Clip = loop.Clip;
+        else source.GameObject.AddComponent(new ClipWhenMade(source, loop));
     }
 
     /// <summary>
@@ -75,24 +95,12 @@ public static class SoundLibrary
     public static Task MakeAllInBackground()
     {
         makingInBackground = true;
-        return Task.WhenAll(Background(musicLoop, wind, softKnocks, hardKnocks, pickUp, drop, slotEnter, slotStart, slotExit, zoom, eyeClick, snowSteps, stoneSteps, lampHum));
-    }
-
-    static Task[] Background(params object[] clips)
-    {
-        var tasks = new Task[clips.Length];
-        for (int i = 0; i < clips.Length; i++)
+        var tasks = new Task[all.Count];
+        for (int i = 0; i < all.Count; i++)
         {
-            var clip = clips[i];
-            tasks[i] = Task.Run(() => _ = clip is Lazy<AudioClip> one ? one.Value : (object)((Lazy<AudioClip[]>)clip).Value);
+            var sound = all[i];
+            tasks[i] = Task.Run(() => _ = sound.Clips);
         }
-        return tasks;
-    }
-
-    static AudioClip[] Variations(string name, int count, int seed, Func<RandomSource, float[]> make)
-    {
-        var clips = new AudioClip[count];
-        for (int i = 0; i < count; i++) clips[i] = Synth.Clip($"{name} {i + 1}", make(new RandomSource(seed + i)));
-        return clips;
+        return Task.WhenAll(tasks);
     }
 }
