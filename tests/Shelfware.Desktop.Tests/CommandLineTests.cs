@@ -343,3 +343,18 @@ public class LauncherTests
         return (code, seen, output.ToString());
     }
 }
+
+public class VersionTests
+{
+    [Fact]
+    public void Version_prints_the_project_version_and_the_commit_the_log_and_menu_show()
+    {
+        var output = new StringWriter();
+        int code = CommandLineParser.Run(["--version"], _ => throw new InvalidOperationException("--version must not start the game"), output, output);
+
+        Assert.Equal(0, code);
+        Assert.Equal(ProgramVersion.Text, output.ToString().Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+\+[0-9a-f]{12}$", ProgramVersion.Text);
+        Assert.StartsWith($"Shelfware {ProgramVersion.Text} on ", ProgramVersion.LogLine);
+    }
+}

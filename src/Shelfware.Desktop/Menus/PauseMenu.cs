@@ -253,6 +253,10 @@ public sealed class PauseMenu
         DrawRectangleRounded(p, 0.04f, 8, new Color(24, 28, 36, 235));
         float scale = Scale;
         DrawTextEx(fonts.Font, rows == controlRows ? "Controls" : "Paused", new Vector2(p.X + 24, p.Y + 16 * scale), MathF.Round(32 * scale), 1, new Color(236, 230, 214, 255));
+        // The build a player names in a report, where they look when asked for it.
+        float versionSize = MathF.Round(MathF.Max(10f, 16 * scale));
+        float versionWidth = MeasureTextEx(fonts.Font, ProgramVersion.Text, versionSize, 1).X;
+        DrawTextEx(fonts.Font, ProgramVersion.Text, new Vector2(p.X + p.Width - versionWidth - 24, p.Y + 26 * scale), versionSize, 1, new Color(130, 136, 148, 255));
         for (int i = 0; i < rows.Length; i++)
         {
             var r = RowRect(i);

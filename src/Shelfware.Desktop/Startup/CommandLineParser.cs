@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -31,6 +32,9 @@ public static class CommandLineParser
         {
             scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, captureAudio, autoplay, fps, host, monkey, worldHash,
         };
+        // --version prints this program's version and commit, whoever hosts the assembly (the tests do too).
+        foreach (var option in root.Options)
+            if (option is VersionOption) option.Action = new PrintVersion();
         dataDir.Validators.Add(r =>
         {
             // An empty name would quietly fall back to the real data folder: the opposite of what was asked.
@@ -87,6 +91,15 @@ public static class CommandLineParser
             });
         });
         return root;
+    }
+
+    sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(ProgramVersion.Text);
+            return 0;
+        }
     }
 
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;

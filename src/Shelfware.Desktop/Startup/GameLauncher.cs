@@ -7,6 +7,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        Log.Info(ProgramVersion.LogLine);
         foreach (var shot in options.Screenshots)
         {
             if (shot.CanWrite(out string error)) continue;
