@@ -146,7 +146,14 @@ public sealed class AdMore : Behaviour
             Log.Error($"Stored \"{BeforeTimeKey}\" is not a number ('{stored}'); counting from now", this);
             before = now;
         }
-        int n = (int)(float)((now - before) / RefillMilliseconds);
+        if (before > now + AheadAsNowMilliseconds)
+        {
+            // A clock set far ahead once (or a damaged save) would stop the refill until that day came.
+            Log.Warning($"Stored \"{BeforeTimeKey}\" is more than a day ahead of now; counting from now", this);
+            before = now;
+            Preferences.SetString(BeforeTimeKey, now.ToString(CultureInfo.InvariantCulture));
+        }
+        int n = RefillsBetween(before, now, defaultTiLi);
         // Every two minutes: with the log off, the line is not even made.
         if (Log.Enabled) Log.Info("增加的体力" + n, this);
         int stamina = Stored(TiLiKey);
@@ -156,6 +163,18 @@ public sealed class AdMore : Behaviour
             Preferences.SetString(BeforeTimeKey, now.ToString(CultureInfo.InvariantCulture));
         }
         ShowStamina();
+    }
+
+    /// <summary>A stored refill time up to this far ahead is a clock moved back a little and waits; further ahead counts as now.</summary>
+    public const long AheadAsNowMilliseconds = 24 * 60 * 60 * 1000L;
+
+    /// <summary>Whole refill periods from <paramref name="before"/> to <paramref name="now"/>, from 0 to <paramref name="cap"/>, for any two times.</summary>
+    public static int RefillsBetween(long before, long now, int cap)
+    {
+        if (before >= now || cap <= 0) return 0;
+        // The true gap of any two longs fits an unsigned long; a stored time at the long minimum must not wrap.
+        ulong periods = unchecked((ulong)now - (ulong)before) / RefillMilliseconds;
+        return periods >= (ulong)cap ? cap : (int)periods;
     }
 
     /// <summary>Milliseconds from the local time of the Unix epoch to the local time now.</summary>

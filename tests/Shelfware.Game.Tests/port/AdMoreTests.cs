@@ -75,6 +75,47 @@ public class AdMoreTests
         Assert.Equal(clockMoved ? AdMore.NowMilliseconds() : before, long.Parse(Preferences.GetString(AdMore.BeforeTimeKey)));
     }
 
+    public enum StoredTime { LongMinimum, YearOne, TenYearsAgo, AnHourAhead, TwoDaysAhead, FarFuture, LongMaximum }
+
+    [Theory]
+    [InlineData(StoredTime.LongMinimum, 3, 10, true)]
+    [InlineData(StoredTime.YearOne, 3, 10, true)]
+    [InlineData(StoredTime.TenYearsAgo, 9, 10, true)]
+    [InlineData(StoredTime.AnHourAhead, 3, 3, false)]   // a clock moved back a little: wait for it
+    [InlineData(StoredTime.TwoDaysAhead, 3, 3, true)]   // counts as now, so the refill starts again from here
+    [InlineData(StoredTime.FarFuture, 3, 3, true)]
+    [InlineData(StoredTime.LongMaximum, 3, 3, true)]
+    public void A_refill_time_far_in_the_past_fills_up_to_ten_and_one_far_ahead_counts_as_now(StoredTime stored, int stamina, int expected, bool stampIsNow)
+    {
+        long before = 0;
+        using var rewards = new Rewards(() =>
+        {
+            long now = AdMore.NowMilliseconds();
+            before = stored switch
+            {
+                StoredTime.LongMinimum => long.MinValue,
+                StoredTime.YearOne => -62_135_596_800_000L,
+                StoredTime.TenYearsAgo => now - 10 * 365 * 86_400_000L,
+                StoredTime.AnHourAhead => now + 3_600_000L,
+                StoredTime.TwoDaysAhead => now + 2 * 86_400_000L,
+                StoredTime.FarFuture => now + 1000 * 365 * 86_400_000L,
+                _ => long.MaxValue,
+            };
+            Preferences.SetInt(AdMore.TiLiFirstKey, 1);
+            Preferences.SetInt(AdMore.TiLiKey, stamina);
+            Preferences.SetString(AdMore.BeforeTimeKey, before.ToString());
+        });
+        Assert.Equal(expected, Stamina);
+        Assert.Equal(stampIsNow ? AdMore.NowMilliseconds() : before, long.Parse(Preferences.GetString(AdMore.BeforeTimeKey)));
+
+        // From a stamp of now the refill goes on as usual.
+        if (!stampIsNow) return;
+        Preferences.SetInt(AdMore.TiLiKey, 3);
+        DeviceClock.Advance(TimeSpan.FromMinutes(4));
+        rewards.Ad.addTiLi();
+        Assert.Equal(5, Stamina);
+    }
+
     [Fact]
     public void The_refill_timer_runs_every_two_minutes_of_game_time_and_stops_while_the_game_is_frozen()
     {
