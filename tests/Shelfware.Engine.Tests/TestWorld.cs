@@ -29,6 +29,7 @@ static partial class TestWorld
         Log.Enabled = true;
         Preferences.Store = PreferenceStore.InMemory();
         GameSettings.Store = PreferenceStore.InMemory();
+        PlayerNotices.Clear();
         Rng.Seed(1);
         ResetGame();
     }

@@ -123,8 +123,8 @@ public sealed partial class World : IDisposable
         mark = Enter(FramePhase.Load, mark);
         RunPendingLoad();
         mark = Enter(FramePhase.Save, mark);
-        Preferences.Store.Save();
-        GameSettings.Store.Save();
+        Preferences.Store.SaveWhenDue();
+        GameSettings.Store.SaveWhenDue();
         Timings.Record(FramePhase.Save, mark);
         Phase = null;
     }

@@ -14,7 +14,7 @@ public static class DataPaths
     /// <summary>
     /// The data folder: <paramref name="overrideFolder"/> when given; otherwise $XDG_DATA_HOME/shelfware
     /// (else ~/.local/share/shelfware) on Linux and other Unix systems, %APPDATA%\Shelfware on Windows,
-    /// ~/Library/Application Support/Shelfware on macOS. Creates the folder; throws if it cannot.
+    /// ~/Library/Application Support/Shelfware on macOS. Creates the folder (see <see cref="CreatePrivateFolder"/>); throws if it cannot.
     /// </summary>
     public static string Resolve(string? overrideFolder)
     {
@@ -25,8 +25,21 @@ public static class DataPaths
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
             platform == Platform.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify) : null);
-        Directory.CreateDirectory(folder);
+        CreatePrivateFolder(folder);
         return folder;
+    }
+
+    /// <summary>
+    /// Makes the folder if it is missing, readable by this user only (0700: saves are nobody else's); the
+    /// folders above it are made as the system makes folders. One that exists is left as it is.
+    /// </summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        if (Directory.Exists(folder)) return;
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(folder); return; }
+        string? parent = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(folder));
+        if (parent is not null) Directory.CreateDirectory(parent);
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>The folder for the given platform and environment, touching nothing on disk.</summary>

@@ -11,9 +11,9 @@ namespace Shelfware.Engine;
 /// </code>
 /// Floats are written in their shortest round-trip form; NaN and the infinities, which JSON numbers
 /// cannot hold, as the strings "NaN", "Infinity" and "-Infinity".
-/// Reading is strict: anything we would not write ourselves (unknown sections, a key twice, a value of
-/// the wrong kind) rejects the whole file, because saving over a file we only half understood would
-/// silently drop what we skipped.
+/// Reading keeps what it can: a value of the wrong kind, a key twice or an unknown section costs that
+/// entry only (each is described in the reader's list, for a warning naming it), because one hand-edited
+/// value must not cost every coin and check-in. Only a file that is not a JSON object at all is refused.
 /// </summary>
 internal static class PreferenceFile
 {
@@ -31,16 +31,21 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes, or says why it cannot.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, out string problem)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes, or says why it cannot (then <paramref name="into"/>
+    /// is empty). Each entry left out is described in <paramref name="leftOut"/>.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, List<string> leftOut, out string problem)
     {
         into.Clear();
-        if (ReadInto(bytes, into, out problem)) return true;
-        into.Clear(); // a rejected file contributes nothing, not even the keys read before the fault
+        leftOut.Clear();
+        if (ReadInto(bytes, into, leftOut, out problem)) return true;
+        into.Clear(); // a refused file contributes nothing, not even the keys read before the fault
+        leftOut.Clear();
         return false;
     }
 
-    static bool ReadInto(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, out string problem)
+    static bool ReadInto(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, List<string> leftOut, out string problem)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         try
@@ -51,29 +56,53 @@ internal static class PreferenceFile
 
             foreach (var section in root.EnumerateObject())
             {
+                if (NameOf(section) is not string sectionName) { leftOut.Add("a section whose name is not valid text"); continue; }
                 StoredKind kind;
                 if (section.NameEquals(IntsSection)) kind = StoredKind.Int;
                 else if (section.NameEquals(FloatsSection)) kind = StoredKind.Float;
                 else if (section.NameEquals(StringsSection)) kind = StoredKind.String;
-                else { problem = $"unknown section \"{section.Name}\""; return false; }
+                else { leftOut.Add($"the unknown section \"{sectionName}\""); continue; }
 
-                if (section.Value.ValueKind != JsonValueKind.Object) { problem = $"section \"{section.Name}\" is not an object"; return false; }
+                if (section.Value.ValueKind != JsonValueKind.Object) { leftOut.Add($"the section \"{sectionName}\", which is not an object"); continue; }
                 foreach (var entry in section.Value.EnumerateObject())
                 {
+                    if (NameOf(entry) is not string key) { leftOut.Add($"a key in \"{sectionName}\" that is not valid text"); continue; }
                     if (!TryReadValue(kind, entry.Value, out var value))
-                    {
-                        problem = $"\"{entry.Name}\" in \"{section.Name}\" is not a valid value of that type";
-                        return false;
-                    }
-                    if (!into.TryAdd(entry.Name, value)) { problem = $"key \"{entry.Name}\" appears more than once"; return false; }
+                        leftOut.Add($"\"{key}\" in \"{sectionName}\" ({Shown(entry.Value)}, {Expected(kind)})");
+                    else if (!into.TryAdd(key, value))
+                        leftOut.Add($"a second \"{key}\" in \"{sectionName}\"");
                 }
             }
             problem = "";
             return true;
         }
         catch (JsonException e) { problem = "not valid JSON: " + e.Message; }
-        catch (InvalidOperationException e) { problem = "not valid text: " + e.Message; } // bad UTF-8 or UTF-16 in a string
+        catch (InvalidOperationException e) { problem = "not valid text: " + e.Message; }
         return false;
+    }
+
+    /// <summary>The name, or null when it is not valid text (bad UTF-8, a lone surrogate).</summary>
+    static string? NameOf(JsonProperty property)
+    {
+        try { return IsWellFormed(property.Name) ? property.Name : null; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    static string Expected(StoredKind kind) => kind switch
+    {
+        StoredKind.Int => "not a whole number from -2147483648 to 2147483647",
+        StoredKind.Float => "not a number",
+        _ => "not a text",
+    };
+
+    /// <summary>The stored value as the warning shows it: short, and only printable characters.</summary>
+    static string Shown(JsonElement element)
+    {
+        string raw;
+        try { raw = element.GetRawText(); }
+        catch (InvalidOperationException) { return "unreadable text"; }
+        if (raw.Length > 40) raw = raw[..40] + "…";
+        return LogText.Escape(raw);
     }
 
     static bool TryReadValue(StoredKind kind, JsonElement element, out StoredValue value)
@@ -95,9 +124,23 @@ internal static class PreferenceFile
                 return true;
             default:
                 if (element.ValueKind != JsonValueKind.String) return false;
-                value = StoredValue.Of(element.GetString()!);
+                string text;
+                try { text = element.GetString()!; }
+                catch (InvalidOperationException) { return false; }   // bad UTF-8, or an escaped lone surrogate
+                if (!IsWellFormed(text)) return false;
+                value = StoredValue.Of(text);
                 return true;
         }
+    }
+
+    static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
     }
 
     /// <summary>Writes every value; <paramref name="keyBuffer"/> is reused scratch space for sorting the keys.</summary>

@@ -7,10 +7,12 @@ namespace Shelfware.Engine;
 /// A key holds one value of one type: setting another type replaces it, and reading a key under a type
 /// it does not hold returns the caller's default. There is no int/float conversion in either direction,
 /// so a value always reads back exactly as it was set.
-/// Loading never throws: a missing file is an empty store; an unreadable one is moved aside, logged,
-/// and the store starts empty. Saving never throws: it writes a temporary file beside the real one,
-/// flushes it to disk and renames it over the old file, so a crash leaves either the old or the new
-/// file, never a half-written one. Main thread only.
+/// Loading never throws: a missing file is an empty store; a value it cannot use costs that value only
+/// (a warning names it); a file that is not a JSON object is moved aside, logged, and the store starts
+/// empty. Saving never throws: it writes a temporary file beside the real one (beside a link's target,
+/// which it writes through), flushes it to disk and renames it over the old file, so a crash leaves
+/// either the old or the new file, never a half-written one. A failing save is tried again later, each
+/// wait longer than the last, and the player is told once. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,6 +20,12 @@ public sealed class PreferenceStore
     const string SetAsideInfix = ".corrupt-";
     /// <summary>Far above any real save; a bigger "file" is not ours (or is an endless device) and is never read whole.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>After a write the next waits this long, so a slider being dragged is not written every frame.</summary>
+    public const double SecondsBetweenSaves = 0.5;
+    /// <summary>A failed save is tried again after this long, then twice as long each time up to <see cref="LongestRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 1;
+    public const double LongestRetrySeconds = 60;
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly List<string> keyBuffer = new();
@@ -26,20 +34,33 @@ public sealed class PreferenceStore
     bool unreadableFileInPlace; // we could not move it aside, so we must not write over it
     bool leftAlone;             // a file we may not read (permissions, not a regular file): never written, never moved
     bool leftAloneSaveReported;
+    string leftAloneReason = "";
+    readonly List<string> leftOut = new();
     readonly string contents = "preferences";
+    readonly string shownAs = "Progress";
     readonly Func<string, Stream> openRead = OpenRegularFile;
+    string? writePath;          // the file, or the final target of a link to it
+    double nextSave;            // clock seconds before which SaveWhenDue waits
+    double retrySeconds;        // the wait after the last failed save; 0 while saves succeed
 
     /// <summary>Loads (or starts) the store kept in <paramref name="filePath"/>.</summary>
     /// <param name="contents">What the file holds, as log lines name it ("preferences", "settings").</param>
-    public PreferenceStore(string filePath, string contents = "preferences") : this(filePath, contents, OpenRegularFile) { }
+    /// <param name="shownAs">What the player's notices call it ("Progress", "Settings").</param>
+    public PreferenceStore(string filePath, string contents = "preferences", string shownAs = "Progress")
+        : this(filePath, contents, shownAs, OpenRegularFile, null) { }
 
-    /// <summary>Test seam: <paramref name="openRead"/> opens the file for reading (to fake a denied read as any user).</summary>
-    internal PreferenceStore(string filePath, string contents, Func<string, Stream> openRead)
+    /// <summary>
+    /// Test seam: <paramref name="openRead"/> opens the file for reading (to fake a denied read as any user),
+    /// <paramref name="files"/> does the writing (to fake a full disk).
+    /// </summary>
+    internal PreferenceStore(string filePath, string contents, string shownAs, Func<string, Stream> openRead, IStoreFiles? files)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
         this.contents = contents;
+        this.shownAs = shownAs;
         this.openRead = openRead;
+        Files = files ?? StoreFiles.Disk;
         Load();
     }
 
@@ -60,7 +81,16 @@ public sealed class PreferenceStore
     /// <summary>Test seam: runs after the temporary file is flushed, just before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    string TempPath => FilePath + TempSuffix;
+    /// <summary>Test seam: the clock, in seconds, that spaces saves and their retries (a monotonic one by default).</summary>
+    internal Func<double> Clock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Where the writing goes (the disk, or a test's failing file system).</summary>
+    internal IStoreFiles Files { get; } = StoreFiles.Disk;
+
+    /// <summary>The file saves replace: the store's own, or the final target of a link to it.</summary>
+    public string? WritePath => writePath ?? FilePath;
+
+    string TempPath => WritePath + TempSuffix;
 
     public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out int value) ? value : defaultValue;
 
@@ -134,7 +164,18 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the values now if anything changed. Allocates nothing when nothing changed.</summary>
+    /// <summary>
+    /// Writes the values if anything changed and a save is due: at most every <see cref="SecondsBetweenSaves"/>,
+    /// and after a failure only once its wait is over. Called every frame; allocates nothing when nothing changed.
+    /// </summary>
+    public void SaveWhenDue()
+    {
+        if (!dirty) return;
+        if (FilePath is not null && Clock() < nextSave) return;
+        Save();
+    }
+
+    /// <summary>Writes the values now if anything changed (at exit, and for tests). Allocates nothing when nothing changed.</summary>
     public void Save()
     {
         if (!dirty) return;
@@ -142,7 +183,7 @@ public sealed class PreferenceStore
         if (leftAlone)
         {
             if (!leftAloneSaveReported)
-                Log.Warning($"Not saving {contents}: \"{FilePath}\" could not be read, so it is left as it is; changes are kept for this run only.", this);
+                Log.Warning($"Not saving {contents}: \"{FilePath}\" {leftAloneReason}, so it is left as it is; changes are kept for this run only.", this);
             leftAloneSaveReported = true;
             return;
         }
@@ -157,40 +198,64 @@ public sealed class PreferenceStore
             WriteAtomically();
             dirty = false;
             saveFailing = false;
+            retrySeconds = 0;
+            nextSave = Clock() + SecondsBetweenSaves;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
+            string why = StoreFiles.Reason(e);
             if (!saveFailing)
-                Log.Error($"Could not save {contents} to \"{FilePath}\": {e.Message} The values are kept in memory.", this);
+            {
+                Log.Error($"Could not save {contents} to \"{WritePath}\": {e.Message} The values are kept in memory and saving is tried again.", this);
+                PlayerNotices.Post($"{shownAs} could not be saved: {why}");
+            }
             saveFailing = true;
+            retrySeconds = retrySeconds == 0 ? FirstRetrySeconds : Math.Min(retrySeconds * 2, LongestRetrySeconds);
+            nextSave = Clock() + retrySeconds;
         }
     }
 
+    /// <summary>True while the last save failed and the next waits for its retry.</summary>
+    public bool IsSaveFailing => saveFailing;
+
     void WriteAtomically()
     {
-        string path = FilePath!, temp = TempPath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string path = WritePath!, temp = TempPath;
+        // Our own folder is made if it went; a link's target folder is the player's, and never made for them.
+        DataPaths.CreatePrivateFolder(Path.GetDirectoryName(FilePath)!);
+        Files.Delete(temp);
+        using (var stream = Files.CreateNew(temp, OwnerOnly))
         {
             PreferenceFile.Write(stream, values, keyBuffer);
-            stream.Flush(flushToDisk: true);
+            if (stream is FileStream file) file.Flush(flushToDisk: true); else stream.Flush();
         }
+        // A file the player gave other permissions keeps them.
+        if (!OperatingSystem.IsWindows() && File.Exists(path)) File.SetUnixFileMode(temp, File.GetUnixFileMode(path));
         BeforeReplace?.Invoke(temp);
-        File.Move(temp, path, overwrite: true);
+        Files.Replace(temp, path);
     }
 
     void Load()
     {
         string path = FilePath!;
-        RecoverOrRemoveTemp(path);
+        try { writePath = FinalTarget(path); }
+        catch (IOException e) { LeaveAlone(path, e.Message); return; }   // a link that leads round in a circle
+        string target = WritePath!;
+        RecoverOrRemoveTemp(target);
 
         string problem;
         try
         {
-            if (!File.Exists(path)) { if (Directory.Exists(path)) LeaveAlone(path, "it is a folder"); return; }
-            if (!FileKinds.IsRegularFile(path)) { LeaveAlone(path, "it is not a regular file"); return; }
-            if (TryReadBounded(path, out var bytes, out problem) && PreferenceFile.TryRead(bytes, values, out problem)) return;
+            if (!File.Exists(target)) { if (Directory.Exists(target)) LeaveAlone(path, "it is a folder"); return; }
+            if (!FileKinds.IsRegularFile(target)) { LeaveAlone(path, "it is not a regular file"); return; }
+            if (TryReadBounded(target, out var bytes, out problem) && PreferenceFile.TryRead(bytes, values, leftOut, out problem))
+            {
+                foreach (var entry in leftOut)
+                    Log.Warning($"The {contents} file \"{path}\" has {entry}; that value is left out and its default used.", this);
+                if (IsReadOnly(target)) KeepReadOnly(path);
+                return;
+            }
         }
         catch (UnauthorizedAccessException e)
         {
@@ -208,11 +273,13 @@ public sealed class PreferenceStore
         {
             string aside = SetAside();
             Log.Warning($"Could not read {contents} \"{path}\" ({problem}); moved it to \"{aside}\" and started with empty {contents}.", this);
+            PlayerNotices.Post($"{shownAs} could not be read: the file was set aside as {Path.GetFileName(aside)} and the game starts fresh");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unreadableFileInPlace = true;
             Log.Warning($"Could not read {contents} \"{path}\" ({problem}) nor move it aside ({e.Message}); started with empty {contents} and will not write over it.", this);
+            PlayerNotices.Post($"{shownAs} could not be read: the game starts fresh");
         }
     }
 
@@ -220,7 +287,39 @@ public sealed class PreferenceStore
     {
         values.Clear();
         leftAlone = true;
+        leftAloneReason = "could not be read";
         Log.Warning($"Could not read {contents} \"{path}\" ({why}); it is not corrupt, so it is left where it is and never written over. This run keeps its {contents} in memory only.", this);
+        PlayerNotices.Post($"{shownAs} will not be saved: {Path.GetFileName(path)} could not be read, so it is left as it is");
+    }
+
+    /// <summary>A file the player made read-only is read and used, and never replaced.</summary>
+    void KeepReadOnly(string path)
+    {
+        leftAlone = true;
+        leftAloneReason = "is read-only";
+        Log.Warning($"The {contents} file \"{path}\" is read-only: its values are used and never written over; changes are kept for this run only.", this);
+        PlayerNotices.Post($"{shownAs} will not be saved: {Path.GetFileName(path)} is read-only");
+    }
+
+    /// <summary>Where a link leads in the end (null for a plain file or none); throws IOException for a loop.</summary>
+    static string? FinalTarget(string path)
+    {
+        if (new FileInfo(path).LinkTarget is null) return null;
+        return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
+    }
+
+    static bool IsReadOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+        // No write bit at all is the player's choice, and holds even for a user the system would let write.
+        if ((File.GetUnixFileMode(path) & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0) return true;
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            return false;
+        }
+        catch (UnauthorizedAccessException) { return true; }
+        catch (IOException) { return false; }
     }
 
     /// <summary>
@@ -235,7 +334,7 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(path) && FileKinds.IsRegularFile(temp) && TryReadBounded(temp, out var bytes, out _)
-                && PreferenceFile.TryRead(bytes, new Dictionary<string, StoredValue>(StringComparer.Ordinal), out _))
+                && PreferenceFile.TryRead(bytes, new Dictionary<string, StoredValue>(StringComparer.Ordinal), new List<string>(), out _))
             {
                 File.Move(temp, path, overwrite: false);
                 Log.Info($"Recovered {contents} \"{path}\" from \"{temp}\", left by a save that stopped before its last step.", this);
@@ -265,10 +364,10 @@ public sealed class PreferenceStore
 
     static Stream OpenRegularFile(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
 
-    /// <summary>Moves the file to a name no earlier set-aside file uses, and returns that name.</summary>
+    /// <summary>Moves the file (a link's target) to a name no earlier set-aside file uses, and returns that name.</summary>
     string SetAside()
     {
-        string path = FilePath!;
+        string path = WritePath!;
         string stem = path + SetAsideInfix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = stem;
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
