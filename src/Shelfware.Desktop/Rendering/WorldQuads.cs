@@ -84,7 +84,8 @@ internal sealed class WorldQuads
         var color = RaylibConvert.ToBytes(label.Color);
         if (color.A == 0 || label.Size <= 0f) return;
         var texture = entry.Target.Texture;
-        float worldPerPixel = label.Size / (LabelTextures.GlyphPixels * TextLayout.LineSpacing);
+        const float linePixels = LabelTextures.GlyphPixels * TextLayout.LineSpacing;
+        float worldPerPixel = label.FittedSize(entry.BlockSize.X / linePixels) / linePixels;
         int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
         // The anchor is the point of the text block that sits on the object (pixels from the texture's top-left).
         float ax = LabelTextures.Padding + entry.BlockSize.X * column * 0.5f;

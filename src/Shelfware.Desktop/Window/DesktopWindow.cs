@@ -80,7 +80,7 @@ public static class DesktopWindow
             if (UpdateCursor(captureCursor && hasBody && !menu.IsOpen)) input.IgnoreMotion();
             renderer.CrosshairVisible = hasBody && !options.Touch && !TouchControls.ViewCovered(world);
             renderer.SetCrosshairHighlight(archiveBody
-                ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>()?.Current is not null
+                ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>() is { ClickWouldAct: true }
                 : storyBody && Player.localPlayer!.GetComponent<Grabber>() is { } hands && (hands.m_Holding is not null || hands.m_TryingToHoldHoldable is not null));
             // A captured cursor is for looking; only a free pointer presses on-screen buttons.
             InterfaceSystem.Of(world).MouseEnabled = !cursorCaptured;

@@ -14,6 +14,12 @@ public sealed class TextLabel3D : Behaviour
     public Color Color = Color.White;
     public TextAlignment Alignment = TextAlignment.Center;
     public bool Billboard;
+    /// <summary>Widest the text may be in world units (before the object's scale); a longer text is drawn smaller to fit. 0: no limit.</summary>
+    public float MaxWidth;
+
+    /// <summary>The line height to draw a text this many line heights wide at: <see cref="Size"/>, or less so it fits <see cref="MaxWidth"/>.</summary>
+    public float FittedSize(float widthInLines) =>
+        MaxWidth > 0f && widthInLines * Size > MaxWidth ? MaxWidth / widthInLines : Size;
 
     protected override void OnEnable() => RenderRegistry.Of(GameObject.World).Add(this);
     protected override void OnDisable() => RenderRegistry.Of(GameObject.World).Remove(this);

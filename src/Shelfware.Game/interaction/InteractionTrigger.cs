@@ -15,6 +15,9 @@ public sealed class InteractionTrigger : Behaviour
     public EventList onHoverEnter = new();
     public EventList onHoverExit = new();
 
+    /// <summary>Whether a click now would do anything: not spent, with something to run.</summary>
+    public bool WouldAct => IsActiveAndEnabled && !done && eventToCall.Count > 0;
+
     public void StartHover()
     {
         if (done) return;

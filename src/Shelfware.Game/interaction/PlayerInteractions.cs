@@ -16,6 +16,9 @@ public sealed class PlayerInteractions : Behaviour
     /// <summary>The hovered trigger, or none.</summary>
     public InteractionTrigger? Current => current;
 
+    /// <summary>Whether a click now would act on what the look rests on: the crosshair lights for this alone.</summary>
+    public bool ClickWouldAct => EngineObject.Alive(current) && current!.WouldAct;
+
     protected override void OnStart()
     {
         cam = GetComponentInChildren<Camera>();

@@ -68,6 +68,39 @@ public class ComputerTests
         Assert.True(Fading(rig));
     }
 
+    [Fact]
+    public void The_goal_line_says_take_then_insert_then_press_the_green_button()
+    {
+        using var rig = new ArchiveRig();
+        UIText line = null!;
+        GameObject band = null!;
+        rig.World.Build(() =>
+        {
+            band = new GameObject("Goal");
+            line = new GameObject("Line", band.Transform).AddComponent(new UIText());
+            new GameObject("Goal keeper").AddComponent(new ArchiveGoal { text = line, band = band });
+            ScenePieces.Overlay();
+        });
+        rig.Frame(120);   // the screen has faded in
+        var h = rig.Cartridge("Frolic", new Vector3(0f, 1.6f, 0.8f));
+        Assert.Equal(KeyHint.Fill(ArchiveGoal.TakeLine), line.Text);
+        Assert.StartsWith("Take a cartridge from a shelf: left mouse button", line.Text);
+        rig.PickUp(h);
+        rig.Frame();
+        Assert.Equal(KeyHint.Fill(ArchiveGoal.InsertLine), line.Text);
+        rig.LookAt(new Vector3(0f, 0.78f, 1.6f));
+        rig.Click();
+        rig.Frame();
+        Assert.Equal(ArchiveGoal.StartLine, line.Text);
+        Assert.True(band.ActiveSelf);
+        rig.LookAt(rig.Slot.otherTrigger!.Transform.Position);
+        Assert.True(rig.Looker.ClickWouldAct);
+        rig.Click();
+        rig.Frame(70);
+        Assert.Equal("", line.Text);
+        Assert.False(band.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, 0.01f, "Swithcing Game State, running: True")]
     [InlineData(false, 0f, "Swithcing Game State, running: False")]

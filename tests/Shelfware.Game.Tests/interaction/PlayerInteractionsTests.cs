@@ -87,6 +87,26 @@ public class PlayerInteractionsTests
         Assert.Equal(["A enter", "A exit", "A click"], record);
     }
 
+    [Theory]
+    [InlineData("plain", true)]
+    [InlineData("spent", false)]      // a just-once trigger after its click
+    [InlineData("empty", false)]      // nothing to run
+    [InlineData("disabled", false)]
+    public void The_crosshair_lights_only_where_a_click_would_act(string kind, bool lit)
+    {
+        using var rig = new ArchiveRig(withComputer: false);
+        var record = new List<string>();
+        var target = Target(rig, "A", Left, record, justOnce: kind == "spent");
+        if (kind == "empty") target.eventToCall.Clear();
+        rig.LookAt(Left);
+        if (kind == "spent") rig.Click();
+        if (kind == "disabled") target.Enabled = false;
+        rig.Frame();
+        Assert.Equal(lit, rig.Looker.ClickWouldAct);
+        rig.LookAway();
+        Assert.False(rig.Looker.ClickWouldAct);
+    }
+
     [Fact]
     public void A_plain_trigger_clicks_every_time()
     {

@@ -80,7 +80,8 @@ public static class ArchiveCollection
         ScenePieces.Prop("Case", Meshes.Cube, ScenePieces.Lit(new Color(0.08f, 0.07f, 0.07f)), Vector3.Zero, new Vector3(0.46f, 0.2f, 0.1f), parent: clock.Transform);
         var face = new GameObject("Face", clock.Transform);
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.052f);
-        face.AddComponent(new TextLabel3D { Text = "3:00", Size = 0.2f, Color = new Color(1f, 0.5f, 0.35f) });
+        // Every reading fits the case: the longer closing line is drawn smaller.
+        face.AddComponent(new TextLabel3D { Text = "3:00", Size = 0.2f, MaxWidth = 0.42f, Color = new Color(1f, 0.5f, 0.35f) });
 
         var lamp = new GameObject("Desk lamp");
         lamp.Transform.Position = DeskAt + new Vector3(-0.7f, 1.6f, 0.1f);
@@ -108,6 +109,14 @@ public static class ArchiveCollection
         controlsRect.SizeDelta = new Vector2(-96f, 80f);
         KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
             : "{TakeUseDrop} takes · hold {RateHold} and press 0–5 to rate · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
+
+        // Under the controls, centred on a quiet band so it reads over the bright stone: the next thing to do.
+        var band = new GameObject("Goal", whole.Transform);
+        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 112f), SizeDelta = new Vector2(1320f, 62f) });
+        band.AddComponent(new UIImage { Color = new Color(0.06f, 0.05f, 0.05f, 0.55f), RaycastTarget = false });
+        var goal = ScenePieces.Text(band.Transform, "Line", "", 36f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300f, 50f),
+            TextAlignment.Center, new Color(1f, 0.93f, 0.74f));
+        whole.AddComponent(new ArchiveGoal { text = goal, band = band });
 
         var escape = HoldPanel(whole.Transform, "Hold {QuitOrSkip} to leave the archive", new Vector2(0, -230), out var escapeBar);
         var restart = HoldPanel(whole.Transform, "Hold {ResetHold} to forget everything and start again", new Vector2(0, -130), out var restartBar);

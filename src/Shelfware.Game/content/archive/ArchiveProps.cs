@@ -20,6 +20,36 @@ public static class ArchiveProps
     /// <summary>A cube whose front face (−Z) is its own sub-mesh: the screen.</summary>
     public static Mesh TelevisionMesh => televisionMesh ??= SplitCube("Television", n => n.Z < 0f ? 1 : 0);
 
+    /// <summary>A flat five-pointed star one unit across, in the XY plane, seen from both sides.</summary>
+    public static Mesh StarMesh => starMesh ??= BuildStar();
+    static Mesh? starMesh;
+
+    static Mesh BuildStar()
+    {
+        const int points = 5;
+        var vertices = new Vector3[points * 2 + 1];
+        for (int i = 0; i < points * 2; i++)
+        {
+            float angle = MathF.PI * 0.5f + i * MathF.PI / points;   // the first point straight up
+            float radius = i % 2 == 0 ? 0.5f : 0.2f;
+            vertices[i] = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
+        }
+        int centre = points * 2;
+        var triangles = new int[points * 2 * 6];
+        for (int i = 0, t = 0; i < points * 2; i++)
+        {
+            int next = (i + 1) % (points * 2);
+            // Both windings: the label side and the back show the same star.
+            triangles[t++] = centre; triangles[t++] = i; triangles[t++] = next;
+            triangles[t++] = centre; triangles[t++] = next; triangles[t++] = i;
+        }
+        var normals = new Vector3[vertices.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var mesh = new Mesh("Star") { Vertices = vertices, Normals = normals, Uvs = new Vector2[vertices.Length] };
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+
     static Mesh SplitCube(string name, Func<Vector3, int> faceOf)
     {
         var cube = Meshes.Cube;
@@ -82,7 +112,8 @@ public static class ArchiveProps
         // The stars float just above the cartridge on the side the player sees while holding it up to rate.
         var menu = new GameObject("Rating", root.Transform);
         menu.Transform.LocalPosition = new Vector3(0f, CartridgeSize.Y * 0.5f + 0.03f, front);
-        var rateText = Label(menu.Transform, "RateText", new Vector3(0f, 0.035f, 0f), "Rate 0-5", 0.016f, yawBack: false);
+        // Tall enough to read at arm's length in a small window; the stars sit under it.
+        var rateText = Label(menu.Transform, "RateText", new Vector3(0f, 0.045f, 0f), "Rate 0-5", 0.034f, yawBack: false);
         var stars = new GameObject?[ArchiveRatings.MaxStars];
         for (int i = 0; i < stars.Length; i++) stars[i] = Star(menu.Transform, i);
 
@@ -138,8 +169,8 @@ public static class ArchiveProps
             ],
         });
         var star = new GameObject("Star", pivot.Transform);
-        star.Transform.LocalScale = new Vector3(0.026f, 0.026f, 0.01f);
-        star.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere, SharedMaterial = new Material(Shaders.Unlit, "Star") { Color = new Color(1f, 0.8f, 0.2f) } });
+        star.Transform.LocalScale = new Vector3(0.032f, 0.032f, 1f);
+        star.AddComponent(new MeshRenderer { Mesh = StarMesh, SharedMaterial = new Material(Shaders.Unlit, "Star") { Color = new Color(1f, 0.8f, 0.2f) } });
         star.SetActive(false);
         return star;
     }
