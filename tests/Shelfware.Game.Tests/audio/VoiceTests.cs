@@ -45,6 +45,45 @@ public class VoiceTests
         Assert.True(voice.Speak("A much longer line than the other one, with a pause.").Length > 2 * voice.Speak("Short.").Length);
     }
 
+    /// <summary>RMS of samples [from, from + count) of a clip, in dB.</summary>
+    static double Level(ReadOnlySpan<float> samples, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += samples[i] * samples[i];
+        return 10 * Math.Log10(sum / count + 1e-20);
+    }
+
+    [Theory]
+    [InlineData("Every one of them was finished once. Almost.", 5101)]
+    [InlineData("Hello there, friend.", 3)]
+    public void Consonants_sit_well_under_the_vowels_and_the_top_of_the_spectrum_is_quiet(string text, int seed)
+    {
+        var voice = Voice.FromSeed("Speaker", seed);
+        var samples = voice.Speak(text).Samples;
+        foreach (var syllable in voice.Syllables(text))
+        {
+            if (!syllable.Onset) continue;
+            int start = (int)(syllable.Start * 48000);
+            // The first 6 ms are the consonant; the vowel is the syllable's middle.
+            double consonant = Level(samples, start, 288);
+            double vowel = Level(samples, start + (int)(syllable.Length * 24000) - 1200, 2400);
+            Assert.True(vowel - consonant >= 10, $"consonant at {syllable.Start:0.00} s only {vowel - consonant:0.0} dB under its vowel");
+        }
+        // The top of the spectrum: a band-limited source and soft consonants leave next to none.
+        var copy = samples.ToArray();
+        double all = Level(copy, 0, copy.Length);
+        double highLevel = Level(HighPassTwice(copy), 0, copy.Length);
+        Assert.True(all - highLevel >= 30, $"the top is only {all - highLevel:0.0} dB under the whole line");
+    }
+
+    /// <summary>The second difference over four: a steep high-pass, −47 dB at 1 kHz, −6 dB at 12 kHz.</summary>
+    static float[] HighPassTwice(float[] x)
+    {
+        var y = new float[x.Length];
+        for (int i = 2; i < x.Length; i++) y[i] = (x[i] - 2 * x[i - 1] + x[i - 2]) / 4f;
+        return y;
+    }
+
     [Fact]
     public void A_spoken_line_captured_from_the_mixer_is_clear_and_unclipped()
     {

@@ -4,8 +4,8 @@ using Shelfware.Engine;
 public readonly record struct Syllable(double Start, double Length, int Vowel, bool Onset, double Bend);
 
 /// <summary>
-/// Turns a line's text into timed syllables and synthesises them in a voice: a buzzing source through three
-/// vowel resonances, a puff of noise for consonants. Latin words give one syllable per vowel group, each
+/// Turns a line's text into timed syllables and synthesises them in a voice: a band-limited buzzing source
+/// through three vowel resonances, a soft puff of noise for consonants. Latin words give one syllable per vowel group, each
 /// CJK character one syllable; commas and full stops (either script) leave pauses, a question rises at its end.
 /// </summary>
 static class Babble
@@ -15,6 +15,9 @@ static class Babble
     {
         { 800, 1200, 2500 }, { 430, 1900, 2600 }, { 300, 2250, 3000 }, { 470, 850, 2450 }, { 340, 700, 2350 },
     };
+
+    /// <summary>The consonant's noise level: 0.35 was as loud as the vowels; a quarter of it sits 12 dB under them.</summary>
+    const double ConsonantLevel = 0.35 * 0.25;
 
     public static List<Syllable> Plan(string text, double pace, RandomSource random)
     {
@@ -86,6 +89,8 @@ static class Babble
             Voice(buffer, syllable, voice, declination, ref phase, random);
         }
         Synth.Filter(buffer, Biquad.HighPass(70));
+        // Speech lives below 8 kHz: what is above it only reads as hiss.
+        Synth.Filter(buffer, Biquad.LowPass(7000));
         return Synth.FadeEdges(Synth.Normalize(buffer, 0.7f), 0.002, 0.03);
     }
 
@@ -96,7 +101,9 @@ static class Babble
         var f1 = Biquad.BandPass(Formants[syllable.Vowel, 0] * voice.FormantScale, 6);
         var f2 = Biquad.BandPass(Formants[syllable.Vowel, 1] * voice.FormantScale, 9);
         var f3 = Biquad.BandPass(Formants[syllable.Vowel, 2] * voice.FormantScale, 12);
-        var hiss = Biquad.HighPass(3000);
+        // A consonant is a soft puff of 3–6 kHz noise, 12 dB under the vowel it leads into.
+        var hissHigh = Biquad.HighPass(3000);
+        var hissLow = Biquad.LowPass(6000);
         int onset = syllable.Onset ? (int)(0.025 * Synth.Rate) : 0;
         for (int i = 0; i < count; i++)
         {
@@ -106,16 +113,17 @@ static class Babble
             double bend = 1.0 + syllable.Bend * u + 0.05 * Math.Sin(Math.PI * u);
             double wobble = 1.0 + voice.Wobble * Math.Sin(2 * Math.PI * 5.5 * t);
             double f0 = voice.Pitch * declination * bend * wobble;
-            phase += f0 / Synth.Rate;
+            double step = f0 / Synth.Rate;
+            phase += step;
             phase -= Math.Floor(phase);
-            double buzz = 2.0 * phase - 1.0;
+            double buzz = 2.0 * phase - 1.0 - Synth.BandLimitStep(phase, step);
             double breath = Synth.Noise(random) * voice.Breath;
             double source = buzz + breath;
             double voiced = f1.Process(source) + 0.55 * f2.Process(source) + 0.25 * f3.Process(source);
             double attack = Math.Min(1.0, t / 0.014);
             double release = Math.Min(1.0, (count - i) / (0.04 * Synth.Rate));
             double v = voiced * attack * release;
-            if (i < onset) v = v * (i / (double)onset) + 0.35 * hiss.Process(Synth.Noise(random)) * (1.0 - i / (double)onset);
+            if (i < onset) v = v * (i / (double)onset) + ConsonantLevel * hissLow.Process(hissHigh.Process(Synth.Noise(random))) * (1.0 - i / (double)onset);
             buffer[from + i] += (float)v;
         }
     }

@@ -29,6 +29,27 @@ static class Synth
         }
     }
 
+    /// <summary>
+    /// The correction that takes the jump out of a rising sawtooth (2·phase − 1) where its phase wraps, spread
+    /// over the sample either side (a polynomial band-limited step): subtract it, and the harmonics above
+    /// half the sample rate no longer fold back as a hiss. step is the phase advanced per sample.
+    /// </summary>
+    public static double BandLimitStep(double phase, double step)
+    {
+        if (step <= 0) return 0;
+        if (phase < step)
+        {
+            double t = phase / step;
+            return t + t - t * t - 1.0;
+        }
+        if (phase > 1.0 - step)
+        {
+            double t = (phase - 1.0) / step;
+            return t * t + t + t + 1.0;
+        }
+        return 0;
+    }
+
     /// <summary>A sine whose pitch glides exponentially from fromHz to toHz while it decays: thumps and blips.</summary>
     public static void Glide(float[] buffer, double start, double fromHz, double toHz, double glideTau, double amplitude, double tau)
     {
