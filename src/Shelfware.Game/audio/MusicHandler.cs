@@ -1,8 +1,8 @@
 using Shelfware.Engine;
 
 /// <summary>
-/// Keeps one music object playing on through the game's scenes (the first copy to arrive survives, later
-/// copies remove themselves) and removes it in the menu and the opening (build index 1 or less).
+/// Keeps one music object playing on through the game's scenes from the opening on (the first copy to arrive
+/// survives, later copies remove themselves) and removes it in the menu (build index 0).
 /// </summary>
 public sealed class MusicHandler : Behaviour
 {
@@ -11,7 +11,7 @@ public sealed class MusicHandler : Behaviour
 
     protected override void OnCreate()
     {
-        if (Scenes.ActiveIndex <= 1) { Remove(); return; }
+        if (Scenes.ActiveIndex <= 0) { Remove(); return; }
         if (_instance is { } older && older != this)
         {
             // Put away before its source starts, so the copy never sounds over the survivor.
@@ -25,7 +25,7 @@ public sealed class MusicHandler : Behaviour
 
     protected override void OnFrame()
     {
-        if (Scenes.ActiveIndex <= 1) Remove();
+        if (Scenes.ActiveIndex <= 0) Remove();
     }
 
     void Remove()

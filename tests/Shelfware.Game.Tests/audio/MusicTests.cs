@@ -42,8 +42,7 @@ public class MusicTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
-    public void Loading_the_menu_or_the_opening_removes_the_music(int scene)
+    public void Loading_the_menu_removes_the_music(int scene)
     {
         using var world = WithMusicEverywhere();
         world.LoadNow(3);
@@ -72,5 +71,27 @@ public class MusicTests
         GameSettings.MusicVolume = 1f;
         world.Tick(TestWorld.Frame);
         Assert.Equal(0.5f, source.Volume, 5);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // Escape skips the cutscene
+    public void The_openings_music_plays_on_into_the_walk_without_starting_again(bool skip)
+    {
+        var input = new TestInput();
+        using var world = TestWorld.Game(input);
+        world.LoadNow(OpeningScene.Name);
+        Stepping.Run(world, 3f, 60f);
+        var music = MusicHandler._instance!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        float before = music.Time;
+
+        if (skip) input.Tap(Key.Escape);
+        Stepping.Run(world, skip ? 1f : OpeningScene.ExitTime() + 2f - 3f, 60f);
+
+        Assert.Equal(2, Scenes.ActiveIndex);
+        Assert.Same(music, MusicHandler._instance!.GetComponent<AudioSource>());
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Time > before || music.Time < 1f && before > 10f, $"the music went back to {music.Time:0.00} s from {before:0.00} s");
     }
 }

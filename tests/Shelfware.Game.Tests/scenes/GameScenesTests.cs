@@ -53,7 +53,7 @@ public class GameScenesTests
         int frames = 0;
         while (Scenes.ActiveIndex == 1 && frames < 60 * 30) { world.Tick(Frame); frames++; }
         Assert.Equal(2, Scenes.ActiveIndex);
-        Assert.InRange(frames / 60f, 14f, 16f);
+        Assert.InRange(frames / 60f, OpeningScene.ExitTime(), OpeningScene.ExitTime() + 2f);
         Assert.True(wind.IsAlive);
         Assert.True(wind.GetComponent<AudioSource>()!.IsPlaying);
         for (int i = 0; i < 10; i++) world.Tick(Frame);

@@ -5,13 +5,27 @@ namespace Shelfware.Game.Tests;
 public class OpeningTimelineTests
 {
     [Fact]
+    public void Every_line_of_the_narration_is_heard_whole_before_the_next_and_before_the_exit()
+    {
+        var voice = new Voice("Narrator", BlobStory.BlobVoice, 5101);
+        var starts = OpeningScene.LineStarts();
+        for (int i = 0; i < starts.Length; i++)
+        {
+            float end = starts[i] + voice.Speak(OpeningScene.Narration[i].text).Length;
+            Assert.True(starts[i] >= OpeningScene.Narration[i].at);
+            if (i + 1 < starts.Length) Assert.True(starts[i + 1] >= end + OpeningScene.LineGap - 1e-4f, $"line {i + 2} starts before line {i + 1} ends");
+            else Assert.True(OpeningScene.ExitTime() >= end + 1f - 1e-4f);
+        }
+    }
+
+    [Fact]
     public void The_opening_timeline_calls_the_exit_on_cue_speaks_with_subtitles_and_leaves_for_the_walk()
     {
         using var world = TestWorld.Game();
         world.LoadNow(1);
         var board = SubtitleBoard.Of(world);
         var exit = GameObject.Find("Cutscene")!.GetComponent<CutsceneExit>()!;
-        var music = exit.GetComponent<AudioSource>()!;
+        var music = MusicHandler._instance!.GetComponent<AudioSource>()!;
 
         Stepping.Run(world, 0.8f, 60f);
         Assert.False(exit.p0!.ActiveSelf);
@@ -27,7 +41,7 @@ public class OpeningTimelineTests
         Assert.True(exit.g1!.ActiveSelf);
         Assert.True(exit.p1!.ActiveSelf);
 
-        Stepping.Run(world, 8f, 60f);     // past 13.8 s and its fade
+        Stepping.Run(world, OpeningScene.ExitTime() + 2f - 8.3f, 60f);     // past the exit and its fade
         Assert.Equal(2, Scenes.ActiveIndex);
     }
 }

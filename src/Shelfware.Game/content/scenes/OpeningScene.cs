@@ -3,9 +3,9 @@ using Shelfware.Engine;
 
 /// <summary>
 /// Scene 1, the opening: a short cutscene on a timeline, drifting over the snow toward the archive to music
-/// while three title cards tell where we are, a voice from under the archive speaks (subtitled), the windows
-/// light up, and the screen fades into the walk outside. Escape skips it. The wind that starts here is carried
-/// on into the walk.
+/// while three title cards tell where we are, a voice from under the archive speaks (subtitled, every line
+/// whole), the windows light up, and the screen fades into the walk outside. Escape skips it. The wind and
+/// the music that start here are carried on into the walk.
 /// </summary>
 public static class OpeningScene
 {
@@ -57,11 +57,10 @@ public static class OpeningScene
         var director = new GameObject("Cutscene");
         var exit = director.AddComponent(new CutsceneExit { target = wind, p0 = objects[0], p1 = objects[1], p2 = objects[2], g1 = exterior.Windows });
         director.AddComponent(new SkipCutscene());
-        var music = director.AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.3f });
-        director.AddComponent(new MusicVolume());
+        // The game's music starts here and plays on into the walk (a skip included), not again from the top.
+        ScenePieces.Music();
         var narrator = new GameObject("Narrator", view.Transform).AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.8f });
-        var timeline = director.AddComponent(new TimelinePlayer { Asset = Timeline(exit, out var musicTrack, out var voiceTrack), PlayOnAwake = true });
-        timeline.SetBinding(musicTrack, music);
+        var timeline = director.AddComponent(new TimelinePlayer { Asset = Timeline(exit, out var voiceTrack), PlayOnAwake = true });
         timeline.SetBinding(voiceTrack, narrator);
         director.AddComponent(new Director { timeline = timeline, view = view.Transform, captions = captions });
     }
@@ -69,7 +68,7 @@ public static class OpeningScene
     /// <summary>Who speaks over the opening: the voice from under the archive's floor, not yet seen.</summary>
     public const string NarratorName = "???";
 
-    /// <summary>What the voice says over the title cards, and when.</summary>
+    /// <summary>What the voice says over the title cards, and its cue: a line waits past its cue for the one before to end.</summary>
     public static readonly (float at, string text)[] Narration =
     {
         (2.6f, "Every one of them was finished once. Almost."),
@@ -77,30 +76,55 @@ public static class OpeningScene
         (11.3f, "Go on in. I am hungry."),
     };
 
+    /// <summary>The breath between one line's end and the next line's start, when the first runs past the next cue.</summary>
+    public const float LineGap = 0.4f;
+
     static readonly Voice NarratorVoice = new("Narrator", BlobStory.BlobVoice, 5101);
 
-    /// <summary>
-    /// The cutscene's timeline: the music from the first frame, the narrator's lines with their subtitles, and
-    /// the signals that call the exit's entry points (title cards, the lit windows, the way out).
-    /// </summary>
-    public static TimelineAsset Timeline(CutsceneExit exit, out AudioTrack music, out AudioTrack voice)
+    /// <summary>When each line of <see cref="Narration"/> starts: its cue, or the end of the line before and a breath.</summary>
+    public static float[] LineStarts()
     {
-        var asset = new TimelineAsset("Opening") { FixedDuration = Director.ExitTime + 1.2 };
-        music = asset.Add(new AudioTrack("Music").Add(0, SoundLibrary.MusicLoop));
+        var starts = new float[Narration.Length];
+        float free = 0f;
+        for (int i = 0; i < Narration.Length; i++)
+        {
+            starts[i] = MathF.Max(Narration[i].at, free);
+            free = starts[i] + NarratorVoice.Speak(Narration[i].text).Length + LineGap;
+        }
+        return starts;
+    }
+
+    /// <summary>When the cutscene leaves for the walk: its authored 13.8 s, or a second after the last line ends.</summary>
+    public static float ExitTime()
+    {
+        var starts = LineStarts();
+        float lastEnd = starts[^1] + NarratorVoice.Speak(Narration[^1].text).Length;
+        return MathF.Max(Director.AuthoredExitTime, lastEnd + 1f);
+    }
+
+    /// <summary>
+    /// The cutscene's timeline: the narrator's lines, each whole, with their subtitles, and the signals that
+    /// call the exit's entry points (title cards, the lit windows, the way out once the last line is over).
+    /// </summary>
+    public static TimelineAsset Timeline(CutsceneExit exit, out AudioTrack voice)
+    {
+        float exitTime = ExitTime();
+        var asset = new TimelineAsset("Opening") { FixedDuration = exitTime + 1.2 };
         voice = asset.Add(new AudioTrack("Narration"));
         var subtitles = asset.Add(new SubtitleTrack());
-        foreach (var (at, text) in Narration)
+        var starts = LineStarts();
+        for (int i = 0; i < Narration.Length; i++)
         {
-            var clip = NarratorVoice.Speak(text);
-            voice.Add(at, clip);
-            subtitles.Add(at, clip.Length + TalkTimelines.Tail, NarratorName, text);
+            var clip = NarratorVoice.Speak(Narration[i].text);
+            voice.Add(starts[i], clip);
+            subtitles.Add(starts[i], clip.Length + TalkTimelines.Tail, NarratorName, Narration[i].text);
         }
         asset.Add(new SignalTrack()
             .Add(Director.CaptionTimes[0], exit.P0)
             .Add(Director.CaptionTimes[1], exit.P1)
             .Add(Director.WindowsTime, exit.Go1)
             .Add(Director.CaptionTimes[2], exit.P2)
-            .Add(Director.ExitTime, exit.Go4));
+            .Add(exitTime, exit.Go4));
         return asset;
     }
 
@@ -114,7 +138,8 @@ public static class OpeningScene
         public static readonly float[] CaptionTimes = { 0.9f, 5.3f, 9.7f };
         public const float CaptionLength = 3.8f;
         public const float WindowsTime = 8.2f;
-        public const float ExitTime = 13.8f;
+        /// <summary>The exit the cutscene was cut to; it waits longer for the narration (<see cref="ExitTime"/>).</summary>
+        public const float AuthoredExitTime = 13.8f;
 
         // From beyond the back fence down toward the path: clear of every pine on the way.
         static readonly Vector3 From = new(-4.5f, 3.6f, -46f), To = new(-1.6f, 2.0f, -13f);
@@ -122,6 +147,9 @@ public static class OpeningScene
         public TimelinePlayer? timeline;
         public Transform? view;
         public CanvasGroup[] captions = Array.Empty<CanvasGroup>();
+        float exitTime = AuthoredExitTime;
+
+        protected override void OnCreate() => exitTime = ExitTime();
 
         protected override void OnStart() => Place(0f);
 
@@ -140,7 +168,7 @@ public static class OpeningScene
         void Place(float t)
         {
             if (view is null) return;
-            float k = Scalar.SmoothStep(0f, 1f, t / (ExitTime + 1f));
+            float k = Scalar.SmoothStep(0f, 1f, t / (exitTime + 1f));
             var at = Vector3.Lerp(From, To, k);
             view.Position = at;
             // Always looking at the door, lifted a little so the roof and the sky stay in view.
