@@ -7,15 +7,14 @@ using RlMouse = Raylib_cs.MouseButton;
 namespace Shelfware.Desktop.Tests;
 
 /// <summary>
-/// The window's devices as a test plays them: presses and releases go through the same latch the window's
-/// events do, so a press and release before the next frame is a tap shorter than a frame.
+/// The window's devices as a test plays them: presses and releases go through the same queue the window's
+/// events do, so a press and release before the next frame is a tap shorter than a frame, and two such taps
+/// are two clicks.
 /// </summary>
 sealed class FakeDevice : IInputDevice
 {
-    readonly PressLatch keys = new(400);
-    readonly PressLatch buttons = new(3);
-    readonly bool[] keyPressed = new bool[400];
-    readonly bool[] buttonPressed = new bool[3];
+    readonly PressQueue keys = new(400);
+    readonly PressQueue buttons = new(3, upBetweenPresses: true);
     readonly Dictionary<GamepadAxis, float> axes = new();
     readonly HashSet<GamepadButton> padButtons = new();
 
@@ -31,14 +30,14 @@ sealed class FakeDevice : IInputDevice
 
     public void Sample()
     {
-        for (int k = 0; k < keyPressed.Length; k++) keyPressed[k] = keys.TakePressed(k);
-        for (int b = 0; b < buttonPressed.Length; b++) buttonPressed[b] = buttons.TakePressed(b);
+        keys.NextFrame();
+        buttons.NextFrame();
     }
 
     public bool IsKeyDown(KeyboardKey key) => keys.IsDown((int)key);
-    public bool WasKeyPressed(KeyboardKey key) => keyPressed[(int)key];
+    public bool WasKeyPressed(KeyboardKey key) => keys.WentDown((int)key);
     public bool IsButtonDown(RlMouse button) => buttons.IsDown((int)button);
-    public bool WasButtonPressed(RlMouse button) => buttonPressed[(int)button];
+    public bool WasButtonPressed(RlMouse button) => buttons.WentDown((int)button);
     public Vector2 MousePosition => Pointer;
     public Vector2 MouseDelta => Motion;
     public float Wheel => 0f;

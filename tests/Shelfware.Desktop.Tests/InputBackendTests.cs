@@ -12,16 +12,19 @@ namespace Shelfware.Desktop.Tests;
 public class InputBackendTests
 {
     [Fact]
-    public void The_latch_keeps_a_press_released_before_the_frame_took_it()
+    public void The_queue_keeps_a_press_released_before_the_frame_took_it()
     {
-        var latch = new PressLatch(3);
-        latch.Press(0);
-        latch.Release(0);
-        Assert.False(latch.IsDown(0));
-        Assert.True(latch.TakePressed(0));
-        Assert.False(latch.TakePressed(0));   // once
-        latch.Press(7);                        // a button the latch does not keep: ignored
-        Assert.False(latch.TakePressed(7));
+        var queue = new PressQueue(3);
+        queue.Press(0);
+        queue.Release(0);
+        Assert.False(queue.IsDown(0));
+        queue.NextFrame();
+        Assert.True(queue.WentDown(0) && !queue.IsDown(0));   // a tap: down for this frame, up already
+        queue.NextFrame();
+        Assert.False(queue.WentDown(0) || queue.IsDown(0));   // once, and up the next frame
+        queue.Press(7);                                        // a button the queue does not keep: ignored
+        queue.NextFrame();
+        Assert.False(queue.WentDown(7));
     }
 
     /// <summary>A body with hands and an eye, and a cartridge floating 1.2 units ahead of the eye.</summary>

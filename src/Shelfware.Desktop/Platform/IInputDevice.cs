@@ -6,8 +6,9 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// The desktop's keyboard, mouse, touch screen and gamepads, read once a frame. Between <see cref="Sample"/>
-/// calls it answers for that frame; "pressed" means went down since the previous frame, even if it is up
-/// again already. Tests stand in for the window with their own.
+/// calls it answers for that frame; "pressed" means went down in this frame, even if it is up again already;
+/// a press that came after another within one frame goes down in a later frame, after an up. Tests stand in
+/// for the window with their own.
 /// </summary>
 public interface IInputDevice
 {
@@ -29,7 +30,10 @@ public interface IInputDevice
     bool IsGamepadButtonDown(int pad, GamepadButton button);
 }
 
-/// <summary>The window's devices through raylib, with quick taps of keys and mouse buttons kept.</summary>
+/// <summary>
+/// The window's devices through raylib, with every press of a key or mouse button kept: each gets a frame of
+/// its own (<see cref="PressQueue"/>), so quick taps and clicks that come faster than the frames all count.
+/// </summary>
 public sealed class RaylibDevice : IInputDevice
 {
     const int MaxGamepads = 4;
@@ -39,13 +43,20 @@ public sealed class RaylibDevice : IInputDevice
 
     public void Sample()
     {
-        MouseButtonEvents.Install();
-        Array.Clear(keyPressed);
-        // raylib queues every key that went down during its poll, also those released again within it.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if ((uint)key < (uint)keyPressed.Length) keyPressed[key] = true;
-        for (int b = 0; b < buttonPressed.Length; b++)
-            buttonPressed[b] = MouseButtonEvents.Latch.TakePressed(b) | Raylib.IsMouseButtonPressed((RlMouse)b);
+        WindowInputEvents.Install();
+        if (WindowInputEvents.Installed)
+        {
+            WindowInputEvents.Keys.NextFrame();
+            WindowInputEvents.Buttons.NextFrame();
+        }
+        else
+        {
+            Array.Clear(keyPressed);
+            // raylib queues every key that went down during its poll, also those released again within it.
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+                if ((uint)key < (uint)keyPressed.Length) keyPressed[key] = true;
+            for (int b = 0; b < buttonPressed.Length; b++) buttonPressed[b] = Raylib.IsMouseButtonPressed((RlMouse)b);
+        }
         FindGamepad();
     }
 
@@ -60,10 +71,15 @@ public sealed class RaylibDevice : IInputDevice
         gamepad = found;
     }
 
-    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
-    public bool WasKeyPressed(KeyboardKey key) => (uint)key < (uint)keyPressed.Length ? keyPressed[(int)key] : Raylib.IsKeyPressed(key);
-    public bool IsButtonDown(RlMouse button) => Raylib.IsMouseButtonDown(button);
-    public bool WasButtonPressed(RlMouse button) => (uint)button < (uint)buttonPressed.Length && buttonPressed[(int)button];
+    public bool IsKeyDown(KeyboardKey key) => WindowInputEvents.Installed ? WindowInputEvents.Keys.IsDown((int)key) : Raylib.IsKeyDown(key);
+
+    public bool WasKeyPressed(KeyboardKey key) => WindowInputEvents.Installed ? WindowInputEvents.Keys.WentDown((int)key)
+        : (uint)key < (uint)keyPressed.Length ? keyPressed[(int)key] : Raylib.IsKeyPressed(key);
+
+    public bool IsButtonDown(RlMouse button) => WindowInputEvents.Installed ? WindowInputEvents.Buttons.IsDown((int)button) : Raylib.IsMouseButtonDown(button);
+
+    public bool WasButtonPressed(RlMouse button) => WindowInputEvents.Installed ? WindowInputEvents.Buttons.WentDown((int)button)
+        : (uint)button < (uint)buttonPressed.Length && buttonPressed[(int)button];
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
     public float Wheel => Raylib.GetMouseWheelMove();
