@@ -11,5 +11,10 @@ static class GameStatics
 #pragma warning disable CA2255 // The game assembly is the program's own code, not a library: it must register before any world is made.
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => StaticSlots.Register(typeof(GameStatics).Assembly);
+    internal static void Register()
+    {
+        StaticSlots.Register(typeof(GameStatics).Assembly);
+        // The game's settings and controls table are declared before any world or check reads them.
+        ControlBindings.Use(GameSettings.Controls);
+    }
 }

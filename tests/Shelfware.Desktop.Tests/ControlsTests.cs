@@ -66,14 +66,14 @@ public class ControlsTests
         string file = Path.Combine(dir, DataPaths.SettingsFileName);
         using (var rig = new DesktopRig())
         {
-            GameSettings.Store = new PreferenceStore(file);
+            Settings.Store = new PreferenceStore(file);
             rig.Backend.Controls.Reload();
             Assert.True(rig.Backend.Controls.Bind(ControlAction.Jump, Control.Of(MouseButton.Middle)));
             Assert.True(rig.Backend.Controls.Bind(ControlAction.TakeUseDrop, Control.Of(Key.F)));
-            GameSettings.Store.Save();
+            Settings.Store.Save();
         }
         // The next run: a new store from the same file.
-        GameSettings.Store = new PreferenceStore(file);
+        Settings.Store = new PreferenceStore(file);
         var controls = new ControlMap();
         Assert.Equal(Control.Of(MouseButton.Middle), controls.BoundTo(ControlAction.Jump));
         Assert.Equal(Control.Of(Key.F), controls.BoundTo(ControlAction.TakeUseDrop));

@@ -28,7 +28,7 @@ static partial class TestWorld
         Log.ToConsole = false;
         Log.Enabled = true;
         Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
+        Settings.Store = PreferenceStore.InMemory();
         PlayerNotices.Clear();
         Rng.Seed(1);
         ResetGame();

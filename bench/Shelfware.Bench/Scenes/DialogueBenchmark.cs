@@ -25,7 +25,7 @@ public sealed class DialogueBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
+        Settings.Store = PreferenceStore.InMemory();
         Rng.Seed(7);
 
         // One conversation world at a time: the live manager is a process-wide slot.

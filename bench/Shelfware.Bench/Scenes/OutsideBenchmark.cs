@@ -16,7 +16,7 @@ public sealed class OutsideBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
+        Settings.Store = PreferenceStore.InMemory();
 
         using var empty = new World();
         using var world = SceneWorlds.Game();

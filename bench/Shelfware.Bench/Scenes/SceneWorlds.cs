@@ -9,7 +9,7 @@ static class SceneWorlds
     public static void Quiet()
     {
         Preferences.Store = PreferenceStore.InMemory();
-        GameSettings.Store = PreferenceStore.InMemory();
+        Settings.Store = PreferenceStore.InMemory();
         Log.Enabled = false;
     }
 

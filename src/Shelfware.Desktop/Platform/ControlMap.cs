@@ -41,7 +41,7 @@ public sealed class ControlMap
         if (holder is ControlAction other && other != action) return false;
         var setting = GameSettings.Controls[IndexOf(action)];
         // The default is not written out, so a later change of defaults reaches players who never rebound it.
-        if (control == setting.Default) GameSettings.Store.DeleteKey(setting.Key);
+        if (control == setting.Default) Settings.Store.DeleteKey(setting.Key);
         else setting.Value = control;
         Reload();
         return true;
@@ -49,7 +49,7 @@ public sealed class ControlMap
 
     public void ResetToDefaults()
     {
-        foreach (var setting in GameSettings.Controls) GameSettings.Store.DeleteKey(setting.Key);
+        foreach (var setting in GameSettings.Controls) Settings.Store.DeleteKey(setting.Key);
         Reload();
     }
 

@@ -50,7 +50,7 @@ public sealed class DesktopHost : IHostActivity
     {
         get
         {
-            string mailbox = GameSettings.Text(SupportMailboxSetting).Trim();
+            string mailbox = Settings.Text(SupportMailboxSetting).Trim();
             return mailbox.Length > 0 ? mailbox : DefaultSupportMailbox;
         }
     }

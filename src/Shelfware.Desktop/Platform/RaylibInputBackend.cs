@@ -34,7 +34,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public const float LookPixelsPerSecond = 900f;
     const float TriggerDown = 0.5f;
     /// <summary>What hints call the gamepad's controls while it is the device in use.</summary>
-    static readonly DeviceNames GamepadNames = new("left stick", "right stick", new[]
+    static readonly DeviceNames GamepadNames = new("left stick", "right stick", new (Enum, string)[]
     {
         (ControlAction.Jump, "A"), (ControlAction.TakeUseDrop, "X"), (ControlAction.RateHold, "left trigger"), (ControlAction.Pause, "Start"),
     });

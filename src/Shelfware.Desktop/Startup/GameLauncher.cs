@@ -98,10 +98,10 @@ public static class GameLauncher
             Preferences.Store = stored
                 ? new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName))
                 : PreferenceStore.InMemory();
-            GameSettings.Store = stored
+            Settings.Store = stored
                 ? new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName), "settings")
                 : PreferenceStore.InMemory();
-            GameSettings.CheckAll();
+            Settings.CheckAll();
             return true;
         }
         catch (Exception e)
@@ -114,7 +114,7 @@ public static class GameLauncher
     /// <summary>The flag's choice, else the setting's; an unknown setting falls back to the desktop stand-in.</summary>
     static IHostActivity? ChooseHost(string? flag)
     {
-        string choice = flag ?? GameSettings.Text(DesktopHost.Setting);
+        string choice = flag ?? Settings.Text(DesktopHost.Setting);
         if (DesktopHost.TryChoose(choice, out var host)) return host;
         Log.Warning($"Setting '{DesktopHost.Setting}' is '{choice}', not {DesktopHost.DesktopChoice} or {DesktopHost.NoneChoice}; using {DesktopHost.DesktopChoice}");
         return new DesktopHost();
@@ -181,7 +181,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     public int Finish()
     {
         Preferences.Save();
-        GameSettings.Store.Save();
+        Settings.Store.Save();
         if (Options.WorldHash) Console.WriteLine($"world hash after {Frame} frames: {WorldHash.Text(WorldHash.Of(World))}");
         int code = ScreenshotFailed || !WriteCapturedAudio() ? 1 : 0;
         if (Monkey is not null)

@@ -124,7 +124,7 @@ public sealed partial class World : IDisposable
         RunPendingLoad();
         mark = Enter(FramePhase.Save, mark);
         Preferences.Store.SaveWhenDue();
-        GameSettings.Store.SaveWhenDue();
+        Settings.Store.SaveWhenDue();
         Timings.Record(FramePhase.Save, mark);
         Phase = null;
     }

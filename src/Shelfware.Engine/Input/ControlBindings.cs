@@ -1,14 +1,16 @@
 namespace Shelfware.Engine;
 
 /// <summary>
-/// The key or button each action of the controls table is on now, as the settings hold it, and its name
-/// for the hints that tell the player which key to press. Read from the settings once and kept until the
-/// bindings change (<see cref="Changed"/>) or the settings store is replaced, so a hint may ask every frame:
-/// it compares <see cref="Version"/> and writes its text again only when that moved.
+/// The key or button each action of the game's controls table is on now, as the settings hold it, and its
+/// name for the hints that tell the player which key to press. The game hands over its table once
+/// (<see cref="Use"/>). Read from the settings once and kept until the bindings change (<see cref="Changed"/>)
+/// or the settings store is replaced, so a hint may ask every frame: it compares <see cref="Version"/> and
+/// writes its text again only when that moved.
 /// </summary>
 public static class ControlBindings
 {
     static readonly string[] keyNames = KeyNameTable();
+    static ControlSetting[] table = [];
     [StaticSlot] static Control[]? bound;
     [StaticSlot] static PreferenceStore? readFrom;
     [StaticSlot] static int version;
@@ -29,10 +31,15 @@ public static class ControlBindings
         }
     }
 
-    /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
-    public static string WalkName => inUse?.Walk
-        ?? NameOf(BoundTo(ControlAction.WalkForward)) + " " + NameOf(BoundTo(ControlAction.WalkLeft)) + " "
-         + NameOf(BoundTo(ControlAction.WalkBack)) + " " + NameOf(BoundTo(ControlAction.WalkRight));
+    /// <summary>The game's controls table, in its order; the program's whole run uses one.</summary>
+    public static IReadOnlyList<ControlSetting> Table => table;
+
+    /// <summary>The game's controls table: what every action is on by default and where the settings keep it.</summary>
+    public static void Use(ControlSetting[] controls)
+    {
+        table = controls ?? throw new ArgumentNullException(nameof(controls));
+        bound = null;
+    }
 
     /// <summary>What a hint calls looking around: "mouse", or the device's stick.</summary>
     public static string LookName => inUse?.Look ?? "mouse";
@@ -51,21 +58,20 @@ public static class ControlBindings
     public static void Changed() => bound = null;
 
     /// <summary>The control an action is on. Two actions stored on one control both keep their defaults.</summary>
-    public static Control BoundTo(ControlAction action)
+    public static Control BoundTo<TAction>(TAction action) where TAction : struct, Enum
     {
-        var controls = GameSettings.Controls;
         var current = Current();
-        for (int i = 0; i < controls.Length; i++)
-            if (controls[i].Action == action) return current[i];
+        for (int i = 0; i < table.Length; i++)
+            if (table[i] is ControlSetting<TAction> row && EqualityComparer<TAction>.Default.Equals(row.Action, action)) return current[i];
         return default;
     }
 
     /// <summary>What a hint calls the action's key or button: "W", "Space", "Esc", "left mouse button".</summary>
-    public static string NameOf(ControlAction action)
+    public static string NameOf<TAction>(TAction action) where TAction : struct, Enum
     {
         if (inUse is not null)
             foreach (var (named, name) in inUse.Actions)
-                if (named == action) return name;
+                if (named is TAction same && EqualityComparer<TAction>.Default.Equals(same, action)) return name;
         return NameOf(BoundTo(action));
     }
 
@@ -78,9 +84,9 @@ public static class ControlBindings
 
     static Control[] Current()
     {
-        var store = GameSettings.Store;
+        var store = Settings.Store;
         if (bound is not null && ReferenceEquals(readFrom, store)) return bound;
-        var controls = GameSettings.Controls;
+        var controls = table;
         var read = new Control[controls.Length];
         for (int i = 0; i < controls.Length; i++) read[i] = controls[i].Value;
         for (int i = 0; i < read.Length; i++)
@@ -147,4 +153,4 @@ public static class ControlBindings
 }
 
 /// <summary>What hints call a device's controls: its walking and looking sticks and the buttons of the actions it has.</summary>
-public sealed record DeviceNames(string Walk, string Look, (ControlAction Action, string Name)[] Actions);
+public sealed record DeviceNames(string Walk, string Look, (Enum Action, string Name)[] Actions);

@@ -20,16 +20,16 @@ public abstract class Setting
 
     public string Key { get; }
 
-    /// <summary>Every setting declared so far (those of <see cref="GameSettings"/> once it is touched).</summary>
+    /// <summary>Every setting declared so far (the game declares its own before its first world).</summary>
     public static IReadOnlyList<Setting> All { get { lock (all) return all.ToArray(); } }
 
     /// <summary>The stored value as the game will see it, as text (for checks and the log).</summary>
     public abstract string Describe();
 
-    protected static PreferenceStore Store => GameSettings.Store;
+    protected static PreferenceStore Store => Settings.Store;
 
     /// <summary>Says once per settings store (not every frame it is read) that a stored value was replaced.</summary>
-    protected void Warn(string stored, string used) => GameSettings.WarnOnce(Key, stored, used);
+    protected void Warn(string stored, string used) => Settings.WarnOnce(Key, stored, used);
 
     protected const string OtherType = "a value of another type";
 }
@@ -189,16 +189,14 @@ public sealed class TextSetting : Setting
 }
 
 /// <summary>The key or mouse button an action of the controls is bound to, stored by its name ("W", "Mouse Left").</summary>
-public sealed class ControlSetting : Setting
+public abstract class ControlSetting : Setting
 {
-    public ControlSetting(string key, ControlAction action, string label, Control defaultValue) : base(key)
+    private protected ControlSetting(string key, string label, Control defaultValue) : base(key)
     {
-        Action = action;
         Label = label;
         Default = defaultValue;
     }
 
-    public ControlAction Action { get; }
     /// <summary>The action as the controls menu names it.</summary>
     public string Label { get; }
     public Control Default { get; }
@@ -225,4 +223,11 @@ public sealed class ControlSetting : Setting
     }
 
     public override string Describe() => Value.ToString();
+}
+
+/// <summary>A row of a controls table: which of the game's actions it binds (<typeparamref name="TAction"/>, the game's list of actions).</summary>
+public sealed class ControlSetting<TAction>(string key, TAction action, string label, Control defaultValue)
+    : ControlSetting(key, label, defaultValue) where TAction : struct, Enum
+{
+    public TAction Action { get; } = action;
 }

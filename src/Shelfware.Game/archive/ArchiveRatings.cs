@@ -55,7 +55,7 @@ public static class ArchiveRatings
     /// </summary>
     public static string? SendingEndpoint()
     {
-        string endpoint = GameSettings.Text(EndpointSetting).Trim();
+        string endpoint = Settings.Text(EndpointSetting).Trim();
         if (endpoint.Length == 0) return null;
         if (IsAllowed(endpoint)) return endpoint;
         if (refusedEndpoint != endpoint)

@@ -48,7 +48,7 @@ public static class Game_Exe_Lookup
     /// The folder the cartridges search for their builds: the "buildsFolder" setting, empty unless the player
     /// configured one (the archive never guesses a location on disk).
     /// </summary>
-    public static string BUILD_FOLDER => GameSettings.Text(BuildsFolderSetting);
+    public static string BUILD_FOLDER => Settings.Text(BuildsFolderSetting);
 
     /// <summary>
     /// Resolves a cartridge: stores its game's id on it and returns the executable name, or logs the key it

@@ -188,7 +188,7 @@ public sealed partial class AreaAdMgr : Behaviour
 
     IEnumerator LookUpCity()
     {
-        string host = GameSettings.Text(HostSetting).Trim();
+        string host = Settings.Text(HostSetting).Trim();
         if (host.Length == 0)
         {
             Log.Info(NoHostMessage, this);

@@ -17,7 +17,7 @@ public sealed class EmailManager : Behaviour
     {
         get
         {
-            string domain = GameSettings.Text(MailDomainSetting).Trim().TrimStart('@');
+            string domain = Settings.Text(MailDomainSetting).Trim().TrimStart('@');
             return domain.Length > 0 ? domain : DefaultMailDomain;
         }
     }

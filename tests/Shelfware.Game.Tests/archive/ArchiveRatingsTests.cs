@@ -65,7 +65,7 @@ public class ArchiveRatingsTests
     {
         using var world = TestWorld.Game();
         using var server = new RatingServer(200);
-        GameSettings.SetText("ratingEndpoint", server.Url);
+        Settings.SetText("ratingEndpoint", server.Url);
         PrivacyConsent.Agree();
 
         var first = ArchiveRatings.Set(19, 4);
@@ -98,7 +98,7 @@ public class ArchiveRatingsTests
     {
         using var world = TestWorld.Game();
         string url = LocalPorts.ClosedUrl();
-        GameSettings.SetText("ratingEndpoint", url);
+        Settings.SetText("ratingEndpoint", url);
         PrivacyConsent.Agree();
         using var log = Log.Capture();
 

@@ -103,7 +103,7 @@ public class ArchiveScriptTests
         Preferences.SetInt("Coin", 40);
         Preferences.SetInt("Level", 2);
         ArchiveRatings.Set(12, 4);
-        GameSettings.SetText("buildsFolder", "/games");
+        Settings.SetText("buildsFolder", "/games");
         input.Keys.Add(Key.R);
 
         world.Run(frames, Quarter);
@@ -114,7 +114,7 @@ public class ArchiveScriptTests
         Assert.Equal(!restarts, Preferences.HasKey("Coin"));
         Assert.Equal(!restarts, Preferences.HasKey("Level"));
         Assert.Equal(restarts ? 0 : 4, ArchiveRatings.Get(12));
-        Assert.Equal("/games", GameSettings.Text("buildsFolder"));   // program settings are not progress
+        Assert.Equal("/games", Settings.Text("buildsFolder"));   // program settings are not progress
         Assert.True(o.script.IsAlive);
         Assert.True(o.script.GameObject.SurvivesLoads);
     }

@@ -84,7 +84,7 @@ public class Game_Exe_LookupTests
     {
         using var world = TestWorld.Game();
         Assert.Equal("", Game_Exe_Lookup.BUILD_FOLDER);
-        GameSettings.SetText("buildsFolder", "/srv/archive");
+        Settings.SetText("buildsFolder", "/srv/archive");
         Assert.Equal("/srv/archive", Game_Exe_Lookup.BUILD_FOLDER);
     }
 }

@@ -110,7 +110,7 @@ public class Game_ExecutableTests
         using var builds = new BuildsFolder();
         foreach (var file in files) builds.Add(file);
         using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
-        GameSettings.SetText("buildsFolder", builds.root);
+        Settings.SetText("buildsFolder", builds.root);
         var (_, cartridge) = MakeCartridge("Rocket Chase");
         using var log = Log.Capture();
 
@@ -139,7 +139,7 @@ public class Game_ExecutableTests
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(exe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var before = Directory.GetFileSystemEntries(builds.root, "*", SearchOption.AllDirectories);
         using var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
-        GameSettings.SetText("buildsFolder", builds.root);
+        Settings.SetText("buildsFolder", builds.root);
         var (_, cartridge) = MakeCartridge("Skyloft");
 
         for (int i = 0; i < 10; i++) world.Tick(TestWorld.Frame);

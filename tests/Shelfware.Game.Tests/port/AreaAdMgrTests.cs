@@ -158,7 +158,7 @@ public class AreaAdMgrTests
     {
         using var server = new SelfSignedTlsServer();
         using var world = TestWorld.Game();
-        GameSettings.SetText(AreaAdMgr.HostSetting, new Uri(server.Url).Authority);
+        Settings.SetText(AreaAdMgr.HostSetting, new Uri(server.Url).Authority);
         PrivacyConsent.Agree();
         using var log = Log.Capture();
         var manager = Manager();

@@ -54,8 +54,8 @@ public class HomeSceneTests
     public void The_policy_says_what_leaves_the_computer_by_the_settings(string ratingEndpoint, string geolocationHost, string says)
     {
         using var world = TestWorld.Game();
-        GameSettings.SetText(ArchiveRatings.EndpointSetting, ratingEndpoint);
-        GameSettings.SetText(AreaAdMgr.HostSetting, geolocationHost);
+        Settings.SetText(ArchiveRatings.EndpointSetting, ratingEndpoint);
+        Settings.SetText(AreaAdMgr.HostSetting, geolocationHost);
         string text = PolicyScene.WhatLeaves();
         Assert.Contains(says, text);
         Assert.DoesNotContain("secret", text);

@@ -160,7 +160,7 @@ public class HostBridgeTests
 
         Answer(world, "Mail", "setEmail", "service");
         Assert.Equal("客服邮箱：service@" + EmailManager.DefaultMailDomain, label.Text);
-        GameSettings.SetText(EmailManager.MailDomainSetting, "mail.test");
+        Settings.SetText(EmailManager.MailDomainSetting, "mail.test");
         Answer(world, "Mail", "setEmail", "help");
         Assert.Equal("客服邮箱：help@mail.test", label.Text);
 

@@ -25,7 +25,7 @@ public class PrivacyConsentTests
     {
         using var world = TestWorld.Game();
         using var transport = RecordingTransport.Install(200, CityAnswer);
-        GameSettings.SetText(AreaAdMgr.HostSetting, GeoHost);
+        Settings.SetText(AreaAdMgr.HostSetting, GeoHost);
         if (stored is not null) Preferences.SetString(PrivacyConsent.Key, stored);
         world.LoadNow(HomeScene.Name);
         world.Run(240, Frame);                          // four seconds: past the launch and the panel's three
@@ -49,7 +49,7 @@ public class PrivacyConsentTests
     {
         using var world = TestWorld.Game();
         using var transport = RecordingTransport.Install(200, CityAnswer);
-        GameSettings.SetText(AreaAdMgr.HostSetting, GeoHost);
+        Settings.SetText(AreaAdMgr.HostSetting, GeoHost);
         if (agreedEarlier) PrivacyConsent.Agree();
         world.LoadNow(HomeScene.Name);
         world.Run(240, Frame);
@@ -81,7 +81,7 @@ public class PrivacyConsentTests
         using var world = TestWorld.Game();
         using var transport = RecordingTransport.Install();
         using var log = Log.Capture();
-        GameSettings.SetText(ArchiveRatings.EndpointSetting, endpoint);
+        Settings.SetText(ArchiveRatings.EndpointSetting, endpoint);
         if (agreed) PrivacyConsent.Agree();
 
         Assert.Equal(posted, ArchiveRatings.Set(5, 3) is not null);
@@ -102,7 +102,7 @@ public class PrivacyConsentTests
     {
         using var world = TestWorld.Game();
         using var transport = RecordingTransport.Install();
-        GameSettings.SetText(ArchiveRatings.EndpointSetting, "https://ratings.example.org/v1");
+        Settings.SetText(ArchiveRatings.EndpointSetting, "https://ratings.example.org/v1");
         PrivacyConsent.Agree();
         for (int press = 0; press < 100; press++) ArchiveRatings.Set(9, pattern[press % pattern.Length] - '0');
 

@@ -33,6 +33,11 @@ public sealed class KeyHint : Behaviour
         if (text is not null) text.Text = Fill(template);
     }
 
+    /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
+    static string WalkName => ControlBindings.InUse?.Walk
+        ?? ControlBindings.NameOf(ControlAction.WalkForward) + " " + ControlBindings.NameOf(ControlAction.WalkLeft) + " "
+         + ControlBindings.NameOf(ControlAction.WalkBack) + " " + ControlBindings.NameOf(ControlAction.WalkRight);
+
     /// <summary>The template with each action in braces replaced by its key's name; a name that starts it starts with a capital.</summary>
     public static string Fill(string template)
     {
@@ -45,7 +50,7 @@ public sealed class KeyHint : Behaviour
             if (close < 0) { result.Append(template, i, template.Length - i); break; }
             result.Append(template, i, open - i);
             var name = template.AsSpan(open + 1, close - open - 1);
-            if (name.SequenceEqual("Walk")) result.Append(ControlBindings.WalkName);
+            if (name.SequenceEqual("Walk")) result.Append(WalkName);
             else if (name.SequenceEqual("Look")) result.Append(ControlBindings.LookName);
             else if (Enum.TryParse(name, out ControlAction action) && Enum.IsDefined(action) && !char.IsDigit(name[0]))
                 result.Append(ControlBindings.NameOf(action));

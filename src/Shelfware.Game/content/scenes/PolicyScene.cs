@@ -26,9 +26,9 @@ public static class PolicyScene
     /// </summary>
     public static string WhatLeaves(bool brief = false)
     {
-        string endpoint = GameSettings.Text(ArchiveRatings.EndpointSetting).Trim();
+        string endpoint = Settings.Text(ArchiveRatings.EndpointSetting).Trim();
         string? ratings = ArchiveRatings.SendingEndpoint() is { } allowed ? HostOf(allowed) : null;
-        string geolocation = GameSettings.Text(AreaAdMgr.HostSetting).Trim();
+        string geolocation = Settings.Text(AreaAdMgr.HostSetting).Trim();
         string sent = " " + SentRequests.Summary();
         string refusedEndpoint = endpoint.Length > 0 && ratings is null && !brief ? " A rating endpoint is set but is not https, so ratings stay here." : "";
         if (ratings is null && geolocation.Length == 0)

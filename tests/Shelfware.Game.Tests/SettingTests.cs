@@ -1,4 +1,6 @@
-namespace Shelfware.Engine.Tests;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
 
 /// <summary>Every declared setting, whoever declared it, reads and writes only values it may take.</summary>
 public sealed class SettingTests : IDisposable
@@ -9,16 +11,30 @@ public sealed class SettingTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Store = PreferenceStore.InMemory();
+        Settings.Store = PreferenceStore.InMemory();
         Directory.Delete(folder, recursive: true);
     }
 
     public static TheoryData<string> DeclaredSettings()
     {
-        GameSettings.CheckAll();   // declares the program's settings
+        Settings.CheckAll();   // declares the program's settings
         var data = new TheoryData<string>();
         foreach (var s in Setting.All) data.Add(s.Key);
         return data;
+    }
+
+    [Fact]
+    public void The_settings_file_keeps_the_keys_it_always_had_and_the_bindings_use_the_game_s_table()
+    {
+        Assert.Equal(new[]
+        {
+            "mouseSensitivity", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "reducedCameraShake",
+            "vsync", "fieldOfView", "gamepadLookSensitivity", "frameRateCap", "effectsVolume",
+            "control.walkForward", "control.walkLeft", "control.walkBack", "control.walkRight", "control.jump", "control.take",
+            "control.rate", "control.use", "control.graphics", "control.hideOverlay", "control.reset", "control.quitSkip",
+            "control.pause", "control.fullScreen", "control.screenshot", "control.frameOverlay",
+        }, Setting.All.Select(s => s.Key));
+        Assert.Equal(GameSettings.Controls, ControlBindings.Table);
     }
 
     static Setting Declared(string key) => Setting.All.Single(s => s.Key == key);
@@ -71,8 +87,8 @@ public sealed class SettingTests : IDisposable
         var setting = Declared(key);
         foreach (var (what, put) in BadStoredValues(setting))
         {
-            GameSettings.Store = PreferenceStore.InMemory();
-            put(GameSettings.Store);
+            Settings.Store = PreferenceStore.InMemory();
+            put(Settings.Store);
             using var log = Log.Capture();
             for (int frame = 0; frame < 3; frame++) AssertAllowed(setting, what);
             var line = Assert.Single(log.Lines);
@@ -93,20 +109,20 @@ public sealed class SettingTests : IDisposable
                 foreach (float v in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity, 3e38f, -3e38f, f.Max + 1f, f.Min - 1f })
                 {
                     f.Value = v;
-                    Assert.True(GameSettings.Store.TryGetFloat(key, out float stored) && float.IsFinite(stored) && stored >= f.Min && stored <= f.Max, $"{key} = {v} stored {stored}");
+                    Assert.True(Settings.Store.TryGetFloat(key, out float stored) && float.IsFinite(stored) && stored >= f.Min && stored <= f.Max, $"{key} = {v} stored {stored}");
                 }
                 break;
             case IntSetting i:
-                foreach (int v in new[] { int.MinValue, int.MaxValue }) { i.Value = v; Assert.InRange(GameSettings.Store.GetInt(key), i.Min, i.Max); }
+                foreach (int v in new[] { int.MinValue, int.MaxValue }) { i.Value = v; Assert.InRange(Settings.Store.GetInt(key), i.Min, i.Max); }
                 break;
             case BoolSetting b:
-                b.Value = true; Assert.Equal(1, GameSettings.Store.GetInt(key));
-                b.Value = false; Assert.Equal(0, GameSettings.Store.GetInt(key));
+                b.Value = true; Assert.Equal(1, Settings.Store.GetInt(key));
+                b.Value = false; Assert.Equal(0, Settings.Store.GetInt(key));
                 break;
             case TextSetting t:
                 t.Value = "ok";
                 t.Value = "bad\nline";
-                Assert.Equal("ok", GameSettings.Store.GetString(key));
+                Assert.Equal("ok", Settings.Store.GetString(key));
                 break;
         }
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
@@ -119,8 +135,8 @@ public sealed class SettingTests : IDisposable
         File.WriteAllText(path, "{ \"floats\": { \"mouseSensitivity\": \"NaN\", \"masterVolume\": 4 } }");
         using var log = Log.Capture();
 
-        GameSettings.Store = new PreferenceStore(path, "settings");
-        GameSettings.CheckAll();
+        Settings.Store = new PreferenceStore(path, "settings");
+        Settings.CheckAll();
 
         Assert.Equal(1f, GameSettings.MouseSensitivity);
         Assert.Equal(1f, GameSettings.MasterVolume);
@@ -131,7 +147,7 @@ public sealed class SettingTests : IDisposable
         }, log.Messages);
 
         GameSettings.MouseSensitivity = 2f;   // the menu repairs it from the default
-        GameSettings.Store.Save();
+        Settings.Store.Save();
         Assert.Equal(2f, new PreferenceStore(path).GetFloat("mouseSensitivity"));
     }
 
@@ -139,10 +155,10 @@ public sealed class SettingTests : IDisposable
     public void Text_settings_by_name_refuse_control_characters()
     {
         using var log = Log.Capture();
-        GameSettings.SetText("ratingEndpoint", "http://127.0.0.1/\r\nHost: elsewhere");
-        Assert.Equal("", GameSettings.Text("ratingEndpoint"));
-        GameSettings.Store.SetString("buildsFolder", "/games\0/x");
-        Assert.Equal("", GameSettings.Text("buildsFolder"));
+        Settings.SetText("ratingEndpoint", "http://127.0.0.1/\r\nHost: elsewhere");
+        Assert.Equal("", Settings.Text("ratingEndpoint"));
+        Settings.Store.SetString("buildsFolder", "/games\0/x");
+        Assert.Equal("", Settings.Text("buildsFolder"));
         Assert.Equal(2, log.Lines.Count);
     }
 

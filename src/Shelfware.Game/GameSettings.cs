@@ -1,27 +1,14 @@
-namespace Shelfware.Engine;
+using Shelfware.Engine;
 
 /// <summary>
-/// The program's settings (pause menu choices and hosts the game talks to), kept in their own file beside
-/// the stored preferences so a wipe of the game's progress never loses them. Each is declared once below as
-/// a <see cref="Setting"/> with its default and allowed values; the properties only name them.
+/// The game's own settings (pause menu choices) and its controls table, each declared once below as a
+/// <see cref="Setting"/> with its key in settings.json, its default and allowed values; the properties only
+/// name them. The engine keeps the store they live in (<see cref="Settings"/>) and the bindings machinery.
 /// </summary>
 public static class GameSettings
 {
-    static PreferenceStore store = PreferenceStore.InMemory();
-    static readonly HashSet<string> warned = new(StringComparer.Ordinal);
-
-    // Declared explicitly so that touching any member (CheckAll included) declares every setting first.
+    // Declared explicitly so that touching any member declares every setting first.
     static GameSettings() { }
-
-    public static PreferenceStore Store
-    {
-        get => store;
-        set
-        {
-            store = value ?? throw new ArgumentNullException(nameof(value));
-            lock (warned) warned.Clear();
-        }
-    }
 
     /// <summary>Multiplies mouse look; 1 is the designed speed.</summary>
     public static readonly FloatSetting MouseSensitivitySetting = new("mouseSensitivity", 1f, 0.05f, 10f);
@@ -41,7 +28,7 @@ public static class GameSettings
     public static readonly FloatSetting EffectsVolumeSetting = new("effectsVolume", 1f, 0f, 1f);
 
     /// <summary>The controls table: every action a player may bind to another key or button, with its default.</summary>
-    public static readonly ControlSetting[] Controls =
+    public static readonly ControlSetting<ControlAction>[] Controls =
     {
         new("control.walkForward", ControlAction.WalkForward, "Walk forward", Control.Of(Key.W)),
         new("control.walkLeft", ControlAction.WalkLeft, "Walk left", Control.Of(Key.A)),
@@ -73,34 +60,4 @@ public static class GameSettings
     public static float GamepadLookSensitivity { get => GamepadLookSensitivitySetting.Value; set => GamepadLookSensitivitySetting.Value = value; }
     public static int FrameRateCap { get => FrameRateCapSetting.Value; set => FrameRateCapSetting.Value = value; }
     public static float EffectsVolume { get => EffectsVolumeSetting.Value; set => EffectsVolumeSetting.Value = value; }
-
-    /// <summary>A text setting by name (hosts, endpoints, folders); empty when unset or not a valid text.</summary>
-    public static string Text(string name)
-    {
-        if (!store.TryGetString(name, out string? value)) return "";
-        if (TextSetting.IsAllowed(value)) return value;
-        WarnOnce(name, value.Length > TextSetting.MaxLength ? $"a text of {value.Length} characters" : "a text with control characters", "\"\"");
-        return "";
-    }
-
-    public static void SetText(string name, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        if (TextSetting.IsAllowed(value)) store.SetString(name, value);
-        else Log.Warning($"The setting \"{name}\" cannot be a text longer than {TextSetting.MaxLength} characters or with control characters; it is left as it was.");
-    }
-
-    /// <summary>Reads every declared setting once, so what a damaged file holds is reported at start.</summary>
-    public static void CheckAll()
-    {
-        foreach (var setting in Setting.All) setting.Describe();
-    }
-
-    /// <summary>One warning per setting and settings store: values are read every frame.</summary>
-    internal static void WarnOnce(string key, string stored, string used)
-    {
-        lock (warned) if (!warned.Add(key)) return;
-        string where = store.FilePath is null ? "the settings" : Path.GetFileName(store.FilePath);
-        Log.Warning($"The setting \"{key}\" in {where} is {stored}, which it cannot be; using {used}.");
-    }
 }
