@@ -57,21 +57,49 @@ internal static class TouchControls
         UiShapes.Ring(thumb, thumbRadius, line, new RlColor(255, 255, 255, 170));
     }
 
-    /// <summary>A small dot with a dark halo; hovering something usable grows a ring around it.</summary>
-    public static void DrawCrosshair(int screenWidth, int screenHeight, bool highlighted)
+    /// <summary>
+    /// A small dot with a dark halo. Where a press would act a ring grows round it; reaching for something out
+    /// of reach it turns amber with four ticks pointing out; carrying, brackets close round the dot.
+    /// </summary>
+    public static void DrawCrosshair(int screenWidth, int screenHeight, AimState state)
     {
         var center = new Vector2(MathF.Round(screenWidth * 0.5f), MathF.Round(screenHeight * 0.5f));
         float s = MathF.Max(0.75f, screenHeight / 720f);
-        if (highlighted)
+        var white = new RlColor(255, 255, 255, 235);
+        var shade = new RlColor(0, 0, 0, 70);
+        switch (state)
         {
-            UiShapes.Ring(center, 8.5f * s, 3.4f * s, new RlColor(0, 0, 0, 60));
-            UiShapes.Ring(center, 7.5f * s, 1.6f * s, new RlColor(255, 255, 255, 235));
-            UiShapes.Disc(center, 2.6f * s, new RlColor(255, 255, 255, 255));
-        }
-        else
-        {
-            UiShapes.Disc(center, 3.4f * s, new RlColor(0, 0, 0, 70));
-            UiShapes.Disc(center, 2.1f * s, new RlColor(255, 255, 255, 190));
+            case AimState.CanAct:
+                UiShapes.Ring(center, 8.5f * s, 3.4f * s, new RlColor(0, 0, 0, 60));
+                UiShapes.Ring(center, 7.5f * s, 1.6f * s, white);
+                UiShapes.Disc(center, 2.6f * s, new RlColor(255, 255, 255, 255));
+                break;
+            case AimState.Reaching:
+                var amber = new RlColor(255, 196, 90, 240);
+                UiShapes.Ring(center, 10.5f * s, 1.4f * s, amber);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = MathF.PI * 0.25f + i * MathF.PI * 0.5f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib_cs.Raylib.DrawLineEx(center + d * (12.5f * s), center + d * (17f * s), 1.8f * s, amber);
+                }
+                UiShapes.Disc(center, 2.4f * s, amber);
+                break;
+            case AimState.Holding:
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float x = center.X + side * 9f * s;
+                    Raylib_cs.Raylib.DrawLineEx(new Vector2(x, center.Y - 7f * s), new Vector2(x, center.Y + 7f * s), 2f * s, white);
+                    Raylib_cs.Raylib.DrawLineEx(new Vector2(x, center.Y - 7f * s), new Vector2(x - side * 3.5f * s, center.Y - 7f * s), 2f * s, white);
+                    Raylib_cs.Raylib.DrawLineEx(new Vector2(x, center.Y + 7f * s), new Vector2(x - side * 3.5f * s, center.Y + 7f * s), 2f * s, white);
+                }
+                UiShapes.Disc(center, 3.4f * s, shade);
+                UiShapes.Disc(center, 2.1f * s, white);
+                break;
+            default:
+                UiShapes.Disc(center, 3.4f * s, shade);
+                UiShapes.Disc(center, 2.1f * s, new RlColor(255, 255, 255, 190));
+                break;
         }
     }
 }

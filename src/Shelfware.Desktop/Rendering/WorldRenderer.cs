@@ -25,7 +25,7 @@ public sealed class WorldRenderer : IDisposable
     readonly PostPass post = new();
     readonly SubtitlePass subtitles = new();
     readonly ScenePass scene;
-    bool crosshairHighlighted;
+    AimState crosshair;
     bool drewScene;
     bool disposed;
 
@@ -45,8 +45,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame's opaque mesh parts (repeated meshes are drawn instanced).</summary>
     public int OpaqueDrawCalls => scene.OpaqueDrawCalls;
 
-    /// <summary>The crosshair brightens while the player looks at something they can use.</summary>
-    public void SetCrosshairHighlight(bool highlighted) => crosshairHighlighted = highlighted;
+    /// <summary>What the crosshair shows: a press would act, reaching, holding, or nothing to say.</summary>
+    public void SetCrosshair(AimState state) => crosshair = state;
 
     /// <summary>Before the world's frame: the interface and cameras lay out against the window's size.</summary>
     public void BeforeTick(World world) => Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -87,7 +87,7 @@ public sealed class WorldRenderer : IDisposable
         if (touchMode && cover < 0) TouchControls.DrawTouch(screenWidth, screenHeight);
         interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
         subtitles.Draw(world, fonts, layout, screenWidth, screenHeight);
-        if (!touchMode && CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshairHighlighted);
+        if (!touchMode && CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshair);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
 

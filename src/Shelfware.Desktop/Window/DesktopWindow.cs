@@ -79,9 +79,9 @@ public static class DesktopWindow
             bool hasBody = archiveBody || storyBody;
             if (UpdateCursor(captureCursor && hasBody && !menu.IsOpen)) input.IgnoreMotion();
             renderer.CrosshairVisible = hasBody && !options.Touch && !TouchControls.ViewCovered(world);
-            renderer.SetCrosshairHighlight(archiveBody
-                ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>() is { ClickWouldAct: true }
-                : storyBody && Player.localPlayer!.GetComponent<Grabber>() is { } hands && (hands.m_Holding is not null || hands.m_TryingToHoldHoldable is not null));
+            renderer.SetCrosshair(archiveBody
+                ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>() is { } looker ? Aim.Of(looker) : AimState.Plain
+                : storyBody && Player.localPlayer!.GetComponent<Grabber>() is { } hands ? Aim.Of(hands) : AimState.Plain);
             // A captured cursor is for looking; only a free pointer presses on-screen buttons.
             InterfaceSystem.Of(world).MouseEnabled = !cursorCaptured;
             renderer.BeforeTick(world);

@@ -45,11 +45,15 @@ public sealed class Grabber : Behaviour
         if (m_generalInput is null || m_camera is null || !m_camera.IsAlive) return;
         var view = m_camera.Transform;
 
+        InReach = null;
         if (!m_generalInput.mouse0IsPressed)
         {
             if (EngineObject.Alive(m_Holding)) Throw(m_Holding!, view);
             m_Holding = null;
             m_TryingToHoldHoldable = null;
+            // The same look the press would take, so the crosshair can say whether a press would take it.
+            var next = Candidate(view, out var body);
+            if (next is not null && body is not null && WithinGrab(body, view)) InReach = next;
         }
         else if (m_Holding is null) TryGrab(view);
 
@@ -68,9 +72,27 @@ public sealed class Grabber : Behaviour
         body.AddForce(view.Forward * ThrowSpeed, ForceMode.VelocityChange);
     }
 
+    /// <summary>What a press of the primary action would take now: set each frame the hands are free and up.</summary>
+    public Holdable? InReach { get; private set; }
+
     void TryGrab(Transform view)
     {
-        if (!Physics.Raycast(view.Position, view.Forward, out var hit, AimDistance, m_NotPlayerPlz)) return;
+        var holdable = Candidate(view, out var body);
+        m_TryingToHoldHoldable = holdable;
+        if (holdable is null || body is null) return;
+        if (!WithinGrab(body, view)) return;
+
+        m_Holding = holdable;
+        holdable.isHeld = true;
+        Log.Info(GrabbedMessage, this);
+        m_TryingToHoldHoldable = null;
+    }
+
+    /// <summary>The holdable nearest to where the view ray lands (within the pickup radius), or none.</summary>
+    Holdable? Candidate(Transform view, out Rigidbody? body)
+    {
+        body = null;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, AimDistance, m_NotPlayerPlz)) return null;
         int count = nearby.Sphere(hit.Point, PickupRadius, m_PickupLayer);
         Collider? chosen = null;
         float nearest = 1e9f;
@@ -81,19 +103,12 @@ public sealed class Grabber : Behaviour
             if (distance < nearest) { nearest = distance; chosen = nearby[i]; }
         }
         nearby.Clear();
-        if (chosen is null) return;
-
-        var body = chosen.AttachedRigidbody;
-        var holdable = body?.GetComponent<Holdable>();
-        m_TryingToHoldHoldable = holdable;
-        if (holdable is null || body is null) return;
-        if (Vector3.Distance(body.Position, view.Position) >= m_GrabThreshold) return;
-
-        m_Holding = holdable;
-        holdable.isHeld = true;
-        Log.Info(GrabbedMessage, this);
-        m_TryingToHoldHoldable = null;
+        if (chosen is null) return null;
+        body = chosen.AttachedRigidbody;
+        return body?.GetComponent<Holdable>();
     }
+
+    bool WithinGrab(Rigidbody body, Transform view) => Vector3.Distance(body.Position, view.Position) < m_GrabThreshold;
 
     void Carry(Holdable held, Transform view, float dt)
     {

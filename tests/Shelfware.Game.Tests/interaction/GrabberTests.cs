@@ -116,6 +116,57 @@ public class GrabberTests
         Assert.Same(aimed, rig.Body.Grabber.m_TryingToHoldHoldable);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.6f)]
+    [InlineData(0.9f)]
+    public void A_standing_body_looking_down_takes_a_box_lying_at_its_feet(float ahead)
+    {
+        using var rig = Rig();
+        var box = Box("Crate", new Vector3(0f, 0.15f, ahead));
+        float pitch = 45f;
+        for (int i = 0; i < 4; i++)   // the eyes move as the neck bends: aim again from where they end up
+        {
+            var eye = Eye + NeckBend.Offset(0f) + new Vector3(0f, -NeckBend.Drop, NeckBend.Reach) * MathF.Sin(pitch * MathF.PI / 180f);
+            pitch = MathF.Atan2(eye.Y - 0.15f, ahead - eye.Z) * 180f / MathF.PI;
+        }
+        rig.Body.Look.x = pitch;
+        rig.Run(2);
+        var view = rig.Body.Rig.Camera.Transform;
+        Assert.True(view.Position.Y < Eye.Y - 0.2f, $"the eyes came down: {view.Position}");
+        rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run(2);
+        Assert.Same(box, rig.Body.Grabber.m_Holding);
+    }
+
+    [Theory]
+    [InlineData(-60f)]
+    [InlineData(0f)]
+    public void Looking_level_or_up_leaves_the_eyes_at_eye_height(float pitch)
+    {
+        using var rig = Rig();
+        rig.Body.Look.x = pitch;
+        rig.Run(2);
+        CharacterBodyTests.AssertClose(Eye, rig.Body.Rig.Camera.Transform.Position, 1e-3f);
+    }
+
+    [Theory]
+    // box ahead, pressing, what the crosshair says
+    [InlineData(1.2f, false, AimState.CanAct)]
+    [InlineData(1.2f, true, AimState.Holding)]
+    [InlineData(2f, false, AimState.Plain)]
+    [InlineData(2f, true, AimState.Reaching)]
+    [InlineData(6f, true, AimState.Plain)]   // beyond the aim: nothing to reach for
+    public void The_crosshair_tells_in_reach_reaching_and_holding_apart(float ahead, bool pressing, AimState expected)
+    {
+        using var rig = Rig();
+        Box("Crate", Eye + new Vector3(0f, 0f, ahead));
+        rig.Run();
+        if (pressing) rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run(2);
+        Assert.Equal(expected, Aim.Of(rig.Body.Grabber));
+    }
+
     [Fact]
     public void Letting_go_with_empty_hands_clears_the_candidate_and_nothing_else()
     {

@@ -66,6 +66,8 @@ public static class StoryBody
         pivot.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
 
         var rig = CameraRig.Build(pivot.Transform);
+        // Looking down brings the eyes over the feet, so what lies there is within the grab's reach.
+        rig.Root.AddComponent(new NeckBend());
         rig.Camera.ClearColor = sky;
         rig.Camera.NearClip = 0.05f;
         rig.Camera.GameObject.AddComponent(new MainCamera());
