@@ -11,4 +11,8 @@ public enum EventDefines
     FallDown = 5,
     blobPoison = 6,
     laser = 7,
+    /// <summary>The laser's last half minute begins (an out-of-story warning).</summary>
+    laserHalfMinute = 8,
+    /// <summary>Ten seconds before the laser.</summary>
+    laserTenSeconds = 9,
 }

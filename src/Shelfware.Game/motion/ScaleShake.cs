@@ -7,6 +7,9 @@ public sealed class ScaleShake : Behaviour
     static readonly Partner<ScaleShake> instanceSlot = new();
     public static ScaleShake? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
+    /// <summary>The least the scale may shrink to, as a share of the rest scale.</summary>
+    public const float MinimumFraction = 0.1f;
+
     public bool isMain;
     public float multiplier = 1f;
     float velocity;
@@ -42,6 +45,14 @@ public sealed class ScaleShake : Behaviour
             velocity += h * (drag * velocity * -20f);
             // All three axes move together, whatever their rest values.
             scale += new Vector3(h * velocity * 10f);
+            // A hard inward kick would take the scale through zero and turn the object inside out: it stops
+            // at a tenth of its rest size and springs back from there.
+            float floor = startLocal * MinimumFraction;
+            if (startLocal > 0f && scale.X < floor)
+            {
+                scale += new Vector3(floor - scale.X);
+                if (velocity < 0f) velocity = 0f;
+            }
         }
         latest = scale.X;
         float show = SpringStep.Between(before, latest, clock.Blend);

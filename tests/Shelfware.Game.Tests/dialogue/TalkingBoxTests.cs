@@ -31,7 +31,7 @@ public class TalkingBoxTests
         Talk.RunUntil(world, () => box.Lamp.Intensity > 0f);
         Talk.RunUntil(world, () => log.Contains("Scenario End!"));
 
-        Assert.Equal(new[] { "Oh! Hello there. I am a talking box.", reply, "Now let me think...", "There! Let there be light.", "再见！Goodbye!" }, Talk.Spoken(log));
+        Assert.Equal(new[] { "Oh! Hello there. I am a talking box.", TalkingBox.QuestionLine, reply, "Now let me think...", "There! Let there be light.", "再见！Goodbye!" }, Talk.Spoken(log));
         var overlay = body.Rig.Root.GetComponent<CameraSpriteHandler>()!.sprite!;
         Assert.True(overlay.CoversView);
         world.Run(30, Talk.Frame);
@@ -59,5 +59,24 @@ public class TalkingBoxRoomTests
         body.Transform.Position = pad.Transform.Position;
         Talk.RunUntil(world, () => log.Contains("Talking: Splendid! We will get along."), maxFrames: 30);
         Assert.Contains("Playing Choice: Yes", log.Messages);
+    }
+
+    [Fact]
+    public void Walking_straight_up_to_the_box_while_it_asks_answers_nothing()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(StoryBodyScene.Name);
+        using var log = Log.Capture();
+        var body = Player.localPlayer!;
+        Talk.RunUntil(world, () => log.Contains("Getting next dialouge... Type: ChoiceEvent"), maxFrames: 60 * 20);
+        Assert.Contains("Talking: " + TalkingBox.QuestionLine, log.Messages);
+        var front = StoryBodyScene.TalkingBoxCorner + Vector3.Transform(new Vector3(0f, 0f, -1.1f), Rotations.Euler(0f, StoryBodyScene.TalkingBoxYaw, 0f));
+        for (int i = 0; i <= 60; i++)
+        {
+            body.Transform.Position = Vector3.Lerp(StoryBodyScene.Start, front, i / 60f);
+            world.Tick(Talk.Frame);
+        }
+        world.Run(10, Talk.Frame);
+        Assert.DoesNotContain(log.Messages, m => m.StartsWith("Playing Choice: ", StringComparison.Ordinal));
     }
 }

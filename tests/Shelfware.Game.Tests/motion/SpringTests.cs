@@ -305,6 +305,51 @@ public class SpringTests
     }
 
     [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    [InlineData(240f)]
+    public void A_hard_inward_kick_stops_the_scale_at_a_tenth_of_its_rest_and_it_springs_back(float fps)
+    {
+        using var world = TestWorld.Game();
+        var go = new GameObject("Blob");
+        go.Transform.LocalScale = new Vector3(2f);
+        var shake = go.AddComponent(new ScaleShake { spring = 0.6f, drag = 0.5f });
+        world.Tick(1f / fps);
+        shake.AddForce(-3f);
+        float least = 2f;
+        for (int i = 0; i < (int)(3f * fps); i++)
+        {
+            world.Tick(1f / fps);
+            least = MathF.Min(least, go.Transform.LocalScale.X);
+        }
+        // Shown between the springs' steps, a frame may fall just after the stop: never below it, and near it.
+        Assert.InRange(least, 2f * ScaleShake.MinimumFraction - 1e-4f, 0.4f);
+        Assert.Equal(2f, go.Transform.LocalScale.X, 1);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.4f)]
+    [InlineData(-0.25f)]
+    [InlineData(0.35f)]
+    public void The_blobs_gulps_and_shudders_keep_its_body_above_half_its_size(float kick)
+    {
+        using var world = TestWorld.Game();
+        var go = new GameObject("Pulse");
+        var shake = go.AddComponent(new ScaleShake { spring = 0.6f, drag = 0.8f });
+        world.Tick(TestWorld.Frame);
+        shake.AddForce(kick);
+        float least = 1f;
+        for (int i = 0; i < 240; i++)
+        {
+            world.Tick(TestWorld.Frame);
+            least = MathF.Min(least, go.Transform.LocalScale.X);
+        }
+        Assert.True(least > 0.5f, $"shrank to {least}");
+    }
+
+    [Theory]
     [InlineData(0f, true)]      // created at rest: sleeps on its first frame
     [InlineData(-0.015f, true)]     // near rest but moving downward: the velocity test is signed
     [InlineData(0.015f, false)]     // near rest, moving up

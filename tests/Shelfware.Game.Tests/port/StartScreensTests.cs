@@ -109,6 +109,8 @@ public class StartScreensTests
         Assert.Equal(1, Scenes.ActiveIndex);
     }
 
+    static UIButton Button(GameObject under, string name) => under.GetComponentsInChildren<UIButton>(true).Single(b => b.GameObject.Name == name);
+
     [Fact]
     public void The_pit_halls_closing_panel_asks_for_its_advertisement_when_it_shows_and_its_home_button_goes_to_0()
     {
@@ -121,13 +123,13 @@ public class StartScreensTests
         panel.SetActive(true);
         world.Run(1, Frame);
         Assert.Equal(1, host.Count("ShowAD_YS"));
-        panel.Transform.Find(PitHallScene.RestartButtonName)!.GameObject.GetComponent<UIButton>()!.Click.Invoke();
+        Button(panel, PitHallScene.RestartButtonName).Click.Invoke();
         world.Run(1, Frame);
         Assert.Equal(PitHallScene.Name, Scenes.ActiveName);
         panel = world.FindFirst<ConversationManager>()!.gameOverPanel!;
         panel.SetActive(true);
         world.Run(1, Frame);
-        panel.Transform.Find(PitHallScene.HomeButtonName)!.GameObject.GetComponent<UIButton>()!.Click.Invoke();
+        Button(panel, PitHallScene.HomeButtonName).Click.Invoke();
         world.Run(1, Frame);
         Assert.Equal(0, Scenes.ActiveIndex);
     }

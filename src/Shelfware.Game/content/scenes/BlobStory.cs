@@ -13,6 +13,8 @@ public static class BlobStory
         "Oh. A visitor. All the way down here.",
         "I am the one who eats what nobody plays. Old ideas. Lost games. Little cubes.",
         "Throw me the cubes, into my hole. All four. I am so very hungry.",
+        "But not at the glowing thing on the far rim: that is my heart. A cube near it would make me very ill.",
+        "And be quick. In three minutes the laser over the far door wakes, and it does not like visitors.",
     };
 
     public static readonly string[] Muttering =
@@ -34,6 +36,8 @@ public static class BlobStory
         talk.ClosingPanel(panel);
         foreach (string line in Greeting) talk.Line(speaker, line);
         var wait = talk.Choice("The endings", speaker, Muttering);
+        talk.SingleEvent(EventDefines.laserHalfMinute, speaker, "Thirty seconds, visitor. The laser is waking. Can you hear it?");
+        talk.SingleEvent(EventDefines.laserTenSeconds, speaker, "Ten seconds. It is looking at you.");
 
         Ending(wait, EventDefines.MouthEat, PitHallScene.EatenTitle, title, b =>
         {

@@ -49,7 +49,8 @@ public sealed class PitBlob
         skin.SetFloat("_Wobble", 0.07f);
         skin.SetFloat("_Smoothness", 0.8f);
         var pulse = new GameObject("Pulse", root.Transform);
-        var shake = pulse.AddComponent(new ScaleShake { spring = 0.6f, drag = 0.5f });
+        // Damped enough that a gulp swells and settles without the body shrinking away from its eyes.
+        var shake = pulse.AddComponent(new ScaleShake { spring = 0.6f, drag = 0.8f });
         ScenePieces.Prop("Body", Meshes.Sphere, skin, Vector3.Zero, new Vector3(4.7f, 3.3f, 4.7f), parent: pulse.Transform);
 
         var plane = new GameObject("Blob plane");
@@ -79,8 +80,11 @@ public sealed class PitBlob
         heartRoot.Transform.Position = heart;
         ScenePieces.Prop("Stalk", Meshes.Cylinder, skin, new Vector3(0f, -0.55f, 0f), new Vector3(0.18f, 0.55f, 0.18f), parent: heartRoot.Transform);
         var glow = ScenePieces.Glow(new Color(0.85f, 1f, 0.45f));
-        ScenePieces.Prop("Bulb", Meshes.Sphere, glow, Vector3.Zero, new Vector3(0.42f), parent: heartRoot.Transform).AddComponent(new ScaleShake());
-        new GameObject("Heart light", heartRoot.Transform).AddComponent(new Light { Type = LightType.Point, Color = new Color(0.75f, 1f, 0.4f), Intensity = 1.4f, Range = 4f });
+        var swell = ScenePieces.Prop("Bulb", Meshes.Sphere, glow, Vector3.Zero, new Vector3(0.42f), parent: heartRoot.Transform).AddComponent(new ScaleShake());
+        var heartLight = new GameObject("Heart light", heartRoot.Transform).AddComponent(new Light { Type = LightType.Point, Color = new Color(0.75f, 1f, 0.4f), Intensity = 1.4f, Range = 5f });
+        // It beats, flares and thumps, so a player knows it for a heart before a cube goes near it.
+        var thump = heartRoot.AddComponent(new AudioSource { Clip = BlobSounds.Heartbeat, SpatialBlend = 1f, MinDistance = 2.5f, MaxDistance = 22f, Volume = 0.7f });
+        heartRoot.AddComponent(new HeartBeat { swell = swell, glow = heartLight, thump = thump, restIntensity = 1.4f });
 
         var mouthAt = root.Transform.TransformPoint(mouthPivot.Transform.LocalPosition);
         var sounds = root.AddComponent(new AudioSource { SpatialBlend = 0.8f, MinDistance = 4f, MaxDistance = 40f });
@@ -98,11 +102,11 @@ public sealed class PitBlob
     /// <summary>The scenario's reactions: a gulp per cube, the eating, the poisoning and the fall.</summary>
     public void Wire(BlobScenario scenario)
     {
-        scenario.blobDownEvent.Add(() => { Pulse.AddForce(0.6f); Sounds.PlayOneShot(BlobSounds.Gulp); });
-        scenario.blobEatEvent.Add(() => { Pulse.AddForce(1.2f); Sounds.PlayOneShot(BlobSounds.Gulp); Timer.SetTimeFactor(0.5f); });
+        scenario.blobDownEvent.Add(() => { Pulse.AddForce(0.25f); Sounds.PlayOneShot(BlobSounds.Gulp); });
+        scenario.blobEatEvent.Add(() => { Pulse.AddForce(0.4f); Sounds.PlayOneShot(BlobSounds.Gulp); Timer.SetTimeFactor(0.5f); });
         scenario.blobDeathEvent.Add(() =>
         {
-            Pulse.AddForce(-0.8f);
+            Pulse.AddForce(-0.25f);
             Sounds.PlayOneShot(BlobSounds.Splash);
             Timer.SetTimeFactor(4f);
             Skin.Color = SickColor;
@@ -114,7 +118,7 @@ public sealed class PitBlob
             TimedEvent.After(1.5f, () => Sounds.PlayOneShot(BlobSounds.Hiss)),
             TimedEvent.After(4f, () => Sounds.PlayOneShot(BlobSounds.Hiss)),
         ];
-        scenario.fallDownEvent.Add(() => { Pulse.AddForce(1f); Timer.SetTimeFactor(2f); });
+        scenario.fallDownEvent.Add(() => { Pulse.AddForce(0.35f); Timer.SetTimeFactor(2f); });
     }
 
     static ParticleSystem Burst(string name, Vector3 at, Color color, int count, float speed)

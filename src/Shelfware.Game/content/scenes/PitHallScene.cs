@@ -243,24 +243,30 @@ public static class PitHallScene
         return handler;
     }
 
-    /// <summary>The closing panel: which ending it was, and the way home or back to the start of the hall.</summary>
+    /// <summary>The closing screen: black, and on it the panel naming the ending, with the way home or back to the start of the hall.</summary>
     static GameObject ClosingPanel(out UIText title)
     {
         var canvas = ScenePieces.Hud("Closing", sortOrder: 500);
-        var panel = new GameObject("Closing panel", canvas.Transform);
+        // The story ends on black: the screen stays dark behind the panel instead of the hall fading back in.
+        var screen = new GameObject("Closing screen", canvas.Transform);
+        screen.AddComponent(new UIRect()).Stretch();
+        var dark = new GameObject("Dark", screen.Transform);
+        dark.AddComponent(new UIRect()).Stretch();
+        dark.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
+        var panel = new GameObject("Closing panel", screen.Transform);
         panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1000, 520) });
         panel.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.06f, 0.86f) });
         panel.AddComponent(new PanelTakesPointer());
         // Starts with the panel: the host hears of the closing screen, and its buttons are the panel's.
-        var screen = panel.AddComponent(new StarYS());
+        var start = panel.AddComponent(new StarYS());
         title = ScenePieces.Text(panel.Transform, "Title", "The end", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
             TextAlignment.Center, new Color(0.8f, 1f, 0.6f));
         ScenePieces.Text(panel.Transform, "Note", "The blob's story is over.  ·  故事结束了。", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
             TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f));
         var home = ScenePieces.Button(panel.Transform, HomeButtonName, "Home  ·  主页", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
-        home.Click += screen.ToMenu;
+        home.Click += start.ToMenu;
         var restart = ScenePieces.Button(panel.Transform, RestartButtonName, "Restart  ·  重来", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
-        restart.Click += screen.ReStart;
-        return panel;
+        restart.Click += start.ReStart;
+        return screen;
     }
 }

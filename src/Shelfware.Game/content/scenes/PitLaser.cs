@@ -1,9 +1,11 @@
+using Orvane.Dialouge;
 using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
 /// The laser on the far wall above the exit: a turret whose head (<see cref="LaserLookAtPlayer"/>) waits the
-/// three minutes out. When its ending comes it turns on the player, charges, and fires one red beam.
+/// three minutes out, awake and watching through the last half minute (<see cref="LaserWarning"/>). When its
+/// ending comes it turns on the player, charges, and fires one red beam.
 /// </summary>
 public sealed class PitLaser
 {
@@ -11,9 +13,13 @@ public sealed class PitLaser
     public required GameObject Beam { get; init; }
     public required Light Glow { get; init; }
     public required AudioSource Source { get; init; }
+    public required AudioSource Hum { get; init; }
+    public required GameObject Sight { get; init; }
+    public required Material SightMaterial { get; init; }
 
     /// <summary>Times after the laser is entered: charging, the shot, the beam gone.</summary>
     public const float ChargeFor = 1.5f, BeamFor = 0.7f;
+    const float RestGlow = 0.6f;
 
     /// <summary>How many times it has fired (it fires once).</summary>
     public int Shots { get; private set; }
@@ -37,18 +43,34 @@ public sealed class PitLaser
         ScenePieces.Prop("Lens", Meshes.Sphere, ScenePieces.Glow(new Color(1f, 0.2f, 0.15f)), new Vector3(0f, 0f, 0.58f), new Vector3(0.1f), parent: head.Transform);
         var light = new GameObject("Laser light", head.Transform);
         light.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
-        var glow = light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.2f, 0.15f), Intensity = 0.3f, Range = 3f });
+        // Awake from the start: a red eye above the exit, seen from the hall's entrance.
+        var glow = light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.2f, 0.15f), Intensity = RestGlow, Range = 4f });
 
         var beam = new GameObject("Laser beam");
         var red = ScenePieces.Glow(new Color(1f, 0.25f, 0.2f));
         ScenePieces.Prop("Ray", Meshes.Cylinder, red, Vector3.Zero, Vector3.One, parent: beam.Transform);
         beam.SetActive(false);
         var source = head.AddComponent(new AudioSource { SpatialBlend = 0.9f, MinDistance = 4f, MaxDistance = 50f, Volume = 0.8f });
-        return built = new PitLaser { Head = head.Transform, Beam = beam, Glow = glow, Source = source };
+        var hum = new GameObject("Laser hum", head.Transform).AddComponent(new AudioSource
+        {
+            Clip = BlobSounds.LaserHum, Loop = true, SpatialBlend = 0.8f, MinDistance = 5f, MaxDistance = 60f, Volume = 0f,
+        });
+        // The sight the turret lays on the player through its last half minute: faint, growing redder.
+        var sightMaterial = new Material(Shaders.Transparent, "Laser sight") { Color = new Color(1f, 0.2f, 0.15f, 0.08f) };
+        var sight = new GameObject("Laser sight");
+        ScenePieces.Prop("Ray", Meshes.Cylinder, sightMaterial, Vector3.Zero, Vector3.One, parent: sight.Transform);
+        sight.SetActive(false);
+        return built = new PitLaser { Head = head.Transform, Beam = beam, Glow = glow, Source = source, Hum = hum, Sight = sight, SightMaterial = sightMaterial };
     }
 
     public void Wire(BlobScenario scenario, StoryBody.Parts body, CameraSpriteHandler fade)
     {
+        var warning = Head.GameObject.AddComponent(new LaserWarning
+        {
+            scenario = scenario, head = Head, lens = Glow, hum = Hum, sight = Sight, sightMaterial = SightMaterial, restIntensity = RestGlow,
+        });
+        warning.halfMinute.Add(() => ConversationManager.Instance?.TriggerChoice(EventDefines.laserHalfMinute));
+        warning.tenSeconds.Add(() => ConversationManager.Instance?.TriggerChoice(EventDefines.laserTenSeconds));
         scenario.waitLaserEvent.Add(() =>
         {
             Aim(body);
@@ -64,7 +86,7 @@ public sealed class PitLaser
                 Source.PlayOneShot(BlobSounds.LaserZap);
                 fade.PlayEffecy("LaserFlash");
             }),
-            TimedEvent.After(BeamFor, () => { Beam.SetActive(false); Glow.Intensity = 0.3f; }),
+            TimedEvent.After(BeamFor, () => { Beam.SetActive(false); Glow.Intensity = RestGlow; }),
         ];
     }
 

@@ -4,7 +4,7 @@ using Shelfware.Engine;
 
 /// <summary>
 /// A talking box for trying conversations before a story scene needs one: it greets the player, asks a
-/// question answered by stepping on the green (yes) or red (no) pad in front of it, thinks for two seconds
+/// question answered by stepping on the green (yes) or red (no) pad beside it, thinks for two seconds
 /// (a wait), lights its lamp (a game event) and says goodbye, in two scripts.
 /// </summary>
 public static class TalkingBox
@@ -12,11 +12,13 @@ public static class TalkingBox
     public const int VoiceSeed = 11;
     /// <summary>Seconds the box thinks before it lights its lamp.</summary>
     public const float ThinkingTime = 2f;
+    /// <summary>The question, asked aloud before the box waits for its answer.</summary>
+    public const string QuestionLine = "Tell me: do you like boxes? Stand on the green pad for yes, the red one for no.";
 
     public sealed record Parts(GameObject Box, Speaker Speaker, ConversationManager Manager, DialougeChoiceEvent Question,
         DialougeSingleChoiceEvent Yes, DialougeSingleChoiceEvent No, Light Lamp);
 
-    /// <summary>The box at <paramref name="position"/> facing along <paramref name="yaw"/>, its pads a step in front of it.</summary>
+    /// <summary>The box at <paramref name="position"/> facing along <paramref name="yaw"/>, its pads either side of it.</summary>
     public static Parts Place(Vector3 position, float yaw)
     {
         Parts? parts = null;
@@ -50,6 +52,7 @@ public static class TalkingBox
 
         var talk = ConversationScript.Begin("Talking Box Conversation", root.Transform);
         talk.Line(speaker, "Oh! Hello there. I am a talking box.");
+        talk.Line(speaker, QuestionLine);
         var question = talk.Choice("Do you like boxes?", speaker, "Well? Green for yes, red for no.", "Take your time. I am a box, I can wait.");
         var yes = question.Answer("Yes", b => b.Line(speaker, "Splendid! We will get along."));
         var no = question.Answer("No", b => b.Line(speaker, "Hmph. Rude, but honest."));
@@ -61,8 +64,9 @@ public static class TalkingBox
         talk.Line(speaker, "There! Let there be light.");
         talk.Line(speaker, "再见！Goodbye!");
 
-        Pad("Yes pad", new Color(0.3f, 0.72f, 0.36f), new Vector3(-0.75f, 0f, -1.6f), yes, root.Transform);
-        Pad("No pad", new Color(0.78f, 0.28f, 0.26f), new Vector3(0.75f, 0f, -1.6f), no, root.Transform);
+        // Either side of the box, not in front of it: walking up to it never answers for the player.
+        Pad("Yes pad", new Color(0.3f, 0.72f, 0.36f), new Vector3(-1.45f, 0f, -0.15f), yes, root.Transform);
+        Pad("No pad", new Color(0.78f, 0.28f, 0.26f), new Vector3(1.45f, 0f, -0.15f), no, root.Transform);
         return new Parts(box, speaker, talk.Manager, question.Node, yes, no, lamp);
     }
 

@@ -7,7 +7,7 @@ using Shelfware.Engine;
 public static class BlobSounds
 {
     static AudioClip[]? chatter, panic, pickup, fall;
-    static AudioClip? gulp, splash, hiss, laserCharge, laserZap, drone;
+    static AudioClip? gulp, splash, hiss, laserCharge, laserZap, drone, heartbeat, laserHum;
 
     // A small, quick, high voice: the cubes sound like one family; each cube's random pitch sets it apart.
     static readonly Voice CubeVoice = new("Cube", new VoiceTraits(Pitch: 380, FormantScale: 1.55, Pace: 7.5, Breath: 0.08, Wobble: 0.025), 4101);
@@ -27,6 +27,10 @@ public static class BlobSounds
     public static AudioClip LaserCharge => laserCharge ??= Synth.Clip("laser charge", Whine(1.5, 180, 1400, 0.5f));
     /// <summary>The laser firing.</summary>
     public static AudioClip LaserZap => laserZap ??= Synth.Clip("laser zap", Zap(new RandomSource(4204)));
+    /// <summary>The blob's heart: a low lub-dub.</summary>
+    public static AudioClip Heartbeat => heartbeat ??= Synth.Clip("heartbeat", HeartbeatSamples());
+    /// <summary>The laser awake and charging: one second of a buzzing hum, looping without a seam.</summary>
+    public static AudioClip LaserHum => laserHum ??= Synth.Clip("laser hum", HumSamples());
     /// <summary>Four seconds of the pit breathing, looping without a seam.</summary>
     public static AudioClip Drone => drone ??= Synth.Clip("pit drone", DroneSamples());
 
@@ -86,6 +90,27 @@ public static class BlobSounds
             double breath = 0.75 + 0.25 * Math.Sin(2 * Math.PI * 0.25 * t);
             b[i] = (float)(breath * (0.6 * Math.Sin(2 * Math.PI * 41 * t) + 0.3 * Math.Sin(2 * Math.PI * 61.5 * t + 0.4)
                 + 0.15 * Math.Sin(2 * Math.PI * 82 * t + 1.3) + 0.05 * Math.Sin(2 * Math.PI * 123 * t)));
+        }
+        return Synth.Normalize(b, 0.5f);
+    }
+
+    static float[] HeartbeatSamples()
+    {
+        var b = Synth.Buffer(0.6);
+        Synth.Glide(b, 0.0, 95, 48, 0.05, 0.9, 0.07);
+        Synth.Glide(b, 0.2, 85, 44, 0.05, 0.6, 0.06);
+        return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
+    }
+
+    static float[] HumSamples()
+    {
+        var b = Synth.Buffer(1.0);
+        for (int i = 0; i < b.Length; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            // Whole cycles of each partial in the second, so the loop has no seam.
+            b[i] = (float)(0.6 * Math.Sin(2 * Math.PI * 110 * t) + 0.25 * Math.Sin(2 * Math.PI * 220 * t + 0.7)
+                + 0.15 * Math.Sin(2 * Math.PI * 330 * t + 1.9) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 6 * t)));
         }
         return Synth.Normalize(b, 0.5f);
     }
