@@ -16,7 +16,7 @@ public static class HostScreens
     const int SortOrder = 2000;
 
     static readonly Color Shade = new(0.02f, 0.025f, 0.04f, 0.78f);
-    static readonly Color PanelColour = new(0.1f, 0.12f, 0.17f, 0.94f);
+    static readonly Color PanelColour = PortStyle.PopupPanel;
     static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
     static readonly Color Body = new(0.88f, 0.9f, 0.95f);
 
@@ -24,13 +24,13 @@ public static class HostScreens
     public static void RewardVideo()
     {
         if (GameObject.Find(RewardVideoName) is not null) return;   // one video at a time
-        var panel = Screen(RewardVideoName, new Vector2(1000, 420));
-        ScenePieces.Text(panel, "Title", "Reward video  ·  激励视频", 52f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(900, 70),
+        var panel = Screen(RewardVideoName, new Vector2(1200, 500));
+        ScenePieces.Text(panel, "Title", "Reward video  ·  激励视频", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 76),
             TextAlignment.Center, Heading);
-        ScenePieces.Text(panel, "Body", "On a phone an advertisement would play here. Your reward arrives when it ends.", 32f,
-            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(860, 100), TextAlignment.Center, Body);
+        ScenePieces.Text(panel, "Body", "On a phone an advertisement would play here. Your reward arrives when it ends.", PortStyle.SmallestText,
+            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(1100, 130), TextAlignment.Center, Body);
         var track = new GameObject("Track", panel);
-        track.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -90), SizeDelta = new Vector2(760, 18) });
+        track.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -100), SizeDelta = new Vector2(960, 24) });
         track.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });
         var bar = new GameObject("Progress", track.Transform);
         bar.AddComponent(new UIRect()).Stretch();
@@ -42,25 +42,28 @@ public static class HostScreens
     public static void ConfirmWipe(Action<string> write)
     {
         if (GameObject.Find(ConfirmWipeName) is not null) return;
-        var panel = Screen(ConfirmWipeName, new Vector2(1060, 480));
-        ScenePieces.Text(panel, "Title", "Delete account data?  ·  注销账号", 52f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(980, 70),
+        var panel = Screen(ConfirmWipeName, new Vector2(1300, 600));
+        ScenePieces.Text(panel, "Title", "Delete account data?  ·  注销账号", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 76),
             TextAlignment.Center, Heading);
         ScenePieces.Text(panel, "Body", "This wipes everything the game keeps on this computer: coins, stamina, check-ins, your level and your ratings. Settings stay.",
-            32f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(920, 140), TextAlignment.Center, Body);
+            PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1200, 180), TextAlignment.Top, Body);
         var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write });
-        ScenePieces.Button(panel, "Delete", "Delete  ·  注销", new Vector2(0.5f, 1f), new Vector2(-220, -90), new Vector2(380, 96), 38f).Click += confirm.Wipe;
-        ScenePieces.Button(panel, "Keep", "Keep  ·  取消", new Vector2(0.5f, 1f), new Vector2(220, -90), new Vector2(380, 96), 38f).Click += confirm.Close;
+        PortStyle.DestructiveButton(panel, "Delete", "Delete  ·  注销", new Vector2(0.5f, 1f), new Vector2(-280, -96), new Vector2(480, 108), 46f).Click += confirm.Wipe;
+        PortStyle.Button(panel, "Keep", "Keep  ·  取消", new Vector2(0.5f, 1f), new Vector2(280, -96), new Vector2(480, 108), 46f).Click += confirm.Close;
     }
 
     /// <summary>A shade over the whole screen with a panel in the middle; returns the panel.</summary>
     static Transform Screen(string name, Vector2 size)
     {
         var root = new GameObject(name);
-        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        PortStyle.Canvas(root, SortOrder);
         root.MarkSurvivesLoads();
         var shade = new GameObject("Shade", root.Transform);
         shade.AddComponent(new UIRect()).Stretch();
         shade.AddComponent(new UIImage { Color = Shade });   // catches the pointer: the game under it waits
+        var border = new GameObject("Border", root.Transform);
+        border.AddComponent(new UIRect { SizeDelta = size + new Vector2(12, 12) });
+        border.AddComponent(new UIImage { Color = PortStyle.Border, RaycastTarget = false });
         var panel = new GameObject("Panel", root.Transform);
         panel.AddComponent(new UIRect { SizeDelta = size });
         panel.AddComponent(new UIImage { Color = PanelColour });

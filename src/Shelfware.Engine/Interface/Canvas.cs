@@ -13,6 +13,12 @@ public sealed class Canvas : Behaviour
     public Vector2 ReferenceResolution = new(1920f, 1080f);
     /// <summary>0 scales with the screen's width, 1 with its height, between blends the two (geometrically).</summary>
     public float MatchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// True: scaled so the whole reference area is on the screen at any shape of window (the smaller of the
+    /// width and height ratios; <see cref="MatchWidthOrHeight"/> is not used). A layout kept inside the
+    /// reference area then fits every screen, and a font size sets the smallest size its text is drawn at.
+    /// </summary>
+    public bool FitReference;
     public int SortOrder;
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -21,6 +27,7 @@ public sealed class Canvas : Behaviour
         get
         {
             if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
+            if (FitReference) return MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
             float logWidth = MathF.Log2(Screen.Width / ReferenceResolution.X);
             float logHeight = MathF.Log2(Screen.Height / ReferenceResolution.Y);
             return MathF.Pow(2f, Scalar.Lerp(logWidth, logHeight, MatchWidthOrHeight));

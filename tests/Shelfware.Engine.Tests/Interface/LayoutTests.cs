@@ -97,6 +97,22 @@ public class LayoutTests
         Ui.Near(expected, canvas.ScaleFactor);
     }
 
+    [Theory]
+    [InlineData(640, 360, 1f / 3f)]
+    [InlineData(800, 600, 800f / 1920f)]
+    [InlineData(640, 720, 1f / 3f)]
+    [InlineData(2560, 1080, 1f)]
+    public void A_canvas_that_fits_its_reference_keeps_the_whole_reference_area_on_screen(int width, int height, float expected)
+    {
+        using var world = TestWorld.New();
+        Screen.SetSize(width, height);
+        var canvas = new GameObject("Canvas").AddComponent(new Canvas { FitReference = true, MatchWidthOrHeight = 0.9f });
+        var corner = new GameObject("Bottom right", canvas.Transform).AddComponent(new UIRect { SizeDelta = new Vector2(1920, 1080) });
+        Ui.Near(expected, canvas.ScaleFactor);
+        var onScreen = corner.ScreenRect;
+        Assert.True(onScreen.X >= -0.01f && onScreen.Y >= -0.01f && onScreen.X + onScreen.Width <= width + 0.01f && onScreen.Y + onScreen.Height <= height + 0.01f, onScreen.ToString());
+    }
+
     [Fact]
     public void A_new_world_puts_the_headless_screen_size_back()
     {

@@ -45,6 +45,28 @@ public class HomeSceneTests
         Assert.Null(GameObject.Find(RewardsOverlay.ContainerName));
     }
 
+    [Fact]
+    public void A_watched_reward_video_shows_the_new_balance_and_says_the_reward_arrived()
+    {
+        using var world = TestWorld.Game();
+        Splansh2024.isNoFirst = true;
+        world.LoadNow(HomeScene.Name);
+        world.Run(2, Frame);
+        var balance = GameObject.Find(HomeScene.CashName)!.GetComponent<UIText>()!;
+        Assert.Equal("Reward cash: 0  ·  现金", balance.Text);
+        Assert.Null(GameObject.Find(HomeScene.RewardNoteName));
+
+        GameObject.Find(HomeScene.VideoButtonName)!.GetComponent<UIButton>()!.Click.Invoke();
+        HostBridge.Answer("ADSS", "RVCallBack", "1");
+        world.Run(2, Frame);
+        Assert.Equal(ShowAD.CashPerVideo, Preferences.GetInt(ShowAD.CashKey));
+        Assert.Equal("Reward cash: 500  ·  现金", balance.Text);
+        var note = GameObject.Find(HomeScene.RewardNoteName)!;
+        Assert.Contains("+500", note.GetComponentInChildren<UIText>()!.Text);
+        world.Run((int)(HomeScene.CashBalance.NoteSeconds * 60) + 2, Frame);
+        Assert.False(note.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("", "", "Nothing leaves this computer")]
     [InlineData("https://ratings.example.org/v1?key=secret", "", "ratings.example.org")]

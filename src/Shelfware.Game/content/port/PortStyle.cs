@@ -1,20 +1,45 @@
 using System.Numerics;
 using Shelfware.Engine;
 
-/// <summary>The port screens' one look: quiet translucent panels, warm headings, the menu's buttons.</summary>
+/// <summary>
+/// The port screens' one look: quiet panels, warm headings, buttons lighter than the panel they sit on, and
+/// pop-ups with a shade and a border. Every port canvas fits its 1920 × 1080 reference on the screen, so a
+/// layout inside that area fits every window, and no text is smaller than <see cref="SmallestText"/>.
+/// </summary>
 public static class PortStyle
 {
+    /// <summary>The reference the port's canvases fit on screen; every port layout lies inside it.</summary>
+    public static readonly Vector2 Reference = new(1920f, 1080f);
+    /// <summary>14 pixels on the smallest screen the port is laid out for (640 × 360 shows a third of the reference scale).</summary>
+    public const float SmallestText = 42f;
+    /// <summary>Pop-ups draw over the screens they belong to.</summary>
+    public const int PopupSortOrder = 700;
+
     public static readonly Color Panel = new(0.09f, 0.11f, 0.16f, 0.96f);
+    public static readonly Color PopupPanel = new(0.13f, 0.15f, 0.21f, 1f);
+    public static readonly Color Border = new(0.86f, 0.72f, 0.46f, 1f);
     public static readonly Color Inset = new(1f, 1f, 1f, 0.06f);
     public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.72f);
+    public static readonly Color PopupShade = new(0.01f, 0.015f, 0.03f, 0.6f);
     public static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
     public static readonly Color Body = new(0.88f, 0.9f, 0.95f);
-    public static readonly Color Quiet = new(0.72f, 0.76f, 0.84f);
+    public static readonly Color Quiet = new(0.74f, 0.78f, 0.86f);
     public static readonly Color Gold = new(1f, 0.8f, 0.36f);
+    /// <summary>A button's face: lighter than any panel, so it reads as something to press.</summary>
+    public static readonly Color ButtonFace = new(0.27f, 0.33f, 0.46f, 0.97f);
+    public static readonly Color ButtonLabel = new(0.99f, 0.95f, 0.86f);
+    /// <summary>The one answer a pop-up expects: warm, with a dark label.</summary>
+    public static readonly Color MainButtonFace = new(0.99f, 0.8f, 0.42f, 1f);
+    public static readonly Color MainButtonLabel = new(0.1f, 0.07f, 0.03f);
+    /// <summary>An answer that destroys something: red, never the colour of the safe one.</summary>
+    public static readonly Color DestructiveButtonFace = new(0.78f, 0.2f, 0.18f, 1f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 0f);
     public static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    /// <summary>A port screen's canvas: it fits the reference on any window.</summary>
+    public static Canvas Canvas(GameObject go, int sortOrder) => go.AddComponent(new Canvas { SortOrder = sortOrder, FitReference = true, ReferenceResolution = Reference });
 
     /// <summary>A panel of this size at an anchor of its parent (y down), optionally hidden.</summary>
     public static Transform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, bool active = true)
@@ -40,16 +65,50 @@ public static class PortStyle
         TextAlignment alignment = TextAlignment.Center) =>
         ScenePieces.Text(parent, name, text, size, anchor, new Vector2(0.5f, 0.5f), position, box, alignment, colour);
 
-    public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 34f) =>
-        ScenePieces.Button(parent, name, label, anchor, position, size, fontSize);
+    public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
+        Styled(ScenePieces.Button(parent, name, label, anchor, position, size, fontSize), ButtonFace, ButtonLabel);
 
-    /// <summary>A popup with a line of text and an OK button that closes it.</summary>
+    /// <summary>The answer a pop-up leads with.</summary>
+    public static UIButton MainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
+        Styled(ScenePieces.Button(parent, name, label, anchor, position, size, fontSize), MainButtonFace, MainButtonLabel);
+
+    public static UIButton DestructiveButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
+        Styled(ScenePieces.Button(parent, name, label, anchor, position, size, fontSize), DestructiveButtonFace, ButtonLabel);
+
+    static UIButton Styled(UIButton button, Color face, Color label)
+    {
+        button.GameObject.GetComponent<UIImage>()!.Color = face;
+        // Resting a little dimmed, so hovering can brighten it.
+        button.NormalColor = new Color(0.9f, 0.9f, 0.93f);
+        button.HighlightedColor = Color.White;
+        button.PressedColor = new Color(0.74f, 0.74f, 0.8f);
+        button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = label;
+        return button;
+    }
+
+    /// <summary>
+    /// A pop-up: its own canvas over the whole screen (so it may sit anywhere in the tree its owner searches by
+    /// name), a shade that holds the pointer off everything beneath, and a bordered panel in the middle. The
+    /// named object shows and hides it; the panel returned takes the contents.
+    /// </summary>
+    public static Transform Popup(Transform parent, string name, Vector2 size, bool active = false, int sortOrder = PopupSortOrder)
+    {
+        var root = new GameObject(name, parent);
+        Canvas(root, sortOrder);
+        Cover(root.Transform, "Shade", PopupShade);
+        Box(root.Transform, "Border", Centre, Vector2.Zero, size + new Vector2(12, 12), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var panel = Box(root.Transform, "Panel", Centre, Vector2.Zero, size, PopupPanel);
+        if (!active) root.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A pop-up with a line of text and an OK button that closes it.</summary>
     public static Transform Notice(Transform parent, string name, string text)
     {
-        var box = Box(parent, name, Centre, Vector2.Zero, new Vector2(720, 300), new Color(0.13f, 0.15f, 0.21f, 0.97f), active: false);
-        Label(box, "Text", text, 40f, Top, new Vector2(0, 100), new Vector2(660, 120), Heading);
-        var ok = Button(box, "OK", "OK", Bottom, new Vector2(0, -70), new Vector2(260, 84));
-        var go = box.GameObject;
+        var box = Popup(parent, name, new Vector2(820, 340));
+        Label(box, "Text", text, 52f, Top, new Vector2(0, 100), new Vector2(760, 120), Heading);
+        var ok = MainButton(box, "OK", "OK", Bottom, new Vector2(0, -80), new Vector2(300, 100), 46f);
+        var go = box.Parent!.GameObject;
         ok.Click += () => go.SetActive(false);
         return box;
     }

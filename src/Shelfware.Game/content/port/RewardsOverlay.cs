@@ -20,7 +20,7 @@ public static class RewardsOverlay
     public static AdMore Build()
     {
         var root = new GameObject(Name);
-        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        Canvas(root, SortOrder);
         var rewards = Cover(root.Transform, ContainerName, Shade).GameObject;
 
         var coins = Bar(rewards.Transform, out var staminaText);
@@ -40,21 +40,28 @@ public static class RewardsOverlay
     public static Curve WheelSpeed() => new(
         new CurveKey(0f, 0f), new CurveKey(0.1f, 1.2f), new CurveKey(0.35f, 0.5f), new CurveKey(0.7f, 0.08f), new CurveKey(1f, 0.009f));
 
+    // The bar: balances and their incentives above, the tabs and ✕ below, all inside the reference's width.
+    static readonly Vector2 BarSize = new(1800, 184);
+    const float BalancesRow = 50f, TabsRow = 136f;
+    // The panels under the bar: between it and the reference's bottom edge.
+    static readonly Vector2 PanelAt = new(0, 104);
+
     static UIText Bar(Transform parent, out UIText staminaText)
     {
-        var bar = Box(parent, "主页", Top, new Vector2(0, 80), new Vector2(1760, 112), Panel);
+        var bar = Box(parent, "主页", Top, new Vector2(0, 8 + BarSize.Y / 2), BarSize, Panel);
+        var topLeft = Vector2.Zero;
         var coin = new GameObject("金币", bar).Transform;
-        coin.GameObject.AddComponent(new UIRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(240, 0), SizeDelta = new Vector2(440, 100) });
-        Coin(coin, new Vector2(-170, 0), 56f);
-        var coins = ScenePieces.Text(coin, "Count", "0", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-125, 0), new Vector2(170, 60), TextAlignment.Left, Gold);
-        Button(coin, "金币激励", "+10 ·  金币", new Vector2(0.5f, 0.5f), new Vector2(125, 0), new Vector2(180, 70), 28f);
+        coin.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(300, BalancesRow), SizeDelta = new Vector2(560, 90) });
+        Coin(coin, new Vector2(-230, 0), 60f);
+        var coins = ScenePieces.Text(coin, "Count", "0", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-190, 0), new Vector2(170, 64), TextAlignment.Left, Gold);
+        Button(coin, "金币激励", "+10 ·  金币", Centre, new Vector2(140, 0), new Vector2(260, 80));
 
         var stamina = new GameObject("体力", bar).Transform;
-        stamina.GameObject.AddComponent(new UIRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(660, 0), SizeDelta = new Vector2(440, 100) });
-        Label(stamina, "Icon", "体力", 30f, new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(90, 60), Quiet);
-        staminaText = ScenePieces.Text(stamina, "Count", "10", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-120, 0), new Vector2(170, 60), TextAlignment.Left,
+        stamina.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(900, BalancesRow), SizeDelta = new Vector2(560, 90) });
+        Label(stamina, "Icon", "体力", SmallestText, Centre, new Vector2(-225, 0), new Vector2(100, 64), Quiet);
+        staminaText = ScenePieces.Text(stamina, "Count", "10", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-165, 0), new Vector2(150, 64), TextAlignment.Left,
             new Color(0.6f, 0.92f, 0.72f));
-        Button(stamina, "体力激励", "+5 ·  体力", new Vector2(0.5f, 0.5f), new Vector2(125, 0), new Vector2(180, 70), 28f);
+        Button(stamina, "体力激励", "+5 ·  体力", Centre, new Vector2(140, 0), new Vector2(260, 80));
         return coins;
     }
 
@@ -75,81 +82,84 @@ public static class RewardsOverlay
         for (int i = 0; i < panels.Length; i++)
         {
             var show = panels[i];
-            var tab = Button(bar, names[i], labels[i], new Vector2(0, 0.5f), new Vector2(1090 + i * 228, 0), new Vector2(214, 76), 28f);
+            var tab = Button(bar, names[i], labels[i], Vector2.Zero, new Vector2(BarSize.X / 2 + (i - 1) * 400, TabsRow), new Vector2(380, 80));
             tab.Click += () =>
             {
                 ad.Reread();
                 for (int j = 0; j < panels.Length; j++) panels[j].GameObject.SetActive(panels[j] == show);
             };
         }
-        Button(bar, CloseName, "✕", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(76, 76), 36f).Click += () => ad.isShow(false);
+        Button(bar, CloseName, "✕", new Vector2(1, 0), new Vector2(-60, BalancesRow), new Vector2(88, 80), 46f).Click += () => ad.isShow(false);
     }
 
     static Transform CheckInPanel(Transform parent, AdMore ad)
     {
-        var panel = Box(parent, "签到", Centre, new Vector2(0, 70), new Vector2(1560, 640), Panel);
-        Label(panel, "Title", "Daily check-in  ·  每日签到", 54f, Top, new Vector2(0, 64), new Vector2(1200, 70), Heading);
-        Label(panel, "Hint", "One claim a day. Seven days make a week; then it starts again.", 30f, Top, new Vector2(0, 122), new Vector2(1200, 44), Quiet);
+        var panel = Box(parent, "签到", Centre, PanelAt, new Vector2(1620, 820), Panel);
+        Label(panel, "Title", "Daily check-in  ·  每日签到", 56f, Top, new Vector2(0, 64), new Vector2(1400, 72), Heading);
+        Label(panel, "Hint", "One claim a day. Seven days make a week; then it starts again.", SmallestText, Top, new Vector2(0, 140), new Vector2(1500, 56), Quiet);
 
         var days = new GameObject("主签到", panel).Transform;
-        days.GameObject.AddComponent(new UIRect { AnchorMin = Centre, AnchorMax = Centre, AnchoredPosition = new Vector2(0, 50), SizeDelta = new Vector2(1460, 290) });
+        days.GameObject.AddComponent(new UIRect { AnchorMin = Centre, AnchorMax = Centre, AnchoredPosition = new Vector2(0, 90), SizeDelta = new Vector2(1540, 420) });
         for (int i = 0; i < 7; i++)
         {
-            var slot = Box(days, "Day " + (i + 1), new Vector2(0, 0.5f), new Vector2(100 + i * 210, 0), new Vector2(190, 270), Inset);
-            Label(slot, "Day", "Day " + (i + 1), 30f, Top, new Vector2(0, 34), new Vector2(180, 40), Quiet);
-            Coin(slot, new Vector2(0, -18), 74f);
-            Label(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Bottom, new Vector2(0, -62), new Vector2(180, 50), Gold);
-            var glow = Box(slot, "guang", Centre, Vector2.Zero, new Vector2(190, 270), new Color(1f, 0.78f, 0.3f, 0.22f), active: false);
-            Label(glow, "Tap", "Claim ·  领取", 26f, Bottom, new Vector2(0, -20), new Vector2(180, 34), Heading);
-            var mark = Box(slot, "ylq", Centre, Vector2.Zero, new Vector2(190, 270), new Color(0.03f, 0.05f, 0.08f, 0.62f), active: false);
+            var slot = Box(days, "Day " + (i + 1), new Vector2(0, 0.5f), new Vector2(105 + i * 221.7f, 0), new Vector2(206, 420), Inset);
+            Label(slot, "Day", "Day " + (i + 1), SmallestText, Top, new Vector2(0, 40), new Vector2(200, 56), Quiet);
+            Coin(slot, new Vector2(0, -70), 84f);
+            Label(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 50f, Centre, new Vector2(0, 40), new Vector2(200, 60), Gold);
+            var glow = Box(slot, "guang", Centre, Vector2.Zero, new Vector2(206, 420), new Color(1f, 0.78f, 0.3f, 0.24f), active: false);
+            var tap = Box(glow, "Tap", Bottom, new Vector2(0, -46), new Vector2(186, 72), MainButtonFace);
+            tap.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+            Label(tap, "Label", "Claim", SmallestText, Centre, Vector2.Zero, new Vector2(180, 60), MainButtonLabel);
+            var mark = Box(slot, "ylq", Centre, Vector2.Zero, new Vector2(206, 420), new Color(0.03f, 0.05f, 0.08f, 0.8f), active: false);
             mark.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-            Label(mark, "Mark", "✓\n已领取", 40f, Centre, Vector2.Zero, new Vector2(180, 120), new Color(0.6f, 0.92f, 0.72f));
+            Label(mark, "Mark", "✓\n已领取", 48f, Centre, Vector2.Zero, new Vector2(200, 140), new Color(0.6f, 0.92f, 0.72f));
         }
 
-        var claim = Box(panel, "领取", Centre, new Vector2(0, 40), new Vector2(900, 360), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
-        Label(claim, "Text", "Today's coins are ready  ·  今日奖励", 44f, Top, new Vector2(0, 80), new Vector2(840, 60), Heading);
-        Label(claim, "Hint", "Double them, or take them as they are.", 30f, Top, new Vector2(0, 140), new Vector2(840, 44), Quiet);
-        Button(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-200, -80), new Vector2(360, 92), 32f);
-        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(200, -80), new Vector2(360, 92), 32f);
+        var claim = Popup(panel, "领取", new Vector2(1040, 440));
+        Label(claim, "Text", "Today's coins are ready  ·  今日奖励", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
+        Label(claim, "Hint", "Double them, or take them as they are.", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
+        MainButton(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
+        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104));
         Notice(panel, "签到成功", "Checked in  ·  签到成功");
         return panel;
     }
 
     static Transform WheelPanel(Transform parent, AdMore ad)
     {
-        var panel = Box(parent, "抽奖", Centre, new Vector2(0, 70), new Vector2(1560, 780), Panel, active: false);
-        Label(panel, "Title", "Prize wheel  ·  幸运转盘", 54f, Top, new Vector2(0, 60), new Vector2(1200, 70), Heading);
+        var panel = Box(parent, "抽奖", Centre, PanelAt, new Vector2(1620, 820), Panel, active: false);
+        Label(panel, "Title", "Prize wheel  ·  幸运转盘", 56f, Top, new Vector2(0, 60), new Vector2(1400, 72), Heading);
 
         var main = new GameObject("主抽奖", panel).Transform;
         main.GameObject.AddComponent(new UIRect()).Stretch();
+        var centre = new Vector2(-330, 60);
         var wheel = new GameObject("wheelVideo", main);
-        wheel.AddComponent(new UIRect { AnchoredPosition = new Vector2(-220, 40), SizeDelta = new Vector2(560, 560) });
+        wheel.AddComponent(new UIRect { AnchoredPosition = centre, SizeDelta = new Vector2(580, 580) });
         wheel.AddComponent(new UIImage { Texture = PortArt.Wheel, RaycastTarget = false });
         var labels = new UIRect[8];
         for (int i = 0; i < 8; i++)
         {
-            var text = ScenePieces.Text(main, "Prize " + i, ad.抽奖金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, new Vector2(0.5f, 0.5f),
-                Vector2.Zero, new Vector2(110, 50), TextAlignment.Center, new Color(0.16f, 0.1f, 0.04f));
+            var text = ScenePieces.Text(main, "Prize " + i, ad.抽奖金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 46f, Centre, new Vector2(0.5f, 0.5f),
+                Vector2.Zero, new Vector2(76, 50), TextAlignment.Center, new Color(0.16f, 0.1f, 0.04f));
             labels[i] = text.GameObject.GetComponent<UIRect>()!;
         }
-        main.GameObject.AddComponent(new WheelLabels { wheel = wheel.Transform, labels = labels, centre = new Vector2(-220, 40), radius = 190f });
+        main.GameObject.AddComponent(new WheelLabels { wheel = wheel.Transform, labels = labels, centre = centre, radius = 196f });
         // The wheel only ever turns one way and stops as soon as it enters its window, so the winning sector has just
         // come under the top; the pointer sits a little clockwise of the top to point into it rather than at its edge.
         var pointer = new GameObject("Pointer", main);
         float tilt = PointerTilt * MathF.PI / 180f;
-        pointer.AddComponent(new UIRect { AnchoredPosition = new Vector2(-220, 40) + 300f * new Vector2(MathF.Sin(tilt), -MathF.Cos(tilt)), SizeDelta = new Vector2(60, 64) });
+        pointer.AddComponent(new UIRect { AnchoredPosition = centre + 310f * new Vector2(MathF.Sin(tilt), -MathF.Cos(tilt)), SizeDelta = new Vector2(60, 64) });
         pointer.Transform.LocalRotation = Rotations.Euler(0f, 0f, -PointerTilt);
         pointer.AddComponent(new UIImage { Texture = PortArt.Pointer, RaycastTarget = false });
 
-        Label(main, "Odds", "Every spin wins. Big prizes are rare.", 30f, Centre, new Vector2(420, -120), new Vector2(560, 90), Quiet);
-        Button(main, "领取", "Spin ·  抽奖", Centre, new Vector2(420, 20), new Vector2(380, 100), 40f);
-        Button(main, "关闭", "Close ·  关闭", Centre, new Vector2(420, 150), new Vector2(380, 84), 30f);
+        Label(main, "Odds", "Every spin wins. Big prizes are rare.", SmallestText, Centre, new Vector2(400, -130), new Vector2(620, 120), Quiet);
+        MainButton(main, "领取", "Spin ·  抽奖", Centre, new Vector2(400, 30), new Vector2(440, 110), 50f);
+        Button(main, "关闭", "Close ·  关闭", Centre, new Vector2(400, 170), new Vector2(440, 96));
 
-        var claim = Box(panel, "领取", Centre, new Vector2(0, 40), new Vector2(900, 380), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
-        Label(claim, "Won", "You won  ·  恭喜获得", 40f, Top, new Vector2(0, 60), new Vector2(840, 50), Quiet);
-        Label(claim, "Text金币", "", 64f, Top, new Vector2(0, 140), new Vector2(840, 80), Gold);
-        Button(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-200, -80), new Vector2(360, 92), 32f);
-        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(200, -80), new Vector2(360, 92), 32f);
+        var claim = Popup(panel, "领取", new Vector2(1040, 480));
+        Label(claim, "Won", "You won  ·  恭喜获得", 48f, Top, new Vector2(0, 70), new Vector2(980, 64), Quiet);
+        Label(claim, "Text金币", "", 72f, Top, new Vector2(0, 160), new Vector2(980, 90), Gold);
+        MainButton(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
+        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104));
         Notice(panel, "领取成功", "Coins added  ·  领取成功");
         return panel;
     }
@@ -159,26 +169,26 @@ public static class RewardsOverlay
         var panel = new GameObject("体力", parent).Transform;
         panel.GameObject.AddComponent(new UIRect()).Stretch();
         panel.GameObject.SetActive(false);
-        var box = Box(panel, "Stamina box", Centre, new Vector2(0, 70), new Vector2(1100, 560), Panel);
+        var box = Box(panel, "Stamina box", Centre, PanelAt, new Vector2(1240, 640), Panel);
         var header = new GameObject("Header", box).Transform;
-        header.GameObject.AddComponent(new UIRect { AnchorMin = Top, AnchorMax = Top, AnchoredPosition = new Vector2(0, 70), SizeDelta = new Vector2(1000, 90) });
-        Button(header, "Back home", "Home ·  首页", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(200, 72), 28f);
-        Label(header, "Title", "Stamina  ·  体力", 54f, Centre, Vector2.Zero, new Vector2(600, 70), Heading);
-        Label(box, "Hint", "Stamina comes back by itself: one every two minutes, up to ten.", 30f, Centre, new Vector2(0, -70), new Vector2(960, 50), Quiet);
-        Button(box, "视频体力", "+5 stamina ·  视频体力", Centre, new Vector2(-230, 90), new Vector2(420, 100), 32f);
-        Button(box, "金币体力", "1 for 10 coins ·  金币体力", Centre, new Vector2(230, 90), new Vector2(420, 100), 32f);
+        header.GameObject.AddComponent(new UIRect { AnchorMin = Top, AnchorMax = Top, AnchoredPosition = new Vector2(0, 80), SizeDelta = new Vector2(1160, 100) });
+        Button(header, "Back home", "Home ·  首页", new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(280, 88));
+        Label(header, "Title", "Stamina  ·  体力", 56f, Centre, Vector2.Zero, new Vector2(520, 72), Heading);
+        Label(box, "Hint", "Stamina comes back by itself: one every two minutes, up to ten.", SmallestText, Centre, new Vector2(0, -60), new Vector2(1120, 120), Quiet);
+        Button(box, "视频体力", "+5 stamina ·  视频体力", Centre, new Vector2(-295, 140), new Vector2(550, 110));
+        Button(box, "金币体力", "1 for 10 coins ·  金币体力", Centre, new Vector2(295, 140), new Vector2(550, 110));
         Notice(panel, "获得体力", "+1 stamina  ·  获得体力");
         return panel;
     }
 
     static void NotEnoughCoins(Transform parent)
     {
-        var box = Box(parent, "金币不足", Centre, new Vector2(0, 40), new Vector2(860, 360), new Color(0.13f, 0.15f, 0.21f, 0.98f), active: false);
-        Label(box, "Text", "Not enough coins  ·  金币不足", 44f, Top, new Vector2(0, 80), new Vector2(800, 60), Heading);
-        Label(box, "Hint", "A stamina point costs 10 coins.", 30f, Top, new Vector2(0, 140), new Vector2(800, 44), Quiet);
-        Button(box, "金币激励", "+10 coins ·  金币激励", Bottom, new Vector2(-190, -80), new Vector2(340, 92), 30f);
-        var close = Button(box, "Close", "Back ·  返回", Bottom, new Vector2(190, -80), new Vector2(340, 92), 30f);
-        var go = box.GameObject;
+        var box = Popup(parent, "金币不足", new Vector2(1040, 440));
+        Label(box, "Text", "Not enough coins  ·  金币不足", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
+        Label(box, "Hint", "A stamina point costs 10 coins.", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
+        MainButton(box, "金币激励", "+10 coins ·  金币激励", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
+        var close = Button(box, "Close", "Back ·  返回", Bottom, new Vector2(250, -90), new Vector2(460, 104));
+        var go = box.Parent!.GameObject;
         close.Click += () => go.SetActive(false);
     }
 

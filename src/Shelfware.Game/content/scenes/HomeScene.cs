@@ -26,6 +26,8 @@ public static class HomeScene
     public const string OpeningPolicyNote = "Opening the whole policy…";
     public const string EyeCareName = "Eye care screen";
     public const string EyeCareBackName = "Back to the game";
+    public const string CashName = "Reward cash";
+    public const string RewardNoteName = "Reward received";
 
     public static void Build()
     {
@@ -46,20 +48,22 @@ public static class HomeScene
         new GameObject("Port").AddComponent(new PortStart());
 
         var canvas = ScenePieces.Hud();
+        canvas.FitReference = true;
+        canvas.ReferenceResolution = Reference;
         canvas.GameObject.AddComponent(new MainMenu());
-        // A quiet shade down the left, so the menu reads over the bright snow.
+        // A shade down the left, dark enough under the title, the menu and the hint for them to read over the bright snow.
         var shade = new GameObject("Shade", canvas.Transform);
-        shade.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, SizeDelta = new Vector2(1400, 0) });
-        shade.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.5f), Texture = FadingToTheRight(), RaycastTarget = false });
-        ScenePieces.Text(canvas.Transform, "Title", "Shelfware", 132f, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120, 150), new Vector2(1200, 160),
+        shade.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, SizeDelta = new Vector2(1800, 0) });
+        shade.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.84f), Texture = FadingToTheRight(), RaycastTarget = false });
+        ScenePieces.Text(canvas.Transform, "Title", "Shelfware", 132f, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120, 120), new Vector2(1200, 160),
             TextAlignment.TopLeft, new Color(0.99f, 0.95f, 0.86f));
-        ScenePieces.Text(canvas.Transform, "Subtitle", "an archive of games that were never released  ·  未发行游戏档案馆", 36f, new Vector2(0f, 0f), new Vector2(0f, 0f),
-            new Vector2(126, 310), new Vector2(1400, 60), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f, 0.9f));
+        ScenePieces.Text(canvas.Transform, "Subtitle", "an archive of games that were never released\n未发行游戏档案馆", SmallestText, new Vector2(0f, 0f), new Vector2(0f, 0f),
+            new Vector2(126, 290), new Vector2(1100, 120), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f));
         Menu(canvas.Transform);
         Footer(canvas.Transform);
-        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter to start  ·  P for the privacy policy  ·  {QuitOrSkip} closes a panel  ·  {Pause} for settings";
-        KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", 28f, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -60), new Vector2(1400, 50),
-            TextAlignment.TopLeft, new Color(0.86f, 0.88f, 0.94f, 0.8f)), keys);
+        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter: start  ·  P: privacy policy  ·  {QuitOrSkip}: close a panel  ·  {Pause}: settings";
+        KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
+            TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), keys);
         canvas.GameObject.AddComponent(new HostEventByAnd());
         canvas.GameObject.AddComponent(new Keys());
 
@@ -71,53 +75,68 @@ public static class HomeScene
     static void Menu(Transform canvas)
     {
         var bottomLeft = new Vector2(0f, 1f);
-        var start = ScenePieces.Button(canvas, StartButtonName, "Start  ·  开始", bottomLeft, new Vector2(340, -330), new Vector2(440, 104), 44f);
+        var start = Button(canvas, StartButtonName, "Start  ·  开始", bottomLeft, new Vector2(360, -362), new Vector2(480, 112), 50f);
         var starter = start.GameObject.AddComponent(new StarGame());
         start.Click += () => Leave(starter.StartGM);
 
-        var resume = ScenePieces.Button(canvas, ContinueButtonName, "Continue  ·  继续", bottomLeft, new Vector2(340, -205), new Vector2(440, 84), 34f);
+        var resume = Button(canvas, ContinueButtonName, "Continue  ·  继续", bottomLeft, new Vector2(360, -240), new Vector2(480, 100));
         var home = resume.GameObject.AddComponent(new homeSrc());
         resume.Click += () => Leave(home.开始游戏);
         resume.GameObject.AddComponent(new ContinueLabel { label = resume.GameObject.GetComponentInChildren<UIText>() });
-        // Just above Start: how much of the blob's story has been seen, the endings named once found.
-        ScenePieces.Text(canvas, EndingsName, EndingsFound.Summary(PitHallScene.Endings), 32f, bottomLeft, bottomLeft, new Vector2(124, -462), new Vector2(1500, 46),
-            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f, 0.9f));
+        // Just above the menu: how much of the blob's story has been seen, the endings named once found.
+        ScenePieces.Text(canvas, EndingsName, EndingsFound.Summary(PitHallScene.Endings), SmallestText, bottomLeft, bottomLeft, new Vector2(124, -472), new Vector2(1100, 56),
+            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f));
 
         // The port's smaller buttons, two columns beside the main ones.
-        Vector2 At(int column, int row) => new(790 + column * 380, -378 + row * 86);
-        var size = new Vector2(360, 74);
-        ScenePieces.Button(canvas, RewardsButtonName, "Rewards  ·  福利", bottomLeft, At(0, 0), size, 30f).Click += () => Rewards()?.isShow(true);
-        var video = ScenePieces.Button(canvas, VideoButtonName, "Reward video  ·  +500", bottomLeft, At(1, 0), size, 30f);
+        Vector2 At(int column, int row) => new(862 + column * 500, -404 + row * 100);
+        var size = new Vector2(480, 90);
+        Button(canvas, RewardsButtonName, "Rewards  ·  福利", bottomLeft, At(0, 0), size).Click += () => Rewards()?.isShow(true);
+        var video = Button(canvas, VideoButtonName, "Reward video  ·  +500", bottomLeft, At(1, 0), size);
         var ads = video.GameObject.AddComponent(new ShowAD());
         video.Click += ads.Show_JL;
-        ScenePieces.Button(canvas, EyeCareButtonName, "Eye care  ·  护眼", bottomLeft, At(0, 1), size, 30f).Click += () => EyeCareOf()?.开启护眼();
-        ScenePieces.Button(canvas, PolicyButtonName, "Privacy policy  ·  隐私", bottomLeft, At(1, 1), size, 30f).GameObject.AddComponent(new PolicyManager());
-        ScenePieces.Button(canvas, DeleteButtonName, "Delete account  ·  注销", bottomLeft, At(0, 2), size, 30f).GameObject.AddComponent(new PembaZhuXiao());
-        ScenePieces.Button(canvas, MoreGamesButtonName, "More games  ·  更多游戏", bottomLeft, At(1, 2), size, 30f).GameObject.AddComponent(new MoreGameManager());
+        Button(canvas, EyeCareButtonName, "Eye care  ·  护眼", bottomLeft, At(0, 1), size).Click += () => EyeCareOf()?.开启护眼();
+        Button(canvas, PolicyButtonName, "Privacy policy  ·  隐私", bottomLeft, At(1, 1), size).GameObject.AddComponent(new PolicyManager());
+        Button(canvas, DeleteButtonName, "Delete account  ·  注销", bottomLeft, At(0, 2), size).GameObject.AddComponent(new PembaZhuXiao());
+        Button(canvas, MoreGamesButtonName, "More games  ·  更多游戏", bottomLeft, At(1, 2), size).GameObject.AddComponent(new MoreGameManager());
     }
 
-    /// <summary>The host's details, bottom right: the game's name and the customer-service mailbox.</summary>
+    /// <summary>
+    /// The host's details top right on a backing of their own: the game's name, the customer-service mailbox,
+    /// and the cash the reward videos have paid, with a note when a reward arrives.
+    /// </summary>
     static void Footer(Transform canvas)
     {
-        var corner = new Vector2(1f, 1f);
-        var name = ScenePieces.Text(canvas, "Game name", "", 26f, corner, corner, new Vector2(-48, -86), new Vector2(800, 36), TextAlignment.Right, new Color(0.9f, 0.92f, 0.98f, 0.75f));
+        var corner = new Vector2(1f, 0f);
+        var backing = new GameObject("Details", canvas);
+        backing.AddComponent(new UIRect { AnchorMin = corner, AnchorMax = corner, Pivot = corner, AnchoredPosition = new Vector2(-24, 24), SizeDelta = new Vector2(880, 204) });
+        backing.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.12f, 0.88f), RaycastTarget = false });
+        var name = ScenePieces.Text(backing.Transform, "Game name", "", SmallestText, corner, corner, new Vector2(-24, 12), new Vector2(832, 56), TextAlignment.Right, Body);
         name.GameObject.AddComponent(new GameName());
-        var mail = ScenePieces.Text(canvas, "Support mail", "", 26f, corner, corner, new Vector2(-48, -48), new Vector2(800, 36), TextAlignment.Right, new Color(0.9f, 0.92f, 0.98f, 0.75f));
+        var mail = ScenePieces.Text(backing.Transform, "Support mail", "", SmallestText, corner, corner, new Vector2(-24, 74), new Vector2(832, 56), TextAlignment.Right, Body);
         mail.GameObject.AddComponent(new EmailManager());
+        var cash = ScenePieces.Text(backing.Transform, CashName, "", SmallestText, corner, corner, new Vector2(-24, 136), new Vector2(832, 56), TextAlignment.Right, Gold);
+        // Below the details, clear of the subtitle.
+        var note = Box(canvas, RewardNoteName, corner, new Vector2(-344, 330), new Vector2(640, 150), Border, active: false);
+        note.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var inner = Box(note, "Panel", Centre, Vector2.Zero, new Vector2(628, 138), PopupPanel);
+        inner.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var said = Label(inner, "Text", "", SmallestText, Centre, Vector2.Zero, new Vector2(600, 120), Heading);
+        cash.GameObject.AddComponent(new CashBalance { label = cash, note = note.GameObject, noteText = said });
     }
 
     /// <summary>The eye-care pause: its panel (the first child) covers the game and freezes it until Back.</summary>
     static void EyeCare()
     {
         var root = new GameObject(EyeCareName);
-        root.AddComponent(new Canvas { SortOrder = 800 });
+        Canvas(root, 800);
         var care = root.AddComponent(new HuYan());
         var panel = Cover(root.Transform, "Panel", new Color(0.02f, 0.04f, 0.05f, 0.82f), active: false);
-        var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1000, 460), Panel);
-        Label(box, "Title", "Eye care  ·  护眼模式", 56f, Top, new Vector2(0, 70), new Vector2(900, 70), Heading);
-        Label(box, "Body", "The game has stopped. Look at something far away for a little while, then come back.", 34f,
-            Top, new Vector2(0, 180), new Vector2(860, 110), Body);
-        var back = Button(box, EyeCareBackName, "Back to the game  ·  返回", Bottom, new Vector2(0, -80), new Vector2(460, 96), 36f);
+        Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1212, 572), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1200, 560), PopupPanel);
+        Label(box, "Title", "Eye care  ·  护眼模式", 60f, Top, new Vector2(0, 80), new Vector2(1100, 80), Heading);
+        Label(box, "Body", "The game has stopped. Look at something far away for a little while, then come back.", SmallestText,
+            Top, new Vector2(0, 220), new Vector2(1100, 130), Body);
+        var back = MainButton(box, EyeCareBackName, "Back to the game  ·  返回", Bottom, new Vector2(0, -90), new Vector2(600, 108), 46f);
         var panelObject = panel.GameObject;
         back.Click += () =>
         {
@@ -130,7 +149,7 @@ public static class HomeScene
     static void Splash()
     {
         var root = new GameObject(SplashName);
-        root.AddComponent(new Canvas { SortOrder = 900 });
+        Canvas(root, 900);
         var card = new GameObject("Card", root.Transform).Transform;
         card.GameObject.AddComponent(new UIRect()).Stretch();
         // The shade lets the pointer through: Start stays within reach by click as by Enter.
@@ -140,29 +159,30 @@ public static class HomeScene
         var title = new GameObject("Title card", card).Transform;
         title.GameObject.AddComponent(new UIRect()).Stretch();
         ScenePieces.Text(title, "Name", "Shelfware", 150f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(1400, 180), TextAlignment.Center, Heading);
-        ScenePieces.Text(title, "Line", "an archive of games that were never released", 40f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1400, 60),
+        ScenePieces.Text(title, "Line", "an archive of games that were never released", 48f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1400, 60),
             TextAlignment.Center, Body);
 
         var policy = new GameObject(Splansh2024.PolicyChild, root.Transform).Transform;
         policy.GameObject.AddComponent(new UIRect()).Stretch();
         // Centred, clear of Start to its left.
-        var panel = Box(policy, "Privacy panel", Centre, new Vector2(120, 0), new Vector2(820, 700), Panel);
-        Label(panel, "Title", "Before you play  ·  隐私政策", 50f, Top, new Vector2(0, 66), new Vector2(760, 70), Heading);
-        Label(panel, "Body", PolicyScene.Summary(), 31f, Top, new Vector2(0, 270), new Vector2(720, 280), Body, TextAlignment.Top);
-        var note = Label(panel, "Note", "", 24f, Bottom, new Vector2(0, -186), new Vector2(740, 62), Quiet);
+        Box(policy, "Border", Centre, new Vector2(300, 0), new Vector2(1252, 1032), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var panel = Box(policy, "Privacy panel", Centre, new Vector2(300, 0), new Vector2(1240, 1020), PopupPanel);
+        Label(panel, "Title", "Before you play  ·  隐私政策", 56f, Top, new Vector2(0, 64), new Vector2(1160, 76), Heading);
+        Label(panel, "Body", PolicyScene.Summary(), SmallestText, Top, new Vector2(0, 340), new Vector2(1160, 420), Body, TextAlignment.Top);
+        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -222), new Vector2(1160, 100), Quiet);
         var splashObject = root;
-        Button(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-185, -100), new Vector2(330, 96), 38f).Click += () =>
+        MainButton(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-230, -94), new Vector2(420, 108), 48f).Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
         };
-        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(185, -100), new Vector2(330, 96), 38f);
+        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(230, -94), new Vector2(420, 108), 48f);
         refuse.Click += () =>
         {
             PrivacyConsent.Refuse();
             note.Text = PrivacyConsent.RefusedNote();
         };
-        var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 450), new Vector2(460, 70), 28f);
+        var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 606), new Vector2(700, 90));
         // The policy flow starts with the click and opens the whole policy two seconds later, the note saying so.
         var flow = read.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;
@@ -191,14 +211,14 @@ public static class HomeScene
     static void StartGame() => Leave(() => Scenes.Load(1));
     static void OpenPolicy() => Scenes.Load(PolicyScene.Name);
 
-    /// <summary>White, opaque at the left edge and clear at the right, easing out.</summary>
+    /// <summary>White, opaque over the left seven tenths and easing out to clear at the right edge.</summary>
     static Texture FadingToTheRight()
     {
         const int width = 128;
         var t = new Texture(width, 2, "menu shade") { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
         for (int x = 0; x < width; x++)
         {
-            float k = 1f - x / (width - 1f);
+            float k = Scalar.Clamp01((1f - x / (width - 1f)) / 0.3f);
             for (int y = 0; y < 2; y++) t.SetPixel(x, y, new Color(1f, 1f, 1f, k * k * (3f - 2f * k)));
         }
         t.MarkChanged();
@@ -235,6 +255,37 @@ public static class HomeScene
         protected override void OnFrame()
         {
             if (other is not null && other.ActiveSelf) GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The cash the reward videos have paid, read from the store; when it grows, a note says a reward arrived
+    /// and how much, for a few seconds of real time (eye care does not hold it).
+    /// </summary>
+    public sealed class CashBalance : Behaviour
+    {
+        public const float NoteSeconds = 4f;
+        public UIText? label;
+        public GameObject? note;
+        public UIText? noteText;
+        int shown = -1;
+        float noteLeft;
+
+        protected override void OnFrame()
+        {
+            int cash = Preferences.GetInt(ShowAD.CashKey);
+            if (cash != shown)
+            {
+                if (shown >= 0 && cash > shown && noteText is not null)
+                {
+                    noteText.Text = $"Reward received  ·  奖励已到账\n+{cash - shown} cash";
+                    note?.SetActive(true);
+                    noteLeft = NoteSeconds;
+                }
+                shown = cash;
+                if (label is not null) label.Text = $"Reward cash: {cash}  ·  现金";
+            }
+            if (noteLeft > 0f && (noteLeft -= GameTime.UnscaledDelta) <= 0f) note?.SetActive(false);
         }
     }
 

@@ -63,27 +63,29 @@ public static class PolicyScene
         ScenePieces.Overlay();
 
         var canvas = ScenePieces.Hud();
+        canvas.FitReference = true;
+        canvas.ReferenceResolution = Reference;
         var flow = canvas.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;   // its buttons only: started, it would reopen this very scene
-        var panel = Box(canvas.Transform, "Panel", Centre, new Vector2(0, -20), new Vector2(1320, 860), Panel);
-        Label(panel, "Title", "Privacy policy  ·  隐私政策", 56f, Top, new Vector2(0, 60), new Vector2(1200, 80), Heading);
+        var panel = Box(canvas.Transform, "Panel", Centre, Vector2.Zero, new Vector2(1800, 1000), Panel);
+        Label(panel, "Title", "Privacy policy  ·  隐私政策", 60f, Top, new Vector2(0, 60), new Vector2(1600, 84), Heading);
         string body =
             "What stays here. Shelfware keeps your settings and your progress (coins, stamina, check-ins, the wheel, your level and your star ratings) " +
             "in two files in your user data folder. Deleting the account wipes the progress file.\n\n" +
             "What leaves. " + WhatLeaves() + "\n\n" +
             "Advertisements. This build has none. A reward video is a three-second placeholder drawn by the game itself.";
-        Label(panel, "Body", body, 32f, Top, new Vector2(0, 380), new Vector2(1160, 440), Body, TextAlignment.TopLeft);
-        var note = Label(panel, "Note", "", 26f, Bottom, new Vector2(0, -176), new Vector2(1180, 64), Quiet);
-        var agree = Button(panel, AgreeButtonName, "Agree and play  ·  同意", Bottom, new Vector2(-420, -90), new Vector2(380, 100), 36f);
+        Label(panel, "Body", body, SmallestText, Top, new Vector2(0, 380), new Vector2(1680, 540), Body, TextAlignment.TopLeft);
+        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -250), new Vector2(1680, 110), Quiet);
+        var agree = MainButton(panel, AgreeButtonName, "Agree and play  ·  同意", Bottom, new Vector2(-560, -140), new Vector2(520, 104));
         agree.Click += PrivacyConsent.Agree;
         agree.Click += flow.Agree;
-        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(0, -90), new Vector2(380, 100), 36f);
+        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(0, -140), new Vector2(520, 104));
         refuse.Click += PrivacyConsent.Refuse;
         refuse.Click += flow.Refuse;
         refuse.Click += () => note.Text = PrivacyConsent.RefusedNote() + " Back returns to the menu.";
-        Button(panel, "Back", "Back  ·  返回", Bottom, new Vector2(420, -90), new Vector2(380, 100), 36f).Click += BackHome;
-        KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", 28f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(900, 44),
-            TextAlignment.Center, new Color(0.8f, 0.82f, 0.88f, 0.8f)), "{QuitOrSkip} or Enter to go back");
+        Button(panel, "Back", "Back  ·  返回", Bottom, new Vector2(560, -140), new Vector2(520, 104)).Click += BackHome;
+        // Inside the panel, so the hint has the panel behind it.
+        KeyHint.On(Label(panel, "Keys", "", SmallestText, Bottom, new Vector2(0, -44), new Vector2(1680, 56), Quiet), "{QuitOrSkip} or Enter to go back");
         canvas.GameObject.AddComponent(new Keys());
     }
 

@@ -1,0 +1,35 @@
+using Shelfware.Desktop;
+using Shelfware.Engine;
+using Shelfware.Game.Tests;
+
+namespace Shelfware.Desktop.Tests;
+
+/// <summary>The host's own screens over Home, at every window size.</summary>
+public class HostScreensFitTests
+{
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in new[] { HostScreens.RewardVideoName, HostScreens.ConfirmWipeName })
+            foreach (var (w, h) in ScreenFit.Sizes) data.Add(screen, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_host_screen_fits_the_window_and_reads(string screen, int width, int height)
+    {
+        using var world = TestWorld.Game();
+        Splansh2024.isNoFirst = true;
+        world.LoadNow(HomeScene.Name);
+        world.Run(90, TestWorld.Frame);
+        world.Build(() =>
+        {
+            if (screen == HostScreens.RewardVideoName) HostScreens.RewardVideo();
+            else HostScreens.ConfirmWipe(_ => { });
+        });
+        world.Run(30, TestWorld.Frame);
+        var faults = ScreenFit.Faults(world, width, height);
+        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}:\n" + string.Join("\n", faults));
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Game.Tests;
+
+/// <summary>
+/// What a screen must be at every window size, from the laid-out interface: every element inside the window,
+/// no text under 14 pixels, texts and buttons clear of each other unless a backing lies between them, and each
+/// text at least 4.5:1 against what is drawn behind it, over a scene as bright or as dark as can be.
+/// </summary>
+public static class ScreenFit
+{
+    public static readonly (int Width, int Height)[] Sizes = { (640, 360), (800, 600), (1280, 720), (2560, 1080), (640, 720) };
+    public const float SmallestPixels = 14f;
+    public const double LeastContrast = 4.5;
+    const float Slack = 1f;
+
+    public static List<string> Faults(World world, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var items = InterfaceSystem.Of(world).CollectDrawItems().ToArray();
+        var faults = new List<string>();
+        for (int i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (item.Color.A <= 0.01f) continue;
+            string name = NameOf(item.Graphic);
+            var r = item.Rect;
+            if (r.X < -Slack || r.Y < -Slack || r.X + r.Width > width + Slack || r.Y + r.Height > height + Slack)
+                faults.Add($"{name} at {r} is outside the {width}×{height} window");
+            if (item.Graphic is not UIText text || text.Text.Length == 0) continue;
+            float pixels = text.FontSize * item.Scale.Y;
+            if (pixels < SmallestPixels - 0.01f) faults.Add($"{name} is drawn at {pixels:0.#} px");
+            double contrast = LeastContrastOf(items, i);
+            if (contrast < LeastContrast) faults.Add($"{name} has {contrast:0.00}:1 against what is behind it");
+        }
+        for (int a = 0; a < items.Length; a++)
+            for (int b = a + 1; b < items.Length; b++)
+                if (Clash(items, a, b) is { } clash) faults.Add(clash);
+        return faults;
+    }
+
+    static string NameOf(UIGraphic g) => g is UIText t ? $"\"{Short(t.Text)}\" ({g.GameObject.Name})" : g.GameObject.Name;
+    static string Short(string s) => s.Length > 30 ? s[..30] + "…" : s;
+
+    static bool IsElement(UIDrawItem item) =>
+        item.Color.A > 0.01f && (item.Graphic is UIText { Text.Length: > 0 } || item.Graphic.GameObject.GetComponent<UIButton>() is not null);
+
+    /// <summary>Two texts or two buttons that overlap with nothing between them to hide the first.</summary>
+    static string? Clash(UIDrawItem[] items, int a, int b)
+    {
+        var first = items[a];
+        var second = items[b];
+        if (!IsElement(first) || !IsElement(second)) return null;
+        if ((first.Graphic is UIText) != (second.Graphic is UIText)) return null;
+        if (Within(first.Graphic.Transform, second.Graphic.Transform) || Within(second.Graphic.Transform, first.Graphic.Transform)) return null;
+        var overlap = Intersection(first.Rect, second.Rect);
+        if (overlap is not { } o || o.Width <= Slack || o.Height <= Slack) return null;
+        var middle = o.Center;
+        for (int i = a + 1; i < b; i++)
+        {
+            if (items[i].Graphic is not UIImage || !Contains(items[i].Rect, o)) continue;
+            if (items[i].Color.A * TextureAlpha(items[i], middle) >= 0.5f) return null;
+        }
+        return $"{NameOf(first.Graphic)} and {NameOf(second.Graphic)} overlap at {o}";
+    }
+
+    static bool Within(Transform t, Transform ancestor)
+    {
+        for (var at = t.Parent; at is not null; at = at.Parent) if (at == ancestor) return true;
+        return false;
+    }
+
+    static Rect? Intersection(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    static bool Contains(Rect outer, Rect inner) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack;
+
+    /// <summary>The worst contrast of a text over points across its box, on a white and on a black scene.</summary>
+    static double LeastContrastOf(UIDrawItem[] items, int index)
+    {
+        var text = items[index];
+        double least = double.MaxValue;
+        foreach (var scene in new[] { Vector3.One, Vector3.Zero })
+            for (int sx = 0; sx < 5; sx++)
+                for (int sy = 0; sy < 3; sy++)
+                {
+                    var p = new Vector2(text.Rect.X + text.Rect.Width * (0.05f + 0.225f * sx), text.Rect.Y + text.Rect.Height * (0.15f + 0.35f * sy));
+                    var behind = scene;
+                    for (int i = 0; i < index; i++)
+                    {
+                        if (items[i].Graphic is not UIImage image) continue;
+                        image.GetFilledArea(items[i].Rect, out var area, out _);
+                        if (!Contains(area, new Rect(p.X, p.Y, 0, 0))) continue;
+                        behind = Over(behind, items[i].Color, items[i].Color.A * TextureAlpha(items[i], p), TextureColour(items[i], p));
+                    }
+                    var ink = Over(behind, text.Color, text.Color.A, Vector3.One);
+                    least = Math.Min(least, Contrast(ink, behind));
+                }
+        return least;
+    }
+
+    static Vector3 Over(Vector3 under, Color colour, float alpha, Vector3 tint) =>
+        Vector3.Lerp(under, new Vector3(colour.R, colour.G, colour.B) * tint, Math.Clamp(alpha, 0f, 1f));
+
+    static Color32? PixelAt(UIDrawItem item, Vector2 p)
+    {
+        if (item.Graphic is not UIImage { Texture: { } texture }) return null;
+        var r = item.Rect;
+        if (item.Degrees != 0f)
+        {
+            // Back through the image's own turn (counter-clockwise on the screen) to the point of the texture under p.
+            float a = item.Degrees * MathF.PI / 180f;
+            var d = p - r.Center;
+            p = r.Center + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+        }
+        int x = Math.Clamp((int)((p.X - r.X) / r.Width * texture.Width), 0, texture.Width - 1);
+        int y = Math.Clamp((int)((1f - (p.Y - r.Y) / r.Height) * texture.Height), 0, texture.Height - 1);
+        return texture.GetPixel(x, y);
+    }
+
+    static float TextureAlpha(UIDrawItem item, Vector2 p) => PixelAt(item, p) is { } c ? c.A / 255f : 1f;
+    static Vector3 TextureColour(UIDrawItem item, Vector2 p) => PixelAt(item, p) is { } c ? new Vector3(c.R, c.G, c.B) / 255f : Vector3.One;
+
+    static double Contrast(Vector3 a, Vector3 b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    static double Luminance(Vector3 c) => 0.2126 * Linear(c.X) + 0.7152 * Linear(c.Y) + 0.0722 * Linear(c.Z);
+    static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+}
