@@ -61,7 +61,7 @@ public static class HomeScene
             new Vector2(126, 290), new Vector2(1100, 120), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f));
         Menu(canvas.Transform);
         Footer(canvas.Transform);
-        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter: start  ·  P: privacy policy  ·  {QuitOrSkip}: close a panel  ·  {Pause}: settings";
+        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter to start  ·  P for the privacy policy  ·  {QuitOrSkip} closes a panel  ·  {Pause} for settings";
         KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
             TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), keys);
         canvas.GameObject.AddComponent(new HostEventByAnd());
