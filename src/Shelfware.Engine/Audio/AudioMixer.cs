@@ -50,6 +50,19 @@ public sealed class AudioMixer : IWorldSystem
         set => masterVolume = float.IsNaN(value) ? 0f : Scalar.Clamp01(value);
     }
 
+    /// <summary>
+    /// A gain on every source before the limiter (0–8): how loud the scene's mix is made, so each scene
+    /// meets the same loudness whatever its sounds were authored at. 1 unless a scene sets it.
+    /// </summary>
+    public float SceneGain
+    {
+        get => sceneGain;
+        set => sceneGain = float.IsNaN(value) ? 1f : Scalar.Clamp(value, 0f, MaxSceneGain);
+    }
+
+    public const float MaxSceneGain = 8f;
+    float sceneGain = 1f;
+
     /// <summary>Silences the whole mix; sources keep playing.</summary>
     public bool Muted { get; set; }
 

@@ -68,7 +68,7 @@ public sealed partial class AudioSource
 
         float doppler = AudioSpatial.Doppler(position, velocity, listener, dopplerLevel * spatialBlend);
         rate = pitch > 0f ? pitch * doppler : 0f;
-        float volumeTarget = Mute ? 0f : volume;
+        float volumeTarget = Mute ? 0f : volume * (mixer?.SceneGain ?? 1f);
         var matrixTarget = AudioSpatial.Matrix(position, listener, spatialBlend, minDistance, maxDistance);
         if (rampsPrimed)
         {

@@ -1,6 +1,7 @@
+using System.Numerics;
 using Shelfware.Engine;
 
-/// <summary>The player's footsteps while the body moves (snow outside, stone from the archive on) and the zoom whoosh.</summary>
+/// <summary>The player's footsteps while the body walks on the ground (snow outside, stone from the archive on) and the zoom whoosh.</summary>
 public sealed class PlayerSounds : Behaviour
 {
     public SFX_Instance? zoomSound;
@@ -10,6 +11,9 @@ public sealed class PlayerSounds : Behaviour
     public float stepTime = 0.4f;
     Rigidbody? rig;
     CharacterMovement? body;   // the story body moves itself, without a rigid body
+    CharacterData? data;       // the story body's ground contact
+    /// <summary>A body without a ground contact of its own is falling when it drops faster than this (m/s).</summary>
+    public const float FallingSpeed = 1.5f;
 
     public float StepCounter => stepCounter;
 
@@ -17,6 +21,7 @@ public sealed class PlayerSounds : Behaviour
     {
         rig = GetComponentInParent<Rigidbody>();
         if (rig is null) body = GetComponentInParent<CharacterMovement>();
+        data = GetComponentInParent<CharacterData>();
         if (rig is null && body is null) Log.Error("PlayerSounds needs a rigid body or a character body on its object or above", this);
     }
 
@@ -27,9 +32,12 @@ public sealed class PlayerSounds : Behaviour
             SFX_Player.instance?.PlaySFX(zoomSound, Transform.Position);
         if (rig is null && body is null) return;
 
-        float v = rig is not null ? rig.Velocity.Length() : body!.velocity.Length();
+        var velocity = rig is not null ? rig.Velocity : body!.velocity;
+        // Falling or flying is not walking: no steps until the feet are down again.
+        bool airborne = data is not null ? !data.isGrounded : MathF.Abs(velocity.Y) > FallingSpeed;
+        float v = new Vector2(velocity.X, velocity.Z).Length();
         float dt = GameTime.Delta;
-        if (v < 0.2f)
+        if (v < 0.2f || airborne)
         {
             // Standing still: the stride winds down smoothly instead of snapping back.
             stepCounter += (0f - stepCounter) * Scalar.Clamp01(dt);

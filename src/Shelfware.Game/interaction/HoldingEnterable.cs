@@ -22,6 +22,10 @@ public sealed class HoldingEnterable : Behaviour
     public static HoldingEnterable? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     Launch_Game_Exe? m_Launcher;
     public SFX_Instance? enter, start, exit;
+    Action? playStart;
+
+    /// <summary>Seconds from the insert sound to the start chime: the slide and the latch's clacks are over by then.</summary>
+    public const float ChimeAfterEnter = 0.34f;
 
     protected override void OnCreate() => instance = this;
 
@@ -74,7 +78,9 @@ public sealed class HoldingEnterable : Behaviour
             return;
         }
         Play(enter);
-        Play(start);
+        // The chime answers the latch instead of ringing over the slide and the clack.
+        CancelInvoke(playStart ??= () => Play(start));
+        Invoke(playStart, ChimeAfterEnter);
         Animate(CurveAnimationUse.In);
         if (!e!.isNew) e.isInPC = true;
         if (toggler is not null)
@@ -94,6 +100,7 @@ public sealed class HoldingEnterable : Behaviour
     public void LetGo()
     {
         if (currentSlotted is null) return;
+        if (playStart is not null) CancelInvoke(playStart);
         Play(exit);
         m_Launcher?.StopGame();
         currentSlotted.DidUnEnter();

@@ -121,4 +121,73 @@ public class SoundLibraryTests
         for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
         Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep * 0.5f, $"seam {MathF.Abs(s[0] - s[^1])} vs step {largestStep}");
     }
+
+    public static IEnumerable<object[]> LoopsAndTheDrone() => Loops().Append(new object[] { "pit drone" });
+
+    static AudioClip Loop(string name) => name == "pit drone" ? BlobSounds.Drone : SoundLibrary.All.Single(s => s.Name == name).Clip;
+
+    [Theory]
+    [MemberData(nameof(LoopsAndTheDrone))]
+    public void Each_loop_starts_rising_from_zero_and_carries_no_DC(string name)
+    {
+        var s = Loop(name).Samples;
+        double sum = 0;
+        float largestStep = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i];
+            if (i > 0) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        }
+        Assert.InRange(sum / s.Length, -1e-4, 1e-4);
+        // Started or stopped, the loop's first sample is no step: it sits within one sample's move of zero.
+        Assert.InRange(MathF.Abs(s[0]), 0f, largestStep);
+        Assert.True(s[^1] <= 0f + largestStep && s[0] >= -1e-6f, $"first {s[0]}, last {s[^1]}");
+    }
+
+    /// <summary>The share of a clip's energy above a frequency (a fourth-order high-pass).</summary>
+    static double ShareAbove(ReadOnlySpan<float> samples, double hz)
+    {
+        double total = 0, above = 0;
+        var first = new HighPass(hz);
+        var second = new HighPass(hz);
+        foreach (float x in samples)
+        {
+            double y = second.Process(first.Process(x));
+            total += x * x;
+            above += y * y;
+        }
+        return above / total;
+    }
+
+    /// <summary>A second-order Butterworth high-pass.</summary>
+    sealed class HighPass
+    {
+        readonly double b0, b1, b2, a1, a2;
+        double x1, x2, y1, y2;
+
+        public HighPass(double hz)
+        {
+            double w = 2 * Math.PI * hz / 48000, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * 0.7071);
+            double a0 = 1 + alpha;
+            b0 = (1 + cos) / 2 / a0; b1 = -(1 + cos) / a0; b2 = b0;
+            a1 = -2 * cos / a0; a2 = (1 - alpha) / a0;
+        }
+
+        public double Process(double x)
+        {
+            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+            x2 = x1; x1 = x; y2 = y1; y1 = y;
+            return y;
+        }
+    }
+
+    [Theory]
+    [InlineData("pit drone", 60.0, 0.25)]
+    [InlineData("gulp", 250.0, 0.2)]
+    public void The_pits_low_sounds_carry_enough_above_the_bass_for_small_speakers(string name, double hz, double share)
+    {
+        var clip = name == "gulp" ? BlobSounds.Gulp : BlobSounds.Drone;
+        double above = ShareAbove(clip.Samples, hz);
+        Assert.True(above >= share, $"{name}: {above:P0} of its energy above {hz} Hz");
+    }
 }

@@ -14,6 +14,7 @@ public static class ArchiveScene
 
     public static void Build()
     {
+        ScenePieces.MixLevel(6.5f);
         ScenePieces.AmbientAndFog(new Color(0.24f, 0.2f, 0.17f), Dark, 9f, 34f);
 
         ScenePieces.Overlay();

@@ -31,6 +31,7 @@ public static class HomeScene
 
     public static void Build()
     {
+        ScenePieces.MixLevel(7f);
         SnowyExterior.Build();
         ScenePieces.Overlay();
 

@@ -20,6 +20,7 @@ public static class OpeningScene
 
     public static void Build()
     {
+        ScenePieces.MixLevel(-8.5f);
         var exterior = SnowyExterior.Build(windowsLit: false);
         ScenePieces.Overlay();
         ScenePieces.StoryProgress();

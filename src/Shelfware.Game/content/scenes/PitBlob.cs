@@ -87,7 +87,8 @@ public sealed class PitBlob
         heartRoot.AddComponent(new HeartBeat { swell = swell, glow = heartLight, thump = thump, restIntensity = 1.4f });
 
         var mouthAt = root.Transform.TransformPoint(mouthPivot.Transform.LocalPosition);
-        var sounds = root.AddComponent(new AudioSource { SpatialBlend = 0.8f, MinDistance = 4f, MaxDistance = 40f });
+        // 6 dB under its voice: the gulp and the splash never cover what the blob says.
+        var sounds = root.AddComponent(new AudioSource { SpatialBlend = 0.8f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.5f });
         return new PitBlob
         {
             Root = root, Voice = voice, Loudness = loudness, Pulse = shake, Skin = skin, Timer = timer, Heart = heartRoot.Transform,

@@ -41,6 +41,7 @@ public static class PitHallScene
 
     public static void Build()
     {
+        ScenePieces.MixLevel(-7.5f);
         RenderSettings.AmbientColor = new Color(0.17f, 0.21f, 0.17f);
         RenderSettings.FogEnabled = true;
         RenderSettings.FogColor = Gloom;
@@ -53,7 +54,6 @@ public static class PitHallScene
         ScenePieces.Music();
         var body = StoryBody.Place(Start, 0f, Gloom);
         StoryLimbs.Attach(body);
-        body.Player.GameObject.AddComponent(new PlayerSounds { zoomSound = SoundEffects.Zoom, snowStep = SoundEffects.SnowStep, stoneStep = SoundEffects.StoneStep });
         var fade = ScreenFade(body);
 
         Hall();

@@ -123,7 +123,13 @@ public static partial class ScenePieces
     }
 
     /// <summary>
-    /// The game's music: one calm loop that starts on the walk to the archive and plays on through every scene
+    /// How loud the scene's whole mix is made, in decibels (measured: each scene's mix meets −23 LUFS, the
+    /// game's one loudness, whatever its sounds were authored at).
+    /// </summary>
+    public static void MixLevel(float decibels) => new GameObject("Mix level").AddComponent(new SceneMixLevel { decibels = decibels });
+
+    /// <summary>
+    /// The game's music: one calm loop that starts with the opening and plays on through every scene
     /// after it (the first copy survives the loads, later copies go), at the player's music volume.
     /// </summary>
     public static GameObject Music()

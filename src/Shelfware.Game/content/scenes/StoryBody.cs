@@ -55,6 +55,9 @@ public static class StoryBody
             m_PickupLayer = 1 << Layers.Default,
         });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        // Heard as it moves: steps, a jump and a landing, a grab and a throw.
+        root.AddComponent(new PlayerSounds { zoomSound = SoundEffects.Zoom, snowStep = SoundEffects.SnowStep, stoneStep = SoundEffects.StoneStep });
+        root.AddComponent(new StoryBodySounds { jump = SoundEffects.StoneStep, land = SoundEffects.Drop, grab = SoundEffects.PickUp, thrown = SoundEffects.Zoom });
 
         var caster = new GameObject("Ground Caster", root.Transform) { Layer = Layers.Player };
         caster.Transform.LocalPosition = new Vector3(0f, CasterHeight, 0f);

@@ -32,7 +32,7 @@ static class Ambience
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < n; i++) air[i] = (float)filter.Process(noise[i]);
         for (int i = 0; i < n; i++) buffer[i] += 0.04f * air[i];
-        return Synth.Normalize(buffer, 0.35f);
+        return Synth.LoopFromZero(Synth.Normalize(buffer, 0.35f));
     }
 
     /// <summary>
@@ -58,6 +58,6 @@ static class Ambience
             double tone = whistle.BandPass(noise[i], 520 + 380 * gust);
             if (pass == 1) buffer[i] = (float)(gust * (1.6 * low + 0.12 * hiss + 0.22 * gust * tone));
         }
-        return Synth.Normalize(buffer, 0.5f);
+        return Synth.LoopFromZero(Synth.Normalize(buffer, 0.5f));
     }
 }

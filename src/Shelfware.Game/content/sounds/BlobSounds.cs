@@ -44,9 +44,12 @@ public static class BlobSounds
     static float[] GulpSamples(RandomSource random)
     {
         var b = Synth.Buffer(0.9);
-        Synth.Glide(b, 0.0, 180, 55, 0.12, 0.9, 0.25);
-        Synth.Glide(b, 0.18, 140, 45, 0.1, 0.6, 0.3);
-        Synth.Burst(b, random, 0.0, 0.25, 0.01, 0.08, Biquad.LowPass(500));
+        Synth.Glide(b, 0.0, 180, 55, 0.12, 0.55, 0.25);
+        Synth.Glide(b, 0.18, 140, 45, 0.1, 0.35, 0.3);
+        // The throat's overtones and a wetter burst: what a small speaker plays of the gulp.
+        Synth.Glide(b, 0.0, 540, 280, 0.12, 0.5, 0.2);
+        Synth.Glide(b, 0.18, 420, 260, 0.1, 0.4, 0.22);
+        Synth.Burst(b, random, 0.0, 0.45, 0.01, 0.08, Biquad.BandPass(900, 0.7));
         return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
     }
 
@@ -88,10 +91,13 @@ public static class BlobSounds
             double t = i / (double)Synth.Rate;
             // Whole cycles of every partial in the 4 s loop, and one slow breath.
             double breath = 0.75 + 0.25 * Math.Sin(2 * Math.PI * 0.25 * t);
-            b[i] = (float)(breath * (0.6 * Math.Sin(2 * Math.PI * 41 * t) + 0.3 * Math.Sin(2 * Math.PI * 61.5 * t + 0.4)
-                + 0.15 * Math.Sin(2 * Math.PI * 82 * t + 1.3) + 0.05 * Math.Sin(2 * Math.PI * 123 * t)));
+            // The partials from 164 Hz up are what a laptop's speakers can play of it.
+            b[i] = (float)(breath * (0.45 * Math.Sin(2 * Math.PI * 41 * t) + 0.25 * Math.Sin(2 * Math.PI * 61.5 * t + 0.4)
+                + 0.15 * Math.Sin(2 * Math.PI * 82 * t + 1.3) + 0.1 * Math.Sin(2 * Math.PI * 123 * t)
+                + 0.2 * Math.Sin(2 * Math.PI * 164 * t + 0.7) + 0.14 * Math.Sin(2 * Math.PI * 246 * t + 2.1)
+                + 0.08 * Math.Sin(2 * Math.PI * 369 * t + 0.3) + 0.04 * Math.Sin(2 * Math.PI * 492 * t + 1.7)));
         }
-        return Synth.Normalize(b, 0.5f);
+        return Synth.LoopFromZero(Synth.Normalize(b, 0.5f));
     }
 
     static float[] HeartbeatSamples()

@@ -52,7 +52,7 @@ static class Music
                 Shaker(buffer, random, start: start + q * Beat / 2, amplitude: 0.018);
         }
         Reverb(buffer);
-        return Synth.Normalize(buffer, 0.6f);
+        return Synth.LoopFromZero(Synth.Normalize(buffer, 0.6f));
     }
 
     static void Bass(float[] buffer, double start, double frequency, double amplitude, double length)

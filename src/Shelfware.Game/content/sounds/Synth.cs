@@ -174,6 +174,35 @@ static class Synth
         return buffer;
     }
 
+    /// <summary>
+    /// Readies a seamless loop to be started: takes out its DC (a constant offset, which is a step when the
+    /// loop starts or stops) and turns it round, within its first 20 ms, to begin where it rises through
+    /// zero. A turned loop is still seamless: its old end still runs into its old start.
+    /// </summary>
+    public static float[] LoopFromZero(float[] buffer)
+    {
+        if (buffer.Length < 2) return buffer;
+        double sum = 0;
+        for (int i = 0; i < buffer.Length; i++) sum += buffer[i];
+        float mean = (float)(sum / buffer.Length);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] -= mean;
+        int search = Math.Min(buffer.Length, Rate / 50);
+        int best = 0;
+        float bestLevel = float.MaxValue;
+        for (int i = 0; i < search; i++)
+        {
+            float previous = buffer[(i - 1 + buffer.Length) % buffer.Length];
+            bool rising = previous <= 0f && buffer[i] >= 0f;
+            float level = MathF.Abs(buffer[i]) + (rising ? 0f : 1f);
+            if (level < bestLevel) { bestLevel = level; best = i; }
+        }
+        if (best == 0) return buffer;
+        var turned = new float[buffer.Length];
+        buffer.AsSpan(best).CopyTo(turned);
+        buffer.AsSpan(0, best).CopyTo(turned.AsSpan(buffer.Length - best));
+        return turned;
+    }
+
     /// <summary>Short fades at both ends, so a one-shot never starts or stops on a click.</summary>
     public static float[] FadeEdges(float[] buffer, double fadeIn = 0.0005, double fadeOut = 0.02)
     {
