@@ -18,6 +18,7 @@ public sealed class PreferenceStore
 {
     const string TempSuffix = ".tmp";
     const string SetAsideInfix = ".corrupt-";
+    const string KeptCopyInfix = ".erased-";
     /// <summary>Far above any real save; a bigger "file" is not ours (or is an endless device) and is never read whole.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
     /// <summary>After a write the next waits this long, so a slider being dragged is not written every frame.</summary>
@@ -141,6 +142,38 @@ public sealed class PreferenceStore
         if (values.Count == 0) return;
         values.Clear();
         dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the values as they are now to a new dated file beside the store's ("prefs.json.erased-20270101-024700"),
+    /// a complete store file: renamed to the store's name it brings them all back. For keeping what is about to be
+    /// erased. True with a null path for a store without a file; false (logged) when the copy could not be written.
+    /// </summary>
+    public bool TryKeepCopy(out string? copyPath)
+    {
+        copyPath = null;
+        if (FilePath is null) return true;
+        string stem = WritePath! + KeptCopyInfix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string copy = stem;
+        for (int n = 2; File.Exists(copy) || Directory.Exists(copy); n++) copy = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            DataPaths.CreatePrivateFolder(Path.GetDirectoryName(FilePath)!);
+            using (var stream = Files.CreateNew(copy, OwnerOnly))
+            {
+                PreferenceFile.Write(stream, values, keyBuffer);
+                if (stream is FileStream file) file.Flush(flushToDisk: true); else stream.Flush();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(copy);
+            Log.Error($"Could not keep a copy of the {contents} in \"{copy}\": {e.Message}", this);
+            return false;
+        }
+        copyPath = copy;
+        Log.Info($"Kept a copy of the {contents} in \"{copy}\"; renamed to \"{Path.GetFileName(WritePath)}\" it restores them.", this);
+        return true;
     }
 
     void Set(string key, StoredValue value)

@@ -4,7 +4,8 @@ using Shelfware.Engine;
 /// The archive's keyboard overlay, kept across scene loads: H hides or shows it, holding Escape for a
 /// second quits, holding R for two seconds wipes every stored preference and starts again from scene 0.
 /// Both holds show their progress on a fading panel and a fill bar, and drain at the rate they filled, so a
-/// brief touch of a key does nothing.
+/// brief touch of a key does nothing. The wipe first keeps the store as it was in a dated copy beside its
+/// file (renamed back, it restores everything), and does not happen when that copy cannot be written.
 /// </summary>
 public sealed class ArchiveScript : Behaviour
 {
@@ -70,11 +71,20 @@ public sealed class ArchiveScript : Behaviour
         if (barRestart is not null) barRestart.FillAmount = restartCounter * 0.5f;
     }
 
+    public const string NotErasedNotice = "Progress was not erased: a copy of it could not be kept";
+    public const string ErasedNotice = "All progress erased. The old save is kept as ";
+
     void Restart()
     {
-        Preferences.DeleteAll();
-        Scenes.Load(0);
         // This overlay lives on into the new scene: a key still held must earn a second restart from empty.
         restartCounter = 0f;
+        if (!Preferences.Store.TryKeepCopy(out string? copy))
+        {
+            PlayerNotices.Post(NotErasedNotice);
+            return;
+        }
+        Preferences.DeleteAll();
+        if (copy is not null) PlayerNotices.Post(ErasedNotice + Path.GetFileName(copy));
+        Scenes.Load(0);
     }
 }

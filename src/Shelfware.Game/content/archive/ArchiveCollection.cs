@@ -118,11 +118,18 @@ public static class ArchiveCollection
             TextAlignment.Center, new Color(1f, 0.93f, 0.74f));
         whole.AddComponent(new ArchiveGoal { text = goal, band = band });
 
-        var escape = HoldPanel(whole.Transform, "Hold {QuitOrSkip} to leave the archive", new Vector2(0, -230), out var escapeBar);
-        var restart = HoldPanel(whole.Transform, "Hold {ResetHold} to forget everything and start again", new Vector2(0, -130), out var restartBar);
-
+        // The hold commands live on after the archive (the overlay survives loads), so their panels go with them,
+        // on a canvas of the overlay's own, over every screen; each says in words what the hold does.
         var overlay = new GameObject("Archive script");
-        overlay.AddComponent(new ArchiveScript { wholeCG = wholeGroup, escapeCG = escape, restartCG = restart, bar = escapeBar, barRestart = restartBar });
+        var holdsCanvas = new GameObject("Hold panels", overlay.Transform);
+        holdsCanvas.AddComponent(new Canvas { SortOrder = HoldPanelsSortOrder });
+        var holds = new GameObject("Whole", holdsCanvas.Transform);
+        holds.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var holdsGroup = holds.AddComponent(new CanvasGroup { BlocksPointer = false });
+        var escape = HoldPanel(holds.Transform, QuitPanelText, new Vector2(0, -230), out var escapeBar);
+        var restart = HoldPanel(holds.Transform, ErasePanelText, new Vector2(0, -130), out var restartBar);
+        overlay.AddComponent(new ArchiveScript { wholeCG = holdsGroup, escapeCG = escape, restartCG = restart, bar = escapeBar, barRestart = restartBar });
+        whole.AddComponent(new HiddenWithTheOverlay { group = wholeGroup });
 
         var graphics = new GameObject("Graphics toggle");
         var toggler = graphics.AddComponent(new GraphicsToggler());
@@ -131,6 +138,23 @@ public static class ArchiveCollection
     }
 
     static void SetDust(bool on) => GameObject.Find("Dust")?.SetActive(on);
+
+    /// <summary>What the hold panels say while their key is held.</summary>
+    public const string QuitPanelText = "Quitting the game  ·  let go of {QuitOrSkip} to stay";
+    public const string ErasePanelText = "Erasing all progress and restarting  ·  let go of {ResetHold} to keep it";
+    /// <summary>Over every screen of the game, the splash and the rewards included.</summary>
+    const int HoldPanelsSortOrder = 1000;
+
+    /// <summary>The archive's own lines hide and show with the overlay (H), as one overlay.</summary>
+    public sealed class HiddenWithTheOverlay : Behaviour
+    {
+        public CanvasGroup? group;
+
+        protected override void OnLateFrame()
+        {
+            if (group is not null && ArchiveScript.intance is { wholeCG: { } whole }) group.Alpha = whole.Alpha;
+        }
+    }
 
     static CanvasGroup HoldPanel(Transform parent, string text, Vector2 fromBottom, out UIImage bar)
     {
