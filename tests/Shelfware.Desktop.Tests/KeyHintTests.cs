@@ -24,8 +24,8 @@ public class KeyHintTests
         "↑ A S D to walk  ·  mouse to look  ·  Tab for settings")]
     [InlineData(3, "Left mouse button takes · hold right mouse button and press 0–5 to rate · left mouse button on the computer inserts · G graphics · H hides this",
         ControlAction.HideOverlay, Key.O, "Left mouse button takes · hold right mouse button and press 0–5 to rate · left mouse button on the computer inserts · G graphics · O hides this")]
-    [InlineData(3, "Hold Esc to leave the archive", ControlAction.QuitOrSkip, Key.Backspace, "Hold Backspace to leave the archive")]
-    [InlineData(3, "Hold R to forget everything and start again", ControlAction.ResetHold, Key.K, "Hold K to forget everything and start again")]
+    [InlineData(3, "Quitting the game  ·  let go of Esc to stay", ControlAction.QuitOrSkip, Key.Backspace, "Quitting the game  ·  let go of Backspace to stay")]
+    [InlineData(3, "Erasing all progress and restarting  ·  let go of R to keep it", ControlAction.ResetHold, Key.K, "Erasing all progress and restarting  ·  let go of K to keep it")]
     [InlineData(5, "Esc or Enter to go back", ControlAction.QuitOrSkip, Key.Q, "Q or Enter to go back")]
     [InlineData(6, "W A S D to walk, mouse to look, E rings the bell, Tab for settings", ControlAction.Use, Key.U,
         "W A S D to walk, mouse to look, U rings the bell, Tab for settings")]
