@@ -17,7 +17,8 @@ public class CommandLineTests
     public void Every_flag_reaches_the_launch_options()
     {
         var (code, o, _) = Parse("3", "--touch", "--width", "800", "--height", "600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--seed", "7", "--mute", "--headless", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo", "--fps", "144");
+            "--seed", "7", "--mute", "--headless", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo", "--fps", "144",
+            "--record", "run.rec", "--crash-after", "50");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal("3", o!.Scene);
@@ -30,6 +31,9 @@ public class CommandLineTests
         Assert.Equal("demo", o.Autoplay);
         Assert.Equal(144, o.Fps);
         Assert.Equal(1f / 144f, o.FixedFrame);
+        Assert.Equal(("run.rec", 50), (o.Record, o.CrashAfter));
+        var (_, replay, _) = Parse("--replay", "crash.txt");
+        Assert.Equal("crash.txt", replay!.Replay);
     }
 
     [Fact]
@@ -82,6 +86,11 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "10", "--screenshot", "a.png@11" }, "--screenshot a.png@11 is after the last frame (--frames 10), so it would never be taken")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name, got an empty one")]
     [InlineData(new[] { "--capture-audio", "mix.mp3" }, "--capture-audio writes WAV files: 'mix.mp3' must end in .wav")]
+    [InlineData(new[] { "--replay", "a.rec", "--autoplay", "archive" }, "--replay plays a recording as it was; it takes no --autoplay")]
+    [InlineData(new[] { "--replay", "a.rec", "--seed", "4" }, "--replay plays a recording as it was; it takes no --seed")]
+    [InlineData(new[] { "--replay", "a.rec", "--record", "b.rec" }, "--replay plays a recording as it was; it takes no --record")]
+    [InlineData(new[] { "--monkey", "10", "--record", "b.rec" }, "--monkey plays again from its --seed alone; it takes no --record")]
+    [InlineData(new[] { "--crash-after", "0" }, "--crash-after expects a whole number from 1 to 2147483647, got '0'")]
     [InlineData(new[] { "--monkey", "abc" }, "--monkey expects a whole number from 1 to 86400, got 'abc'")]
     [InlineData(new[] { "--monkey", "0" }, "--monkey expects a whole number from 1 to 86400, got '0'")]
     [InlineData(new[] { "--monkey", "5", "--autoplay", "demo" }, "--monkey and --autoplay each drive the game; give one of them")]

@@ -27,10 +27,14 @@ public static class CommandLineParser
         var worldHash = new Option<bool>("--world-hash") { Description = "Print a hash of the world after the last frame, for replay checks; with --frames an autoplay plays on to exactly that frame" };
         var fps = new Option<int>("--fps") { Description = $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", DefaultValueFactory = _ => LaunchOptions.DefaultFps, CustomParser = r => WholeNumber(r, LaunchOptions.MinimumFps, LaunchOptions.MaximumFps) };
         var host = new Option<string?>("--host") { Description = "The phone host's stand-in: desktop (default) or none (every host call is lost)" };
+        var record = new Option<string?>("--record") { Description = "Write the run's seed, settings, frame times and input to this file, for --replay" };
+        var replay = new Option<string?>("--replay") { Description = "Play a --record file or a crash report's recording again, headless, and print the world hash" };
+        var crashAfter = new Option<int?>("--crash-after") { Hidden = true, Description = "Tests only: fail on purpose after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
 
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
         {
             scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, captureAudio, autoplay, fps, host, monkey, worldHash,
+            record, replay, crashAfter,
         };
         // --version prints this program's version and commit, whoever hosts the assembly (the tests do too).
         foreach (var option in root.Options)
@@ -54,6 +58,12 @@ public static class CommandLineParser
         {
             if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(autoplay) is { Implicit: false })
                 r.AddError("--monkey and --autoplay each drive the game; give one of them");
+            // A replay is driven by its recording, which says how the run started.
+            if (r.GetResult(replay) is { Implicit: false })
+                foreach (var driver in new Option[] { autoplay, monkey, record, seed })
+                    if (r.GetResult(driver) is { Implicit: false }) r.AddError($"--replay plays a recording as it was; it takes no {driver.Name}");
+            if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(record) is { Implicit: false })
+                r.AddError("--monkey plays again from its --seed alone; it takes no --record");
             // A --frames that does not parse has its own error already.
             if (r.GetResult(frames)?.Tokens is not [var given] || !int.TryParse(given.Value, CultureInfo.InvariantCulture, out int limit)) return;
             foreach (var text in r.GetResult(shots)?.Tokens ?? [])
@@ -88,6 +98,9 @@ public static class CommandLineParser
                 WorldHash = result.GetValue(worldHash),
                 Fps = result.GetValue(fps),
                 Host = result.GetValue(host),
+                Record = result.GetValue(record),
+                Replay = result.GetValue(replay),
+                CrashAfter = result.GetValue(crashAfter),
             });
         });
         return root;

@@ -7,7 +7,48 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        Log.AddSink(CrashReport.Tail);
         Log.Info(ProgramVersion.LogLine);
+        launched = options;
+        if (!watchingWorkers)
+        {
+            // A worker's exception ends the process wherever it is: it gets its report too.
+            watchingWorkers = true;
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => Environment.Exit(Crashed(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), launched));
+        }
+        try { return Launch(options); }
+        catch (Exception e) { return Crashed(e, options); }
+        finally
+        {
+            Log.RemoveSink(CrashReport.Tail);
+            current = null;
+        }
+    }
+
+    /// <summary>The run a crash report describes: its options and, once made, its session.</summary>
+    static LaunchOptions launched = new();
+    static Session? current;
+    static bool watchingWorkers;
+
+    /// <summary>Writes the crash report, says where in one line and gives the exit code 1.</summary>
+    static int Crashed(Exception error, LaunchOptions options)
+    {
+        string where;
+        try
+        {
+            string folder;
+            try { folder = DataPaths.Resolve(options.DataDir); }
+            catch (Exception) { folder = Path.GetTempPath(); }   // a report in the temporary folder beats none
+            where = "the report is in " + CrashReport.Write(error, folder, current, DateTime.Now);
+        }
+        catch (Exception e) { where = $"no report could be written ({e.Message})"; }
+        Console.Error.WriteLine($"shelfware stopped on an error ({error.GetType().Name}: {error.Message}); {where}");
+        return 1;
+    }
+
+    static int Launch(LaunchOptions options)
+    {
+        if (options.Replay is string replayFile) return Replay(options, replayFile);
         foreach (var shot in options.Screenshots)
         {
             if (shot.CanWrite(out string error)) continue;
@@ -60,22 +101,67 @@ public static class GameLauncher
         // Scripted and random players play from an empty save with the default settings and change nothing stored.
         if (!OpenSaves(options.DataDir, stored: road is null && monkey is null)) return (null, 1);
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
-        if (options.Seed is int seed) Rng.Seed(seed);
+        // Every run but the monkey's is recorded (for --record and a crash report), so its seed is known.
+        int seed = options.Seed ?? (monkey is null ? Random.Shared.Next() : 1);
+        Rng.Seed(seed);
         ControlMode.Touch = options.Touch;
 
         IInputBackend input = road is not null ? road.Script() : monkey is not null ? monkey : options.Headless ? new NullInputBackend() : new RaylibInputBackend();
-        var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
+        RecordingInput? recorder = monkey is not null ? null : new RecordingInput(input, new Recording
+        {
+            Seed = seed,
+            Scene = scene,
+            Touch = options.Touch,
+            Host = options.Host,
+            ClockUtc = DeviceClock.UtcNow,
+            ClockOffset = DeviceClock.OffsetAt(DeviceClock.UtcNow),
+            Preferences = Preferences.Store.Snapshot(),
+            Settings = Settings.Store.Snapshot(),
+        });
+        var world = new World(new WorldOptions { Input = recorder ?? input, Scenes = BuildList.Create() });
         PlayerSettings.ApplyTo(world);
         // Recording starts before the first scene is built, so its first sound is in the file.
         if (options.CaptureAudio is not null) AudioMixer.Of(world).StartCapture();
         HostBridge.Activity = ChooseHost(options.Host);
-        world.LoadNow(world.SceneList.Find(scene)!.BuildIndex);
-
         var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
         {
             Monkey = monkey is null ? null : new Soak(world, monkey, MonkeyPlan(options.Monkey!.Value, options.Headless, world.SceneList.Count)),
+            Recorder = recorder,
         };
+        current = session;
+        world.LoadNow(world.SceneList.Find(scene)!.BuildIndex);
         return (session, 0);
+    }
+
+    /// <summary>--replay: the recorded run's start, then its frames one by one, headless; prints the world hash.</summary>
+    static int Replay(LaunchOptions options, string file)
+    {
+        Playback playback;
+        try { playback = Recording.Read(CrashReport.RecordingIn(File.ReadAllBytes(file))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"shelfware: --replay {file}: {e.Message}");
+            return 1;
+        }
+        var start = playback.Start;
+        if (start.ProgramVersion != ProgramVersion.Text)
+            Log.Warning($"The recording was made by version {start.ProgramVersion}, this is {ProgramVersion.Text}; it may play differently");
+        if (!SceneExists(start.Scene)) return 2;
+        // The recorded run's saves and settings, in memory: a replay changes nothing stored.
+        Preferences.Store = PreferenceStore.FromSnapshot(start.Preferences);
+        Settings.Store = PreferenceStore.FromSnapshot(start.Settings);
+        Settings.CheckAll();
+        Rng.Seed(start.Seed);
+        ControlMode.Touch = start.Touch;
+        var input = new ReplayInput();
+        using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
+        DeviceClock.Fix(DateTime.SpecifyKind(start.ClockUtc + start.ClockOffset, DateTimeKind.Unspecified), start.ClockOffset);
+        PlayerSettings.ApplyTo(world);
+        HostBridge.Activity = ChooseHost(start.Host);
+        var session = new Session(world, options with { Headless = true, WorldHash = true, Frames = null }, null, input) { Playback = playback };
+        current = session;
+        world.LoadNow(world.SceneList.Find(start.Scene)!.BuildIndex);
+        return HeadlessLoop.Run(session);
     }
 
     /// <summary>
@@ -148,6 +234,12 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     public AutoplayProgress? Autoplay { get; } = autoplay;
     public int Frame { get; private set; }
 
+    /// <summary>Writes this run's frames as they are played (every run but the monkey's and a replay).</summary>
+    public RecordingInput? Recorder { get; init; }
+
+    /// <summary>The recording a --replay run plays, frame by frame.</summary>
+    public Playback? Playback { get; init; }
+
     /// <summary>The --monkey soak driving this run, if any: it picks the scenes, the input and the frame times.</summary>
     public Soak? Monkey { get; init; }
 
@@ -172,10 +264,34 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
             Frame++;
             return;
         }
-        World.Tick(FixedStep ? Options.FixedFrame : realSeconds);
+        if (Playback is not null) { PlayRecordedFrame(); return; }
+        float seconds = FixedStep ? Options.FixedFrame : realSeconds;
+        Recorder?.BeginFrame(seconds, World);
+        World.Tick(seconds);
         Frame++;
         Autoplay?.AfterFrame(World.Clock.RealTime);
+        if (Options.CrashAfter is int crash && Frame >= crash) throw new InvalidOperationException($"Deliberate crash after frame {Frame} (--crash-after)");
     }
+
+    /// <summary>One frame of a replay: the recorded window size, pointer mode and settings, then the recorded time and input.</summary>
+    void PlayRecordedFrame()
+    {
+        var frame = Playback!.Frames[Frame];
+        var header = frame.Header;
+        Screen.SetSize(header.ScreenWidth, header.ScreenHeight);
+        InterfaceSystem.Of(World).MouseEnabled = header.MouseEnabled;
+        if (header.Settings is not null)
+        {
+            Settings.Store = PreferenceStore.FromSnapshot(header.Settings);
+            PlayerSettings.ApplyTo(World);
+        }
+        ((ReplayInput)InputBackend).Current = frame;
+        World.Tick(header.Seconds);
+        DeviceClock.Advance(TimeSpan.FromSeconds(header.Seconds));
+        Frame++;
+    }
+
+    bool ReplayFinished => Playback is not null && Frame >= Playback.Frames.Count;
 
     /// <summary>The exit code once the run ends: an autoplay that did not pass or a lost screenshot fails the run.</summary>
     public int Finish()
@@ -184,6 +300,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         Settings.Store.Save();
         if (Options.WorldHash) Console.WriteLine($"world hash after {Frame} frames: {WorldHash.Text(WorldHash.Of(World))}");
         int code = ScreenshotFailed || !WriteCapturedAudio() ? 1 : 0;
+        if (Options.Record is string file && Recorder is not null && !WriteRecording(file, Recorder.Recording)) code = 1;
         if (Monkey is not null)
         {
             Monkey.Dispose();
@@ -215,10 +332,25 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         }
     }
 
+    static bool WriteRecording(string file, Recording recording)
+    {
+        try
+        {
+            File.WriteAllBytes(file, recording.ToBytes());
+            Log.Info($"Recording of {recording.FrameCount} frames saved: {file}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Recording could not be written: {file}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>A replay check hashes the world at one frame: a road that passed early plays on (its script idle) to it.</summary>
     bool PlaysToFrameLimit => Options.WorldHash && Options.Frames is not null && Autoplay is { Passed: true };
 
     /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
     /// <remarks>A monkey may hold the archive's quit key: it plays on until its time is up.</remarks>
-    public bool ShouldStop => FrameLimitReached || (Autoplay is { Finished: true } && !PlaysToFrameLimit) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
+    public bool ShouldStop => FrameLimitReached || ReplayFinished || (Autoplay is { Finished: true } && !PlaysToFrameLimit) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
 }

@@ -109,4 +109,10 @@ public sealed record LaunchOptions
     public float FixedFrame => 1f / Fps;
     /// <summary>The host stand-in for this run ("desktop" or "none"); null takes the "host" setting.</summary>
     public string? Host { get; init; }
+    /// <summary>Write the run's recording (seed, settings, frame times, input) to this file at the end.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play a recording (or a crash report's) again headless and print the world's hash.</summary>
+    public string? Replay { get; init; }
+    /// <summary>For tests of the crash report: throw after this many frames.</summary>
+    public int? CrashAfter { get; init; }
 }

@@ -72,9 +72,11 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogLine line)
     {
         var writer = line.Level == LogLevel.Info ? Console.Out : Console.Error;
-        string prefix = line.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        writer.WriteLine(prefix + line.Message);
+        writer.WriteLine(Prefix(line.Level) + line.Message);
     }
+
+    /// <summary>What a line of this level starts with on the console.</summary>
+    public static string Prefix(LogLevel level) => level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
 }
 
 public sealed class LogCapture : ILogSink, IDisposable

@@ -79,6 +79,25 @@ public sealed class PreferenceStore
     /// <summary>True while there are changes that have not been written.</summary>
     public bool IsDirty => dirty;
 
+    /// <summary>How many times a value changed since the store was made (a recording notes the values again when it moves).</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Every value, as the file holds them.</summary>
+    public byte[] Snapshot()
+    {
+        var bytes = new MemoryStream();
+        PreferenceFile.Write(bytes, values, keyBuffer);
+        return bytes.ToArray();
+    }
+
+    /// <summary>An in-memory store with the values of a <see cref="Snapshot"/>; throws <see cref="InvalidDataException"/> naming the fault for one that does not read.</summary>
+    public static PreferenceStore FromSnapshot(byte[] snapshot)
+    {
+        var store = new PreferenceStore();
+        if (!PreferenceFile.TryRead(snapshot, store.values, new List<string>(), out string problem)) throw new InvalidDataException(problem);
+        return store;
+    }
+
     /// <summary>Test seam: runs after the temporary file is flushed, just before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
@@ -134,14 +153,14 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        Changed();
     }
 
     /// <summary>
@@ -182,7 +201,13 @@ public sealed class PreferenceStore
         RequireWellFormed(key, nameof(key));
         if (values.TryGetValue(key, out var old) && old.SameAs(value)) return; // games re-set values every frame
         values[key] = value;
+        Changed();
+    }
+
+    void Changed()
+    {
         dirty = true;
+        Changes++;
     }
 
     // UTF-8 cannot carry a lone surrogate: the file would get U+FFFD instead, and two such keys would

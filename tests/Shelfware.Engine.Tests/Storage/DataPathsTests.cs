@@ -14,10 +14,21 @@ public sealed class DataPathsTests : IDisposable
     [InlineData(" ", "Linux", null, "/home/u", null, "/home/u/.local/share/shelfware")]
     [InlineData(null, "MacOS", "/xdg", "/Users/u", null, "/Users/u/Library/Application Support/Shelfware")]
     [InlineData(null, "Windows", "/xdg", "/Users/u", "/roaming", "/roaming/Shelfware")]
+    [InlineData(null, "MacOS", null, "/Users/u", "/roaming", "/Users/u/Library/Application Support/Shelfware")]   // no roaming folder there
+    [InlineData(null, "Windows", null, "/Users/u", "/Users/u/AppData/Roaming", "/Users/u/AppData/Roaming/Shelfware")]
     public void Folder_follows_the_override_then_the_platform_rules(
         string? overrideFolder, string platform, string? xdg, string? home, string? appData, string expected)
     {
         Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(DataPaths.Choose(overrideFolder, Enum.Parse<DataPaths.Platform>(platform), xdg, home, appData)));
+    }
+
+    [Theory]
+    [InlineData("Windows", "", "%APPDATA%")]     // the roaming folder alone, never the home folder in its place
+    [InlineData("Windows", null, "%APPDATA%")]
+    public void Without_the_systems_folder_it_says_so_instead_of_guessing(string platform, string? appData, string named)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => DataPaths.Choose(null, Enum.Parse<DataPaths.Platform>(platform), "/xdg", "/home/u", appData));
+        Assert.Contains(named, error.Message);
     }
 
     [Theory]

@@ -10,6 +10,24 @@ public sealed class PreferenceStoreTests : IDisposable
     static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
     [Fact]
+    public void A_snapshot_makes_an_in_memory_store_with_the_same_values_and_counts_changes()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("level", 3);
+        store.SetFloat("sensitivity", 1f / 3f);
+        store.SetString("name", "Ådne");
+        store.SetInt("level", 3);   // the same value again is no change
+        Assert.Equal(3, store.Changes);
+
+        var copy = PreferenceStore.FromSnapshot(store.Snapshot());
+
+        Assert.Equal((3, Bits(1f / 3f), "Ådne"), (copy.GetInt("level"), Bits(copy.GetFloat("sensitivity")), copy.GetString("name")));
+        Assert.Null(copy.FilePath);
+        Assert.Equal(0, copy.Changes);
+        Assert.Throws<InvalidDataException>(() => PreferenceStore.FromSnapshot("{ not json"u8.ToArray()));
+    }
+
+    [Fact]
     public void Every_type_round_trips_through_the_file_exactly()
     {
         float[] floats = { 0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, -1.17549435E-38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
