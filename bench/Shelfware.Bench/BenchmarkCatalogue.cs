@@ -15,6 +15,7 @@ public static class BenchmarkCatalogue
         new ScalingBenchmark(),
         new MixerBenchmark(),
         new StartupBenchmark(),
+        new PackageBenchmark(),
         new DialogueBenchmark(),
         new HomeBenchmark(),
         new PitHallBenchmark(),

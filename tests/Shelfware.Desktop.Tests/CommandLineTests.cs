@@ -89,6 +89,7 @@ public class CommandLineTests
     [InlineData(new[] { "--replay", "a.rec", "--autoplay", "archive" }, "--replay plays a recording as it was; it takes no --autoplay")]
     [InlineData(new[] { "--replay", "a.rec", "--seed", "4" }, "--replay plays a recording as it was; it takes no --seed")]
     [InlineData(new[] { "--replay", "a.rec", "--record", "b.rec" }, "--replay plays a recording as it was; it takes no --record")]
+    [InlineData(new[] { "--replay", "a.rec", "--frames", "10" }, "--replay plays a recording as it was; it takes no --frames")]
     [InlineData(new[] { "--monkey", "10", "--record", "b.rec" }, "--monkey plays again from its --seed alone; it takes no --record")]
     [InlineData(new[] { "--crash-after", "0" }, "--crash-after expects a whole number from 1 to 2147483647, got '0'")]
     [InlineData(new[] { "--monkey", "abc" }, "--monkey expects a whole number from 1 to 86400, got 'abc'")]

@@ -60,7 +60,7 @@ public static class CommandLineParser
                 r.AddError("--monkey and --autoplay each drive the game; give one of them");
             // A replay is driven by its recording, which says how the run started.
             if (r.GetResult(replay) is { Implicit: false })
-                foreach (var driver in new Option[] { autoplay, monkey, record, seed })
+                foreach (var driver in new Option[] { autoplay, monkey, record, seed, frames })
                     if (r.GetResult(driver) is { Implicit: false }) r.AddError($"--replay plays a recording as it was; it takes no {driver.Name}");
             if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(record) is { Implicit: false })
                 r.AddError("--monkey plays again from its --seed alone; it takes no --record");
