@@ -166,24 +166,24 @@ public static class HomeScene
         var policy = new GameObject(Splansh2024.PolicyChild, root.Transform).Transform;
         policy.GameObject.AddComponent(new UIRect()).Stretch();
         // Centred, clear of Start to its left.
-        Box(policy, "Border", Centre, new Vector2(300, 0), new Vector2(1252, 1032), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var panel = Box(policy, "Privacy panel", Centre, new Vector2(300, 0), new Vector2(1240, 1020), PopupPanel);
+        Box(policy, "Border", Centre, new Vector2(300, 0), new Vector2(1252, 872), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var panel = Box(policy, "Privacy panel", Centre, new Vector2(300, 0), new Vector2(1240, 860), PopupPanel);
         Label(panel, "Title", "Before you play  ·  隐私政策", 56f, Top, new Vector2(0, 64), new Vector2(1160, 76), Heading);
-        Label(panel, "Body", PolicyScene.Summary(), SmallestText, Top, new Vector2(0, 340), new Vector2(1160, 420), Body, TextAlignment.Top);
-        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -222), new Vector2(1160, 100), Quiet);
+        Label(panel, "Body", PolicyScene.Summary(), SmallestText, Top, new Vector2(0, 290), new Vector2(1160, 300), Body, TextAlignment.Top);
+        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -210), new Vector2(1160, 110), Quiet);
         var splashObject = root;
-        MainButton(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-230, -94), new Vector2(420, 108), 48f).Click += () =>
+        MainButton(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f).Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
         };
-        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(230, -94), new Vector2(420, 108), 48f);
+        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(230, -84), new Vector2(420, 108), 48f);
         refuse.Click += () =>
         {
             PrivacyConsent.Refuse();
             note.Text = PrivacyConsent.RefusedNote();
         };
-        var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 606), new Vector2(700, 90));
+        var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 500), new Vector2(700, 90));
         // The policy flow starts with the click and opens the whole policy two seconds later, the note saying so.
         var flow = read.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;
