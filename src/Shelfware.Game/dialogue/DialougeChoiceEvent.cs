@@ -5,7 +5,8 @@ namespace Orvane.Dialouge;
 
 /// <summary>
 /// Waits for one of its answers (the single choices on its direct children) to fire, and meanwhile plays
-/// its idle timelines at random, never the same one twice in a row.
+/// its idle timelines at random, never the same one twice in a row, the pauses between them growing (up to
+/// <see cref="MaxPauseGrowth"/> times) so a question left unanswered does not nag.
 /// </summary>
 public sealed class DialougeChoiceEvent : DialougeBase
 {
@@ -18,6 +19,9 @@ public sealed class DialougeChoiceEvent : DialougeBase
     public bool m_WaitEventPlayed;
     public int m_LastRandomWaitIndex = -1;
     public Routine? m_WaitEventCoroutine;
+
+    /// <summary>How many times longer than the set pause the pause between idle lines grows as they repeat.</summary>
+    public const float MaxPauseGrowth = 6f;
 
     readonly Action<TimelinePlayer> onWaitEventPlayed;
     readonly RoutineBodyPool<IdlePass> idlePasses = new();
@@ -93,7 +97,7 @@ public sealed class DialougeChoiceEvent : DialougeBase
 
     /// <summary>
     /// The idle routine: after the first delay, pick an idle timeline; then, until the node is done, play it
-    /// (a frame later if the node is held), wait for it to stop, pick the next and pause between.
+    /// (a frame later if the node is held), wait for it to stop, pick the next and pause between, longer each time.
     /// </summary>
     public IEnumerator PlayWaitEvents() => new IdlePass().Setup(this);
 
@@ -106,11 +110,13 @@ public sealed class DialougeChoiceEvent : DialougeBase
         DialougeChoiceEvent node = null!;
         TimelinePlayer player = null!;
         Step step;
+        int repeats;
 
         public IdlePass Setup(DialougeChoiceEvent owner)
         {
             node = owner;
             step = Step.FirstDelay;
+            repeats = 0;
             return this;
         }
 
@@ -155,7 +161,9 @@ public sealed class DialougeChoiceEvent : DialougeBase
                         Log.Info("Wait event finished!");
                         player.Stopped -= node.onWaitEventPlayed;
                         node.m_CurrentPlayableDirector = node.GetNextRandomWaitEvent();
-                        wait.Seconds = node.GetWaitTimeBetween();
+                        // Asking again and again nags: each pause is longer than the last, up to six times the first.
+                        wait.Seconds = node.GetWaitTimeBetween() * MathF.Min(MaxPauseGrowth, 1 << Math.Min(repeats, 3));
+                        repeats++;
                         step = Step.LoopTop;
                         Current = wait;
                         return true;

@@ -37,6 +37,37 @@ public class ChoiceEventTests
     }
 
     [Fact]
+    public void An_unanswered_question_asks_again_less_and_less_often_down_to_a_floor()
+    {
+        using var world = TestWorld.New(scenes: Talk.Scenes());
+        using var log = Log.Capture();
+        DialougeChoiceEvent question = null!;
+        world.Build(() =>
+        {
+            question = Talk.Choice(new GameObject("Outside").Transform, "Question", Talk.Idle("idle 0", 0.2f), Talk.Idle("idle 1", 0.2f));
+            question.m_TimerBeforeWaitEvent = 0.5f;
+            question.m_WaitEventWaitBetweenMin = 1f;
+            question.m_WaitEventWaitBetweenMax = 1f;
+            Talk.Answer(question, "Yes");
+        });
+        world.Tick(Talk.Frame);
+        question.PlayDialouge();
+        var starts = new List<float>();
+        int seen = 0;
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            world.Tick(Talk.Frame);
+            int now = IdleOrder(log).Count;
+            if (now > seen) starts.Add(f * Talk.Frame);
+            seen = now;
+        }
+        var gaps = starts.Zip(starts.Skip(1), (a, b) => b - a).ToArray();
+        // Pauses of 1, 2, 4, then 6 s (each after a 0.2 s line): never shorter than the one before.
+        Assert.Equal(new[] { 1.2f, 2.2f, 4.2f, 6.2f, 6.2f }, gaps.Take(5).Select(g => MathF.Round(g, 1)));
+        Assert.All(gaps.Skip(3), g => Assert.InRange(g, 6.1f, 6.4f));
+    }
+
+    [Fact]
     public void A_choice_stops_the_idle_routine_but_the_sounding_idle_line_plays_to_its_end()
     {
         using var world = TestWorld.New(scenes: Talk.Scenes());
