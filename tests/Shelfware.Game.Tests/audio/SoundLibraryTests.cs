@@ -10,19 +10,20 @@ public class SoundLibraryTests
 
     public static IEnumerable<object[]> OneShots() => Sounds.Keys.Select(k => new object[] { k });
 
-    public static IEnumerable<object[]> Loops() => SoundLibrary.All.Where(s => !s.IsEffect).Select(s => new object[] { s.Name });
+    public static IEnumerable<object[]> Loops() => SoundLibrary.All.Where(s => s.Loops).Select(s => new object[] { s.Name });
 
     [Fact]
     public void The_library_has_its_effects_and_loops_under_names_of_their_own()
     {
         Assert.Equal(SoundLibrary.All.Count, SoundLibrary.All.Select(s => s.Name).Distinct().Count());
         Assert.Contains("soft knock", Sounds.Keys);
-        Assert.Equal(new[] { "music loop", "wind", "lamp hum" }, Loops().Select(l => (string)l[0]));
+        Assert.Equal(new[] { "music loop", "wind", "lamp hum", "pit drone", "laser hum" }, Loops().Select(l => (string)l[0]));
+        Assert.Contains(SoundLibrary.All, s => s.Name == "cube chatter" && !s.IsEffect && !s.Loops);
     }
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void Each_loop_is_a_mono_48k_clip_given_to_a_source_not_played_as_an_effect(string name)
+    public void Each_loop_is_a_mono_48k_clip_a_source_loops_not_played_as_an_effect(string name)
     {
         var loop = SoundLibrary.All.Single(s => s.Name == name);
         Assert.Equal((1, 48000), (loop.Clip.Channels, loop.Clip.SampleRate));
@@ -122,12 +123,10 @@ public class SoundLibraryTests
         Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep * 0.5f, $"seam {MathF.Abs(s[0] - s[^1])} vs step {largestStep}");
     }
 
-    public static IEnumerable<object[]> LoopsAndTheDrone() => Loops().Append(new object[] { "pit drone" });
-
-    static AudioClip Loop(string name) => name == "pit drone" ? BlobSounds.Drone : SoundLibrary.All.Single(s => s.Name == name).Clip;
+    static AudioClip Loop(string name) => SoundLibrary.All.Single(s => s.Name == name).Clip;
 
     [Theory]
-    [MemberData(nameof(LoopsAndTheDrone))]
+    [MemberData(nameof(Loops))]
     public void Each_loop_starts_rising_from_zero_and_carries_no_DC(string name)
     {
         var s = Loop(name).Samples;

@@ -2,46 +2,39 @@ using Shelfware.Engine;
 
 /// <summary>
 /// The pit hall's sounds: the little cubes' squeaky babble (chatter, panic, pick-up and fall), the blob's gulp,
-/// its sick splash and hiss, the laser's charge and zap, and the pit's low drone. Made once from fixed seeds.
+/// heartbeat, sick splash and hiss, the laser's hum, charge and zap, and the pit's low drone: their recipes, and their
+/// names for the pit hall's code. The <see cref="SoundLibrary"/> lists them with their seeds and makes them once.
 /// </summary>
 public static class BlobSounds
 {
-    static AudioClip[]? chatter, panic, pickup, fall;
-    static AudioClip? gulp, splash, hiss, laserCharge, laserZap, drone, heartbeat, laserHum;
-
     // A small, quick, high voice: the cubes sound like one family; each cube's random pitch sets it apart.
     static readonly Voice CubeVoice = new("Cube", new VoiceTraits(Pitch: 380, FormantScale: 1.55, Pace: 7.5, Breath: 0.08, Wobble: 0.025), 4101);
 
-    public static AudioClip[] Chatter => chatter ??= Lines("bip bapa dee", "ti ta toki?", "meepa, meepa", "do do di", "pika tuu", "nee? nee.");
-    public static AudioClip[] Panic => panic ??= Lines("aa! aa! aa!", "eee! eee!", "wa wa waa!", "ii! ii! ii!");
-    public static AudioClip[] PickUp => pickup ??= Lines("oh?", "hup!", "eh?");
-    public static AudioClip[] Fall => fall ??= Lines("wheee!", "ooo!", "aaah!");
-
-    /// <summary>The blob swallowing: a deep wet thump that drops in pitch.</summary>
-    public static AudioClip Gulp => gulp ??= Synth.Clip("gulp", GulpSamples(new RandomSource(4201)));
-    /// <summary>The poisoned blob retching: a splash of low noise.</summary>
-    public static AudioClip Splash => splash ??= Synth.Clip("splash", NoiseSwell(new RandomSource(4202), 1.4, Biquad.LowPass(700), 0.05, 0.35, 0.7f));
-    /// <summary>Gas leaking from the pit.</summary>
-    public static AudioClip Hiss => hiss ??= Synth.Clip("hiss", NoiseSwell(new RandomSource(4203), 3.0, Biquad.BandPass(3200, 0.6), 0.6, 0.9, 0.4f));
-    /// <summary>The laser warming up: a whine rising for 1.5 s.</summary>
-    public static AudioClip LaserCharge => laserCharge ??= Synth.Clip("laser charge", Whine(1.5, 180, 1400, 0.5f));
-    /// <summary>The laser firing.</summary>
-    public static AudioClip LaserZap => laserZap ??= Synth.Clip("laser zap", Zap(new RandomSource(4204)));
+    public static AudioClip[] Chatter => SoundLibrary.cubeChatter.Clips;
+    public static AudioClip[] Panic => SoundLibrary.cubePanic.Clips;
+    public static AudioClip[] PickUp => SoundLibrary.cubePickUp.Clips;
+    public static AudioClip[] Fall => SoundLibrary.cubeFall.Clips;
+    public static AudioClip Gulp => SoundLibrary.gulp.Clip;
+    public static AudioClip Splash => SoundLibrary.splash.Clip;
+    public static AudioClip Hiss => SoundLibrary.hiss.Clip;
+    public static AudioClip LaserCharge => SoundLibrary.laserCharge.Clip;
+    public static AudioClip LaserZap => SoundLibrary.laserZap.Clip;
+    public static AudioClip Drone => SoundLibrary.pitDrone.Clip;
     /// <summary>The blob's heart: a low lub-dub.</summary>
-    public static AudioClip Heartbeat => heartbeat ??= Synth.Clip("heartbeat", HeartbeatSamples());
+    public static AudioClip Heartbeat => SoundLibrary.heartbeat.Clip;
     /// <summary>The laser awake and charging: one second of a buzzing hum, looping without a seam.</summary>
-    public static AudioClip LaserHum => laserHum ??= Synth.Clip("laser hum", HumSamples());
-    /// <summary>Four seconds of the pit breathing, looping without a seam.</summary>
-    public static AudioClip Drone => drone ??= Synth.Clip("pit drone", DroneSamples());
+    public static AudioClip LaserHum => SoundLibrary.laserHum.Clip;
 
-    static AudioClip[] Lines(params string[] texts)
+    // ---- the recipes, made through the library ----
+
+    internal static AudioClip[] Lines(params string[] texts)
     {
         var clips = new AudioClip[texts.Length];
         for (int i = 0; i < texts.Length; i++) clips[i] = CubeVoice.Speak(texts[i]);
         return clips;
     }
 
-    static float[] GulpSamples(RandomSource random)
+    internal static float[] GulpSamples(RandomSource random)
     {
         var b = Synth.Buffer(0.9);
         Synth.Glide(b, 0.0, 180, 55, 0.12, 0.55, 0.25);
@@ -53,14 +46,14 @@ public static class BlobSounds
         return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
     }
 
-    static float[] NoiseSwell(RandomSource random, double seconds, Biquad filter, double attack, double tau, float peak)
+    internal static float[] NoiseSwell(RandomSource random, double seconds, Biquad filter, double attack, double tau, float peak)
     {
         var b = Synth.Buffer(seconds);
         Synth.Burst(b, random, 0.0, 1.0, attack, tau, filter);
         return Synth.Normalize(Synth.FadeEdges(b, 0.005, 0.2), peak);
     }
 
-    static float[] Whine(double seconds, double f0, double f1, float peak)
+    internal static float[] Whine(double seconds, double f0, double f1, float peak)
     {
         var b = Synth.Buffer(seconds);
         double phase = 0;
@@ -74,7 +67,7 @@ public static class BlobSounds
         return Synth.Normalize(Synth.FadeEdges(b), peak);
     }
 
-    static float[] Zap(RandomSource random)
+    internal static float[] Zap(RandomSource random)
     {
         var b = Synth.Buffer(1.2);
         Synth.Glide(b, 0.0, 2400, 300, 0.15, 0.7, 0.4);
@@ -82,7 +75,7 @@ public static class BlobSounds
         return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
     }
 
-    static float[] DroneSamples()
+    internal static float[] DroneSamples()
     {
         const double seconds = 4.0;
         var b = Synth.Buffer(seconds);
@@ -100,7 +93,7 @@ public static class BlobSounds
         return Synth.LoopFromZero(Synth.Normalize(b, 0.5f));
     }
 
-    static float[] HeartbeatSamples()
+    internal static float[] HeartbeatSamples()
     {
         var b = Synth.Buffer(0.6);
         Synth.Glide(b, 0.0, 95, 48, 0.05, 0.9, 0.07);
@@ -108,7 +101,7 @@ public static class BlobSounds
         return Synth.Normalize(Synth.FadeEdges(b), 0.8f);
     }
 
-    static float[] HumSamples()
+    internal static float[] HumSamples()
     {
         var b = Synth.Buffer(1.0);
         for (int i = 0; i < b.Length; i++)
@@ -118,6 +111,6 @@ public static class BlobSounds
             b[i] = (float)(0.6 * Math.Sin(2 * Math.PI * 110 * t) + 0.25 * Math.Sin(2 * Math.PI * 220 * t + 0.7)
                 + 0.15 * Math.Sin(2 * Math.PI * 330 * t + 1.9) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 6 * t)));
         }
-        return Synth.Normalize(b, 0.5f);
+        return Synth.LoopFromZero(Synth.Normalize(b, 0.5f));
     }
 }

@@ -26,9 +26,9 @@ public static class SoundLibrary
 
     // The registry, longest first. "all" is declared above: static fields are set in the order they are written.
     /// <summary>Four calm bars (12 s) that loop without a seam.</summary>
-    internal static readonly LibrarySound musicLoop = Add(new("music loop", 901, Music.Loop));
+    internal static readonly LibrarySound musicLoop = Add(new("music loop", 901, Music.Loop, loops: true));
     /// <summary>Ten seconds of wind over the snow that loop without a seam.</summary>
-    internal static readonly LibrarySound wind = Add(new("wind", 61, Ambience.Wind));
+    internal static readonly LibrarySound wind = Add(new("wind", 61, Ambience.Wind, loops: true));
     /// <summary>Something light and wooden knocked: a cartridge on a shelf, a box nudged.</summary>
     internal static readonly LibrarySound softKnock = Add(new("soft knock", 101, Knocks.Soft, variations: 3, play: Plays(volume: 0.55f)));
     /// <summary>A hard knock: plastic on stone, a cube on the floor.</summary>
@@ -49,7 +49,29 @@ public static class SoundLibrary
     internal static readonly LibrarySound snowStep = Add(new("snow step", 601, Steps.Snow, variations: 4, play: Plays(volume: 0.35f, range: 40f)));
     internal static readonly LibrarySound stoneStep = Add(new("stone step", 701, Steps.Stone, variations: 4, play: Plays(volume: 0.35f, range: 40f)));
     /// <summary>Two seconds of mains hum that loop without a seam.</summary>
-    internal static readonly LibrarySound lampHum = Add(new("lamp hum", 801, Ambience.LampHum));
+    internal static readonly LibrarySound lampHum = Add(new("lamp hum", 801, Ambience.LampHum, loops: true));
+
+    // The pit hall's sounds, played by its own sources (BlobSounds names them).
+    /// <summary>Four seconds of the pit breathing, looping without a seam.</summary>
+    internal static readonly LibrarySound pitDrone = Add(new("pit drone", 0, _ => BlobSounds.DroneSamples(), loops: true));
+    /// <summary>Gas leaking from the pit.</summary>
+    internal static readonly LibrarySound hiss = Add(new("hiss", 4203, r => BlobSounds.NoiseSwell(r, 3.0, Biquad.BandPass(3200, 0.6), 0.6, 0.9, 0.4f)));
+    /// <summary>The laser warming up: a whine rising for 1.5 s.</summary>
+    internal static readonly LibrarySound laserCharge = Add(new("laser charge", 0, _ => BlobSounds.Whine(1.5, 180, 1400, 0.5f)));
+    /// <summary>The poisoned blob retching: a splash of low noise.</summary>
+    internal static readonly LibrarySound splash = Add(new("splash", 4202, r => BlobSounds.NoiseSwell(r, 1.4, Biquad.LowPass(700), 0.05, 0.35, 0.7f)));
+    /// <summary>The laser awake and charging: one second of a buzzing hum, looping without a seam.</summary>
+    internal static readonly LibrarySound laserHum = Add(new("laser hum", 0, _ => BlobSounds.HumSamples(), loops: true));
+    /// <summary>The blob's heart: a low lub-dub.</summary>
+    internal static readonly LibrarySound heartbeat = Add(new("heartbeat", 0, _ => BlobSounds.HeartbeatSamples()));
+    /// <summary>The laser firing.</summary>
+    internal static readonly LibrarySound laserZap = Add(new("laser zap", 4204, BlobSounds.Zap));
+    /// <summary>The blob swallowing: a deep wet thump that drops in pitch.</summary>
+    internal static readonly LibrarySound gulp = Add(new("gulp", 4201, BlobSounds.GulpSamples));
+    internal static readonly LibrarySound cubeChatter = Add(new("cube chatter", () => BlobSounds.Lines("bip bapa dee", "ti ta toki?", "meepa, meepa", "do do di", "pika tuu", "nee? nee.")));
+    internal static readonly LibrarySound cubePanic = Add(new("cube panic", () => BlobSounds.Lines("aa! aa! aa!", "eee! eee!", "wa wa waa!", "ii! ii! ii!")));
+    internal static readonly LibrarySound cubePickUp = Add(new("cube pick up", () => BlobSounds.Lines("oh?", "hup!", "eh?")));
+    internal static readonly LibrarySound cubeFall = Add(new("cube fall", () => BlobSounds.Lines("wheee!", "ooo!", "aaah!")));
 
     public static AudioClip[] SoftKnocks => softKnock.Clips;
     public static AudioClip[] HardKnocks => hardKnock.Clips;
