@@ -56,7 +56,8 @@ public static class StoryBodyScene
         ScenePieces.Block("Right wall", plaster, new Vector3(10.2f, 2.5f, 0f), new Vector3(0.4f, 5f, 20.8f));
         ScenePieces.Prop("Ceiling", Meshes.Cube, ScenePieces.Lit(new Color(0.22f, 0.22f, 0.26f)), new Vector3(0f, 5.1f, 0f), new Vector3(20.8f, 0.2f, 20.8f));
         Lamp(new Vector3(-3f, 4.2f, -2f), new Color(1f, 0.88f, 0.7f));
-        Lamp(new Vector3(3.5f, 4.2f, 2f), new Color(0.8f, 0.86f, 1f));
+        // Beside the steps, not over them: from straight above, the ledge's top was lit to flat white.
+        Lamp(new Vector3(0.2f, 4.4f, 3.5f), new Color(0.8f, 0.86f, 1f));
     }
 
     static void Lamp(Vector3 at, Color color)
@@ -105,7 +106,7 @@ public static class StoryBodyScene
 
     static void Steps()
     {
-        var stone = ScenePieces.Lit(new Color(0.55f, 0.52f, 0.48f));
+        var stone = ScenePieces.Lit(new Color(0.46f, 0.44f, 0.41f));
         for (int i = 0; i < StepCount; i++)
         {
             float top = StepRise * (i + 1);
