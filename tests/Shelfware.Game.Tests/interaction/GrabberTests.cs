@@ -167,6 +167,33 @@ public class GrabberTests
         Assert.Equal(expected, Aim.Of(rig.Body.Grabber));
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(240f)]
+    public void A_carried_box_fades_while_a_subtitle_is_up_and_is_itself_again_when_let_go(float fps)
+    {
+        using var rig = Rig(1f / fps);
+        var box = Box("Crate", Eye + new Vector3(0f, -0.05f, 1f));
+        var fade = rig.Body.Player.GetComponent<CarryFade>()!;
+        var look = box.GetComponentInChildren<MeshRenderer>()!;
+        rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run((int)fps, 1f / fps);
+        Assert.True(box.isHeld);
+        Assert.Equal(1f, fade.Opacity);   // below the view's centre, nothing to read: as it is
+
+        SubtitleBoard.Of(rig.World).Show(this, new SubtitleLine("Box", "Hello"));
+        rig.Run((int)fps, 1f / fps);
+        Assert.Equal(CarryFade.FadedOpacity, fade.Opacity, 2);
+        Assert.Equal(CarryFade.FadedOpacity, look.SharedMaterial!.Color.A, 2);
+        Assert.Equal(Material.TransparentOrder, look.SharedMaterial.RenderOrder);
+
+        rig.Input.Buttons.Clear();
+        rig.Run(2, 1f / fps);
+        Assert.Equal(1f, look.SharedMaterial.Color.A);
+        Assert.Equal(Material.OpaqueOrder, look.SharedMaterial.RenderOrder);
+    }
+
     [Fact]
     public void Letting_go_with_empty_hands_clears_the_candidate_and_nothing_else()
     {

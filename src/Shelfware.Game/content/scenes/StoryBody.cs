@@ -58,6 +58,8 @@ public static class StoryBody
         // Heard as it moves: steps, a jump and a landing, a grab and a throw.
         root.AddComponent(new PlayerSounds { zoomSound = SoundEffects.Zoom, snowStep = SoundEffects.SnowStep, stoneStep = SoundEffects.StoneStep });
         root.AddComponent(new StoryBodySounds { jump = SoundEffects.StoneStep, land = SoundEffects.Drop, grab = SoundEffects.PickUp, thrown = SoundEffects.Zoom });
+        // What is carried fades where it would hide the middle of the view or the subtitles.
+        root.AddComponent(new CarryFade());
 
         var caster = new GameObject("Ground Caster", root.Transform) { Layer = Layers.Player };
         caster.Transform.LocalPosition = new Vector3(0f, CasterHeight, 0f);
