@@ -166,4 +166,24 @@ public class GameScenesTests
         }
         finally { ControlMode.Touch = false; }
     }
+
+    [Theory]
+    [InlineData(-9f, -10f, Key.A, 0, -12f)]   // the left fence, along x
+    [InlineData(9f, -10f, Key.D, 0, 12f)]     // the right fence
+    [InlineData(0f, -30f, Key.S, 2, -34f)]    // the back fence, along z
+    public void Outside_every_fence_stops_the_body_at_its_rails(float x, float z, Key key, int axis, float fence)
+    {
+        var input = new TestInput();
+        using var world = TestWorld.Game(input);
+        world.LoadNow(OutsideScene.Name);
+        world.Run(120, TestWorld.Frame);
+        var body = PlayerController.localPlayer!.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(x, body.Position.Y, z);
+        input.Keys.Add(key);
+        world.Run(60 * 5, TestWorld.Frame);
+        float at = axis == 0 ? body.Position.X : body.Position.Z;
+        float gap = MathF.Abs(fence - at);
+        Assert.InRange(gap, 0.35f, 0.5f);   // the body's radius from the rails, on the near side
+        Assert.True(MathF.Abs(at) < MathF.Abs(fence), $"stopped at {at}, inside the fence at {fence}");
+    }
 }

@@ -176,7 +176,8 @@ public static class SnowyExterior
         ScenePieces.Prop("Rail snow", Meshes.Cube, snow, middle + new Vector3(0f, 1.08f, 0f), new Vector3(0.1f, 0.05f, length), turn, root.Transform);
         var bound = ScenePieces.Bound(name + " bound", middle + new Vector3(0f, 1.2f, 0f), Vector3.One);
         bound.Transform.Rotation = turn;
-        bound.GetComponent<BoxCollider>()!.Size = new Vector3(0.4f, 2.4f, length);
+        // As thick as the posts: the body stops at the rails it sees, not half a metre short of them.
+        bound.GetComponent<BoxCollider>()!.Size = new Vector3(0.16f, 2.4f, length);
     }
 
     static void Pines()
