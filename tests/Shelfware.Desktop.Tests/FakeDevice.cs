@@ -24,6 +24,7 @@ sealed class FakeDevice : IInputDevice
     public void Release(RlMouse button) => buttons.Release((int)button);
     public Vector2 Motion;
     public Vector2 Pointer = new(640, 360);
+    public float WheelNotches;
     public bool PadConnected;
     public void Stick(GamepadAxis axis, float value) => axes[axis] = value;
     public void Hold(GamepadButton button, bool down) { if (down) padButtons.Add(button); else padButtons.Remove(button); }
@@ -40,7 +41,7 @@ sealed class FakeDevice : IInputDevice
     public bool WasButtonPressed(RlMouse button) => buttons.WentDown((int)button);
     public Vector2 MousePosition => Pointer;
     public Vector2 MouseDelta => Motion;
-    public float Wheel => 0f;
+    public float Wheel => WheelNotches;
     public int TouchCount => 0;
     public int TouchId(int index) => 0;
     public Vector2 TouchPosition(int index) => Vector2.Zero;

@@ -13,8 +13,9 @@ namespace Shelfware.Desktop;
 /// be typed. "Controls" opens a second page: one row per action of the controls table, which binds the next
 /// key or button pressed (refusing one another action has), and a reset to the defaults.
 /// </summary>
-public sealed class PauseMenu
+public sealed class PauseMenu : IModal
 {
+    public const string Name = "Pause menu";
     sealed record Row(string Label, Func<string> Value, Action<int> Change, bool Typed = false);
 
     static readonly int[] FrameRateCaps = { 0, 30, 60, 120, 144, 240 };
@@ -25,6 +26,8 @@ public sealed class PauseMenu
     string[] shown;   // value texts, made again only when something changes
     readonly Action applyDisplay;
     readonly RaylibInputBackend input;
+    readonly ModalStack? modals;
+    readonly RebindPrompt prompt;
     int selected;
     bool isOpen;
     ControlAction? capturing;   // waiting for the key or button to bind to this action
@@ -33,10 +36,13 @@ public sealed class PauseMenu
     string? message;
     double messageUntil;
 
-    public PauseMenu(Action applyDisplay, RaylibInputBackend input)
+    /// <param name="modals">The world's input owners the menu and its rebinding prompt open on (none in some tests).</param>
+    public PauseMenu(Action applyDisplay, RaylibInputBackend input, ModalStack? modals = null)
     {
         this.applyDisplay = applyDisplay;
         this.input = input;
+        this.modals = modals;
+        prompt = new RebindPrompt(this);
         settingsRows = new[]
         {
             new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
@@ -74,9 +80,38 @@ public sealed class PauseMenu
         set
         {
             if (value && !isOpen) ShowPage(settingsRows);
-            if (!value) { capturing = null; typed = ""; }
+            if (!value) { StopCapture(); typed = ""; }
             isOpen = value;
+            if (value) modals?.Push(this);
+            else modals?.Remove(this);
         }
+    }
+
+    /// <summary>The Controls page shows (one row per action of the controls table).</summary>
+    public bool OnControlsPage => rows == controlRows;
+
+    public string ModalName => Name;
+    public Shelfware.Engine.Transform? PointerRoot => null;
+
+    /// <summary>Escape: the Controls page goes back to the settings, the settings page closes the menu.</summary>
+    public void Back()
+    {
+        if (rows == controlRows) ShowPage(settingsRows);
+        else IsOpen = false;
+    }
+
+    /// <summary>The prompt that waits for the key to bind: a modal over the menu, Escape (or Backspace) cancels it.</summary>
+    sealed class RebindPrompt(PauseMenu menu) : IModal
+    {
+        public string ModalName => "Rebinding prompt";
+        public Shelfware.Engine.Transform? PointerRoot => null;
+        public void Back() => menu.StopCapture();
+    }
+
+    void StopCapture()
+    {
+        capturing = null;
+        modals?.Remove(prompt);
     }
 
     /// <summary>Waiting for a key to bind: the program's own keys (Tab) bind too instead of acting.</summary>
@@ -87,7 +122,7 @@ public sealed class PauseMenu
         rows = page;
         if (shown.Length != rows.Length) shown = new string[rows.Length];
         selected = 0;
-        capturing = null;
+        StopCapture();
         typed = "";
         RefreshValues();
     }
@@ -125,6 +160,7 @@ public sealed class PauseMenu
     {
         capturing = action;
         captureArmed = false;
+        modals?.Push(prompt);
         RefreshValues();
     }
 
@@ -141,6 +177,12 @@ public sealed class PauseMenu
         {
             Capture(action);
             if (capturing is null) RefreshValues();
+            return;
+        }
+        if (input.Device.WasKeyPressed(KeyboardKey.Escape))
+        {
+            Back();
+            if (isOpen) RefreshValues();
             return;
         }
         int before = selected;
@@ -204,8 +246,8 @@ public sealed class PauseMenu
             return;
         }
         if (!RaylibInputBackend.FirstPressed(input.Device, out var control)) return;
-        capturing = null;
-        if (control == Control.Of(Key.Backspace)) return;   // cancelled
+        StopCapture();
+        if (control == Control.Of(Key.Backspace) || control == Control.Of(Key.Escape)) return;   // cancelled
         if (input.Controls.Bind(action, control)) { Say($"{LabelOf(action)}: {Named(control)}"); return; }
         var holder = input.Controls.ActionOn(control);
         Say($"{Named(control)} is already on \"{(holder is ControlAction h ? LabelOf(h) : "another action")}\"; choose another key");

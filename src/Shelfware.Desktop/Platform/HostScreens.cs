@@ -5,7 +5,8 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// The host's own screens, drawn over the game (above even its fade) and kept through scene loads: they
-/// belong to the host, not to a scene. Both run on real time, so an eye-care pause does not stall them.
+/// belong to the host, not to a scene. Both run on real time, so an eye-care pause does not stall them, and
+/// both own the input while they show: Enter or a click meant for them never reaches the game beneath.
 /// </summary>
 public static class HostScreens
 {
@@ -15,7 +16,6 @@ public static class HostScreens
     public const float RewardVideoSeconds = 3f;
     const int SortOrder = 2000;
 
-    static readonly Color Shade = new(0.02f, 0.025f, 0.04f, 0.78f);
     static readonly Color PanelColour = PortStyle.PopupPanel;
     static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
     static readonly Color Body = new(0.88f, 0.9f, 0.95f);
@@ -35,7 +35,9 @@ public static class HostScreens
         var bar = new GameObject("Progress", track.Transform);
         bar.AddComponent(new UIRect()).Stretch();
         var fill = bar.AddComponent(new UIImage { Color = new Color(0.98f, 0.78f, 0.4f), FillAmount = 0f, RaycastTarget = false });
-        panel.Root.GameObject.AddComponent(new RewardVideoPlayer { progress = fill });
+        var player = panel.Root.GameObject.AddComponent(new RewardVideoPlayer { progress = fill });
+        // Escape stops the video: on a phone a video closed early pays nothing either.
+        panel.Root.GameObject.GetComponent<Modal>()!.Closing += player.Stop;
     }
 
     /// <summary>Asks before the stored preferences are wiped: Delete wipes and goes Home, Keep (or Escape) closes.</summary>
@@ -48,19 +50,18 @@ public static class HostScreens
         ScenePieces.Text(panel, "Body", "This wipes everything the game keeps on this computer: coins, stamina, check-ins, your level and your ratings. Settings stay.",
             PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1200, 180), TextAlignment.Top, Body);
         var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write });
+        panel.Root.GameObject.GetComponent<Modal>()!.Closing += confirm.Close;
         PortStyle.DestructiveButton(panel, "Delete", "Delete  ·  注销", new Vector2(0.5f, 1f), new Vector2(-280, -96), new Vector2(480, 108), 46f).Click += confirm.Wipe;
         PortStyle.Button(panel, "Keep", "Keep  ·  取消", new Vector2(0.5f, 1f), new Vector2(280, -96), new Vector2(480, 108), 46f).Click += confirm.Close;
     }
 
-    /// <summary>A shade over the whole screen with a panel in the middle; returns the panel.</summary>
+    /// <summary>A modal over the whole screen (the shade behind it comes with it) with a panel in the middle; returns the panel.</summary>
     static Transform Screen(string name, Vector2 size)
     {
         var root = new GameObject(name);
         PortStyle.Canvas(root, SortOrder);
+        root.AddComponent(new Modal());
         root.MarkSurvivesLoads();
-        var shade = new GameObject("Shade", root.Transform);
-        shade.AddComponent(new UIRect()).Stretch();
-        shade.AddComponent(new UIImage { Color = Shade });   // catches the pointer: the game under it waits
         var border = new GameObject("Border", root.Transform);
         border.AddComponent(new UIRect { SizeDelta = size + new Vector2(12, 12) });
         border.AddComponent(new UIImage { Color = PortStyle.Border, RaycastTarget = false });
@@ -85,6 +86,13 @@ public static class HostScreens
             HostBridge.Answer("ADSS", "RVCallBack", "1");
             EngineObject.Destroy(GameObject);
         }
+
+        /// <summary>Closed before its end: no answer, no reward.</summary>
+        public void Stop()
+        {
+            Enabled = false;
+            EngineObject.Destroy(GameObject);
+        }
     }
 
     public sealed class WipeConfirmation : Behaviour
@@ -92,12 +100,7 @@ public static class HostScreens
         public Action<string>? write;
         bool answered;
 
-        protected override void OnFrame()
-        {
-            // Deleting takes a click on Delete; no key does it, so an Enter meant for the menu cannot wipe a save.
-            if (GameObject.World.Input.GetKeyDown(Key.Escape)) Close();
-        }
-
+        // Deleting takes a click on Delete; no key does it, so an Enter meant for the menu cannot wipe a save.
         public void Wipe()
         {
             if (answered) return;

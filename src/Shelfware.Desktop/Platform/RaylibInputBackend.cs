@@ -75,6 +75,14 @@ public sealed class RaylibInputBackend : IInputBackend
         return pressed[(int)meant.Key];
     }
 
+    /// <summary>Whether the control of an action is held this frame (after <see cref="Update"/>).</summary>
+    public bool ActionHeld(ControlAction action)
+    {
+        var meant = DefaultOf(action);
+        if (meant.Button is Engine.MouseButton b) return buttonHeld[(int)b];
+        return held[(int)meant.Key];
+    }
+
     /// <summary>The first key or mouse button the player pressed this frame, as itself (no bindings): for binding it.</summary>
     public static bool FirstPressed(IInputDevice device, out Control control)
     {

@@ -43,7 +43,8 @@ public static class DesktopWindow
         var overlay = new FrameOverlay();
         // The program's keys and the menu read the window's input even when a script plays the game.
         var input = session.InputBackend as RaylibInputBackend ?? new RaylibInputBackend();
-        var menu = new PauseMenu(() => FullScreen.Set(GameSettings.Fullscreen), input);
+        var menu = new PauseMenu(() => FullScreen.Set(GameSettings.Fullscreen), input, world.Modals);
+        var keys = new ProgramKeys(input);
         var display = new DisplayPacing();
         var note = new ScreenNote();
         bool wasFocused = IsWindowFocused();
@@ -56,14 +57,12 @@ public static class DesktopWindow
         {
             long frameStart = Stopwatch.GetTimestamp();
             input.Update();
-            bool takeShot = false;
-            if (!menu.IsCapturing)
-            {
-                if (input.ActionPressed(ControlAction.FullScreen)) { GameSettings.Fullscreen = !IsWindowFullscreen(); FullScreen.Set(GameSettings.Fullscreen); }
-                if (input.ActionPressed(ControlAction.FrameOverlay)) overlay.Visible = !overlay.Visible;
-                if (input.ActionPressed(ControlAction.Pause) || (session.Monkey?.TogglesMenu(menu.IsOpen) ?? false)) menu.IsOpen = !menu.IsOpen;
-                takeShot = input.ActionPressed(ControlAction.Screenshot);
-            }
+            var asked = keys.Read(world, menu.IsOpen, menu.IsCapturing, GetFrameTime());
+            if (asked.FullScreen) { GameSettings.Fullscreen = !IsWindowFullscreen(); FullScreen.Set(GameSettings.Fullscreen); }
+            if (asked.FrameOverlay) overlay.Visible = !overlay.Visible;
+            if (asked.ToggleMenu || (!menu.IsCapturing && (session.Monkey?.TogglesMenu(menu.IsOpen) ?? false))) menu.IsOpen = !menu.IsOpen;
+            else if (asked.OpenMenu) menu.IsOpen = true;
+            bool takeShot = asked.Screenshot;
             // Another window took the keyboard (alt-tab, a click elsewhere): pause, as a timed scene must not
             // play out unseen. Scripted runs keep going.
             bool focused = IsWindowFocused();
@@ -77,8 +76,10 @@ public static class DesktopWindow
             // A story body whose controls a closing panel has taken frees the pointer for it.
             bool storyBody = EngineObject.Alive(Player.localPlayer) && Player.localPlayer!.GetComponent<GeneralInput>() is not { hasControl: false };
             bool hasBody = archiveBody || storyBody;
-            if (UpdateCursor(captureCursor && hasBody && !menu.IsOpen)) input.IgnoreMotion();
-            renderer.CrosshairVisible = hasBody && !options.Touch && !TouchControls.ViewCovered(world);
+            // A modal (the menu, a dialog, a panel of the game) frees the pointer and hides the crosshair.
+            bool modal = world.Modals.AnyOpen;
+            if (UpdateCursor(captureCursor && hasBody && !modal)) input.IgnoreMotion();
+            renderer.CrosshairVisible = hasBody && !modal && !options.Touch && !TouchControls.ViewCovered(world);
             renderer.SetCrosshair(archiveBody
                 ? PlayerController.localPlayer!.GetComponent<PlayerInteractions>() is { } looker ? Aim.Of(looker) : AimState.Plain
                 : storyBody && Player.localPlayer!.GetComponent<Grabber>() is { } hands ? Aim.Of(hands) : AimState.Plain);

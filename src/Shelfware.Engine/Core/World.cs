@@ -35,6 +35,7 @@ public sealed partial class World : IDisposable
         MainThread = new MainThreadQueue();
         MakeCurrent();
         Input = new InputState(options.Input ?? new NullInputBackend());
+        Modals = new ModalStack(Input);
         SceneList = options.Scenes ?? new SceneList(Array.Empty<SceneDefinition>());
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -52,7 +53,10 @@ public sealed partial class World : IDisposable
     public static event Action? NewWorld;
 
     public WorldClock Clock { get; } = new();
+    /// <summary>The input the scene reads: nothing in a frame a modal owns (<see cref="Modals"/>).</summary>
     public InputState Input { get; }
+    /// <summary>Who owns the input: the top modal, or the scene when none is open.</summary>
+    public ModalStack Modals { get; }
     public MainThreadQueue MainThread { get; }
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
@@ -99,6 +103,7 @@ public sealed partial class World : IDisposable
         Clock.Advance(realSeconds);
         mark = Enter(FramePhase.Input, mark);
         Input.Poll(Clock.RealTime);
+        Modals.AfterPoll();
         mark = Enter(FramePhase.Physics, mark);
         RunPhysicsSteps();
         mark = Enter(FramePhase.Start, mark);

@@ -10,6 +10,11 @@ namespace Shelfware.Engine;
 /// held now and not held last frame, or a press was reported; went up = held last frame and not now.
 /// A tap between two polls therefore goes down in one frame and up in the next.
 /// </para>
+/// <para>
+/// While a modal owns the input (<see cref="ModalStack"/>) every read here answers nothing held, nothing
+/// moved, for the whole of each frame it owned; a key or button that went down meanwhile stays unseen
+/// until it is let go, so the Enter or Escape that closed a dialog does not act again beneath it.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -34,6 +39,16 @@ public sealed class InputState
     Vector2 mouseMotion;
     float scrollNotches;
     readonly HashSet<string> reportedUnknownAxes = new(StringComparer.Ordinal);
+    // What the scene beneath a modal may see.
+    internal ModalStack? modals;
+    bool ownedThisFrame;
+    readonly bool[] keysSeen = new bool[InputTables.KeyCount];
+    readonly bool[] buttonsSeen = new bool[InputTables.ButtonCount];
+    readonly bool[] keysSwallowed = new bool[InputTables.KeyCount];
+    readonly bool[] keysUpSwallowed = new bool[InputTables.KeyCount];
+    readonly bool[] buttonsSwallowed = new bool[InputTables.ButtonCount];
+    readonly bool[] buttonsUpSwallowed = new bool[InputTables.ButtonCount];
+    readonly bool[] keysUsed = new bool[InputTables.KeyCount];
 
     public InputState(IInputBackend backend)
     {
@@ -48,20 +63,40 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>A modal owns this frame's input: the scene reads nothing.</summary>
+    public bool Silenced => ownedThisFrame;
+
     /// <summary>
     /// Which way to walk this frame: x right, y forward. Each walking key held (W A S D, the controls table's
     /// defaults) adds 1 its way, so W and D make (1, 1); an analog stick adds its deflection, so a stick
     /// half way over walks at half a key and at any angle. Walkers read this, not the keys, and never learn
     /// which device it came from.
     /// </summary>
-    public Vector2 Walk { get; private set; }
+    public Vector2 Walk => Silenced ? Vector2.Zero : RawWalk;
 
     /// <summary>Some key or mouse button went down this frame.</summary>
-    public bool AnyKeyDown { get; private set; }
+    public bool AnyKeyDown => !Silenced && anyKeyDown;
 
-    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
-    public int TouchCount => touchCount;
+    public ReadOnlySpan<Touch> Touches => Silenced ? ReadOnlySpan<Touch>.Empty : RawTouches;
+    public int TouchCount => Silenced ? 0 : touchCount;
     public Touch GetTouch(int index) => Touches[index];
+
+    internal Vector2 RawWalk { get; private set; }
+    internal float RawScroll => scrollNotches;
+    internal ReadOnlySpan<Touch> RawTouches => touches.AsSpan(0, touchCount);
+    bool anyKeyDown;
+
+    /// <summary>This press of the key has done something (closed a dialog, skipped a scene): nothing else acts on it.</summary>
+    public void Use(Key key)
+    {
+        if (InputTables.IsKey(key)) keysUsed[(int)key] = true;
+    }
+
+    /// <summary>Whether the key's latest press was used (<see cref="Use"/>); a new press starts unused.</summary>
+    public bool WasUsed(Key key) => InputTables.IsKey(key) && keysUsed[(int)key];
+
+    /// <summary>A modal opened or closed this frame: the rest of the frame is its too.</summary>
+    internal void Owned() => ownedThisFrame = true;
 
     public void Poll(double realTimeSinceStart)
     {
@@ -70,14 +105,12 @@ public sealed class InputState
 
         (keysHeld, keysHeldBefore) = (keysHeldBefore, keysHeld);
         (buttonsHeld, buttonsHeldBefore) = (buttonsHeldBefore, buttonsHeld);
-        bool anyDown = false;
         for (int i = 1; i < keysHeld.Length; i++)
         {
             var key = (Key)i;
             bool pressed = frame.WasPressed(key);
             keysHeld[i] = pressed || frame.IsHeld(key);
             keysDown[i] = pressed || (keysHeld[i] && !keysHeldBefore[i]);
-            anyDown |= keysDown[i];
         }
         for (int i = 0; i < buttonsHeld.Length; i++)
         {
@@ -85,26 +118,59 @@ public sealed class InputState
             bool pressed = frame.WasPressed(button);
             buttonsHeld[i] = pressed || frame.IsHeld(button);
             buttonsDown[i] = pressed || (buttonsHeld[i] && !buttonsHeldBefore[i]);
-            anyDown |= buttonsDown[i];
         }
-        AnyKeyDown = anyDown;
+        Screen();
 
-        Walk = WalkKeys() + ClampedToOne(frame.Walk);
+        RawWalk = WalkKeys() + ClampedToOne(frame.Walk);
         mouseMotion = frame.MouseMotion;
         scrollNotches = frame.ScrollNotches;
         PointerPosition = frame.PointerPosition;
         DeriveTouches(frame.Touches);
     }
 
+    /// <summary>
+    /// Works out what the scene may see this frame: nothing while a modal owns it; after one, none of the
+    /// keys and buttons that went down meanwhile until each is let go.
+    /// </summary>
+    void Screen()
+    {
+        bool ownedBefore = ownedThisFrame;
+        ownedThisFrame = modals is { Count: > 0 };
+        bool anyDown = false;
+        for (int i = 1; i < keysHeld.Length; i++)
+        {
+            if (keysDown[i]) keysUsed[i] = false;
+            Swallow(keysSwallowed, keysUpSwallowed, keysSeen, i, keysHeld[i], ownedBefore);
+            anyDown |= keysDown[i] && !keysSwallowed[i];
+        }
+        for (int i = 0; i < buttonsHeld.Length; i++)
+        {
+            Swallow(buttonsSwallowed, buttonsUpSwallowed, buttonsSeen, i, buttonsHeld[i], ownedBefore);
+            anyDown |= buttonsDown[i] && !buttonsSwallowed[i];
+        }
+        anyKeyDown = anyDown;
+    }
+
+    void Swallow(bool[] swallowed, bool[] upSwallowed, bool[] seen, int i, bool held, bool ownedBefore)
+    {
+        upSwallowed[i] = swallowed[i] && !held;
+        if (!held) swallowed[i] = false;
+        if (ownedThisFrame) return;
+        if (ownedBefore && held && !seen[i]) swallowed[i] = true;
+        seen[i] = held;
+    }
+
     Vector2 WalkKeys()
     {
         Vector2 walk = Vector2.Zero;
-        if (GetKey(Key.A)) walk.X -= 1f;
-        if (GetKey(Key.D)) walk.X += 1f;
-        if (GetKey(Key.W)) walk.Y += 1f;
-        if (GetKey(Key.S)) walk.Y -= 1f;
+        if (RawSceneKey(Key.A)) walk.X -= 1f;
+        if (RawSceneKey(Key.D)) walk.X += 1f;
+        if (RawSceneKey(Key.W)) walk.Y += 1f;
+        if (RawSceneKey(Key.S)) walk.Y -= 1f;
         return walk;
     }
+
+    bool RawSceneKey(Key key) => keysHeld[(int)key] && !keysSwallowed[(int)key];
 
     static Vector2 ClampedToOne(Vector2 stick)
     {
@@ -113,14 +179,24 @@ public sealed class InputState
         return length > 1f ? stick / length : stick;
     }
 
-    public bool GetKey(Key key) => InputTables.IsKey(key) && keysHeld[(int)key];
-    public bool GetKeyDown(Key key) => InputTables.IsKey(key) && keysDown[(int)key];
-    public bool GetKeyUp(Key key) => InputTables.IsKey(key) && keysHeldBefore[(int)key] && !keysHeld[(int)key];
+    public bool GetKey(Key key) => SceneSees(key) && keysHeld[(int)key];
+    public bool GetKeyDown(Key key) => SceneSees(key) && keysDown[(int)key];
+    public bool GetKeyUp(Key key) => SceneSees(key) && !keysUpSwallowed[(int)key] && keysHeldBefore[(int)key] && !keysHeld[(int)key];
 
-    public bool GetMouseButton(MouseButton button) => InputTables.IsButton(button) && buttonsHeld[(int)button];
-    public bool GetMouseButtonDown(MouseButton button) => InputTables.IsButton(button) && buttonsDown[(int)button];
+    public bool GetMouseButton(MouseButton button) => SceneSees(button) && buttonsHeld[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => SceneSees(button) && buttonsDown[(int)button];
     public bool GetMouseButtonUp(MouseButton button) =>
-        InputTables.IsButton(button) && buttonsHeldBefore[(int)button] && !buttonsHeld[(int)button];
+        SceneSees(button) && !buttonsUpSwallowed[(int)button] && buttonsHeldBefore[(int)button] && !buttonsHeld[(int)button];
+
+    bool SceneSees(Key key) => InputTables.IsKey(key) && !Silenced && !keysSwallowed[(int)key];
+    bool SceneSees(MouseButton button) => InputTables.IsButton(button) && !Silenced && !buttonsSwallowed[(int)button];
+
+    // What the top modal and the interface's pointer read.
+    internal bool RawKey(Key key) => InputTables.IsKey(key) && keysHeld[(int)key];
+    internal bool RawKeyDown(Key key) => InputTables.IsKey(key) && keysDown[(int)key];
+    internal bool RawButton(MouseButton button) => InputTables.IsButton(button) && buttonsHeld[(int)button];
+    internal bool RawButtonDown(MouseButton button) => InputTables.IsButton(button) && buttonsDown[(int)button];
+    internal bool RawButtonUp(MouseButton button) => InputTables.IsButton(button) && buttonsHeldBefore[(int)button] && !buttonsHeld[(int)button];
 
     /// <summary>
     /// "Mouse X": rightward motion in pixels × 0.1 × sensitivity. "Mouse Y": the same for upward motion
@@ -129,6 +205,7 @@ public sealed class InputState
     /// </summary>
     public float GetAxis(string name)
     {
+        if (Silenced && (name == MouseXAxis || name == MouseYAxis || name == ScrollWheelAxis)) return 0f;
         if (name == MouseXAxis) return mouseMotion.X * AxisScale * MouseSensitivity;
         if (name == MouseYAxis) return -mouseMotion.Y * AxisScale * MouseSensitivity * (InvertY ? -1f : 1f);
         if (name == ScrollWheelAxis) return scrollNotches * AxisScale;

@@ -8,6 +8,11 @@ namespace Shelfware.Engine;
 /// under it (canvas sort order, then hierarchy order: children over parents, later siblings over earlier
 /// ones) that catches the pointer, and from there to the nearest pointer handler on it or above it.
 /// Each pointer keeps the handler it pressed until it is released.
+/// <para>
+/// While a modal is open (<see cref="ModalStack"/>) only the top one's subtree takes the pointer (a modal
+/// the program draws itself leaves nothing here to press), a pointer held on something beneath is let go,
+/// and every open <see cref="Modal"/> element draws a shade over the whole screen behind itself.
+/// </para>
 /// </summary>
 public sealed class InterfaceSystem : IWorldSystem
 {
@@ -24,6 +29,11 @@ public sealed class InterfaceSystem : IWorldSystem
     bool collectingDraws;
     PointerRecord[] pointers = new PointerRecord[11];
     UIButton? hovered;
+    readonly UIImage shade = new() { Texture = ShadeTexture, RaycastTarget = false, Color = Modal.ShadeColor };
+    Transform? pointerRoot;
+    bool modalOpen;
+
+    static readonly Texture ShadeTexture = Texture.Solid(1, 1, Color.White, "modal shade");
 
     InterfaceSystem(World world) => this.world = world;
 
@@ -62,9 +72,9 @@ public sealed class InterfaceSystem : IWorldSystem
         if (MouseEnabled)
         {
             var at = input.PointerPosition;
-            if (input.GetMouseButtonDown(MouseButton.Left)) Press(PointerEvent.MouseId, at);
-            else if (input.GetMouseButton(MouseButton.Left)) Drag(PointerEvent.MouseId, at);
-            else if (input.GetMouseButtonUp(MouseButton.Left)) Release(PointerEvent.MouseId, at, canceled: false);
+            if (input.RawButtonDown(MouseButton.Left)) Press(PointerEvent.MouseId, at);
+            else if (input.RawButton(MouseButton.Left)) Drag(PointerEvent.MouseId, at);
+            else if (input.RawButtonUp(MouseButton.Left)) Release(PointerEvent.MouseId, at, canceled: false);
             SetHovered(ButtonAt(at));
         }
         else
@@ -74,7 +84,7 @@ public sealed class InterfaceSystem : IWorldSystem
             SetHovered(null);
         }
 
-        var touches = input.Touches;
+        var touches = input.RawTouches;
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
@@ -111,6 +121,11 @@ public sealed class InterfaceSystem : IWorldSystem
         int slot = FindPointer(id);
         if (slot < 0) return;
         var record = pointers[slot];
+        if (record.Handler is not null && !TakesPointer(record.Owner!.Transform))
+        {
+            Release(id, at, canceled: true);   // a modal opened over what this pointer holds
+            return;
+        }
         pointers[slot].Position = at;
         if (record.Handler is null || !record.Owner!.IsActiveAndEnabled) return;
         record.Handler.OnPointerDrag(new PointerEvent(id, at, at - record.Position, record.PressPosition));
@@ -191,6 +206,15 @@ public sealed class InterfaceSystem : IWorldSystem
         return null;
     }
 
+    /// <summary>Whether an element may take the pointer: always with no modal open, else only under the top one.</summary>
+    bool TakesPointer(Transform element)
+    {
+        if (!modalOpen) return true;
+        for (var t = element; t is not null; t = t.Parent)
+            if (t == pointerRoot) return true;
+        return false;
+    }
+
     // ---- walking the canvases ----
 
     void Collect(bool draws = true)
@@ -198,11 +222,15 @@ public sealed class InterfaceSystem : IWorldSystem
         collectingDraws = draws;
         drawCount = 0;
         hitCount = 0;
+        var modals = world.Modals;
+        modalOpen = modals.AnyOpen;
+        pointerRoot = modals.Top?.PointerRoot;
+        if (pointerRoot is not null && !pointerRoot.GameObject.IsAlive) pointerRoot = null;
         int n = SortCanvases();
         for (int i = 0; i < n; i++)
         {
             var canvas = sortedCanvases[i];
-            var state = new WalkState(1f, true, true);
+            var state = new WalkState(1f, true, true, !modalOpen);
             Walk(canvas.GameObject, canvas.RootFrame(), state, canvas.GameObject, canvas.SortOrder);
         }
     }
@@ -241,8 +269,11 @@ public sealed class InterfaceSystem : IWorldSystem
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup group && group.Enabled)
-                state = new WalkState(state.Alpha * group.Alpha, state.BlocksPointer && group.BlocksPointer, state.Interactable && group.Interactable);
+                state = state with { Alpha = state.Alpha * group.Alpha, BlocksPointer = state.BlocksPointer && group.BlocksPointer, Interactable = state.Interactable && group.Interactable };
+            else if (components[i] is Modal { IsOpen: true } modal && modal.Shaded && collectingDraws)
+                AddDraw(shade, new Rect(0f, 0f, Screen.Width, Screen.Height), frame.Scale, state, sortOrder);
         }
+        if (modalOpen && go.Transform == pointerRoot) state = state with { TakesPointer = true };
 
         var screenRect = frame.ScreenRect;
         bool caught = false;
@@ -250,7 +281,7 @@ public sealed class InterfaceSystem : IWorldSystem
         {
             if (components[i] is not Behaviour b || !b.Enabled || !b.IsAlive) continue;
             if (collectingDraws && b is UIGraphic graphic) AddDraw(graphic, screenRect, frame.Scale, state, sortOrder);
-            if (!caught && state.BlocksPointer && b is IPointerArea area && area.CatchesPointer)
+            if (!caught && state.BlocksPointer && state.TakesPointer && b is IPointerArea area && area.CatchesPointer)
             {
                 caught = true;
                 AddHit(new HitArea(go, screenRect, state.Interactable, root));
@@ -270,7 +301,7 @@ public sealed class InterfaceSystem : IWorldSystem
         if (color.A <= 0f) return;
         if (drawCount == drawItems.Length) Array.Resize(ref drawItems, drawCount * 2);
         // Only an image's own turn about Z is drawn (a prize wheel); everything else stays upright.
-        var turn = graphic.Transform.LocalRotation;
+        var turn = graphic.IsAttached ? graphic.Transform.LocalRotation : Quaternion.Identity;   // the shade is nobody's
         float degrees = graphic is UIImage && turn != Quaternion.Identity ? Rotations.ToEuler(turn).Z : 0f;
         drawItems[drawCount++] = new UIDrawItem(graphic, rect, color, scale, sortOrder, degrees);
     }
@@ -281,7 +312,7 @@ public sealed class InterfaceSystem : IWorldSystem
         hitAreas[hitCount++] = hit;
     }
 
-    readonly record struct WalkState(float Alpha, bool BlocksPointer, bool Interactable);
+    readonly record struct WalkState(float Alpha, bool BlocksPointer, bool Interactable, bool TakesPointer);
 
     readonly record struct HitArea(GameObject Object, Rect Rect, bool Interactable, GameObject CanvasRoot);
 

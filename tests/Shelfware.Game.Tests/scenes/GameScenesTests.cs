@@ -94,13 +94,17 @@ public class GameScenesTests
         Assert.Equal(scene, Scenes.ActiveName);
     }
 
-    [Fact]
-    public void The_policy_leads_back_home()
+    /// <summary>Escape is not among them: there, as in every scene, it opens the pause menu.</summary>
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Backspace, true)]
+    [InlineData(Key.Escape, false)]
+    public void The_policy_leads_back_home(Key key, bool home)
     {
-        using var world = TestWorld.Game(new ScriptedInput().Press(Key.Escape, 1.0));
+        using var world = TestWorld.Game(new ScriptedInput().Press(key, 1.0));
         world.LoadNow(PolicyScene.Name);
         for (int i = 0; i < 70; i++) world.Tick(Frame);
-        Assert.Equal(HomeScene.Name, Scenes.ActiveName);
+        Assert.Equal(home ? HomeScene.Name : PolicyScene.Name, Scenes.ActiveName);
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public static class PortStyle
     public static readonly Color Border = new(0.86f, 0.72f, 0.46f, 1f);
     public static readonly Color Inset = new(1f, 1f, 1f, 0.06f);
     public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.72f);
-    public static readonly Color PopupShade = new(0.01f, 0.015f, 0.03f, 0.6f);
     public static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
     public static readonly Color Body = new(0.88f, 0.9f, 0.95f);
     public static readonly Color Quiet = new(0.74f, 0.78f, 0.86f);
@@ -88,28 +87,30 @@ public static class PortStyle
 
     /// <summary>
     /// A pop-up: its own canvas over the whole screen (so it may sit anywhere in the tree its owner searches by
-    /// name), a shade that holds the pointer off everything beneath, and a bordered panel in the middle. The
-    /// named object shows and hides it; the panel returned takes the contents.
+    /// name) that owns the input while it shows (a <see cref="Modal"/>: the shade behind it, the pointer, Escape),
+    /// and a bordered panel in the middle. The named object shows and hides it; the panel returned takes the contents.
     /// </summary>
     public static Transform Popup(Transform parent, string name, Vector2 size, bool active = false, int sortOrder = PopupSortOrder)
     {
         var root = new GameObject(name, parent);
         Canvas(root, sortOrder);
-        Cover(root.Transform, "Shade", PopupShade);
+        root.AddComponent(new Modal());
         Box(root.Transform, "Border", Centre, Vector2.Zero, size + new Vector2(12, 12), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var panel = Box(root.Transform, "Panel", Centre, Vector2.Zero, size, PopupPanel);
         if (!active) root.SetActive(false);
         return panel;
     }
 
-    /// <summary>A pop-up with a line of text and an OK button that closes it.</summary>
+    /// <summary>The modal of the pop-up whose panel this is.</summary>
+    public static Modal ModalOf(Transform popupPanel) => popupPanel.Parent!.GameObject.GetComponent<Modal>()!;
+
+    /// <summary>A pop-up with a line of text and an OK button that closes it, as Escape does.</summary>
     public static Transform Notice(Transform parent, string name, string text)
     {
         var box = Popup(parent, name, new Vector2(820, 340));
         Label(box, "Text", text, 52f, Top, new Vector2(0, 100), new Vector2(760, 120), Heading);
         var ok = MainButton(box, "OK", "OK", Bottom, new Vector2(0, -80), new Vector2(300, 100), 46f);
-        var go = box.Parent!.GameObject;
-        ok.Click += () => go.SetActive(false);
+        ok.Click += ModalOf(box).Back;
         return box;
     }
 }

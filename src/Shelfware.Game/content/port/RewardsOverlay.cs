@@ -5,7 +5,8 @@ using static PortStyle;
 /// <summary>
 /// The rewards overlay <see cref="AdMore"/> runs on: a bar with coins and stamina and the tabs, the seven-day
 /// check-in, the prize wheel, the stamina panel and their popups. The names are the ones it looks up.
-/// Hidden until <see cref="AdMore.isShow"/> shows it.
+/// Hidden until <see cref="AdMore.isShow"/> shows it. The overlay and each popup own the input while they
+/// show (<see cref="Modal"/>): Escape closes the top one, and a prize offered is claimed, not lost.
 /// </summary>
 public static class RewardsOverlay
 {
@@ -21,10 +22,11 @@ public static class RewardsOverlay
     {
         var root = new GameObject(Name);
         Canvas(root, SortOrder);
-        var rewards = Cover(root.Transform, ContainerName, Shade).GameObject;
+        var rewards = Cover(root.Transform, ContainerName, Color.Clear).GameObject;
 
         var coins = Bar(rewards.Transform, out var staminaText);
         var ad = root.AddComponent(new AdMore { 金币Txt = coins, 体力Txt = staminaText, curve = WheelSpeed() });
+        rewards.AddComponent(new Modal()).Closing += () => ad.isShow(false);
 
         var checkIn = CheckInPanel(rewards.Transform, ad);
         var wheel = WheelPanel(rewards.Transform, ad);
@@ -119,7 +121,7 @@ public static class RewardsOverlay
         Label(claim, "Text", "Today's coins are ready  ·  今日奖励", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
         Label(claim, "Hint", "Double them, or take them as they are.", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
         MainButton(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104));
+        ClaimedOnBack(claim, Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
         Notice(panel, "签到成功", "Checked in  ·  签到成功");
         return panel;
     }
@@ -159,7 +161,7 @@ public static class RewardsOverlay
         Label(claim, "Won", "You won  ·  恭喜获得", 48f, Top, new Vector2(0, 70), new Vector2(980, 64), Quiet);
         Label(claim, "Text金币", "", 72f, Top, new Vector2(0, 160), new Vector2(980, 90), Gold);
         MainButton(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104));
+        ClaimedOnBack(claim, Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
         Notice(panel, "领取成功", "Coins added  ·  领取成功");
         return panel;
     }
@@ -188,9 +190,11 @@ public static class RewardsOverlay
         Label(box, "Hint", "A stamina point costs 10 coins.", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
         MainButton(box, "金币激励", "+10 coins ·  金币激励", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
         var close = Button(box, "Close", "Back ·  返回", Bottom, new Vector2(250, -90), new Vector2(460, 104));
-        var go = box.Parent!.GameObject;
-        close.Click += () => go.SetActive(false);
+        close.Click += ModalOf(box).Back;
     }
+
+    /// <summary>A prize popup: going back (Escape) presses its plain claim, so nothing won is thrown away.</summary>
+    static void ClaimedOnBack(Transform popup, UIButton claim) => ModalOf(popup).Closing += claim.Click.Invoke;
 
     /// <summary>
     /// Lives in the scene that built the overlay: when that scene goes, the overlay (which outlives it) is put

@@ -131,7 +131,7 @@ public static class HomeScene
         var root = new GameObject(EyeCareName);
         Canvas(root, 800);
         var care = root.AddComponent(new HuYan());
-        var panel = Cover(root.Transform, "Panel", new Color(0.02f, 0.04f, 0.05f, 0.82f), active: false);
+        var panel = Cover(root.Transform, "Panel", Color.Clear, active: false);
         Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1212, 572), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1200, 560), PopupPanel);
         Label(box, "Title", "Eye care  ·  护眼模式", 60f, Top, new Vector2(0, 80), new Vector2(1100, 80), Heading);
@@ -139,11 +139,13 @@ public static class HomeScene
             Top, new Vector2(0, 220), new Vector2(1100, 130), Body);
         var back = MainButton(box, EyeCareBackName, "Back to the game  ·  返回", Bottom, new Vector2(0, -90), new Vector2(600, 108), 46f);
         var panelObject = panel.GameObject;
-        back.Click += () =>
+        var modal = panelObject.AddComponent(new Modal());
+        modal.Closing += () =>
         {
             care.BackTimeScale();
             panelObject.SetActive(false);
         };
+        back.Click += modal.Back;
     }
 
     /// <summary>The first launch: a title card over the menu, then the privacy panel; agreeing reveals the menu.</summary>
@@ -226,7 +228,7 @@ public static class HomeScene
         return t;
     }
 
-    /// <summary>The menu by keyboard: Enter (or Space) starts, P opens the policy, Escape closes the open panel.</summary>
+    /// <summary>The menu by keyboard: Enter (or Space) starts, P opens the policy. An open panel owns the keys (Escape closes it).</summary>
     public sealed class Keys : Behaviour
     {
         protected override void OnFrame()
@@ -234,18 +236,6 @@ public static class HomeScene
             var input = GameObject.World.Input;
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)) StartGame();
             else if (input.GetKeyDown(Key.P)) OpenPolicy();
-            else if (input.GetKeyDown(Key.Escape)) CloseTopPanel();
-        }
-
-        static void CloseTopPanel()
-        {
-            if (GameObject.Find(EyeCareName) is { } care && care.Transform.GetChild(0).GameObject.ActiveSelf)
-            {
-                care.GetComponent<HuYan>()?.BackTimeScale();
-                care.Transform.GetChild(0).GameObject.SetActive(false);
-                return;
-            }
-            Rewards()?.isShow(false);
         }
     }
 

@@ -259,6 +259,7 @@ public static class PitHallScene
         panel.AddComponent(new PanelTakesPointer());
         // Starts with the panel: the host hears of the closing screen, and its buttons are the panel's.
         var start = panel.AddComponent(new StarYS());
+        panel.AddComponent(new Modal()).Closing += start.ToMenu;   // the story is over: going back is going home
         title = ScenePieces.Text(panel.Transform, "Title", "The end", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
             TextAlignment.Center, new Color(0.8f, 1f, 0.6f));
         ScenePieces.Text(panel.Transform, "Note", "The blob's story is over.  ·  故事结束了。", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
