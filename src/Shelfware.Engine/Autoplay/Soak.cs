@@ -13,8 +13,8 @@ public sealed record SoakPlan
     public double? SecondsPerScene { get; init; }
 
     /// <summary>
-    /// Rounds over every scene. Memory is judged by its growth between the later rounds: from the end of the
-    /// second round (the first, with two) to the end of the last. The warm-up rounds take the one-off steps a
+    /// Rounds over every scene. Memory is judged by its growth between the later rounds: from the highest of
+    /// the warm-up rounds' ends (the first two; the first, with two rounds) to the end of the last. The warm-up rounds take the one-off steps a
     /// scene's first and second visits make (clips made, pools and caches sized), however many scenes there are.
     /// </summary>
     public int Rounds { get; init; } = 3;
@@ -170,7 +170,9 @@ public sealed class Soak : IDisposable
         {
             sceneSlot = 0;
             round++;
-            if (round == plan.WarmUpRounds && round < plan.Rounds) MemoryAfterWarmUp = LiveMemory();
+            // Each warm-up round's end is measured and the highest counts: live memory may dip at one of them
+            // (a big scene's pools let go just then), but a leak must still climb past every one of them.
+            if (round <= plan.WarmUpRounds && round < plan.Rounds) MemoryAfterWarmUp = Math.Max(MemoryAfterWarmUp, LiveMemory());
             if (round >= plan.Rounds)
             {
                 MemoryAtEnd = LiveMemory();
