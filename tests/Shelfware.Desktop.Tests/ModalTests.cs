@@ -108,7 +108,7 @@ public class ModalTests
                 rewards.Transform.FindDeep("金币不足")!.GameObject.SetActive(true);
                 break;
             case Kind.ClosingPanel:
-                GameObject.Find("Closing")!.Transform.FindDeep("Closing panel")!.GameObject.SetActive(true);
+                GameObject.Find("Closing")!.Transform.FindDeep("Closing screen")!.GameObject.SetActive(true);
                 break;
         }
     }

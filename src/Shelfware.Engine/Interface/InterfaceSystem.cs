@@ -29,11 +29,8 @@ public sealed class InterfaceSystem : IWorldSystem
     bool collectingDraws;
     PointerRecord[] pointers = new PointerRecord[11];
     UIButton? hovered;
-    readonly UIImage shade = new() { Texture = ShadeTexture, RaycastTarget = false, Color = Modal.ShadeColor };
     Transform? pointerRoot;
     bool modalOpen;
-
-    static readonly Texture ShadeTexture = Texture.Solid(1, 1, Color.White, "modal shade");
 
     InterfaceSystem(World world) => this.world = world;
 
@@ -266,14 +263,13 @@ public sealed class InterfaceSystem : IWorldSystem
             if (rect is not null) frame = rect.Layout(parent);
         }
 
+        if (modalOpen && go.Transform == pointerRoot) state = state with { TakesPointer = true };
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup group && group.Enabled)
                 state = state with { Alpha = state.Alpha * group.Alpha, BlocksPointer = state.BlocksPointer && group.BlocksPointer, Interactable = state.Interactable && group.Interactable };
-            else if (components[i] is Modal { IsOpen: true } modal && modal.Shaded && collectingDraws)
-                AddDraw(shade, new Rect(0f, 0f, Screen.Width, Screen.Height), frame.Scale, state, sortOrder);
+            else if (components[i] is Modal { IsOpen: true, Shade: { } shade }) Shade(go, shade, frame.Scale, state, root, sortOrder);
         }
-        if (modalOpen && go.Transform == pointerRoot) state = state with { TakesPointer = true };
 
         var screenRect = frame.ScreenRect;
         bool caught = false;
@@ -292,6 +288,14 @@ public sealed class InterfaceSystem : IWorldSystem
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, frame, state, root, sortOrder);
     }
 
+    /// <summary>A modal's shade over the whole screen; the top one's also holds the pointer off everything beneath.</summary>
+    void Shade(GameObject modal, UIImage shade, Vector2 scale, in WalkState state, GameObject root, int sortOrder)
+    {
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        if (collectingDraws) AddDraw(shade, screen, scale, state, sortOrder);
+        if (state.TakesPointer) AddHit(new HitArea(modal, screen, false, root));
+    }
+
     void AddDraw(UIGraphic graphic, Rect rect, Vector2 scale, in WalkState state, int sortOrder)
     {
         var color = graphic.Color;
@@ -301,7 +305,7 @@ public sealed class InterfaceSystem : IWorldSystem
         if (color.A <= 0f) return;
         if (drawCount == drawItems.Length) Array.Resize(ref drawItems, drawCount * 2);
         // Only an image's own turn about Z is drawn (a prize wheel); everything else stays upright.
-        var turn = graphic.IsAttached ? graphic.Transform.LocalRotation : Quaternion.Identity;   // the shade is nobody's
+        var turn = graphic.Transform.LocalRotation;
         float degrees = graphic is UIImage && turn != Quaternion.Identity ? Rotations.ToEuler(turn).Z : 0f;
         drawItems[drawCount++] = new UIDrawItem(graphic, rect, color, scale, sortOrder, degrees);
     }

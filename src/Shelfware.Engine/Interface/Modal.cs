@@ -18,7 +18,16 @@ public sealed class Modal : Behaviour, IModal
     /// <summary>False for a modal that covers the screen itself and needs no shade.</summary>
     public bool Shaded = true;
 
+    static readonly Texture ShadeTexture = Texture.Solid(1, 1, Color.White, "modal shade");
+
     bool onStack;
+    UIImage? shade;
+
+    /// <summary>
+    /// What the interface draws over the whole screen behind the element: an image of this object's that is
+    /// never drawn in the element's own rectangle (it stays disabled), so a panel's own image is still its first.
+    /// </summary>
+    internal UIImage? Shade => Shaded ? shade : null;
 
     public string ModalName => GameObject.Name;
     public Transform? PointerRoot => Transform;
@@ -31,6 +40,9 @@ public sealed class Modal : Behaviour, IModal
         if (Closing.Count > 0) Closing.Invoke();
         else GameObject.SetActive(false);
     }
+
+    protected override void OnCreate() =>
+        shade = GameObject.AddComponent(new UIImage { Texture = ShadeTexture, Color = ShadeColor, RaycastTarget = false, Enabled = false });
 
     protected override void OnEnable()
     {
