@@ -17,12 +17,13 @@ public class CommandLineTests
     public void Every_flag_reaches_the_launch_options()
     {
         var (code, o, _) = Parse("3", "--touch", "--width", "800", "--height", "600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--seed", "7", "--mute", "--headless", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo", "--fps", "144",
+            "--seed", "7", "--mute", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo", "--fps", "144",
             "--record", "run.rec", "--crash-after", "50");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal("3", o!.Scene);
-        Assert.True(o.Touch && o.Fullscreen && o.Mute && o.Headless);
+        Assert.True(o.Touch && o.Fullscreen && o.Mute);
+        Assert.True(Parse("--headless", "--verbose").options is { Headless: true, Verbose: true });
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(7, o.Seed);
@@ -96,6 +97,13 @@ public class CommandLineTests
     [InlineData(new[] { "--monkey", "0" }, "--monkey expects a whole number from 1 to 86400, got '0'")]
     [InlineData(new[] { "--monkey", "5", "--autoplay", "demo" }, "--monkey and --autoplay each drive the game; give one of them")]
     [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a folder name, got an empty one")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value, got the flag '--headless'")]
+    [InlineData(new[] { "--headless", "--autoplay", "--mute" }, "--autoplay needs a value, got the flag '--mute'")]
+    [InlineData(new[] { "--host", "-h" }, "--host needs a value, got the flag '-h'")]
+    [InlineData(new[] { "--capture-audio", "--frames", "5" }, "--capture-audio needs a value, got the flag '--frames'")]
+    [InlineData(new[] { "--bogus" }, "unknown flag '--bogus'")]
+    [InlineData(new[] { "--headless", "--bogus" }, "unknown flag '--bogus'")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png@5" }, "--screenshot needs a window, and nothing is drawn with --headless; give one of them")]
     public void A_bad_flag_is_one_line_naming_it_and_exit_code_1(string[] args, string message)
     {
         var (code, o, output) = Parse(args);
@@ -122,8 +130,21 @@ public class CommandLineTests
         var (code, o, output) = Parse("--help");
         Assert.Equal(0, code);
         Assert.Null(o);
-        foreach (var flag in new[] { "--touch", "--headless", "--frames", "--screenshot", "--autoplay", "--data-dir", "--seed", "--mute", "--fullscreen", "--fps" })
+        foreach (var flag in new[] { "--touch", "--headless", "--frames", "--screenshot", "--autoplay", "--data-dir", "--seed", "--mute", "--fullscreen", "--fps", "--verbose" })
             Assert.Contains(flag, output);
+        Assert.Contains($"the log of warnings and errors ({LogFile.FileName}", output);
+        Assert.Contains($"in the data folder: {DataPaths.DescribeDefault()}", output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seed", "-5" }, "", -5)]
+    [InlineData(new[] { "--seed", "-2147483648", "3" }, "3", int.MinValue)]
+    [InlineData(new[] { "--data-dir", "-", "--seed", "1" }, "", 1)]
+    public void A_negative_number_or_a_lone_dash_is_a_value_not_a_flag(string[] args, string scene, int seed)
+    {
+        var (code, o, output) = Parse(args);
+        Assert.True(code == 0, output);
+        Assert.Equal((scene, seed), (o!.Scene, o.Seed));
     }
 }
 

@@ -63,6 +63,33 @@ public class PauseMenuTests
         Assert.Equal(before + 5f, GameSettings.FieldOfView);
     }
 
+    [Fact]
+    public void A_setting_changed_in_the_open_menu_is_saved_at_its_next_frame_without_closing_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("shelfware-menu-").FullName;
+        string file = Path.Combine(folder, DataPaths.SettingsFileName);
+        try
+        {
+            using var rig = new DesktopRig();
+            Settings.Store = new PreferenceStore(file, "settings", "Settings");
+            var session = new Session(rig.World, new LaunchOptions(), null, rig.Backend);
+            var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
+            for (int i = 0; i < FieldOfViewRow; i++) Tap(rig, menu, KeyboardKey.Down);
+            Tap(rig, menu, KeyboardKey.Right);
+            Assert.Equal(70f, GameSettings.FieldOfView);
+
+            session.FrozenFrame();   // the world stays frozen under the menu
+
+            Assert.True(menu.IsOpen);
+            Assert.Equal(70f, new PreferenceStore(file).GetFloat("fieldOfView"));
+        }
+        finally
+        {
+            Settings.Store = PreferenceStore.InMemory();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(ControlAction.TakeUseDrop, null, "Left mouse button")]
     [InlineData(ControlAction.RateHold, null, "Right mouse button")]

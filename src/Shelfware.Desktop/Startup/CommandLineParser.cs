@@ -30,12 +30,22 @@ public static class CommandLineParser
         var record = new Option<string?>("--record") { Description = "Write the run's seed, settings, frame times and input to this file, for --replay" };
         var replay = new Option<string?>("--replay") { Description = "Play a --record file or a crash report's recording again, headless, and print the world hash" };
         var crashAfter = new Option<int?>("--crash-after") { Hidden = true, Description = "Tests only: fail on purpose after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
+        var verbose = new Option<bool>("--verbose") { Description = $"Show every log line on the console, not only warnings and errors (which also go to {LogFile.FileName} in the data folder)" };
 
-        var root = new RootCommand("Shelfware: walk the archive of unreleased games.")
+        var root = new RootCommand("Shelfware: walk the archive of unreleased games.\n"
+            + $"Saves, settings and the log of warnings and errors ({LogFile.FileName}, the last {LogFile.FilesKept} files of 1 MB kept) are in the data folder: {Shelfware.Engine.DataPaths.DescribeDefault()}")
         {
             scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, captureAudio, autoplay, fps, host, monkey, worldHash,
-            record, replay, crashAfter,
+            record, replay, crashAfter, verbose,
         };
+        // A value that is itself a flag ("--data-dir --headless") is a forgotten value, not a folder named "--headless".
+        foreach (var option in root.Options)
+            if (option.Arity.MaximumNumberOfValues > 0) option.Validators.Add(r => RefuseFlagAsValue(r, option.Name));
+        // With no scene given, an unknown flag would be taken for the scene's name.
+        scene.Validators.Add(r =>
+        {
+            if (r.Tokens is [var given] && LooksLikeFlag(given.Value)) r.AddError($"unknown flag '{given.Value}'");
+        });
         // --version prints this program's version and commit, whoever hosts the assembly (the tests do too).
         foreach (var option in root.Options)
             if (option is VersionOption) option.Action = new PrintVersion();
@@ -64,6 +74,8 @@ public static class CommandLineParser
                     if (r.GetResult(driver) is { Implicit: false }) r.AddError($"--replay plays a recording as it was; it takes no {driver.Name}");
             if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(record) is { Implicit: false })
                 r.AddError("--monkey plays again from its --seed alone; it takes no --record");
+            if (r.GetResult(headless) is { Implicit: false } && r.GetResult(shots) is { Tokens.Count: > 0 })
+                r.AddError("--screenshot needs a window, and nothing is drawn with --headless; give one of them");
             // A --frames that does not parse has its own error already.
             if (r.GetResult(frames)?.Tokens is not [var given] || !int.TryParse(given.Value, CultureInfo.InvariantCulture, out int limit)) return;
             foreach (var text in r.GetResult(shots)?.Tokens ?? [])
@@ -101,6 +113,7 @@ public static class CommandLineParser
                 Record = result.GetValue(record),
                 Replay = result.GetValue(replay),
                 CrashAfter = result.GetValue(crashAfter),
+                Verbose = result.GetValue(verbose),
             });
         });
         return root;
@@ -133,6 +146,15 @@ public static class CommandLineParser
         if (output is not null) config.Output = output;
         if (error is not null) config.Error = error;
         return result.Invoke(config);
+    }
+
+    /// <summary>"--headless" or "-h", but not "-5" (a negative number) or "-" alone.</summary>
+    static bool LooksLikeFlag(string value) => value.Length > 1 && value[0] == '-' && !char.IsDigit(value[1]) && value[1] != '.';
+
+    static void RefuseFlagAsValue(OptionResult r, string name)
+    {
+        foreach (var token in r.Tokens)
+            if (LooksLikeFlag(token.Value)) r.AddError($"{name} needs a value, got the flag '{token.Value}'");
     }
 
     /// <summary>A whole number in range, or a parse error naming the flag (never an exception).</summary>

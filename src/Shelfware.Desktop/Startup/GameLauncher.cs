@@ -73,9 +73,47 @@ public static class GameLauncher
         }
         string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
         if (!SceneExists(scene)) return 2;
+
+        // Scripted and random players play from an empty save with the default settings and change nothing
+        // stored, so they neither hold the data folder nor write its log.
+        string? folder = null;
+        DataFolderLock? folderLock = null;
+        if (road is null && options.Monkey is null)
+        {
+            try { folder = DataPaths.Resolve(options.DataDir); }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"shelfware: cannot use the data folder: {e.Message}");
+                return 1;
+            }
+            folderLock = DataFolderLock.TryTake(folder, out string problem);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+        }
+        var (consoleLevel, verbose) = (Log.ConsoleLevel, Log.Verbose);
+        Log.ConsoleLevel = LogLevel.Warning;
+        Log.Verbose = options.Verbose;
+        var logFile = folder is null ? null : LogFile.Start(folder);
+        var signals = ProcessSignals.Listen();
+        try { return RunIn(folder, options, road, scene); }
+        finally
+        {
+            signals.Dispose();
+            logFile?.Dispose();
+            folderLock?.Dispose();
+            (Log.ConsoleLevel, Log.Verbose) = (consoleLevel, verbose);
+        }
+    }
+
+    /// <param name="folder">The data folder this run holds, or null for a run on empty in-memory saves.</param>
+    static int RunIn(string? folder, LaunchOptions options, AutoplayRoad? road, string scene)
+    {
         if (options.Headless)
         {
-            var (session, code) = Prepare(options, road, scene);
+            var (session, code) = Prepare(folder, options, road, scene);
             if (session is null) return code;
             using (session.World) return HeadlessLoop.Run(session);
         }
@@ -86,7 +124,7 @@ public static class GameLauncher
         _ = SoundLibrary.MakeAllInBackground();
         FontAtlas.FindFilesInBackground();
         AreaAdMgr.ReadCalendarInBackground();
-        var preparing = Task.Run(() => Prepare(options, road, scene));
+        var preparing = Task.Run(() => Prepare(folder, options, road, scene));
         try { return DesktopWindow.Run(options, preparing); }
         finally
         {
@@ -95,11 +133,10 @@ public static class GameLauncher
     }
 
     /// <summary>The saves, the world and its first scene, loaded: a session ready for its first frame, or the exit code.</summary>
-    static (Session? Session, int Code) Prepare(LaunchOptions options, AutoplayRoad? road, string scene)
+    static (Session? Session, int Code) Prepare(string? folder, LaunchOptions options, AutoplayRoad? road, string scene)
     {
         MonkeyInput? monkey = options.Monkey is null ? null : new MonkeyInput(options.Seed ?? 1);
-        // Scripted and random players play from an empty save with the default settings and change nothing stored.
-        if (!OpenSaves(options.DataDir, stored: road is null && monkey is null)) return (null, 1);
+        OpenSaves(folder);
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         // Every run but the monkey's is recorded (for --record and a crash report), so its seed is known.
         int seed = options.Seed ?? (monkey is null ? Random.Shared.Next() : 1);
@@ -173,28 +210,18 @@ public static class GameLauncher
         ? new SoakPlan { FramesPerScene = Math.Max(1, seconds * 60 / (3 * scenes)), Rounds = 3 }
         : new SoakPlan { SecondsPerScene = seconds / (3.0 * scenes), Rounds = 3 };
 
-    /// <param name="stored">False for an autoplay road or the monkey: it plays from empty preferences with the
-    /// default settings, so what a player stored (today's check-in, a slow mouse, inverted look) cannot make it
-    /// fail, and it changes none of it.</param>
-    static bool OpenSaves(string? dataDir, bool stored)
+    /// <param name="folder">The data folder, or null for an autoplay road or the monkey: it plays from empty
+    /// preferences with the default settings, so what a player stored (today's check-in, a slow mouse, inverted
+    /// look) cannot make it fail, and it changes none of it.</param>
+    static void OpenSaves(string? folder)
     {
-        try
-        {
-            string folder = DataPaths.Resolve(dataDir);
-            Preferences.Store = stored
-                ? new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName))
-                : PreferenceStore.InMemory();
-            Settings.Store = stored
-                ? new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName), "settings")
-                : PreferenceStore.InMemory();
-            Settings.CheckAll();
-            return true;
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
-            return false;
-        }
+        Preferences.Store = folder is null
+            ? PreferenceStore.InMemory()
+            : new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName));
+        Settings.Store = folder is null
+            ? PreferenceStore.InMemory()
+            : new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName), "settings", "Settings");
+        Settings.CheckAll();
     }
 
     /// <summary>The flag's choice, else the setting's; an unknown setting falls back to the desktop stand-in.</summary>
@@ -246,8 +273,15 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     /// <summary>Fixed steps keep scripted runs and screenshots repeatable.</summary>
     public bool FixedStep => Autoplay is not null || Options.Frames is not null || Options.Screenshots.Count > 0;
 
-    /// <summary>A frame shown with the game frozen (pause menu) still counts toward --frames and screenshots.</summary>
-    public void FrozenFrame() => Frame++;
+    /// <summary>
+    /// A frame shown with the game frozen (pause menu) still counts toward --frames and screenshots, and what
+    /// the player changed in the menu is saved as it changes, not when the menu closes.
+    /// </summary>
+    public void FrozenFrame()
+    {
+        Frame++;
+        SavedStores.SaveWhenDue();
+    }
 
     /// <summary>A screenshot asked for on the command line could not be written: the run fails.</summary>
     public bool ScreenshotFailed { get; private set; }
@@ -296,8 +330,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     /// <summary>The exit code once the run ends: an autoplay that did not pass or a lost screenshot fails the run.</summary>
     public int Finish()
     {
-        Preferences.Save();
-        Settings.Store.Save();
+        SavedStores.SaveNow();
         if (Options.WorldHash) Console.WriteLine($"world hash after {Frame} frames: {WorldHash.Text(WorldHash.Of(World))}");
         int code = ScreenshotFailed || !WriteCapturedAudio() ? 1 : 0;
         if (Options.Record is string file && Recorder is not null && !WriteRecording(file, Recorder.Recording)) code = 1;
@@ -350,7 +383,8 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
     /// <summary>A replay check hashes the world at one frame: a road that passed early plays on (its script idle) to it.</summary>
     bool PlaysToFrameLimit => Options.WorldHash && Options.Frames is not null && Autoplay is { Passed: true };
 
-    /// <summary>The frame limit, a finished autoplay or the game asking to quit (the overlay's hold-to-quit).</summary>
+    /// <summary>The frame limit, a finished autoplay, the game asking to quit (the overlay's hold-to-quit) or a quitting signal.</summary>
     /// <remarks>A monkey may hold the archive's quit key: it plays on until its time is up.</remarks>
-    public bool ShouldStop => FrameLimitReached || ReplayFinished || (Autoplay is { Finished: true } && !PlaysToFrameLimit) || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished);
+    public bool ShouldStop => FrameLimitReached || ReplayFinished || (Autoplay is { Finished: true } && !PlaysToFrameLimit)
+        || (Monkey is null ? ApplicationQuit.Requested : Monkey.Finished) || ProcessSignals.QuitRequested;
 }

@@ -8,8 +8,6 @@ public static class HeadlessLoop
 
     public static int Run(Session session)
     {
-        if (session.Options.Screenshots.Count > 0)
-            Console.Error.WriteLine("Screenshots need a window; they are skipped in a headless run.");
         int limit = session.Options.Frames ?? (session.Autoplay is null && session.Monkey is null ? DefaultSeconds * session.Options.Fps : int.MaxValue);
         while (session.Frame < limit && !session.ShouldStop)
             session.Tick(session.Options.FixedFrame);

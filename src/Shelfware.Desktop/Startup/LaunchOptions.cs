@@ -115,4 +115,6 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     /// <summary>For tests of the crash report: throw after this many frames.</summary>
     public int? CrashAfter { get; init; }
+    /// <summary>Every log line on the console; without it only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

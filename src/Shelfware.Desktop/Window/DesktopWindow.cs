@@ -99,6 +99,7 @@ public static class DesktopWindow
             renderer.Draw(world);
             if (menu.IsOpen) menu.Draw(fonts);
             overlay.Draw(fonts);
+            if (!note.IsShowing && PlayerNotices.TryTake(out string notice)) note.Show(notice, ScreenNote.NoticeSeconds);
             note.Draw(fonts);
             EndDrawing();
             if (startFullScreen) { startFullScreen = false; FullScreen.Set(true); }
@@ -138,14 +139,16 @@ public static class DesktopWindow
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         string path = Path.Combine(folder, $"shelfware-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        note.Show(Save(path) ? $"Screenshot saved: {path}" : $"Screenshot could not be saved in {folder}");
+        note.Show(Save(path, out string problem) ? $"Screenshot saved: {path}" : $"Screenshot could not be saved in {folder}: {problem}");
     }
 
-    static bool Save(string path) => ScreenshotFile.Write(path, static p =>
+    static bool Save(string path) => Save(path, out _);
+
+    static bool Save(string path, out string problem) => ScreenshotFile.Write(path, static p =>
     {
         Image image = LoadImageFromScreen();
         bool ok = ExportImage(image, p);
         UnloadImage(image);
         return ok;
-    });
+    }, out problem);
 }

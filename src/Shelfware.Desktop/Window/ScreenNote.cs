@@ -5,17 +5,21 @@ using static Raylib_cs.Raylib;
 
 namespace Shelfware.Desktop;
 
-/// <summary>A line of text at the foot of the screen for a few seconds ("Screenshot saved: …").</summary>
+/// <summary>A line of text at the foot of the screen for a few seconds ("Screenshot saved: …", a save that failed).</summary>
 public sealed class ScreenNote
 {
     const double Seconds = 3;
+    /// <summary>A notice about the player's saves is longer, and matters more, than a screenshot's line.</summary>
+    public const double NoticeSeconds = 6;
     string? text;
     double until;
 
-    public void Show(string line)
+    public bool IsShowing => text is not null && GetTime() <= until;
+
+    public void Show(string line, double seconds = Seconds)
     {
         text = line;
-        until = GetTime() + Seconds;
+        until = GetTime() + seconds;
     }
 
     public void Draw(FontAtlas fonts)

@@ -128,8 +128,7 @@ public sealed partial class World : IDisposable
         mark = Enter(FramePhase.Load, mark);
         RunPendingLoad();
         mark = Enter(FramePhase.Save, mark);
-        Preferences.Store.SaveWhenDue();
-        Settings.Store.SaveWhenDue();
+        SavedStores.SaveWhenDue();
         Timings.Record(FramePhase.Save, mark);
         Phase = null;
     }

@@ -22,10 +22,16 @@ public static class Log
     public static bool Enabled { get; set; } = true;
 
     /// <summary>
-    /// While true the console gets only error lines: the release's quiet log, which still never hides a
-    /// failure. Other sinks (test captures) still get every line.
+    /// While true the console gets no info lines, only warnings and errors: the release's quiet log, which
+    /// still never hides a fault (unless <see cref="Verbose"/>). Other sinks (test captures, the log file) still get every line.
     /// </summary>
     [field: StaticSlot] public static bool Quiet { get; set; }
+
+    /// <summary>The least level the console shows (the program shows warnings and errors); other sinks get every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Every line to the console, whatever <see cref="ConsoleLevel"/> and <see cref="Quiet"/> say (--verbose).</summary>
+    public static bool Verbose { get; set; }
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
@@ -35,7 +41,7 @@ public static class Log
     {
         if (!Enabled) return;
         var line = new LogLine(level, message, context);
-        bool quiet = Quiet && level != LogLevel.Error;
+        bool quiet = !Verbose && (level < ConsoleLevel || (Quiet && level == LogLevel.Info));
         lock (gate)
         {
             for (int i = 0; i < sinks.Count; i++)

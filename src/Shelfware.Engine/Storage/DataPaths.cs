@@ -18,13 +18,7 @@ public static class DataPaths
     /// </summary>
     public static string Resolve(string? overrideFolder)
     {
-        var platform = OperatingSystem.IsWindows() ? Platform.Windows
-            : OperatingSystem.IsMacOS() ? Platform.MacOS
-            : Platform.Linux;
-        string folder = Choose(overrideFolder, platform,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
-            platform == Platform.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify) : null);
+        string folder = ChooseHere(overrideFolder);
         CreatePrivateFolder(folder);
         return folder;
     }
@@ -40,6 +34,25 @@ public static class DataPaths
         string? parent = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(folder));
         if (parent is not null) Directory.CreateDirectory(parent);
         Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>The data folder a run without --data-dir uses, for the help text; touches nothing on disk.</summary>
+    public static string DescribeDefault()
+    {
+        try { return ChooseHere(null); }
+        catch (InvalidOperationException) { return "the user's data folder (--data-dir to choose one)"; }
+    }
+
+    /// <summary>The folder for this platform and this process's environment.</summary>
+    static string ChooseHere(string? overrideFolder)
+    {
+        var platform = OperatingSystem.IsWindows() ? Platform.Windows
+            : OperatingSystem.IsMacOS() ? Platform.MacOS
+            : Platform.Linux;
+        return Choose(overrideFolder, platform,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+            platform == Platform.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify) : null);
     }
 
     /// <summary>The folder for the given platform and environment, touching nothing on disk.</summary>

@@ -259,7 +259,8 @@ public sealed class PreferenceStore
             retrySeconds = 0;
             nextSave = Clock() + SecondsBetweenSaves;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A write past the system's file-size limit fails (SIGXFSZ is ignored) as an out-of-range length.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             TryDelete(TempPath);
             string why = StoreFiles.Reason(e);

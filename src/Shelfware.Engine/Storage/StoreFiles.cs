@@ -24,6 +24,7 @@ internal static class StoreFiles
     public static string Reason(Exception e)
     {
         if (e is UnauthorizedAccessException) return "the game may not write there";
+        if (e is ArgumentOutOfRangeException) return "the file is larger than this system allows";
         int code = e.HResult;
         if (code is NoSpace or WindowsDiskFull or WindowsHandleDiskFull) return "the disk is full";
         if (code == (OperatingSystem.IsMacOS() ? MacQuota : LinuxQuota)) return "the disk quota is used up";

@@ -237,6 +237,7 @@ public sealed class PreferenceStoreFileSafetyTests : IDisposable
     {
         { "full disk", new IOException("No space left on device", 28), "Progress could not be saved: the disk is full" },
         { "file-size limit", new IOException("File too large", 27), "Progress could not be saved: the file is larger than this system allows" },
+        { "file-size limit, as the runtime reports it", new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system."), "Progress could not be saved: the file is larger than this system allows" },
         { "quota", new IOException("Disk quota exceeded", OperatingSystem.IsMacOS() ? 69 : 122), "Progress could not be saved: the disk quota is used up" },
         { "no permission", new UnauthorizedAccessException("Access denied"), "Progress could not be saved: the game may not write there" },
         { "other", new IOException("Input/output error", 5), "Progress could not be saved: the file could not be written" },
