@@ -74,18 +74,19 @@ public static class GameLauncher
         string scene = options.Scene.Length > 0 ? options.Scene : road?.StartScene ?? "0";
         if (!SceneExists(scene)) return 2;
 
+        string? folder;
+        try { folder = DataPaths.Resolve(options.DataDir); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"shelfware: cannot use the data folder: {e.Message}");
+            return 1;
+        }
         // Scripted and random players play from an empty save with the default settings and change nothing
         // stored, so they neither hold the data folder nor write its log.
-        string? folder = null;
         DataFolderLock? folderLock = null;
-        if (road is null && options.Monkey is null)
+        if (road is not null || options.Monkey is not null) folder = null;
+        else
         {
-            try { folder = DataPaths.Resolve(options.DataDir); }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"shelfware: cannot use the data folder: {e.Message}");
-                return 1;
-            }
             folderLock = DataFolderLock.TryTake(folder, out string problem);
             if (folderLock is null)
             {
