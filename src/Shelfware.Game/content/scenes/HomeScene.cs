@@ -55,7 +55,7 @@ public static class HomeScene
         // A shade down the left, dark enough under the title, the menu and the hint for them to read over the bright snow.
         var shade = new GameObject("Shade", canvas.Transform);
         shade.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, SizeDelta = new Vector2(1800, 0) });
-        shade.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.84f), Texture = FadingToTheRight(), RaycastTarget = false });
+        shade.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.84f), Texture = ScenePieces.SoftRightEdge(0.7f), RaycastTarget = false });
         ScenePieces.Text(canvas.Transform, "Title", "Shelfware", 132f, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120, 120), new Vector2(1200, 160),
             TextAlignment.TopLeft, new Color(0.99f, 0.95f, 0.86f));
         ScenePieces.Text(canvas.Transform, "Subtitle", "an archive of games that were never released\n未发行游戏档案馆", SmallestText, new Vector2(0f, 0f), new Vector2(0f, 0f),
@@ -213,20 +213,6 @@ public static class HomeScene
 
     static void StartGame() => Leave(() => Scenes.Load(1));
     static void OpenPolicy() => Scenes.Load(PolicyScene.Name);
-
-    /// <summary>White, opaque over the left seven tenths and easing out to clear at the right edge.</summary>
-    static Texture FadingToTheRight()
-    {
-        const int width = 128;
-        var t = new Texture(width, 2, "menu shade") { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-        for (int x = 0; x < width; x++)
-        {
-            float k = Scalar.Clamp01((1f - x / (width - 1f)) / 0.3f);
-            for (int y = 0; y < 2; y++) t.SetPixel(x, y, new Color(1f, 1f, 1f, k * k * (3f - 2f * k)));
-        }
-        t.MarkChanged();
-        return t;
-    }
 
     /// <summary>The menu by keyboard: Enter (or Space) starts, P opens the policy. An open panel owns the keys (Escape closes it).</summary>
     public sealed class Keys : Behaviour

@@ -37,14 +37,37 @@ public static partial class ScenePieces
         ? "Left stick to walk  ·  drag on the right to look  ·  hold Use to carry  ·  Jump"
         : "{Walk} to walk  ·  {Look} to look  ·  {Jump} to jump  ·  hold {TakeUseDrop} to carry, let go to throw";
 
-    /// <summary>The controls, bottom left, fading away after a few seconds; keys in braces as <see cref="KeyHint"/> reads them.</summary>
+    /// <summary>
+    /// The controls, bottom left on a dark backing that clears to the right, fading away after a few seconds;
+    /// keys in braces as <see cref="KeyHint"/> reads them. The hint is a canvas of its own that fits the screen,
+    /// so it is read at 14 px or more however small the window.
+    /// </summary>
     public static void Hint(Canvas canvas, string text, float showFor = 7f)
     {
-        var go = new GameObject("Hint", canvas.Transform);
-        go.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(48, -40), SizeDelta = new Vector2(1500, 50) });
-        var group = go.AddComponent(new CanvasGroup { BlocksPointer = false });
-        KeyHint.On(go.AddComponent(new UIText { FontSize = 30f, Color = new Color(0.93f, 0.93f, 0.96f, 0.85f), RaycastTarget = false }), text);
-        go.AddComponent(new HintFade { group = group, showFor = showFor });
+        var area = new GameObject("Hint area", canvas.Transform);
+        area.AddComponent(new Canvas { SortOrder = canvas.SortOrder, FitReference = true });
+        var group = area.AddComponent(new CanvasGroup { BlocksPointer = false });
+        var backing = new GameObject("Backing", area.Transform);
+        backing.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(1500, 120) });
+        backing.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.8f), Texture = SoftRightEdge(0.7f), RaycastTarget = false });
+        var go = new GameObject("Hint", area.Transform);
+        go.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(40, -18), SizeDelta = new Vector2(1000, 84) });
+        KeyHint.On(go.AddComponent(new UIText { FontSize = 42f, Alignment = TextAlignment.BottomLeft, Color = new Color(0.93f, 0.93f, 0.96f), RaycastTarget = false }), text);
+        area.AddComponent(new HintFade { group = group, showFor = showFor });
+    }
+
+    /// <summary>White, opaque over the left <paramref name="solid"/> of its width and easing out to clear at the right edge.</summary>
+    public static Texture SoftRightEdge(float solid)
+    {
+        const int width = 128;
+        var t = new Texture(width, 2, "soft right edge") { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
+        for (int x = 0; x < width; x++)
+        {
+            float k = Scalar.Clamp01((1f - x / (width - 1f)) / (1f - solid));
+            for (int y = 0; y < 2; y++) t.SetPixel(x, y, new Color(1f, 1f, 1f, k * k * (3f - 2f * k)));
+        }
+        t.MarkChanged();
+        return t;
     }
 
     /// <summary>Holds a hint for a while, then fades it out and stops.</summary>
