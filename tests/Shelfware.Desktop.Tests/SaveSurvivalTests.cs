@@ -81,6 +81,31 @@ public sealed class SaveSurvivalTests : IDisposable
         Assert.Equal(42f, new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName)).GetFloat("a"));
     }
 
+    [Fact]
+    public void A_save_past_the_file_size_limit_fails_as_an_error_the_player_is_told_of_not_as_the_process_s_death()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh")) return;
+        string prefs = Path.Combine(folder, DataPaths.PreferencesFileName);
+        File.WriteAllText(prefs, "{ \"ints\": { \"Coin\": 5 } }");
+        // Two kilobytes a file, set by the shell for the child alone; the runtime's double mapping needs bigger files.
+        var info = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("ulimit -f 2 && exec \"$0\" \"$1\" limit \"$2\"");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shelfware.SaveLoop.dll"));
+        info.ArgumentList.Add(folder);
+        info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var child = Process.Start(info)!;
+        string output = child.StandardOutput.ReadToEnd();
+        string errors = child.StandardError.ReadToEnd();
+        child.WaitForExit();
+
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {output}{errors}");
+        Assert.Equal("Progress could not be saved: the file is larger than this system allows", output.Trim());
+        Assert.Equal(5, new PreferenceStore(prefs).GetInt("Coin"));   // the old file, whole
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
     static string SignalName(PosixSignal signal) => signal switch
     {
         PosixSignal.SIGTERM => "TERM",

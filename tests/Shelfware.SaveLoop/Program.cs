@@ -6,7 +6,10 @@ using Shelfware.Engine;
 //   prints each counter once its save has returned, for the test to kill the process at any moment.
 // save-loop signal DIR: changes a value and a setting without saving, prints "ready", and on SIGTERM,
 //   SIGINT or SIGHUP saves and exits 0, as the game's loop does.
-if (args is not [var mode, var folder]) { Console.Error.WriteLine("usage: save-loop kill|signal DIR"); return 2; }
+// save-loop limit DIR: saves a value of 3000 characters once (run it under a file-size limit) and prints the
+//   notice the player would see, or "saved".
+if (args is not [var mode, var folder]) { Console.Error.WriteLine("usage: save-loop kill|signal|limit DIR"); return 2; }
+if (mode == "limit") ProcessSignals.IgnoreFileSizeSignal();
 Log.ToConsole = false;
 Preferences.Store = new PreferenceStore(Path.Combine(folder, DataPaths.PreferencesFileName));
 Settings.Store = new PreferenceStore(Path.Combine(folder, DataPaths.SettingsFileName), "settings", "Settings");
@@ -25,6 +28,14 @@ if (mode == "kill")
         Console.WriteLine(counter.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
     }
+}
+
+if (mode == "limit")
+{
+    Preferences.SetString("big", new string('y', 3000));
+    Preferences.Save();
+    Console.WriteLine(PlayerNotices.TryTake(out string notice) ? notice : "saved");
+    return 0;
 }
 
 using var signals = ProcessSignals.Listen();

@@ -45,9 +45,8 @@ public sealed class LogFile : ILogSink, IDisposable
         {
             if (stream!.Length >= maxBytes) Rotate();
             if (writer is null) return;
-            writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss ", CultureInfo.InvariantCulture));
-            writer.Write(line.Level == LogLevel.Error ? "error: " : "warning: ");
-            writer.WriteLine(line.Message);
+            string time = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+            writer.WriteLine($"{time} {(line.Level == LogLevel.Error ? "error" : "warning")}: {line.Message}");
             writer.Flush();   // a crash right after keeps the line
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { }
@@ -71,9 +70,7 @@ public sealed class LogFile : ILogSink, IDisposable
 
     void Rotate()
     {
-        writer!.Dispose();
-        writer = null;
-        stream = null;
+        Close();
         for (int n = FilesKept - 1; n >= 1; n--)
         {
             string older = n == 1 ? path : path + "." + (n - 1).ToString(CultureInfo.InvariantCulture);
@@ -86,7 +83,17 @@ public sealed class LogFile : ILogSink, IDisposable
     public void Dispose()
     {
         Log.RemoveSink(this);
-        writer?.Dispose();
+        Close();
+    }
+
+    /// <summary>Closes the file; what a full disk kept in the buffer is lost, not thrown.</summary>
+    void Close()
+    {
+        var closing = stream;
         writer = null;
+        stream = null;
+        if (closing is null) return;
+        try { closing.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { }
     }
 }

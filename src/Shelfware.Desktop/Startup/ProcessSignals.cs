@@ -27,7 +27,7 @@ public sealed class ProcessSignals : IDisposable
             try { signals.registrations.Add(PosixSignalRegistration.Create(signal, OnQuit)); }
             catch (PlatformNotSupportedException) { }
         }
-        IgnoreFileSizeSignal();
+        IgnoreFileSizeSignal();   // also where the game runs without the program's Main (the tests)
         return signals;
     }
 
@@ -43,7 +43,8 @@ public sealed class ProcessSignals : IDisposable
     [DllImport("libc", EntryPoint = "signal")]
     static extern nint SetSignalHandler(int signal, nint handler);
 
-    static void IgnoreFileSizeSignal()
+    /// <summary>From the first line of the program on, a write past the file-size limit fails instead of ending the process.</summary>
+    public static void IgnoreFileSizeSignal()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try { SetSignalHandler(FileSizeSignal, Ignore); }
