@@ -19,5 +19,6 @@ public static class BenchmarkCatalogue
         new DialogueBenchmark(),
         new HomeBenchmark(),
         new PitHallBenchmark(),
+        new OpeningBenchmark(),
     };
 }

@@ -128,7 +128,7 @@ public static class Measure
         return bytes;
     }
 
-    static Result Summarise(List<double> times, long bytes)
+    public static Result Summarise(List<double> times, long bytes)
     {
         if (times.Count == 0) return new Result(0, 0, 0, 0);
         double min = double.MaxValue;

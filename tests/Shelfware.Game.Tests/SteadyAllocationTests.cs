@@ -147,4 +147,41 @@ public class SteadyAllocationTests
             world.Run(150, TestWorld.Frame);   // the claim panel comes up
         }
     }
+
+    [Fact]
+    public void The_prize_wheels_click_allocates_nothing_from_the_first_spin_and_still_logs_its_draw()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(HomeScene.Name);
+        var wheel = world.FindFirst<AdMore>()!;
+        wheel.isShow(true);
+        world.Run(120, TestWorld.Frame);
+        for (int spin = 0; spin < 3; spin++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            wheel.Spin();
+            world.Tick(TestWorld.Frame);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            while (wheel.IsSpinning) world.Tick(TestWorld.Frame);
+            world.Run(150, TestWorld.Frame);
+        }
+        using var log = Log.Capture();
+        wheel.Spin();
+        var lines = log.Messages.ToList();
+        Assert.Contains(lines, m => System.Text.RegularExpressions.Regex.IsMatch(m, "^随机到 ([0-9]|[1-9][0-9]|100)$"));
+        Assert.Contains(lines, m => System.Text.RegularExpressions.Regex.IsMatch(m, "^(35|40|20|5|10|25|30|15)抽奖金币，目标值(0|45|90|135|180|225|270|315)$"));
+    }
+
+    [Theory]
+    [InlineData(0, 35, 0, "随机到 0", "35抽奖金币，目标值0", "35金币")]
+    [InlineData(100, 40, 45, "随机到 100", "40抽奖金币，目标值45", "40金币")]
+    [InlineData(57, 99, 90, "随机到 57", "99抽奖金币，目标值90", "99金币")]   // a prize changed after set-up is still written
+    public void The_wheels_kept_texts_read_as_written_at_the_click(int draw, int prize, int target, string drawLine, string targetLine, string label)
+    {
+        var texts = new SpinTexts(new[] { 35, 40, 20, 5, 10, 25, 30, 15 });
+        Assert.Equal(drawLine, texts.Draw(draw));
+        Assert.Equal(targetLine, texts.Target(prize, target));
+        Assert.Equal(label, texts.Label(prize));
+        Assert.Same(texts.Draw(draw), texts.Draw(draw));
+    }
 }

@@ -40,7 +40,8 @@ public sealed class HomeBenchmark : IBenchmark
         report.Figure("rewards open allocated per frame", open.BytesPerCall, "B");
         world.Dispose();
 
-        // A spin cannot repeat in place: whole spins run for the warm-up, the frames of the last one are measured.
+        // A spin cannot repeat in place: whole spins run for the warm-up, the frames of the last one are
+        // measured, its click (the spin button pressed, its log lines and prize label) in the first of them.
         var spin = Measure.Sequence(
             () =>
             {
@@ -50,15 +51,26 @@ public sealed class HomeBenchmark : IBenchmark
                 for (int i = 0; i < 120; i++) w.Tick(Step);
                 var ad = w.FindFirst<AdMore>()!;
                 ad.isShow(true);
-                ad.Spin();
-                w.Tick(Step);   // the spin's log lines and prize label, once
-                return (world: w, ad);
+                w.Tick(Step);
+                return new SpinRun(w, ad);
             },
-            s => { s.world.Tick(Step); return s.ad.IsSpinning; },
-            s => s.world.Dispose(), maxSteps: 60 * 30);
-        report.Figure("wheel spin frames", spin.Samples, "");
+            s =>
+            {
+                if (!s.Clicked) { s.Wheel.Spin(); s.Clicked = true; }
+                s.World.Tick(Step);
+                return s.Wheel.IsSpinning;
+            },
+            s => s.World.Dispose(), maxSteps: 60 * 30);
+        report.Figure("wheel spin frames (click included)", spin.Samples, "");
         report.Figure("wheel spin CPU per frame", spin.MedianMicroseconds, "us");
         report.Figure("wheel spin allocated per frame", spin.BytesPerCall, "B");
         Log.Enabled = true;
+    }
+
+    sealed class SpinRun(World world, AdMore wheel)
+    {
+        public World World { get; } = world;
+        public AdMore Wheel { get; } = wheel;
+        public bool Clicked { get; set; }
     }
 }

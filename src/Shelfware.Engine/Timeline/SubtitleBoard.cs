@@ -13,7 +13,8 @@ public sealed class SubtitleBoard : IWorldSystem
     /// <summary>Its place among the world's systems.</summary>
     public SystemOrder Order => SystemOrder.Subtitles;
 
-    readonly List<(object owner, SubtitleLine line)> shown = new();
+    // Room for a few lines spoken over each other from the start: showing one never grows the list.
+    readonly List<(object owner, SubtitleLine line)> shown = new(4);
 
     SubtitleBoard() { }
 

@@ -59,6 +59,9 @@ public sealed class TimelinePlayer : Behaviour
         var tracks = Asset.Tracks;
         if (startedClips.Length < tracks.Count) startedClips = new AudioClip?[tracks.Count];
         Array.Clear(startedClips);
+        // The board is made with the play, not at the first line: showing a line allocates nothing.
+        for (int t = 0; t < tracks.Count; t++)
+            if (tracks[t] is SubtitleTrack) { SubtitleBoard.Of(GameObject.World); break; }
         subtitleTrack = null;
         shownSubtitle = -1;
         time = 0;

@@ -37,6 +37,7 @@ public sealed class AdMore : Behaviour
     int targetR;
     int todaySlot = -1;
     Action? spinStep, showClaim;
+    SpinTexts? spinTexts;
     readonly List<AdMore> others = new();
 
     /// <summary>The check-in panel has not yet opened by itself in this process.</summary>
@@ -278,6 +279,10 @@ public sealed class AdMore : Behaviour
     {
         isMoving = false;
         r = -1;
+        // What a click uses is made with the wheel: the click, the turning frames and the stop allocate nothing.
+        spinTexts = new SpinTexts(抽奖金币);
+        showClaim = InveteFun;
+        spinStep = SpinStep;
         主抽奖 = Descendant(抽奖, "主抽奖");
         OnClick(Descendant(主抽奖, "关闭"), () => isMoving = false);
         OnClick(Descendant(主抽奖, "领取"), Spin);
@@ -314,15 +319,15 @@ public sealed class AdMore : Behaviour
         if (isMoving) return;
         isMoving = true;
         int n = Rng.Range(0, 101);
-        Log.Info("随机到 " + n, this);
+        var texts = spinTexts ??= new SpinTexts(抽奖金币);
+        Log.Info(texts.Draw(n), this);
         r = SectorFor(n);
         curTime = 0f;
         roT = Descendant(主抽奖, "wheelVideo");
         targetR = r * 45;
         int prize = 抽奖金币[r];
-        Log.Info(prize + "抽奖金币，目标值" + targetR, this);
-        if (Descendant(抽奖, "Text金币")?.GameObject.GetComponent<UIText>() is { } label) label.Text = prize + "金币";
-        // Both made at the click, which logs anyway: the turning frames and the stop allocate nothing.
+        Log.Info(texts.Target(prize, targetR), this);
+        if (Descendant(抽奖, "Text金币")?.GameObject.GetComponent<UIText>() is { } label) label.Text = texts.Label(prize);
         showClaim ??= InveteFun;
         a = spinStep ??= SpinStep;
     }

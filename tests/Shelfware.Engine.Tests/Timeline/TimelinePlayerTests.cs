@@ -148,4 +148,31 @@ public class TimelinePlayerTests
         Assert.Equal(0.5, rig.Player.Time, 3);
         Assert.Equal(1.0, rig.Player.Duration);
     }
+
+    [Fact]
+    public void A_played_timelines_subtitles_come_and_go_without_allocating()
+    {
+        using var world = TestWorld.New();
+        TimelinePlayer player = null!;
+        world.Build(() =>
+        {
+            var asset = new TimelineAsset("lines") { FixedDuration = 2.0 };
+            asset.Add(new SubtitleTrack().Add(0.3, 0.4, "Box", "First").Add(0.9, 0.4, "Box", "Second"));
+            player = new GameObject("Director").AddComponent(new TimelinePlayer { Asset = asset });
+        });
+        world.Tick(Frame);
+        player.Play();
+        world.Tick(Frame);
+        var seen = new List<SubtitleLine?>(8);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            world.Tick(Frame);
+            if (i % 15 == 0) seen.Add(SubtitleBoard.Of(world).Current);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Contains(new SubtitleLine("Box", "First"), seen);
+        Assert.Contains(new SubtitleLine("Box", "Second"), seen);
+    }
 }
