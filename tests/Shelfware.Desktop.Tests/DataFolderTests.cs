@@ -97,4 +97,18 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain("an info line", newest);
         Assert.All(kept, name => Assert.InRange(new FileInfo(Path.Combine(folder, name!)).Length, 1, 200 + 100));
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_drops_its_lines_and_never_throws()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(Path.Combine(folder, LogFile.FileName), "/dev/full");   // every write: no space left
+
+        var file = LogFile.Start(folder);
+        Log.Warning("a warning the disk has no room for");
+        Log.Error("and an error");
+        file.Dispose();
+
+        Log.Warning("after the file is gone");   // no sink left behind
+    }
 }
