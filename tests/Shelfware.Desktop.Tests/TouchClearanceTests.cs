@@ -19,7 +19,7 @@ public class TouchClearanceTests
             rig.World.LoadNow(scene);
             rig.Frame(2);
             int width = Screen.Width, height = Screen.Height;
-            float clear = TouchClearance.Width(width, height);
+            float clear = Presentation.Of(rig.World, width, height).ClearBottomWidth;
             Assert.InRange(clear, width * 0.3f, width * 0.8f);
             float left = (width - clear) / 2, right = (width + clear) / 2;
             int widgets = 0;
@@ -40,6 +40,6 @@ public class TouchClearanceTests
     {
         using var rig = new DesktopRig(4);
         rig.Frame(2);
-        Assert.Equal(Screen.Width, TouchClearance.Width(Screen.Width, Screen.Height));
+        Assert.Equal(Screen.Width, Presentation.Of(rig.World, Screen.Width, Screen.Height).ClearBottomWidth);
     }
 }

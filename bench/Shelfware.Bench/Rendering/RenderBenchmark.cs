@@ -110,7 +110,7 @@ public sealed class RenderBenchmark : IBenchmark
                     go.AddComponent(new MeshRenderer { Mesh = Meshes.Cube }).SharedMaterials.Add(material);
                 }
             });
-            renderer = new WorldRenderer(fonts, touchMode: false) { CrosshairVisible = false };
+            renderer = new WorldRenderer(fonts, touchMode: false);
         }
 
         public int MeshDraws => renderer.MeshDraws;
@@ -121,7 +121,7 @@ public sealed class RenderBenchmark : IBenchmark
             renderer.BeforeTick(world);
             world.Tick(BenchClock.Step);
             BeginDrawing();
-            renderer.Draw(world);
+            renderer.Draw(world, new Presentation(CursorCaught: false, CrosshairShown: false, AimState.Plain, ViewCovered: false, ClearBottomWidth: GetScreenWidth()));
         }
 
         public override void Dispose()

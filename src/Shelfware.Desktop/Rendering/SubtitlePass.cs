@@ -28,7 +28,8 @@ internal sealed class SubtitlePass
         if (!ReferenceEquals(preparedSpeaker, line.Speaker)) { fonts.Require(line.Speaker); preparedSpeaker = line.Speaker; }
     }
 
-    public void Draw(World world, FontAtlas fonts, TextLayout layout, int screenWidth, int screenHeight)
+    /// <param name="clearWidth">How wide a panel centred along the bottom may be (the touch panel's stick and buttons stay clear).</param>
+    public void Draw(World world, FontAtlas fonts, TextLayout layout, int screenWidth, int screenHeight, float clearWidth)
     {
         if (!GameSettings.Subtitles || Current(world) is not SubtitleLine line || line.Text.Length == 0) return;
         var font = fonts.Font;
@@ -37,7 +38,7 @@ internal sealed class SubtitlePass
         float spacing = fonts.IsBuiltIn ? size / 10f : 0f;
         float pad = MathF.Round(size * 0.6f);
 
-        float wrap = MathF.Max(screenWidth * 0.3f, MathF.Min(screenWidth * 0.7f, TouchClearance.Width(screenWidth, screenHeight) - 2 * pad - size));
+        float wrap = MathF.Max(screenWidth * 0.3f, MathF.Min(screenWidth * 0.7f, clearWidth - 2 * pad - size));
         layout.Layout(font, line.Text, size, wrap, spacing);
         float textWidth = layout.Width, textHeight = layout.Height;
         float nameHeight = line.Speaker.Length > 0 ? nameSize * TextLayout.LineSpacing : 0f;

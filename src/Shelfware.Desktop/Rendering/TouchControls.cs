@@ -10,20 +10,6 @@ namespace Shelfware.Desktop;
 /// </summary>
 internal static class TouchControls
 {
-    /// <summary>
-    /// The screen fade or a sprite over the whole view is more than half on: no crosshair then, or it is a
-    /// lone dot on black between scenes and at a story's end.
-    /// </summary>
-    public static bool ViewCovered(World world)
-    {
-        if (Transition.GetTransitionValue() >= 0.5f) return true;
-        if (world.GetSystem<RenderRegistry>() is not { } registry) return false;
-        var sprites = registry.Sprites;
-        for (int i = 0; i < sprites.Length; i++)
-            if (sprites[i].CoversView && sprites[i].Color.A >= 0.5f) return true;
-        return false;
-    }
-
     public static void DrawTouch(int screenWidth, int screenHeight)
     {
         var drag = DragArea.Instance;

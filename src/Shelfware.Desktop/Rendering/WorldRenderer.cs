@@ -25,7 +25,6 @@ public sealed class WorldRenderer : IDisposable
     readonly PostPass post = new();
     readonly SubtitlePass subtitles = new();
     readonly ScenePass scene;
-    AimState crosshair;
     bool drewScene;
     bool disposed;
 
@@ -36,23 +35,17 @@ public sealed class WorldRenderer : IDisposable
         scene = new ScenePass(shaders, meshes, textures, labels);
     }
 
-    /// <summary>Off hides the crosshair (cut-scenes, menus); it shows only outside touch mode anyway.</summary>
-    public bool CrosshairVisible { get; set; } = true;
-
     /// <summary>Mesh parts drawn in the last frame.</summary>
     public int MeshDraws => scene.MeshDraws;
 
     /// <summary>Draw calls of the last frame's opaque mesh parts (repeated meshes are drawn instanced).</summary>
     public int OpaqueDrawCalls => scene.OpaqueDrawCalls;
 
-    /// <summary>What the crosshair shows: a press would act, reaching, holding, or nothing to say.</summary>
-    public void SetCrosshair(AimState state) => crosshair = state;
-
     /// <summary>Before the world's frame: the interface and cameras lay out against the window's size.</summary>
     public void BeforeTick(World world) => Screen.SetSize(GetScreenWidth(), GetScreenHeight());
 
-    /// <summary>One frame, between BeginDrawing and EndDrawing.</summary>
-    public void Draw(World world)
+    /// <summary>One frame, between BeginDrawing and EndDrawing, as the game says it shows (the crosshair, the room the touch panel leaves).</summary>
+    public void Draw(World world, in Presentation shown)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         int screenWidth = GetScreenWidth(), screenHeight = GetScreenHeight();
@@ -86,8 +79,8 @@ public sealed class WorldRenderer : IDisposable
         // The widgets go under the interface, so a full-screen fade covers them with everything else.
         if (touchMode && cover < 0) TouchControls.DrawTouch(screenWidth, screenHeight);
         interfacePass.Draw(items, fonts, layout, textures, screenWidth, screenHeight);
-        subtitles.Draw(world, fonts, layout, screenWidth, screenHeight);
-        if (!touchMode && CrosshairVisible) TouchControls.DrawCrosshair(screenWidth, screenHeight, crosshair);
+        subtitles.Draw(world, fonts, layout, screenWidth, screenHeight, shown.ClearBottomWidth);
+        if (!touchMode && shown.CrosshairShown) TouchControls.DrawCrosshair(screenWidth, screenHeight, shown.Aim);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
 

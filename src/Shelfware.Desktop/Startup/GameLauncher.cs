@@ -122,9 +122,8 @@ public static class GameLauncher
         // With a window, what takes time is made on workers while the window opens: every sound, the font
         // files, the calendar, and the saves, the world and the first scene (nothing touches the world until
         // the first frame, which waits for it).
-        _ = SoundLibrary.MakeAllInBackground();
+        GameWarmUp.InBackground();
         FontAtlas.FindFilesInBackground();
-        AreaAdMgr.ReadCalendarInBackground();
         var preparing = Task.Run(() => Prepare(folder, options, road, scene));
         try { return DesktopWindow.Run(options, preparing); }
         finally

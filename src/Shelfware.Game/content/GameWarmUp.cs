@@ -1,0 +1,9 @@
+/// <summary>What a launch with a window starts making on the thread pool while the window opens: every sound and the built-in calendar.</summary>
+public static class GameWarmUp
+{
+    public static void InBackground()
+    {
+        _ = SoundLibrary.MakeAllInBackground();
+        AreaAdMgr.ReadCalendarInBackground();
+    }
+}
