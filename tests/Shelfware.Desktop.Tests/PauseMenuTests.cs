@@ -108,3 +108,139 @@ public class PauseMenuTests
         Assert.Equal(expected, menu.ValueShown(row));
     }
 }
+
+public class PauseMenuQuestionTests
+{
+    const int ControlsRow = 12, RestartRow = 14, HomeRow = 15, QuitRow = 16;
+
+    sealed class Menu : IDisposable
+    {
+        public readonly DesktopRig Rig;
+        public readonly PauseMenu Pause;
+
+        public Menu(string scene)
+        {
+            Rig = new DesktopRig();
+            Rig.World.LoadNow(scene);
+            Rig.Frame(3);
+            Pause = new PauseMenu(() => { }, Rig.Backend, Rig.World.Modals) { IsOpen = true };
+        }
+
+        /// <summary>A window frame: the menu while it is open, else the world.</summary>
+        public void Frame(int count = 1)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Rig.Backend.Update();
+                if (Pause.IsOpen) Pause.Update(Rig.World);
+                else Rig.World.Tick(TestWorld.Frame);
+            }
+        }
+
+        public void Tap(KeyboardKey key)
+        {
+            Rig.Device.Press(key);
+            Rig.Device.Release(key);
+            Frame();
+        }
+
+        public void Choose(int row)
+        {
+            while (Pause.Selected != row) Tap(KeyboardKey.Down);
+        }
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData(RestartRow, "3", "3")]
+    [InlineData(HomeRow, "3", "Home")]
+    [InlineData(RestartRow, "Policy", "Policy")]
+    [InlineData(HomeRow, "4", "Home")]
+    public void Restart_and_home_ask_first_and_only_the_red_answer_acts(int row, string scene, string after)
+    {
+        using var menu = new Menu(scene);
+        menu.Choose(row);
+        menu.Tap(KeyboardKey.Enter);
+        Assert.True(menu.Pause.Confirmation.IsOpen);
+        Assert.False(menu.Pause.Confirmation.DestructiveChosen);   // the safe answer is chosen at first
+        Assert.Same(menu.Pause.Confirmation, menu.Rig.World.Modals.Top);
+
+        menu.Tap(KeyboardKey.Enter);                                 // Cancel
+        Assert.False(menu.Pause.Confirmation.IsOpen);
+        Assert.True(menu.Pause.IsOpen);
+        menu.Tap(KeyboardKey.Enter);
+        menu.Tap(KeyboardKey.Escape);                                // Escape is the safe answer too
+        Assert.False(menu.Pause.Confirmation.IsOpen);
+        Assert.True(menu.Pause.IsOpen);
+
+        int loadsBefore = menu.Rig.World.ActiveScene.GetHashCode();
+        menu.Tap(KeyboardKey.Enter);
+        menu.Tap(KeyboardKey.Right);
+        Assert.True(menu.Pause.Confirmation.DestructiveChosen);
+        menu.Tap(KeyboardKey.Enter);
+        Assert.False(menu.Pause.IsOpen);
+        menu.Frame(2);
+        Assert.Equal(after, Scenes.ActiveName);
+        Assert.NotEqual(loadsBefore, menu.Rig.World.ActiveScene.GetHashCode());   // loaded again, even where it stays
+        Assert.False(menu.Rig.World.Modals.AnyOpen);
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_a_click_on_the_red_answer_quits()
+    {
+        using var menu = new Menu("Home");
+        menu.Choose(QuitRow);
+        menu.Tap(KeyboardKey.Enter);
+        Assert.False(menu.Pause.QuitRequested);
+        menu.Rig.Device.Pointer = menu.Pause.Confirmation.ButtonCentre(menu.Pause.PanelRect, destructive: true);
+        menu.Rig.Device.Press(Raylib_cs.MouseButton.Left);
+        menu.Rig.Device.Release(Raylib_cs.MouseButton.Left);
+        menu.Frame();
+        Assert.True(menu.Pause.QuitRequested);
+    }
+
+    [Fact]
+    public void Reset_to_defaults_asks_before_it_puts_every_control_back()
+    {
+        using var menu = new Menu("Home");
+        Assert.True(menu.Rig.Backend.Controls.Bind(ControlAction.Jump, Control.Of(Key.J)));
+        menu.Choose(ControlsRow);
+        menu.Tap(KeyboardKey.Enter);
+        menu.Choose(GameSettings.Controls.Length);   // Reset to defaults
+        menu.Tap(KeyboardKey.Enter);
+        menu.Tap(KeyboardKey.Enter);                  // Cancel
+        Assert.Equal(Control.Of(Key.J), menu.Rig.Backend.Controls.BoundTo(ControlAction.Jump));
+
+        menu.Tap(KeyboardKey.Enter);
+        menu.Tap(KeyboardKey.Left);
+        menu.Tap(KeyboardKey.Enter);
+        Assert.Equal(Control.Of(Key.Space), menu.Rig.Backend.Controls.BoundTo(ControlAction.Jump));
+        Assert.True(menu.Pause.OnControlsPage);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Up, false)]
+    [InlineData(KeyboardKey.Down, false)]
+    [InlineData(KeyboardKey.Left, false)]
+    [InlineData(KeyboardKey.Right, false)]
+    [InlineData(KeyboardKey.Enter, false)]
+    [InlineData(KeyboardKey.KpEnter, false)]
+    [InlineData(KeyboardKey.Escape, false)]
+    [InlineData(KeyboardKey.Backspace, false)]
+    [InlineData(KeyboardKey.P, true)]
+    public void Pause_cannot_be_bound_to_a_key_the_menu_steers_by(KeyboardKey key, bool binds)
+    {
+        using var menu = new Menu("Home");
+        menu.Choose(ControlsRow);
+        menu.Tap(KeyboardKey.Enter);
+        menu.Choose(Array.FindIndex(GameSettings.Controls, c => c.Action == ControlAction.Pause));
+        menu.Tap(KeyboardKey.Enter);
+        Assert.True(menu.Pause.IsCapturing);
+        menu.Frame();                                 // the Enter that chose the row is let go
+        menu.Tap(key);
+
+        Assert.False(menu.Pause.IsCapturing);
+        Assert.Equal(binds ? Control.Of(Key.P) : Control.Of(Key.Tab), menu.Rig.Backend.Controls.BoundTo(ControlAction.Pause));
+    }
+}

@@ -11,7 +11,9 @@ namespace Shelfware.Desktop;
 /// Tab (or Start) opens it; the game is frozen while it shows. Rows change with the mouse (click, wheel), the
 /// arrow keys or a gamepad's d-pad and A; every change is written to the settings file and applied at once. The mouse sensitivity can also
 /// be typed. "Controls" opens a second page: one row per action of the controls table, which binds the next
-/// key or button pressed (refusing one another action has), and a reset to the defaults.
+/// key or button pressed (refusing one another action has, and for the pause key one the menu steers by),
+/// and a reset to the defaults. Escape goes back: from the Controls page to the settings, from there to the
+/// game. Restart scene, Return to Home, Quit and the reset ask first (<see cref="MenuConfirmation"/>).
 /// </summary>
 public sealed class PauseMenu : IModal
 {
@@ -28,6 +30,7 @@ public sealed class PauseMenu : IModal
     readonly RaylibInputBackend input;
     readonly ModalStack? modals;
     readonly RebindPrompt prompt;
+    readonly MenuConfirmation confirmation;
     int selected;
     bool isOpen;
     ControlAction? capturing;   // waiting for the key or button to bind to this action
@@ -43,6 +46,7 @@ public sealed class PauseMenu : IModal
         this.input = input;
         this.modals = modals;
         prompt = new RebindPrompt(this);
+        confirmation = new MenuConfirmation(input, modals);
         settingsRows = new[]
         {
             new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
@@ -59,7 +63,9 @@ public sealed class PauseMenu : IModal
             new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake),
             new Row("Controls", () => "→", _ => ShowPage(controlRows!)),
             new Row("Resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false),
-            new Row("Quit", () => "", _ => QuitRequested = true),
+            new Row("Restart scene", () => "", _ => confirmation.Ask("Restart this scene from its start?", "Restart", () => Leave(Scenes.ActiveIndex))),
+            new Row("Return to Home", () => "", _ => confirmation.Ask("Leave for the Home screen?", "Go home", () => Leave(0))),
+            new Row("Quit", () => "", _ => confirmation.Ask("Quit the game?", "Quit", () => QuitRequested = true)),
         };
         var controls = new List<Row>();
         foreach (var setting in GameSettings.Controls)
@@ -67,7 +73,11 @@ public sealed class PauseMenu : IModal
             var action = setting.Action;
             controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : Named(input.Controls.BoundTo(action)), _ => StartCapture(action)));
         }
-        controls.Add(new Row("Reset to defaults", () => "", _ => { input.Controls.ResetToDefaults(); Say("Every control is back on its default key"); }));
+        controls.Add(new Row("Reset to defaults", () => "", _ => confirmation.Ask("Put every control back on its default key?", "Reset", () =>
+        {
+            input.Controls.ResetToDefaults();
+            Say("Every control is back on its default key");
+        })));
         controls.Add(new Row("Back", () => "", _ => ShowPage(settingsRows)));
         controlRows = controls.ToArray();
         rows = settingsRows;
@@ -80,11 +90,21 @@ public sealed class PauseMenu : IModal
         set
         {
             if (value && !isOpen) ShowPage(settingsRows);
-            if (!value) { StopCapture(); typed = ""; }
+            if (!value) { StopCapture(); typed = ""; if (confirmation.IsOpen) confirmation.Back(); }
             isOpen = value;
             if (value) modals?.Push(this);
             else modals?.Remove(this);
         }
+    }
+
+    /// <summary>The question asked before a row that cannot be taken back acts; open or not.</summary>
+    public MenuConfirmation Confirmation => confirmation;
+
+    /// <summary>The menu closes and the scene is loaded (after the frame the menu closes in: the world is frozen till then).</summary>
+    void Leave(int scene)
+    {
+        IsOpen = false;
+        Scenes.Load(scene);
     }
 
     /// <summary>The Controls page shows (one row per action of the controls table).</summary>
@@ -173,6 +193,12 @@ public sealed class PauseMenu : IModal
     /// <summary>Reads the keys and mouse for the menu; the game's input is off while it is open.</summary>
     public void Update(World world)
     {
+        if (confirmation.IsOpen)
+        {
+            confirmation.Update(Panel);
+            if (isOpen) RefreshValues();
+            return;
+        }
         if (capturing is ControlAction action)
         {
             Capture(action);
@@ -248,10 +274,20 @@ public sealed class PauseMenu : IModal
         if (!RaylibInputBackend.FirstPressed(input.Device, out var control)) return;
         StopCapture();
         if (control == Control.Of(Key.Backspace) || control == Control.Of(Key.Escape)) return;   // cancelled
+        if (action == ControlAction.Pause && SteersTheMenu(control))
+        {
+            Say($"{Named(control)} steers this menu; choose another key for \"{LabelOf(action)}\"");
+            return;
+        }
         if (input.Controls.Bind(action, control)) { Say($"{LabelOf(action)}: {Named(control)}"); return; }
         var holder = input.Controls.ActionOn(control);
         Say($"{Named(control)} is already on \"{(holder is ControlAction h ? LabelOf(h) : "another action")}\"; choose another key");
     }
+
+    /// <summary>The keys and buttons the menu reads: the pause key on one of them would close the menu as it steered it.</summary>
+    static bool SteersTheMenu(Control control) =>
+        control.Button is Engine.MouseButton.Left or Engine.MouseButton.Right
+        || control.Key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter or Key.KeypadEnter or Key.Escape or Key.Backspace;
 
     /// <summary>A key's or button's name as a row's value or a message's start: "Left mouse button", "Space".</summary>
     static string Named(Control control)
@@ -265,6 +301,9 @@ public sealed class PauseMenu : IModal
         foreach (var s in GameSettings.Controls) if (s.Action == action) return s.Label;
         return action.ToString();
     }
+
+    /// <summary>The menu's panel on screen (the confirmation sits in its middle).</summary>
+    public Rectangle PanelRect => Panel;
 
     Rectangle Panel
     {
@@ -289,7 +328,7 @@ public sealed class PauseMenu : IModal
 
     public void Draw(FontAtlas fonts)
     {
-        DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), new Color(8, 10, 14, 150));
+        DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), RaylibConvert.ToBytes(Modal.ShadeColor));   // every modal's shade
         var p = Panel;
         float size = MathF.Round(RowHeight * 0.56f);
         DrawRectangleRounded(p, 0.04f, 8, new Color(24, 28, 36, 235));
@@ -310,15 +349,17 @@ public sealed class PauseMenu : IModal
             var width = MeasureTextEx(fonts.Font, value, size, 1);
             DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - width.X - 14, y), size, 1, new Color(246, 200, 120, 255));
         }
-        string hint = capturing is not null ? "Press the key or button to use (Backspace cancels)"
+        string hint = capturing is not null ? "Press the key or button to use (Esc or Backspace cancels)"
             : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
-            : $"↑ ↓ choose   ← → change   {ControlBindings.NameOf(ControlAction.Pause)} resume";
+            : rows == controlRows ? "↑ ↓ choose   Enter binds   Esc back"
+            : $"↑ ↓ choose   ← → change   Esc or {ControlBindings.NameOf(ControlAction.Pause)} resume";
         if (message is not null && GetTime() < messageUntil) hint = message;
         // A long message ("Left mouse button is already on …") shrinks to stay inside the panel.
         float hintSize = MathF.Round(MathF.Max(10f, 18 * scale));
         float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 48;
         if (hintWidth > room) hintSize = MathF.Floor(hintSize * room / hintWidth);
         DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30 * scale), hintSize, 1, new Color(160, 166, 178, 255));
+        confirmation.Draw(fonts, p);
     }
 }
 
