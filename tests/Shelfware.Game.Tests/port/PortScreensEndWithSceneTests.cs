@@ -54,6 +54,22 @@ public class PortScreensEndWithSceneTests
     }
 
     [Fact]
+    public void P_under_eye_care_does_nothing_and_back_gives_the_time_back()
+    {
+        using var world = TestWorld.Game(new ScriptedInput().Press(Key.P, 0.5));
+        Splansh2024.isNoFirst = true;
+        world.LoadNow(HomeScene.Name);
+        world.Run(2, Frame);
+        Click(HomeScene.EyeCareButtonName);
+        world.Run(60, Frame);
+        Assert.Equal(HomeScene.Name, Scenes.ActiveName);
+        Assert.Equal(0f, GameTime.Scale);
+        Click(HomeScene.EyeCareBackName);
+        world.Run(1, Frame);
+        Assert.Equal(1f, GameTime.Scale);
+    }
+
+    [Fact]
     public void After_the_account_is_wiped_the_calendar_shows_the_store_and_pays_what_it_shows()
     {
         using var world = Home(() =>
