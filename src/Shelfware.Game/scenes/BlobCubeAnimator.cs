@@ -147,7 +147,10 @@ public sealed class BlobCubeAnimator : Behaviour
     void PlayRandom(AudioClip[] clips)
     {
         if (clips.Length == 0) { Log.Error("BlobCubeAnimator has no clips for this sound", this); return; }
-        source!.Clip = clips[Rng.Range(0, clips.Length)];
+        // Never the same line twice running: with a handful of lines, repeats are what made the chatter grate.
+        int pick = Rng.Range(0, clips.Length);
+        if (clips.Length > 1 && clips[pick] == source!.Clip) pick = (pick + 1 + Rng.Range(0, clips.Length - 1)) % clips.Length;
+        source!.Clip = clips[pick];
         source.Play();
     }
 }

@@ -94,4 +94,28 @@ public class MusicTests
         Assert.True(music.IsPlaying);
         Assert.True(music.Time > before || music.Time < 1f && before > 10f, $"the music went back to {music.Time:0.00} s from {before:0.00} s");
     }
+
+    [Fact]
+    public void The_music_steps_8_dB_back_while_a_line_is_spoken_and_comes_back_after_it()
+    {
+        using var world = WithMusicEverywhere();
+        GameSettings.MusicVolume = 1f;
+        world.LoadNow(2);
+        world.Tick(TestWorld.Frame);
+        var source = MusicHandler._instance!.GetComponent<AudioSource>()!;
+        var board = SubtitleBoard.Of(world);
+        var line = new object();
+
+        board.Show(line, new SubtitleLine("Blob", "Hello."));
+        world.Run(6, TestWorld.Frame);
+        Assert.InRange(source.Volume, 0.5f * MusicVolume.UnderSpeech + 0.01f, 0.49f);   // on its way down, not a jump
+        world.Run(12, TestWorld.Frame);
+        Assert.Equal(0.5f * MusicVolume.UnderSpeech, source.Volume, 4);
+
+        board.Hide(line);
+        world.Run(30, TestWorld.Frame);
+        Assert.InRange(source.Volume, 0.21f, 0.49f);
+        world.Run(40, TestWorld.Frame);
+        Assert.Equal(0.5f, source.Volume, 4);
+    }
 }

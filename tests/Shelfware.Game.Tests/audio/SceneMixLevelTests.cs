@@ -32,4 +32,22 @@ public class SceneMixLevelTests
         world.Tick(TestWorld.Frame);
         Assert.True(AudioMixer.Of(world).SceneGain < 1f);   // the pit hall's are loud
     }
+
+    [Fact]
+    public void A_scene_s_hum_rises_with_the_picture_and_sinks_as_the_screen_covers_for_the_next()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(ArchiveScene.Name);
+        world.Tick(TestWorld.Frame);
+        var hum = world.FindFirst<FadesWithScreen>()!.GetComponent<AudioSource>()!;
+        Assert.Equal(0f, hum.Volume);   // covered at the start
+        Stepping.Run(world, 2f, 60f);
+        Assert.InRange(hum.Volume, 0.58f, 0.6f);   // the fade leaves its last 60th of a step
+        var cover = Transition.instance!;
+        cover.StartRoutine(cover.TransitionOut(0f));
+        Stepping.Run(world, 0.5f, 60f);
+        Assert.InRange(hum.Volume, 0.2f, 0.4f);
+        Stepping.Run(world, 0.6f, 60f);
+        Assert.InRange(hum.Volume, 0f, 0.02f);
+    }
 }

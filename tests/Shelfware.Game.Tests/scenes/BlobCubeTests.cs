@@ -31,6 +31,28 @@ public class BlobCubeTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_cube_never_chatters_the_same_line_twice_running(int lines)
+    {
+        using var world = TestWorld.New();
+        Scenario(world, new Vector3(100f, 0f, 0f));
+        var cube = Cube(world, Vector3.Zero);
+        cube.chatter = Enumerable.Range(0, lines).Select(i => AudioClip.Create($"line {i}", new float[480], 1, 48000)).ToArray();
+        world.Tick(TestWorld.Frame);
+        var source = cube.GetComponent<AudioSource>()!;
+        var said = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            cube.StartTalk();
+            said.Add(source.Clip!.Name);
+            source.Stop();
+        }
+        for (int i = 1; i < said.Count; i++) Assert.NotEqual(said[i - 1], said[i]);
+        Assert.Equal(lines, said.Distinct().Count());
+    }
+
+    [Theory]
     [InlineData(0.5f)]
     [InlineData(1f)]
     [InlineData(1.7f)]

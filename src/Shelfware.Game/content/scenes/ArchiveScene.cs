@@ -72,7 +72,11 @@ public static class ArchiveScene
             lamp.AddComponent(new Light { Type = LightType.Point, Color = warm, Intensity = 2.1f, Range = 11f });
             ScenePieces.Prop("Shade", Meshes.Cylinder, shade, Vector3.Zero, new Vector3(0.45f, 0.09f, 0.45f), parent: lamp.Transform);
             ScenePieces.Prop("Cord", Meshes.Cube, ScenePieces.Lit(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0f, 0.65f, 0f), new Vector3(0.02f, 1.2f, 0.02f), parent: lamp.Transform);
-            if (i == 0) SoundLibrary.GiveLampHum(lamp.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 12f, Volume = 0.6f }));
+            if (i == 0)
+            {
+                SoundLibrary.GiveLampHum(lamp.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 12f, Volume = 0.6f }));
+                lamp.AddComponent(new FadesWithScreen());
+            }
         }
     }
 

@@ -126,6 +126,7 @@ public static class SnowyExterior
         doorLight.Transform.Position = new Vector3(doorHalf + 0.75f, PorchHeight + 2.2f, z0 - 0.25f);
         doorLight.AddComponent(new Light { Type = LightType.Point, Color = Warm, Intensity = 3f, Range = 11f });
         SoundLibrary.GiveLampHum(doorLight.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f, Volume = 0.35f }));
+        doorLight.AddComponent(new FadesWithScreen());
         ScenePieces.Prop("Lantern glass", Meshes.Cube, ScenePieces.Glow(new Color(1f, 0.84f, 0.56f)), Vector3.Zero, new Vector3(0.24f, 0.34f, 0.24f), parent: doorLight.Transform);
         ScenePieces.Prop("Lantern cap", Meshes.Cube, slate, new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.08f, 0.34f), parent: doorLight.Transform);
 
