@@ -3,7 +3,10 @@ using Shelfware.Engine;
 
 namespace Shelfware.Bench;
 
-/// <summary>The software mixer: two looping positioned hums (the archive's lamps) and a listener, against an empty world.</summary>
+/// <summary>
+/// The software mixer: two looping positioned hums (the archive's lamps) and a listener, against an empty
+/// world; and six flat hums loud enough that the master limiter works on every sample.
+/// </summary>
 public sealed class MixerBenchmark : IBenchmark
 {
     public string Name => "mixer";
@@ -33,5 +36,16 @@ public sealed class MixerBenchmark : IBenchmark
         report.Figure("two hums CPU over the empty world", ours.MedianMicroseconds - baseline.MedianMicroseconds, "us");
         report.Figure("two hums allocated per frame", ours.BytesPerCall, "B");
         report.Figure("sounding sources", AudioMixer.Of(world).SourceCount, "");
+
+        // Six hums played flat at full volume sum past full scale: the limiter works on every sample.
+        using var loud = new World();
+        loud.Build(() =>
+        {
+            for (int i = 0; i < 6; i++)
+                new GameObject("Loud " + i).AddComponent(new AudioSource { Clip = hum, Loop = true, Volume = 1f, PlayOnAwake = true });
+        });
+        var (limited, _) = Measure.Compare(() => loud.Tick(Step), () => empty.Tick(Step));
+        report.Figure("six hums past full scale (limiting) CPU over the empty world", limited.MedianMicroseconds - baseline.MedianMicroseconds, "us");
+        report.Figure("six hums past full scale allocated per frame", limited.BytesPerCall, "B");
     }
 }
