@@ -121,11 +121,11 @@ public sealed partial class AudioSource
         var faded = fadeScratch[..(2 * n)];
         faded.Clear();
         bool running = rate <= 0f || voice.MixInto(faded, n, Step(voice.Clip!), voice.Looping);
-        const float PerFrame = 1f / FadeFrames;
-        float gain = voice.FadeLeft * PerFrame;
+        float perFrame = 1f / voice.FadeTotal;
         for (int k = 0; k < n; k++)
         {
-            gain -= PerFrame;
+            // Worked out from the count each frame: a running sum drifts over a long fade.
+            float gain = (voice.FadeLeft - 1 - k) * perFrame;
             block[2 * k] += faded[2 * k] * gain;
             block[2 * k + 1] += faded[2 * k + 1] * gain;
         }

@@ -12,7 +12,8 @@ namespace Shelfware.Engine;
 /// - Disabling the source or deactivating or destroying its object stops it (Time back to 0, one-shots
 ///   ended). PlayOnAwake plays the clip each time the source becomes enabled, the first time included.
 /// - Nothing is cut dead: Stop, a new clip or a restart on a playing source, disabling it and unloading its
-///   scene let what was sounding fade out over <see cref="FadeFrames"/> (10 ms) beside whatever starts next.
+///   scene let what was sounding fade out over <see cref="FadeOutSeconds"/> (10 ms unless set) beside
+///   whatever starts next.
 ///   IsPlaying and Time change at once; the fading tail is only heard.
 /// - Play on a disabled source, or with no clip, logs a warning and does nothing.
 /// </summary>
@@ -21,8 +22,20 @@ public sealed partial class AudioSource : Behaviour
     /// <summary>One-shots sounding at once per source; a further one replaces the oldest.</summary>
     public const int MaxOneShots = 8;
 
-    /// <summary>Output frames over which a stopped voice fades out instead of being cut: 10 ms.</summary>
+    /// <summary>Output frames over which a stopped voice fades out instead of being cut, unless set otherwise: 10 ms.</summary>
     public const int FadeFrames = AudioMixer.SampleRate / 100;
+
+    int fadeFrames = FadeFrames;
+
+    /// <summary>
+    /// How long what this source was sounding takes to fade out when stopped, changed, restarted, disabled or
+    /// unloaded: 0.005–0.25 s, 0.01 by default (a voice replacing its own line crossfades over longer).
+    /// </summary>
+    public float FadeOutSeconds
+    {
+        get => (float)fadeFrames / AudioMixer.SampleRate;
+        set => fadeFrames = (int)MathF.Round((float.IsNaN(value) ? 0.01f : Scalar.Clamp(value, 0.005f, 0.25f)) * AudioMixer.SampleRate);
+    }
 
     AudioClip? clip;
     float volume = 1f;
@@ -139,7 +152,7 @@ public sealed partial class AudioSource : Behaviour
         {
             if (main.Active) ReleaseMain();
             for (int i = 0; i < oneShots.Length; i++)
-                if (oneShots[i].Active && oneShots[i].FadeLeft == 0) oneShots[i].FadeLeft = FadeFrames;
+                if (oneShots[i].Active && oneShots[i].FadeLeft == 0) oneShots[i].FadeLeft = oneShots[i].FadeTotal = fadeFrames;
         }
         else
         {
@@ -158,7 +171,7 @@ public sealed partial class AudioSource : Behaviour
         int slot = OneShotSlot();
         var tail = main;
         tail.Gain = 1f;
-        tail.FadeLeft = FadeFrames;
+        tail.FadeLeft = tail.FadeTotal = fadeFrames;
         tail.Looping = Loop;
         tail.Serial = nextSerial++;
         oneShots[slot] = tail;

@@ -16,6 +16,8 @@ internal struct AudioVoice
     public long Serial;
     /// <summary>Output frames left of a fade-out (0: not fading); the voice ends when it reaches 0.</summary>
     public int FadeLeft;
+    /// <summary>Output frames of the whole fade-out FadeLeft counts down from.</summary>
+    public int FadeTotal;
     /// <summary>A fading voice that was a looping main voice wraps at the clip's end.</summary>
     public bool Looping;
 

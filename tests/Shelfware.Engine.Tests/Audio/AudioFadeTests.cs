@@ -64,4 +64,35 @@ public class AudioFadeTests
             if (output[i] > 0f && output[i] < Level - 1e-6f) fading++;
         Assert.InRange(fading, AudioMixer.SampleRate / 200, AudioMixer.SampleRate / 50);   // 5–20 ms
     }
+
+    [Theory]
+    [InlineData("stop", 0.005f)]
+    [InlineData("clip change", 0.08f)]   // a voice's next line
+    [InlineData("disable", 0.25f)]
+    public void A_source_s_own_fade_length_is_the_one_heard(string ending, float seconds)
+    {
+        using var world = TestWorld.New();
+        var mixer = AudioMixer.Of(world);
+        var source = Source(Constant(Level), loop: true);
+        source.FadeOutSeconds = seconds;
+        source.Play();
+        world.Run(5, Frame);
+        var buffer = new float[AudioMixer.BufferFrames * 2];
+        int before = mixer.ReadOutput(buffer);
+        buffer[0] = buffer[1] = buffer[2 * before - 1];
+
+        if (ending == "stop") source.Stop();
+        else if (ending == "clip change") { source.Clip = Constant(0f); source.Play(); }
+        else source.Enabled = false;
+        world.Run(20, Frame);
+        int heard = mixer.ReadOutput(buffer.AsSpan(2));
+        var output = buffer.AsSpan(0, 2 * (heard + 1));
+
+        int frames = (int)MathF.Round(seconds * AudioMixer.SampleRate);
+        Assert.InRange(SampleMeter.LargestStep(output), 0f, Level / frames * 1.001f);
+        int fading = 0;
+        for (int i = 0; i < output.Length; i += 2)
+            if (output[i] > 0f && output[i] < Level - 1e-6f) fading++;
+        Assert.InRange(fading, frames - 2, frames);
+    }
 }

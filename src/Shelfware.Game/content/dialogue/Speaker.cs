@@ -13,6 +13,9 @@ public sealed class Speaker
         Source = source;
     }
 
+    /// <summary>Seconds a speaker's line takes to fade when the next one replaces it.</summary>
+    public const float LineCrossfade = 0.08f;
+
     public string Name { get; }
     public Voice Voice { get; }
     public AudioSource Source { get; }
@@ -26,6 +29,8 @@ public sealed class Speaker
             MinDistance = 2f,
             MaxDistance = range,
         });
+        // A line that replaces the one still sounding crossfades from it rather than cutting it off mid-word.
+        source.FadeOutSeconds = LineCrossfade;
         return new Speaker(name, Voice.FromSeed(name, voiceSeed), source);
     }
 }
