@@ -84,6 +84,25 @@ public class VoiceTests
         return y;
     }
 
+    /// <summary>The RMS of a clip's 10 ms blocks within 20 dB of its loudest, in dB.</summary>
+    static double SpokenLevel(ReadOnlySpan<float> s)
+    {
+        var levels = new List<double>();
+        for (int b = 0; b + 480 <= s.Length; b += 480) levels.Add(Level(s, b, 480));
+        double loudest = levels.Max();
+        return 10 * Math.Log10(levels.Where(l => l > loudest - 20).Average(l => Math.Pow(10, l / 10)));
+    }
+
+    [Fact]
+    public void Every_line_of_every_voice_is_spoken_at_one_loudness()
+    {
+        var levels = new List<double>();
+        foreach (var voice in new[] { new Voice("Narrator", BlobStory.BlobVoice, 5101), Voice.FromSeed("Box", 11), Voice.FromSeed("Blob", 3) })
+            foreach (var text in new[] { "Every one of them was finished once. Almost.", "Hmph.", "Well? Green for yes, red for no." })
+                levels.Add(SpokenLevel(voice.Speak(text).Samples));
+        Assert.InRange(levels.Max() - levels.Min(), 0, 1.0);
+    }
+
     [Fact]
     public void A_spoken_line_captured_from_the_mixer_is_clear_and_unclipped()
     {

@@ -175,6 +175,37 @@ static class Synth
     }
 
     /// <summary>
+    /// Scales the buffer so its sounding parts (10 ms blocks within 20 dB of its loudest) have this RMS:
+    /// sounds of one kind levelled by how loud they are heard, not by their highest sample. A peak that
+    /// would pass <paramref name="peakCap"/> holds the gain down.
+    /// </summary>
+    public static float[] LevelByLoudness(float[] buffer, float rms, float peakCap)
+    {
+        const int Block = Rate / 100;
+        int blocks = buffer.Length / Block;
+        if (blocks == 0) return Normalize(buffer, peakCap);
+        var levels = new double[blocks];
+        double loudest = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            double energy = 0;
+            for (int i = b * Block; i < (b + 1) * Block; i++) energy += buffer[i] * buffer[i];
+            levels[b] = energy / Block;
+            loudest = Math.Max(loudest, levels[b]);
+        }
+        double sum = 0;
+        int counted = 0;
+        foreach (double level in levels)
+            if (level > loudest * 0.01) { sum += level; counted++; }
+        if (sum <= 0) return buffer;
+        float max = 0f;
+        for (int i = 0; i < buffer.Length; i++) max = MathF.Max(max, MathF.Abs(buffer[i]));
+        float gain = MathF.Min(rms / (float)Math.Sqrt(sum / counted), peakCap / max);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+        return buffer;
+    }
+
+    /// <summary>
     /// Readies a seamless loop to be started: takes out its DC (a constant offset, which is a step when the
     /// loop starts or stops) and turns it round, within its first 20 ms, to begin where it rises through
     /// zero. A turned loop is still seamless: its old end still runs into its old start.
