@@ -28,7 +28,7 @@ public static class StoryBodyScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(3f);
+        ScenePieces.MixLevel(1.5f);
         ScenePieces.AmbientAndFog(new Color(0.36f, 0.35f, 0.4f), Night, 10f, 30f);
 
         ScenePieces.Overlay();
