@@ -55,17 +55,21 @@ public static class StoryBodyScene
         ScenePieces.Block("Left wall", plaster, new Vector3(-10.2f, 2.5f, 0f), new Vector3(0.4f, 5f, 20.8f));
         ScenePieces.Block("Right wall", plaster, new Vector3(10.2f, 2.5f, 0f), new Vector3(0.4f, 5f, 20.8f));
         ScenePieces.Prop("Ceiling", Meshes.Cube, ScenePieces.Lit(new Color(0.22f, 0.22f, 0.26f)), new Vector3(0f, 5.1f, 0f), new Vector3(20.8f, 0.2f, 20.8f));
-        Lamp(new Vector3(-3f, 4.2f, -2f), new Color(1f, 0.88f, 0.7f));
+        var warm = Lamp(new Vector3(-3f, 4.2f, -2f), new Color(1f, 0.88f, 0.7f));
+        // The room's tone: the warm lamp hums, so the room is never dead silent between steps and lines.
+        SoundLibrary.GiveLampHum(warm.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 16f, Volume = 0.3f }));
+        warm.AddComponent(new FadesWithScreen());
         // Beside the steps, not over them: from straight above, the ledge's top was lit to flat white.
         Lamp(new Vector3(0.2f, 4.4f, 3.5f), new Color(0.8f, 0.86f, 1f));
     }
 
-    static void Lamp(Vector3 at, Color color)
+    static GameObject Lamp(Vector3 at, Color color)
     {
         var lamp = new GameObject("Lamp");
         lamp.Transform.Position = at;
         lamp.AddComponent(new Light { Type = LightType.Point, Color = color, Intensity = 2.2f, Range = 14f });
         ScenePieces.Prop("Shade", Meshes.Sphere, ScenePieces.Glow(color), Vector3.Zero, new Vector3(0.3f), parent: lamp.Transform);
+        return lamp;
     }
 
     static readonly Color[] BoxColours =
