@@ -2,12 +2,16 @@ using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
-/// The target of one first-person arm: it hangs in front of and below the eyes on its side, reaches toward
-/// what the player tried to grab out of reach, and holds on to the side of what is carried. The arm's limb
+/// The target of one first-person arm: it hangs in front of and below the eyes on its side, rises a little
+/// toward what a press would take, reaches toward what the player tried to grab out of reach, and holds on
+/// to the side of what is carried. The arm's limb
 /// solver follows it.
 /// </summary>
 public sealed class ArmIkHandler : Behaviour
 {
+    /// <summary>How far toward what is in reach the resting hands rise.</summary>
+    public const float ReadyShare = 0.33f;
+
     Grabber? grabber;
     Vector3 defaultPos;
     CharacterData? data;
@@ -48,6 +52,9 @@ public sealed class ArmIkHandler : Behaviour
             Transform.Position = h.Position + h.Right * s * 1.5f - f * 0.2f;
             Transform.Rotation = LookFrom(p, h.Position);
         }
+        // Something a press would take: the hands rise a third of the way toward it, ready.
+        var ready = grabber.InReach;
+        if (EngineObject.Alive(ready)) targetPos = Vector3.Lerp(targetPos, ready!.Transform.Position + r * s * 1.5f - f * 0.2f, ReadyShare);
         var candidate = grabber.m_TryingToHoldHoldable;
         if (EngineObject.Alive(candidate))
         {

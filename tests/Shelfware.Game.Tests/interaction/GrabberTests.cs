@@ -195,6 +195,31 @@ public class GrabberTests
     }
 
     [Fact]
+    public void The_hands_rest_rise_toward_what_is_in_reach_and_stretch_to_what_is_reached_for()
+    {
+        using var rig = Rig();
+        var limbs = StoryLimbs.Attach(rig.Body);
+        rig.Run(2);
+        var box = Box("Crate", Eye + new Vector3(0f, -0.3f, 1.2f));
+        rig.Body.Look.y = 60f;   // looking away: at rest
+        rig.Run(2);
+        float resting = Vector3.Distance(limbs.RightArm.TargetPos, box.Transform.Position);
+        rig.Body.Look.y = 0f;
+        rig.Body.Look.x = 14f;   // at the box, within reach
+        rig.Run(2);
+        Assert.Same(box, rig.Body.Grabber.InReach);
+        float ready = Vector3.Distance(limbs.RightArm.TargetPos, box.Transform.Position);
+        Assert.InRange(ready, 0.4f, resting * 0.85f);   // nearer than at rest, not at it
+
+        rig.Root.Position = new Vector3(0f, 0f, -0.8f);   // now out of reach: pressing reaches for it
+        rig.Body.Look.x = 8.5f;
+        rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run(2);
+        Assert.Same(box, rig.Body.Grabber.m_TryingToHoldHoldable);
+        Assert.True(Vector3.Distance(limbs.RightArm.TargetPos, box.Transform.Position) < 0.4f);
+    }
+
+    [Fact]
     public void Letting_go_with_empty_hands_clears_the_candidate_and_nothing_else()
     {
         using var rig = Rig();
