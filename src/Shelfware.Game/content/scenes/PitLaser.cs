@@ -40,7 +40,8 @@ public sealed class PitLaser
         head.AddComponent(new LaserLookAtPlayer());
         ScenePieces.Prop("Housing", Meshes.Sphere, metal, Vector3.Zero, new Vector3(0.55f), parent: head.Transform);
         ScenePieces.Prop("Barrel", Meshes.Cylinder, metal, new Vector3(0f, 0f, 0.38f), new Vector3(0.12f, 0.2f, 0.12f), Rotations.Euler(90f, 0f, 0f), head.Transform);
-        ScenePieces.Prop("Lens", Meshes.Sphere, ScenePieces.Glow(new Color(1f, 0.2f, 0.15f)), new Vector3(0f, 0f, 0.58f), new Vector3(0.1f), parent: head.Transform);
+        // Large enough to read as a red eye from the hall's entrance, seventeen metres off.
+        ScenePieces.Prop("Lens", Meshes.Sphere, ScenePieces.Glow(new Color(1f, 0.2f, 0.15f)), new Vector3(0f, 0f, 0.56f), new Vector3(0.18f), parent: head.Transform);
         var light = new GameObject("Laser light", head.Transform);
         light.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
         // Awake from the start: a red eye above the exit, seen from the hall's entrance.
