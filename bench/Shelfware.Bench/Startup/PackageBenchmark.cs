@@ -9,6 +9,8 @@ namespace Shelfware.Bench;
 /// The players' packages (bash packaging/package.sh first): each archive's size and its unpacked size, and the
 /// Linux package's launch against `dotnet run`'s, whole process, both warm (one unmeasured round first,
 /// launches alternating): a headless one-frame run, and with a display a windowed one-frame run at the archive.
+/// The Release build's program started by the installed runtime (`dotnet shelfware.dll`, what `dotnet run`
+/// ends by starting) is shown beside them, to tell the runtime's share from the build check's.
 /// </summary>
 public sealed class PackageBenchmark : IBenchmark
 {
@@ -37,27 +39,32 @@ public sealed class PackageBenchmark : IBenchmark
 
         string data = Path.Combine(unpacked, "data");
         string[] dotnetRun = ["run", "-c", "Release", "--project", Path.Combine(root, "src", "Shelfware.Desktop"), "--"];
-        Compare(report, "headless one frame", linux, dotnetRun, ["--headless", "--frames", "1", "--data-dir", data]);
+        string[] dotnetDll = [Path.Combine(root, "src", "Shelfware.Desktop", "bin", "Release", "net10.0", "shelfware.dll")];
+        Compare(report, "headless one frame", linux, dotnetRun, dotnetDll, ["--headless", "--frames", "1", "--data-dir", data]);
         if (DisplayCheck.HasDisplay())
-            Compare(report, "windowed one frame at the archive", linux, dotnetRun, ["3", "--frames", "1", "--mute", "--data-dir", data]);
+            Compare(report, "windowed one frame at the archive", linux, dotnetRun, dotnetDll, ["3", "--frames", "1", "--mute", "--data-dir", data]);
         Directory.Delete(unpacked, recursive: true);
     }
 
-    static void Compare(BenchReport report, string what, string packaged, string[] dotnetRun, string[] args)
+    static void Compare(BenchReport report, string what, string packaged, string[] dotnetRun, string[] dotnetDll, string[] args)
     {
         var package = new List<double>();
         var run = new List<double>();
+        var dll = new List<double>();
         for (int round = 0; round <= Launches; round++)
         {
             double p = Launch(packaged, args);
-            double d = Launch("dotnet", [.. dotnetRun, .. args]);
+            double r = Launch("dotnet", [.. dotnetRun, .. args]);
+            double d = Launch("dotnet", [.. dotnetDll, .. args]);
             if (round == 0) continue;
             package.Add(p);
-            run.Add(d);
+            run.Add(r);
+            dll.Add(d);
         }
         double packageMs = Median(package), runMs = Median(run);
         report.Figure($"package, {what}", packageMs, "ms");
         report.Figure($"dotnet run, {what}", runMs, "ms");
+        report.Figure($"dotnet shelfware.dll, {what}", Median(dll), "ms");
         report.Figure($"package ratio to dotnet run, {what}", packageMs / runMs, "x");
     }
 
