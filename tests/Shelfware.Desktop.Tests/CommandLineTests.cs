@@ -270,6 +270,18 @@ public class LauncherTests
         Assert.Contains(reason, error);
     }
 
+    public static TheoryData<string, string> UnusableRecordings() => UnusableFiles("rec");
+
+    [Theory]
+    [MemberData(nameof(UnusableRecordings))]
+    public void A_recording_that_cannot_be_written_is_refused_at_start(string path, string reason)
+    {
+        var (code, error) = Launch(new LaunchOptions { Headless = true, Frames = 1, Record = path, DataDir = FreshDataDir() }, errors: true);
+        Assert.Equal(1, code);
+        Assert.StartsWith($"shelfware: --record {path}: ", error);
+        Assert.Contains(reason, error);
+    }
+
     [Theory]
     [InlineData(60, 60)]
     [InlineData(90, 30)]

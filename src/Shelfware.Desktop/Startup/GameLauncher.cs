@@ -60,6 +60,12 @@ public static class GameLauncher
             Console.Error.WriteLine("shelfware: " + captureError);
             return 1;
         }
+        // A recording that could not be written at the end would lose the whole run: say so before it starts.
+        if (options.Record is string record && !OutputFile.CanWrite("--record", record, out string recordError))
+        {
+            Console.Error.WriteLine("shelfware: " + recordError);
+            return 1;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Advice);
