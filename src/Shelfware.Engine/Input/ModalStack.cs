@@ -72,8 +72,9 @@ public sealed class ModalStack
     {
         if (open.Count == 0 || !input.RawKeyDown(Key.Escape)) return;
         input.Use(Key.Escape);
-        try { open[^1].Back(); }
-        catch (Exception e) { Log.Error($"Modal {open[^1].ModalName} failed to go back: {e}"); }
+        var top = open[^1];
+        try { top.Back(); }
+        catch (Exception e) { Log.Error($"Modal {top.ModalName} failed to go back: {e}"); }
     }
 }
 

@@ -15,9 +15,6 @@ public sealed class Modal : Behaviour, IModal
     /// <summary>What going back does instead of hiding the element (a dialog that must also answer, a panel that leaves the scene).</summary>
     public EventList Closing = new();
 
-    /// <summary>False for a modal that covers the screen itself and needs no shade.</summary>
-    public bool Shaded = true;
-
     static readonly Texture ShadeTexture = Texture.Solid(1, 1, Color.White, "modal shade");
 
     bool onStack;
@@ -27,7 +24,7 @@ public sealed class Modal : Behaviour, IModal
     /// What the interface draws over the whole screen behind the element: an image of this object's that is
     /// never drawn in the element's own rectangle (it stays disabled), so a panel's own image is still its first.
     /// </summary>
-    internal UIImage? Shade => Shaded ? shade : null;
+    internal UIImage? Shade => shade;
 
     public string ModalName => GameObject.Name;
     public Transform? PointerRoot => Transform;
