@@ -14,11 +14,20 @@ public sealed class SaveSurvivalTests : IDisposable
 
     static Process StartSaveLoop(string mode, string folder)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        // A runner started in the background (CI, a script's "&") hands its children SIGINT ignored, and an
+        // ignored signal stays ignored across exec: give the child the default dispositions a player's shell has.
+        bool resetSignals = OperatingSystem.IsLinux() && File.Exists("/usr/bin/env");
+        var info = new ProcessStartInfo(resetSignals ? "/usr/bin/env" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (resetSignals)
+        {
+            info.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shelfware.SaveLoop.dll"));
         info.ArgumentList.Add(mode);
         info.ArgumentList.Add(folder);
