@@ -29,7 +29,7 @@ public sealed class RenderBenchmark : IBenchmark
     {
         if (!DisplayCheck.HasDisplay()) { Console.Error.WriteLine(DisplayCheck.Advice); return false; }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.Msaa4xHint);
+        SetConfigFlags(DesktopWindow.WindowFlags);   // the window the game opens
         InitWindow(1280, 720, "render benchmark");
         SetTargetFPS(0);
         return true;

@@ -51,7 +51,7 @@ public sealed class StartupBenchmark : IBenchmark
     /// <summary>The bare baseline: open the window the game opens, draw one cleared frame, say so, close.</summary>
     public static int RunBare()
     {
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(DesktopWindow.WindowFlags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(1280, 720, "bare");
         BeginDrawing();

@@ -12,11 +12,17 @@ public static class DesktopWindow
 {
     public const string Title = "Shelfware";
 
+    /// <summary>
+    /// The window's flags. No multisampling: the scene is drawn into a single-sample image and smoothed as it
+    /// is put on screen, so window samples would only cost that last pass and the swap.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+
     /// <param name="preparing">The saves, the world and its first scene, made on a worker while the window
     /// opens; its exit code ends the run before the first frame when it could not be made.</param>
     public static int Run(LaunchOptions options, Task<(Session? Session, int Code)> preparing)
     {
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(WindowFlags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())
