@@ -29,7 +29,7 @@ public static class Measure
     /// Ours against its baseline in the same run: both warmed, then measured in alternating blocks so a busy
     /// moment on the machine falls on both alike. Each figure is the median over all its samples.
     /// </summary>
-    public static (Result ours, Result baseline) Compare(Action ours, Action baseline, int samples = 600, int blocks = 4, Action? measuring = null)
+    public static (Result ours, Result baseline) Compare(Action ours, Action baseline, int samples = 600, int blocks = 4, Action? measuring = null, Action? between = null)
     {
         WarmUp(baseline);
         WarmUp(ours);
@@ -39,11 +39,18 @@ public static class Measure
         long oursBytes = 0, baseBytes = 0;
         for (int i = 0; i < blocks; i++)
         {
-            oursBytes += SampleInto(ours, o, samples / blocks, MeasureSeconds / blocks);
-            baseBytes += SampleInto(baseline, b, samples / blocks, MeasureSeconds / blocks);
+            oursBytes += SampleInto(ours, o, samples / blocks, MeasureSeconds / blocks, between);
+            baseBytes += SampleInto(baseline, b, samples / blocks, MeasureSeconds / blocks, between);
         }
         return (Summarise(o, oursBytes), Summarise(b, baseBytes));
     }
+
+    /// <summary>
+    /// As <see cref="Compare"/>, but each call follows a rendered frame, as a player's ticks do: the drawing
+    /// has pushed the tick's data out of the caches. Only the calls are timed.
+    /// </summary>
+    public static (Result ours, Result baseline) CompareAfterRenderedFrame(Action ours, Action baseline, int samples = 600) =>
+        Compare(ours, baseline, samples, between: RenderedFrame.Emulate);
 
     /// <summary>
     /// A sequence that cannot repeat in place (bodies landing, a wipe): <paramref name="setUp"/> builds a fresh
@@ -112,13 +119,14 @@ public static class Measure
     static readonly double[] scratch = new double[1 << 20];
 
     /// <summary>Times at least this many calls and at least this much wall time; returns the bytes they allocated.</summary>
-    static long SampleInto(Action call, List<double> times, int minCalls, double minSeconds)
+    static long SampleInto(Action call, List<double> times, int minCalls, double minSeconds, Action? between = null)
     {
         long start = Stopwatch.GetTimestamp();
         int n = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (; n < scratch.Length && (n < minCalls || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds); n++)
         {
+            between?.Invoke();
             long t0 = Stopwatch.GetTimestamp();
             call();
             scratch[n] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;

@@ -39,6 +39,9 @@ public sealed class ArchiveBenchmark : IBenchmark
         report.Figure("idle CPU per frame", idle.MedianMicroseconds, "us");
         report.Figure("idle allocated per frame", idle.BytesPerCall, "B");
         report.Figure("idle CPU ratio to empty world", idle.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        var (cold, coldBaseline) = Measure.CompareAfterRenderedFrame(() => world.Tick(Step), () => empty.Tick(Step));
+        report.Figure("idle CPU per frame after a rendered frame (caches cold)", cold.MedianMicroseconds, "us");
+        report.Figure("empty world CPU per frame after a rendered frame", coldBaseline.MedianMicroseconds, "us");
         empty.Dispose();
 
         world.Tick(Step);

@@ -32,6 +32,9 @@ public sealed class HomeBenchmark : IBenchmark
         report.Figure("menu CPU per frame", menu.MedianMicroseconds, "us");
         report.Figure("menu allocated per frame", menu.BytesPerCall, "B");
         report.Figure("menu CPU ratio to empty world", menu.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        var (cold, coldBaseline) = Measure.CompareAfterRenderedFrame(() => world.Tick(Step), () => empty.Tick(Step));
+        report.Figure("menu CPU per frame after a rendered frame (caches cold)", cold.MedianMicroseconds, "us");
+        report.Figure("empty world CPU per frame after a rendered frame", coldBaseline.MedianMicroseconds, "us");
         empty.Dispose();
 
         world.FindFirst<AdMore>()!.isShow(true);

@@ -28,6 +28,9 @@ public sealed class OutsideBenchmark : IBenchmark
         report.Figure("scene 2 CPU per frame", scene.MedianMicroseconds, "us");
         report.Figure("scene 2 allocated per frame", scene.BytesPerCall, "B");
         report.Figure("CPU ratio to empty world", scene.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        var (cold, coldBaseline) = Measure.CompareAfterRenderedFrame(() => world.Tick(Step), () => empty.Tick(Step));
+        report.Figure("scene 2 CPU per frame after a rendered frame (caches cold)", cold.MedianMicroseconds, "us");
+        report.Figure("empty world CPU per frame after a rendered frame", coldBaseline.MedianMicroseconds, "us");
         report.Figure("live snowflakes", world.FindFirst<ParticleSystem>()?.ParticleCount ?? 0, "");
     }
 }

@@ -31,6 +31,9 @@ public sealed class PitHallBenchmark : IBenchmark
         report.Figure("waiting CPU per frame", ours.MedianMicroseconds, "us");
         report.Figure("waiting allocated per frame", ours.BytesPerCall, "B");
         report.Figure("waiting CPU ratio to empty world", ours.MedianMicroseconds / Math.Max(baseline.MedianMicroseconds, 1e-3), "x");
+        var (cold, coldBaseline) = Measure.CompareAfterRenderedFrame(() => { scenario.counter = 30f; world.Tick(Step); }, () => empty.Tick(Step));
+        report.Figure("waiting CPU per frame after a rendered frame (caches cold)", cold.MedianMicroseconds, "us");
+        report.Figure("empty world CPU per frame after a rendered frame", coldBaseline.MedianMicroseconds, "us");
         report.Figure("still waiting for an ending (1 = yes)", waiting && !scenario.done ? 1 : 0, "");
         world.Dispose();
         empty.Dispose();
