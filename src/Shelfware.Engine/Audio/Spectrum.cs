@@ -9,7 +9,8 @@ public enum FftWindow
 }
 
 /// <summary>
-/// Magnitude spectra of recent output: an in-place radix-2 FFT over 2 × bins samples with twiddles,
+/// Magnitude spectra of recent output: an in-place radix-2 FFT of 2 × bins real samples (as one complex
+/// transform of half that size) with twiddles,
 /// bit-reversal and windows cached per size, so a read allocates nothing after the first at a size.
 /// Magnitudes are divided by the window's sum: a sine of amplitude A centred on a bin reads A / 2 there.
 /// </summary>
@@ -92,6 +93,9 @@ internal static class Spectrum
         lock (gate)
         {
             var tables = tablesByLog2[log2] ??= new Tables(size, log2);
+            // The samples are real: as the even and odd samples of one complex block of half the size, one
+            // transform of that half gives the whole spectrum (half the butterflies of a complex transform).
+            var half = tablesByLog2[log2 - 1] ??= new Tables(size / 2, log2 - 1);
             var w = tables.Window(window);
             float scale = tables.WindowScale[(int)window];
             if (re is null || re.Length < size)
@@ -102,16 +106,32 @@ internal static class Spectrum
             var real = re;
             var imag = im!;
 
+            int m = size / 2;
             int start = writeFrame - size;
-            var reverse = tables.Reverse;
-            for (int n = 0; n < size; n++)
+            var reverse = half.Reverse;
+            for (int n = 0; n < m; n++)
             {
-                real[reverse[n]] = ring[2 * ((start + n) & mask) + channel] * w[n];
-                imag[n] = 0f;
+                int at = reverse[n];
+                int even = start + 2 * n;
+                real[at] = ring[2 * (even & mask) + channel] * w[2 * n];
+                imag[at] = ring[2 * ((even + 1) & mask) + channel] * w[2 * n + 1];
             }
-            Transform(real, imag, size, tables);
+            Transform(real, imag, m, half);
+            // Bin k from the half transform's bins k and m − k: the even samples' part plus the odd
+            // samples' part turned by the full size's twiddle.
+            var cos = tables.Cos;
+            var sin = tables.Sin;
             for (int k = 0; k < bins.Length; k++)
-                bins[k] = MathF.Sqrt(real[k] * real[k] + imag[k] * imag[k]) * scale;
+            {
+                int j = (m - k) & (m - 1);
+                float ar = real[k], ai = imag[k], br = real[j], bi = imag[j];
+                float evenRe = 0.5f * (ar + br), evenIm = 0.5f * (ai - bi);
+                float oddRe = 0.5f * (ai + bi), oddIm = -0.5f * (ar - br);
+                float c = cos[k], s = sin[k];
+                float xr = evenRe + c * oddRe + s * oddIm;
+                float xi = evenIm + c * oddIm - s * oddRe;
+                bins[k] = MathF.Sqrt(xr * xr + xi * xi) * scale;
+            }
         }
     }
 

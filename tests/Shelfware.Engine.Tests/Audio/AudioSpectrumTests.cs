@@ -140,4 +140,43 @@ public class AudioSpectrumTests
 
         Assert.Throws<ArgumentException>(() => source.GetSpectrumData(new float[binCount], 0, FftWindow.Triangle));
     }
+
+    // Every bin against a plain discrete Fourier transform of the same windowed samples: the low and high
+    // ends, both channels and a ring read across its wrap (the transform takes the samples in even/odd pairs).
+    [Theory]
+    [InlineData(64, FftWindow.Rectangular, 0, 0)]
+    [InlineData(64, FftWindow.Triangle, 1, 100)]
+    [InlineData(256, FftWindow.Hann, 0, 50)]
+    [InlineData(1024, FftWindow.Triangle, 1, 3000)]
+    public void Every_bin_matches_a_direct_transform_of_the_windowed_samples(int bins, FftWindow window, int channel, int writeFrame)
+    {
+        int size = bins * 2, frames = 4096;
+        var rng = new Random(bins + channel);
+        var ring = new float[frames * 2];
+        for (int i = 0; i < ring.Length; i++) ring[i] = (float)(rng.NextDouble() * 2.0 - 1.0) * 0.4f + 0.3f * MathF.Sin(i * 0.05f);
+        var got = new float[bins];
+        Spectrum.Compute(ring, writeFrame, channel, got, window);
+
+        var x = new double[size];
+        double windowSum = 0;
+        for (int n = 0; n < size; n++)
+        {
+            double t = (double)n / (size - 1);
+            double w = window switch { FftWindow.Triangle => 1.0 - Math.Abs(2.0 * t - 1.0), FftWindow.Hann => 0.5 - 0.5 * Math.Cos(2.0 * Math.PI * t), _ => 1.0 };
+            windowSum += w;
+            int frame = ((writeFrame - size + n) % frames + frames) % frames;
+            x[n] = ring[2 * frame + channel] * w;
+        }
+        for (int k = 0; k < bins; k++)
+        {
+            double re = 0, im = 0;
+            for (int n = 0; n < size; n++)
+            {
+                double angle = -2.0 * Math.PI * k * n / size;
+                re += x[n] * Math.Cos(angle);
+                im += x[n] * Math.Sin(angle);
+            }
+            Assert.Equal(Math.Sqrt(re * re + im * im) / windowSum, got[k], 4);
+        }
+    }
 }
