@@ -7,7 +7,8 @@ namespace Shelfware.Bench;
 
 /// <summary>
 /// Launch to the first drawn frame, side by side: a bare raylib program (this benchmark started again in
-/// its bare mode: a window, one cleared frame) against the game started at Home and at the archive.
+/// its bare mode: a window, one cleared frame) against the game started at Home and at the archive, and
+/// launch to the game's first frame with the scene's meshes drawn (beneath the opening fade).
 /// Launches alternate, so a busy moment on the machine falls on all three alike. Needs a display.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
@@ -28,24 +29,34 @@ public sealed class StartupBenchmark : IBenchmark
         var bare = new List<double>();
         var home = new List<double>();
         var archive = new List<double>();
+        var homeScene = new List<double>();
+        var archiveScene = new List<double>();
         string self = typeof(StartupBenchmark).Assembly.Location;
         // One unmeasured round first, so every measured launch finds the files in the page cache.
         for (int round = 0; round <= Launches; round++)
         {
-            double b = Launch(self, BareMode);
-            double h = Launch(game, "0", "--frames", "1", "--mute", "--data-dir", data);
-            double a = Launch(game, "3", "--frames", "1", "--mute", "--data-dir", data);
+            double b = Launch(self, BareMode).first;
+            // Frames enough for the scene's meshes to be drawn beneath the opening fade.
+            var (h, hs) = Launch(game, "0", "--frames", "120", "--mute", "--data-dir", data);
+            var (a, @as) = Launch(game, "3", "--frames", "120", "--mute", "--data-dir", data);
             if (round == 0) continue;
             bare.Add(b);
             home.Add(h);
             archive.Add(a);
+            homeScene.Add(hs);
+            archiveScene.Add(@as);
         }
         double bareMs = Median(bare), homeMs = Median(home), archiveMs = Median(archive);
+        double homeSceneMs = Median(homeScene), archiveSceneMs = Median(archiveScene);
         report.Figure("bare raylib launch to first frame", bareMs, "ms");
         report.Figure("Home launch to first frame", homeMs, "ms");
         report.Figure("Home ratio to bare raylib", homeMs / bareMs, "x");
         report.Figure("archive launch to first frame", archiveMs, "ms");
         report.Figure("archive ratio to bare raylib", archiveMs / bareMs, "x");
+        report.Figure("Home launch to first frame with the scene drawn", homeSceneMs, "ms");
+        report.Figure("Home (scene drawn) ratio to bare raylib's first frame", homeSceneMs / bareMs, "x");
+        report.Figure("archive launch to first frame with the scene drawn", archiveSceneMs, "ms");
+        report.Figure("archive (scene drawn) ratio to bare raylib's first frame", archiveSceneMs / bareMs, "x");
     }
 
     /// <summary>The bare baseline: open the window the game opens, draw one cleared frame, say so, close.</summary>
@@ -62,8 +73,8 @@ public sealed class StartupBenchmark : IBenchmark
         return 0;
     }
 
-    /// <summary>Milliseconds from starting the program to its first-frame line (the program then runs on to its end).</summary>
-    static double Launch(string dll, params string[] args)
+    /// <summary>Milliseconds from starting the program to its first-frame line and to its first frame with the scene drawn (NaN if never written).</summary>
+    static (double first, double scene) Launch(string dll, params string[] args)
     {
         var start = new ProcessStartInfo { FileName = "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
@@ -73,12 +84,15 @@ public sealed class StartupBenchmark : IBenchmark
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        double ms = double.NaN;
+        double ms = double.NaN, scene = double.NaN;
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
             if (double.IsNaN(ms) && line == FirstFrameMark.Line) ms = watch.Elapsed.TotalMilliseconds;
+            if (double.IsNaN(scene) && line == FirstFrameMark.SceneLine) scene = watch.Elapsed.TotalMilliseconds;
+        }
         process.WaitForExit();
-        return ms;
+        return (ms, scene);
     }
 
     /// <summary>The game's Release build next to this one: src/Shelfware.Desktop/bin/Release/… in the same repository.</summary>

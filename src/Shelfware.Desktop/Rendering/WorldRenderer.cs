@@ -25,7 +25,7 @@ public sealed class WorldRenderer : IDisposable
     readonly PostPass post = new();
     readonly SubtitlePass subtitles = new();
     readonly ScenePass scene;
-    bool drewScene;
+    bool drewFrame;
     bool disposed;
 
     public WorldRenderer(FontAtlas fonts, bool touchMode)
@@ -55,7 +55,7 @@ public sealed class WorldRenderer : IDisposable
 
         // The run's first frame, under an opaque fade, shows only the fade and what lies over it: the hidden
         // scene (its shaders, uploads and labels) is drawn from the next frame on, still under the fade.
-        int cover = drewScene ? -1 : InterfacePass.OpaqueCover(items, screenWidth, screenHeight);
+        int cover = drewFrame ? -1 : InterfacePass.OpaqueCover(items, screenWidth, screenHeight);
         if (cover >= 0) items = items[cover..];
 
         // Everything that draws into textures of its own, or grows the font atlas, happens before the frame's drawing.
@@ -72,7 +72,7 @@ public sealed class WorldRenderer : IDisposable
             PostPass.DrawViewCovers(registry, screenWidth, screenHeight);
         }
         else ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        drewScene |= cover < 0;
+        drewFrame = true;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

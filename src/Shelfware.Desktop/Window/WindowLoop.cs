@@ -31,6 +31,7 @@ internal sealed class WindowLoop
     bool startFullScreen;
     // The start-up benchmark times launch to the first drawn frame by this line.
     bool markFirstFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
+    bool markSceneFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
 
     public WindowLoop(Session session, WorldRenderer renderer, FontAtlas fonts, SoundOutput sound)
     {
@@ -92,6 +93,7 @@ internal sealed class WindowLoop
         if (startFullScreen) { startFullScreen = false; FullScreen.Set(true); }
         double drawMs = FrameOverlay.Ms(drawStart);
         if (markFirstFrame) { markFirstFrame = false; FirstFrameMark.Write(); }
+        if (markSceneFrame && renderer.MeshDraws > 0) { markSceneFrame = false; FirstFrameMark.Write(FirstFrameMark.SceneLine); }
 
         while (shots.Count > 0 && shots.Peek().Frame <= session.Frame) session.RecordScreenshot(Save(shots.Dequeue().Path));
         if (takeShot) TakeScreenshot();
