@@ -82,6 +82,47 @@ public static class Measure
         return Summarise(times, bytes);
     }
 
+    /// <summary>
+    /// Two sequences against each other (ours and its baseline): both warmed as <see cref="Sequence"/> does,
+    /// then measured in alternating whole runs, so a busy moment on the machine falls on both alike.
+    /// </summary>
+    public static (Result a, Result b) CompareSequences<TA, TB>(
+        Func<TA> setUpA, Func<TA, bool> stepA, Action<TA>? tearDownA,
+        Func<TB> setUpB, Func<TB, bool> stepB, Action<TB>? tearDownB,
+        int maxSteps, int rounds = 4)
+    {
+        Sequence(setUpA, stepA, tearDownA, maxSteps);
+        Sequence(setUpB, stepB, tearDownB, maxSteps);
+        var a = new List<double>(rounds * maxSteps);
+        var b = new List<double>(rounds * maxSteps);
+        long bytesA = 0, bytesB = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            bytesA += TimeOnce(setUpA, stepA, tearDownA, maxSteps, a);
+            bytesB += TimeOnce(setUpB, stepB, tearDownB, maxSteps, b);
+        }
+        return (Summarise(a, bytesA), Summarise(b, bytesB));
+    }
+
+    /// <summary>One whole sequence, each step timed into <paramref name="times"/>; returns the steps' bytes.</summary>
+    static long TimeOnce<T>(Func<T> setUp, Func<T, bool> step, Action<T>? tearDown, int maxSteps, List<double> times)
+    {
+        var state = setUp();
+        long bytes = 0;
+        for (int n = 0; n < maxSteps; n++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            bool more = step(state);
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            times.Add(us);
+            if (!more) break;
+        }
+        tearDown?.Invoke(state);
+        return bytes;
+    }
+
     /// <summary>Kept for benchmarks written before the steady-state warm-up: the counts are now minimums.</summary>
     public static Result PerCall(Action call, int warmup = 300, int samples = 600)
     {

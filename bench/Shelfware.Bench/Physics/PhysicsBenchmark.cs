@@ -39,9 +39,11 @@ public sealed class PhysicsBenchmark : IBenchmark
             report.Figure("at rest, kept awake: Jitter2 allocated per step", bareAwake.BytesPerCall, "B");
         }
 
-        // Landing cannot repeat in place: whole landings run for the warm-up, the last one is measured.
-        var oursLanding = Measure.Sequence(() => BuildOurs(Bodies, true), w => { w.Tick(Step); return true; }, w => w.Dispose(), LandingSteps);
-        var bareLanding = Measure.Sequence(() => BuildBare(Bodies, true), w => { w.Step(Step, multiThread: false); return true; }, maxSteps: LandingSteps);
+        // Landing cannot repeat in place: whole landings run for the warm-up, then ours and bare land in turn.
+        var (oursLanding, bareLanding) = Measure.CompareSequences(
+            () => BuildOurs(Bodies, true), w => { w.Tick(Step); return true; }, w => w.Dispose(),
+            () => BuildBare(Bodies, true), w => { w.Step(Step, multiThread: false); return true; }, null,
+            LandingSteps);
         report.Against("landing: per step", oursLanding, bareLanding, "Jitter2", "ms");
         report.Figure("landing: Jitter2 allocated per step", bareLanding.BytesPerCall, "B");
 
