@@ -29,7 +29,7 @@ internal sealed class WindowLoop
     bool wasFocused;
     // Full screen waits for the first frame: asked before the window is on the display, it was lost.
     bool startFullScreen;
-    // The start-up benchmark times launch to the first drawn frame by this line.
+    // The start-up benchmark times launch to the first drawn frame, and to the first with the scene drawn, by these lines.
     bool markFirstFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
     bool markSceneFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
 
