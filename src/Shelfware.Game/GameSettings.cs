@@ -26,6 +26,8 @@ public static class GameSettings
     /// <summary>Most frames a second the window draws; 0 draws as fast as it can (or as v-sync allows).</summary>
     public static readonly IntSetting FrameRateCapSetting = new("frameRateCap", 0, 0, 1000);
     public static readonly FloatSetting EffectsVolumeSetting = new("effectsVolume", 1f, 0f, 1f);
+    /// <summary>Silences the game while another window has the keyboard.</summary>
+    public static readonly BoolSetting MuteWhenUnfocusedSetting = new("muteWhenUnfocused", true);
 
     /// <summary>The controls table: every action a player may bind to another key or button, with its default.</summary>
     public static readonly ControlSetting<ControlAction>[] Controls =
@@ -60,4 +62,5 @@ public static class GameSettings
     public static float GamepadLookSensitivity { get => GamepadLookSensitivitySetting.Value; set => GamepadLookSensitivitySetting.Value = value; }
     public static int FrameRateCap { get => FrameRateCapSetting.Value; set => FrameRateCapSetting.Value = value; }
     public static float EffectsVolume { get => EffectsVolumeSetting.Value; set => EffectsVolumeSetting.Value = value; }
+    public static bool MuteWhenUnfocused { get => MuteWhenUnfocusedSetting.Value; set => MuteWhenUnfocusedSetting.Value = value; }
 }

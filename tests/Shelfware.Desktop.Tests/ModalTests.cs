@@ -85,7 +85,7 @@ public class ModalTests
                 break;
             case Kind.RebindingPrompt:
                 run.Menu.IsOpen = true;
-                while (run.Menu.Selected != 12) run.Tap(KeyboardKey.Down);   // Controls
+                while (run.Menu.Selected != run.Menu.RowOf("Controls")) run.Tap(KeyboardKey.Down);
                 run.Tap(KeyboardKey.Enter);
                 run.Tap(KeyboardKey.Enter);                                   // bind the first action
                 Assert.True(run.Menu.IsCapturing);

@@ -8,7 +8,7 @@ namespace Shelfware.Desktop.Tests;
 
 public class PauseMenuTests
 {
-    const int FullScreenRow = 7, FieldOfViewRow = 3, ControlsRow = 12;
+    const int FullScreenRow = 8, FieldOfViewRow = 3, ControlsRow = 13;
 
     /// <summary>One window frame with the menu open: the devices are read, then the menu.</summary>
     static void MenuFrame(DesktopRig rig, PauseMenu menu, int count = 1)
@@ -111,7 +111,7 @@ public class PauseMenuTests
 
 public class PauseMenuQuestionTests
 {
-    const int ControlsRow = 12, RestartRow = 14, HomeRow = 15, QuitRow = 16;
+    const int ControlsRow = 13, RestartRow = 15, HomeRow = 16, QuitRow = 17;
 
     sealed class Menu : IDisposable
     {

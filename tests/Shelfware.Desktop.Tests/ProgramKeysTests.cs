@@ -105,7 +105,7 @@ public class ProgramKeysTests
     {
         using var window = new Window("Home");
         window.Menu.IsOpen = true;
-        while (window.Menu.Selected != 12) window.Hold(KeyboardKey.Down, 1);
+        while (window.Menu.Selected != window.Menu.RowOf("Controls")) window.Hold(KeyboardKey.Down, 1);
         window.Hold(KeyboardKey.Enter, 1);
         Assert.True(window.Menu.OnControlsPage);
 

@@ -56,6 +56,7 @@ public sealed class PauseMenu : IModal
             new Row("Master volume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
             new Row("Music volume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
             new Row("Effects volume", () => Percent(GameSettings.EffectsVolume), d => GameSettings.EffectsVolume += d * 0.1f),
+            new Row("Mute in the background", () => OnOff(GameSettings.MuteWhenUnfocused), _ => GameSettings.MuteWhenUnfocused = !GameSettings.MuteWhenUnfocused),
             new Row("Full screen", () => OnOff(GameSettings.Fullscreen), _ => { GameSettings.Fullscreen = !GameSettings.Fullscreen; applyDisplay(); }),
             new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
             new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
@@ -155,6 +156,9 @@ public sealed class PauseMenu : IModal
 
     /// <summary>The value row <paramref name="row"/> of the page showing now reads.</summary>
     public string ValueShown(int row) => shown[row];
+
+    /// <summary>The row of the page showing now that is labelled <paramref name="label"/>, or -1.</summary>
+    public int RowOf(string label) => Array.FindIndex(rows, r => r.Label == label);
 
     /// <summary>The row the arrow keys, Enter and a click act on.</summary>
     public int Selected => selected;

@@ -32,13 +32,16 @@ public sealed unsafe class SoundOutput : IDisposable
         open = true;
     }
 
-    /// <summary>After each frame: keeps the mixer's volume in step with the settings.</summary>
-    public void Push(World world)
+    /// <summary>After each frame: keeps the mixer's volume in step with the settings and the window's focus.</summary>
+    public void Push(World world, bool focused)
     {
         var mixer = AudioMixer.Of(world);
-        mixer.MasterVolume = GameSettings.MasterVolume;
+        mixer.MasterVolume = VolumeFor(focused);
         source = open ? mixer : null;
     }
+
+    /// <summary>The master volume, or silence while the window is in the background and the player asked for that.</summary>
+    public static float VolumeFor(bool focused) => !focused && GameSettings.MuteWhenUnfocused ? 0f : GameSettings.MasterVolume;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void Fill(void* buffer, uint frames)

@@ -80,7 +80,7 @@ internal sealed class WindowLoop
         if (menu.IsOpen) { menu.Update(world); session.FrozenFrame(); }
         else session.Tick(GetFrameTime());
         double simMs = FrameOverlay.Ms(simStart);
-        sound.Push(world);
+        sound.Push(world, focused);
 
         long drawStart = Stopwatch.GetTimestamp();
         BeginDrawing();

@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Shelfware.Desktop;
+using Shelfware.Engine;
+
+namespace Shelfware.Desktop.Tests;
+
+/// <summary>The pause menu's newer choices: each applies at once, is written to settings.json and read back by the next run.</summary>
+public sealed class PlayerChoiceTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("shelfware-choices-").FullName;
+    string File => Path.Combine(folder, DataPaths.SettingsFileName);
+
+    public void Dispose()
+    {
+        Settings.Store = PreferenceStore.InMemory();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static void Tap(DesktopRig rig, PauseMenu menu, KeyboardKey key)
+    {
+        rig.Device.Press(key);
+        rig.Device.Release(key);
+        rig.Backend.Update();
+        menu.Update(rig.World);
+    }
+
+    static object ValueOf(Setting setting) => setting switch
+    {
+        BoolSetting b => b.Value,
+        FloatSetting f => f.Value,
+        IntSetting i => i.Value,
+        _ => throw new InvalidOperationException(setting.Key),
+    };
+
+    [Theory]
+    [InlineData("Mute in the background", "muteWhenUnfocused")]
+    public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
+    {
+        using var rig = new DesktopRig();
+        Settings.Store = new PreferenceStore(File, "settings", "Settings");
+        var setting = Setting.All.Single(s => s.Key == key);
+        object before = ValueOf(setting);
+        var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
+        int row = menu.RowOf(label);
+        Assert.True(row >= 0, $"no row \"{label}\"");
+        while (menu.Selected != row) Tap(rig, menu, KeyboardKey.Down);
+        string shownBefore = menu.ValueShown(row);
+        Tap(rig, menu, KeyboardKey.Right);
+        object after = ValueOf(setting);
+        Assert.NotEqual(before, after);
+        Assert.NotEqual(shownBefore, menu.ValueShown(row));
+        Settings.Store.Save();
+
+        Settings.Store = new PreferenceStore(File, "settings", "Settings");   // the next run
+        Assert.Equal(after, ValueOf(setting));
+    }
+
+    [Theory]
+    [InlineData(true, true, 0f)]
+    [InlineData(true, false, 0.5f)]
+    [InlineData(false, true, 0.5f)]
+    [InlineData(false, false, 0.5f)]
+    public void The_game_is_silent_in_the_background_only_when_the_player_asks_for_it(bool mute, bool inBackground, float expected)
+    {
+        using var rig = new DesktopRig();
+        GameSettings.MasterVolume = 0.5f;
+        GameSettings.MuteWhenUnfocused = mute;
+        using var sound = new SoundOutput(mute: true);   // no device: the mixer's volume is still kept
+        sound.Push(rig.World, focused: !inBackground);
+        Assert.Equal(expected, AudioMixer.Of(rig.World).MasterVolume);
+
+        sound.Push(rig.World, focused: true);   // back in front, the sound comes back
+        Assert.Equal(0.5f, AudioMixer.Of(rig.World).MasterVolume);
+    }
+
+    [Fact]
+    public void Muting_in_the_background_is_on_for_a_new_player()
+    {
+        Settings.Store = PreferenceStore.InMemory();
+        Assert.True(GameSettings.MuteWhenUnfocused);
+    }
+}
