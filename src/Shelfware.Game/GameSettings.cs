@@ -12,6 +12,8 @@ public static class GameSettings
 
     /// <summary>Multiplies mouse look; 1 is the designed speed.</summary>
     public static readonly FloatSetting MouseSensitivitySetting = new("mouseSensitivity", 1f, 0.05f, 10f);
+    /// <summary>Vertical look against the horizontal, for the mouse and the stick alike; 1 turns both ways at one speed.</summary>
+    public static readonly FloatSetting VerticalLookSetting = new("verticalLook", 1f, 0.25f, 4f);
     public static readonly BoolSetting InvertYSetting = new("invertY", false);
     public static readonly FloatSetting MasterVolumeSetting = new("masterVolume", 1f, 0f, 1f);
     public static readonly FloatSetting MusicVolumeSetting = new("musicVolume", 0.8f, 0f, 1f);
@@ -51,6 +53,7 @@ public static class GameSettings
     };
 
     public static float MouseSensitivity { get => MouseSensitivitySetting.Value; set => MouseSensitivitySetting.Value = value; }
+    public static float VerticalLook { get => VerticalLookSetting.Value; set => VerticalLookSetting.Value = value; }
     public static bool InvertY { get => InvertYSetting.Value; set => InvertYSetting.Value = value; }
     public static float MasterVolume { get => MasterVolumeSetting.Value; set => MasterVolumeSetting.Value = value; }
     public static float MusicVolume { get => MusicVolumeSetting.Value; set => MusicVolumeSetting.Value = value; }

@@ -34,6 +34,7 @@ public sealed class PlayerChoiceTests : IDisposable
 
     [Theory]
     [InlineData("Mute in the background", "muteWhenUnfocused")]
+    [InlineData("Vertical look", "verticalLook")]
     public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
     {
         using var rig = new DesktopRig();
@@ -53,6 +54,22 @@ public sealed class PlayerChoiceTests : IDisposable
 
         Settings.Store = new PreferenceStore(File, "settings", "Settings");   // the next run
         Assert.Equal(after, ValueOf(setting));
+    }
+
+    [Fact]
+    public void Vertical_look_reaches_the_world_s_input_the_same_frame_and_a_stored_sensitivity_keeps_its_meaning()
+    {
+        using var rig = new DesktopRig();
+        Settings.Store = PreferenceStore.InMemory();
+        Settings.Store.SetFloat("mouseSensitivity", 2f);   // a settings.json from before vertical look
+        PlayerSettings.ApplyTo(rig.World);
+        Assert.Equal(2f, rig.World.Input.MouseSensitivity);
+        Assert.Equal(1f, rig.World.Input.VerticalLookScale);   // vertical turns as it always did
+
+        GameSettings.VerticalLook = 0.5f;
+        PlayerSettings.ApplyTo(rig.World);
+        Assert.Equal(0.5f, rig.World.Input.VerticalLookScale);
+        Assert.Equal(2f, rig.World.Input.MouseSensitivity);
     }
 
     [Theory]

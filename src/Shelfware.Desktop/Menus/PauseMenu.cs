@@ -50,6 +50,7 @@ public sealed class PauseMenu : IModal
         settingsRows = new[]
         {
             new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
+            new Row("Vertical look", () => $"{Percent(GameSettings.VerticalLook)} of horizontal", d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
             new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
             new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
             new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),

@@ -8,6 +8,7 @@ public static class PlayerSettings
     public static void ApplyTo(World world)
     {
         world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
+        world.Input.VerticalLookScale = GameSettings.VerticalLook;
         world.Input.InvertY = GameSettings.InvertY;
     }
 }

@@ -58,6 +58,9 @@ public sealed class InputState
     /// <summary>Multiplies both mouse axes; the player's setting.</summary>
     public float MouseSensitivity { get; set; } = 1f;
 
+    /// <summary>Multiplies "Mouse Y" on top of <see cref="MouseSensitivity"/>: the player's vertical look against the horizontal.</summary>
+    public float VerticalLookScale { get; set; } = 1f;
+
     /// <summary>When set, moving the mouse up gives a negative "Mouse Y".</summary>
     public bool InvertY { get; set; }
 
@@ -200,14 +203,14 @@ public sealed class InputState
 
     /// <summary>
     /// "Mouse X": rightward motion in pixels × 0.1 × sensitivity. "Mouse Y": the same for upward motion
-    /// (screen y grows downward), negated when InvertY is set. "Mouse ScrollWheel": 0.1 per notch, wheel up
+    /// (screen y grows downward) × the vertical look scale, negated when InvertY is set. "Mouse ScrollWheel": 0.1 per notch, wheel up
     /// positive. Any other name is 0 and logs one error per name.
     /// </summary>
     public float GetAxis(string name)
     {
         if (Silenced && (name == MouseXAxis || name == MouseYAxis || name == ScrollWheelAxis)) return 0f;
         if (name == MouseXAxis) return mouseMotion.X * AxisScale * MouseSensitivity;
-        if (name == MouseYAxis) return -mouseMotion.Y * AxisScale * MouseSensitivity * (InvertY ? -1f : 1f);
+        if (name == MouseYAxis) return -mouseMotion.Y * AxisScale * MouseSensitivity * VerticalLookScale * (InvertY ? -1f : 1f);
         if (name == ScrollWheelAxis) return scrollNotches * AxisScale;
         if (reportedUnknownAxes.Add(name)) Log.Error($"Input axis \"{name}\" is not set up", this);
         return 0f;

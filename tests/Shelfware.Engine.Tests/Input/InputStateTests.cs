@@ -95,6 +95,18 @@ public class InputStateTests
     }
 
     [Theory]
+    [InlineData(1f, 1f, 1f, 2f)]
+    [InlineData(2f, 0.5f, 2f, 2f)]     // vertical at half the horizontal
+    [InlineData(1f, 3f, 1f, 6f)]
+    public void The_vertical_look_scale_multiplies_only_mouse_y(float sensitivity, float verticalScale, float expectedX, float expectedY)
+    {
+        var input = new InputState(new ManualBackend { Motion = new Vector2(10f, -20f) }) { MouseSensitivity = sensitivity, VerticalLookScale = verticalScale };
+        input.Poll(0.1);
+        Assert.Equal(expectedX, input.GetAxis("Mouse X"), 5);
+        Assert.Equal(expectedY, input.GetAxis("Mouse Y"), 5);
+    }
+
+    [Theory]
     [InlineData(1f, 0.1f)]
     [InlineData(-3f, -0.3f)]
     [InlineData(0.5f, 0.05f)]   // smooth wheels report fractions of a notch
