@@ -28,6 +28,10 @@ public static class GameSettings
     /// <summary>Most frames a second the window draws; 0 draws as fast as it can (or as v-sync allows).</summary>
     public static readonly IntSetting FrameRateCapSetting = new("frameRateCap", 0, 0, 1000);
     public static readonly FloatSetting EffectsVolumeSetting = new("effectsVolume", 1f, 0f, 1f);
+    /// <summary>The rating hold is a toggle: one press starts rating, the next ends it.</summary>
+    public static readonly BoolSetting RatingTogglesSetting = new("ratingToggles", false);
+    /// <summary>The story body's carrying is a toggle: one press takes hold, the next throws.</summary>
+    public static readonly BoolSetting CarryTogglesSetting = new("carryToggles", false);
     /// <summary>Silences the game while another window has the keyboard.</summary>
     public static readonly BoolSetting MuteWhenUnfocusedSetting = new("muteWhenUnfocused", true);
 
@@ -65,5 +69,7 @@ public static class GameSettings
     public static float GamepadLookSensitivity { get => GamepadLookSensitivitySetting.Value; set => GamepadLookSensitivitySetting.Value = value; }
     public static int FrameRateCap { get => FrameRateCapSetting.Value; set => FrameRateCapSetting.Value = value; }
     public static float EffectsVolume { get => EffectsVolumeSetting.Value; set => EffectsVolumeSetting.Value = value; }
+    public static bool RatingToggles { get => RatingTogglesSetting.Value; set => RatingTogglesSetting.Value = value; }
+    public static bool CarryToggles { get => CarryTogglesSetting.Value; set => CarryTogglesSetting.Value = value; }
     public static bool MuteWhenUnfocused { get => MuteWhenUnfocusedSetting.Value; set => MuteWhenUnfocusedSetting.Value = value; }
 }

@@ -8,7 +8,7 @@ namespace Shelfware.Desktop.Tests;
 
 public class PauseMenuTests
 {
-    const int FullScreenRow = 9, FieldOfViewRow = 4, ControlsRow = 14;
+    const int FullScreenRow = 11, FieldOfViewRow = 6, ControlsRow = 16;
 
     /// <summary>One window frame with the menu open: the devices are read, then the menu.</summary>
     static void MenuFrame(DesktopRig rig, PauseMenu menu, int count = 1)
@@ -111,7 +111,7 @@ public class PauseMenuTests
 
 public class PauseMenuQuestionTests
 {
-    const int ControlsRow = 14, RestartRow = 16, HomeRow = 17, QuitRow = 18;
+    const int ControlsRow = 16, RestartRow = 18, HomeRow = 19, QuitRow = 20;
 
     sealed class Menu : IDisposable
     {

@@ -35,6 +35,8 @@ public sealed class PlayerChoiceTests : IDisposable
     [Theory]
     [InlineData("Mute in the background", "muteWhenUnfocused")]
     [InlineData("Vertical look", "verticalLook")]
+    [InlineData("Rating", "ratingToggles")]
+    [InlineData("Carrying", "carryToggles")]
     public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
     {
         using var rig = new DesktopRig();
@@ -70,6 +72,21 @@ public sealed class PlayerChoiceTests : IDisposable
         PlayerSettings.ApplyTo(rig.World);
         Assert.Equal(0.5f, rig.World.Input.VerticalLookScale);
         Assert.Equal(2f, rig.World.Input.MouseSensitivity);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void With_rating_a_toggle_a_tap_of_the_rating_button_keeps_it_held_for_the_game(bool toggles, bool heldAfterTap)
+    {
+        using var rig = new DesktopRig();
+        GameSettings.RatingToggles = toggles;
+        PlayerSettings.ApplyTo(rig.World);
+        rig.Device.Press(Raylib_cs.MouseButton.Right);
+        rig.Frame();
+        rig.Device.Release(Raylib_cs.MouseButton.Right);
+        rig.Frame(3);
+        Assert.Equal(heldAfterTap, rig.World.Input.GetMouseButton(Shelfware.Engine.MouseButton.Right));
     }
 
     [Theory]

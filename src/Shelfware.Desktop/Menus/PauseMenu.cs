@@ -53,6 +53,8 @@ public sealed class PauseMenu : IModal
             new Row("Vertical look", () => $"{Percent(GameSettings.VerticalLook)} of horizontal", d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
             new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
             new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
+            new Row("Rating", () => HoldOrToggle(GameSettings.RatingToggles), _ => GameSettings.RatingToggles = !GameSettings.RatingToggles),
+            new Row("Carrying", () => HoldOrToggle(GameSettings.CarryToggles), _ => GameSettings.CarryToggles = !GameSettings.CarryToggles),
             new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
             new Row("Master volume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
             new Row("Music volume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
@@ -172,6 +174,7 @@ public sealed class PauseMenu : IModal
     }
 
     static string OnOff(bool v) => v ? "on" : "off";
+    static string HoldOrToggle(bool toggles) => toggles ? "press to toggle" : "hold";
     static string Percent(float v) => $"{MathF.Round(v * 100f)}%";
 
     static int Step(int[] choices, int current, int d)

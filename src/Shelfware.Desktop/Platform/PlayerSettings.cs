@@ -10,5 +10,6 @@ public static class PlayerSettings
         world.Input.MouseSensitivity = GameSettings.MouseSensitivity;
         world.Input.VerticalLookScale = GameSettings.VerticalLook;
         world.Input.InvertY = GameSettings.InvertY;
+        world.Input.SetToggle(MouseButton.Right, GameSettings.RatingToggles);   // the rating hold's button
     }
 }

@@ -33,6 +33,10 @@ public sealed class InputState
     bool[] buttonsHeld = new bool[InputTables.ButtonCount];
     bool[] buttonsHeldBefore = new bool[InputTables.ButtonCount];
     readonly bool[] buttonsDown = new bool[InputTables.ButtonCount];
+    // A toggled button: each press turns it on or off, and the scene sees it held while on.
+    readonly bool[] buttonsToggle = new bool[InputTables.ButtonCount];
+    readonly bool[] buttonsLatched = new bool[InputTables.ButtonCount];
+    readonly bool[] buttonsPressedRawBefore = new bool[InputTables.ButtonCount];
     Touch[] touches = new Touch[10];
     Touch[] touchesBefore = new Touch[10];
     int touchCount, touchCountBefore;
@@ -101,6 +105,17 @@ public sealed class InputState
     /// <summary>A modal opened or closed this frame: the rest of the frame is its too.</summary>
     internal void Owned() => ownedThisFrame = true;
 
+    /// <summary>
+    /// Makes <paramref name="button"/> a toggle (each press turns it on or off; the scene sees it held while on)
+    /// or a plain hold again, which lets a toggled-on button go.
+    /// </summary>
+    public void SetToggle(MouseButton button, bool toggles)
+    {
+        if (!InputTables.IsButton(button)) return;
+        buttonsToggle[(int)button] = toggles;
+        if (!toggles) buttonsLatched[(int)button] = false;
+    }
+
     public void Poll(double realTimeSinceStart)
     {
         frame.Clear();
@@ -119,7 +134,16 @@ public sealed class InputState
         {
             var button = (MouseButton)i;
             bool pressed = frame.WasPressed(button);
-            buttonsHeld[i] = pressed || frame.IsHeld(button);
+            bool held = pressed || frame.IsHeld(button);
+            bool went = pressed || (held && !buttonsPressedRawBefore[i]);
+            buttonsPressedRawBefore[i] = held;
+            if (buttonsToggle[i])
+            {
+                if (went) buttonsLatched[i] = !buttonsLatched[i];
+                held = buttonsLatched[i];
+                pressed = went && held;
+            }
+            buttonsHeld[i] = held;
             buttonsDown[i] = pressed || (buttonsHeld[i] && !buttonsHeldBefore[i]);
         }
         Screen();

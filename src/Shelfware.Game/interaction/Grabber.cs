@@ -5,7 +5,7 @@ using Shelfware.Engine;
 /// The character body's physics grab. Holding the primary action picks up the pickup object nearest to where
 /// the view ray lands; no joint holds it: each frame an acceleration drives it toward a point ahead of the eyes,
 /// torques turn and level it with the view, and a raised drag lets the chase settle. Letting go throws it along
-/// the view. An object in sight but out of reach is published for the arms to reach toward.
+/// the view (with the carry toggle, a press takes hold and the next lets go). An object in sight but out of reach is published for the arms to reach toward.
 /// </summary>
 public sealed class Grabber : Behaviour
 {
@@ -27,6 +27,7 @@ public sealed class Grabber : Behaviour
     public float m_GrabThreshold = 1.5f;
     public Holdable? m_TryingToHoldHoldable;
     public Holdable? m_Holding;
+    bool carryToggledOn;   // carrying as a toggle: a press takes hold (or reaches), the next lets go
     CharacterData? data;
 
     readonly OverlapBuffer nearby = new();
@@ -46,7 +47,10 @@ public sealed class Grabber : Behaviour
         var view = m_camera.Transform;
 
         InReach = null;
-        if (!m_generalInput.mouse0IsPressed)
+        if (m_generalInput.mouse0WasPressed) carryToggledOn = !carryToggledOn;
+        if (!GameSettings.CarryToggles) carryToggledOn = false;
+        bool wantsHold = GameSettings.CarryToggles ? carryToggledOn : m_generalInput.mouse0IsPressed;
+        if (!wantsHold)
         {
             if (EngineObject.Alive(m_Holding)) Throw(m_Holding!, view);
             m_Holding = null;

@@ -94,6 +94,35 @@ public class InputStateTests
         Assert.Equal(0f, input.GetAxis("Mouse Y"));
     }
 
+    [Fact]
+    public void A_toggled_button_turns_on_with_one_press_and_off_with_the_next_and_lets_go_when_made_a_hold_again()
+    {
+        var backend = new ManualBackend();
+        var input = new InputState(backend);
+        input.SetToggle(MouseButton.Left, true);
+
+        backend.Pressed = true; backend.Held = true;
+        input.Poll(0.1);
+        Assert.Equal((true, true, false), States(input, mouse: true));
+        backend.Held = false;                                            // let go: still on
+        input.Poll(0.2);
+        input.Poll(0.3);
+        Assert.Equal((false, true, false), States(input, mouse: true));
+        Assert.False(input.GetKey(Key.Space));                           // only the toggled button latches
+
+        backend.Pressed = true;                                          // a tap turns it off
+        input.Poll(0.4);
+        Assert.Equal((false, false, true), States(input, mouse: true));
+        input.Poll(0.5);
+        Assert.Equal((false, false, false), States(input, mouse: true));
+
+        backend.Pressed = true;
+        input.Poll(0.6);
+        input.SetToggle(MouseButton.Left, false);
+        input.Poll(0.7);
+        Assert.Equal((false, false, true), States(input, mouse: true));
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1f, 2f)]
     [InlineData(2f, 0.5f, 2f, 2f)]     // vertical at half the horizontal

@@ -58,6 +58,27 @@ public class GrabberTests
     }
 
     [Fact]
+    public void With_carrying_a_toggle_a_tap_takes_hold_and_the_next_tap_throws()
+    {
+        using var rig = Rig();
+        GameSettings.CarryToggles = true;
+        var box = Box("Crate", Eye + new Vector3(0f, 0f, 1.2f));
+        rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run();
+        rig.Input.Buttons.Remove(MouseButton.Left);
+        rig.Run(10);
+        Assert.Same(box, rig.Body.Grabber.m_Holding);
+        Assert.True(box.isHeld);
+
+        rig.Input.Buttons.Add(MouseButton.Left);
+        rig.Run();
+        rig.Input.Buttons.Remove(MouseButton.Left);
+        rig.Run(3);
+        Assert.Null(rig.Body.Grabber.m_Holding);
+        Assert.False(box.isHeld);
+    }
+
+    [Fact]
     public void Aiming_at_a_wall_3_9_away_beside_a_box_publishes_it_but_does_not_grab_it()
     {
         using var rig = Rig();

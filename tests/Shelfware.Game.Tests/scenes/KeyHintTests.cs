@@ -25,6 +25,22 @@ public class KeyHintTests
     }
 
     [Theory]
+    [InlineData("{Rate}", false, "hold right mouse button and press 0–5 to rate")]
+    [InlineData("{Rate}", true, "press right mouse button, then 0–5, to rate (again to stop)")]
+    [InlineData("{Jump} to jump · {Carry}", false, "Space to jump · hold left mouse button to carry, let go to throw")]
+    [InlineData("{Jump} to jump · {Carry}", true, "Space to jump · press left mouse button to carry, again to throw")]
+    public void A_hint_says_how_rating_and_carrying_go_and_is_written_again_when_the_player_changes_it(string template, bool toggles, string expected)
+    {
+        using var world = TestWorld.New();
+        UIText label = null!;
+        world.Build(() => label = KeyHint.On(new GameObject("Hint").AddComponent(new UIText()), template));
+        GameSettings.RatingToggles = toggles;
+        GameSettings.CarryToggles = toggles;
+        world.Tick(TestWorld.Step);
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Theory]
     [InlineData(ControlAction.WalkForward, Key.Up, "{Walk}", "↑ A S D")]
     [InlineData(ControlAction.Jump, Key.Digit1, "{Jump} to jump", "1 to jump")]
     [InlineData(ControlAction.Jump, Key.PageUp, "{Jump} to jump", "Page Up to jump")]

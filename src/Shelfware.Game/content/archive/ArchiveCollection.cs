@@ -108,7 +108,7 @@ public static class ArchiveCollection
         controlsRect.AnchorMax = new Vector2(1f, 0f);
         controlsRect.SizeDelta = new Vector2(-96f, 80f);
         KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
-            : "{TakeUseDrop} takes · hold {RateHold} and press 0–5 to rate · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
+            : "{TakeUseDrop} takes · {Rate} · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
 
         // Under the controls, centred on a quiet band so it reads over the bright stone: the next thing to do.
         var band = new GameObject("Goal", whole.Transform);

@@ -5,8 +5,9 @@ using Shelfware.Engine;
 /// A text that names keys by the actions they do, so it stays true after the player rebinds one:
 /// "{Jump} to jump" reads "Space to jump", and "F to jump" once jumping is on F. A name in braces is an
 /// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys and "{Look}"
-/// the mouse (or, with a gamepad in use, its sticks and buttons). The text is written again only when the
-/// bindings or the device in use change.
+/// the mouse (or, with a gamepad in use, its sticks and buttons). "{Rate}" and "{Carry}" say how rating and
+/// carrying go, held or toggled as the player chose. The text is written again only when the bindings, the
+/// device in use or those choices change.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -24,14 +25,19 @@ public sealed class KeyHint : Behaviour
 
     protected override void OnFrame()
     {
-        if (ControlBindings.Version != shown) Refresh();
+        if (Shown != shown) Refresh();
     }
+
+    static int Shown => ControlBindings.Version * 4 + (GameSettings.RatingToggles ? 1 : 0) + (GameSettings.CarryToggles ? 2 : 0);
 
     void Refresh()
     {
-        shown = ControlBindings.Version;
+        shown = Shown;
         if (text is not null) text.Text = Fill(template);
     }
+
+    static string RateHow => GameSettings.RatingToggles ? "press {RateHold}, then 0–5, to rate (again to stop)" : "hold {RateHold} and press 0–5 to rate";
+    static string CarryHow => GameSettings.CarryToggles ? "press {TakeUseDrop} to carry, again to throw" : "hold {TakeUseDrop} to carry, let go to throw";
 
     /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
     static string WalkName => ControlBindings.InUse?.Walk
@@ -41,6 +47,7 @@ public sealed class KeyHint : Behaviour
     /// <summary>The template with each action in braces replaced by its key's name; a name that starts it starts with a capital.</summary>
     public static string Fill(string template)
     {
+        template = template.Replace("{Rate}", RateHow).Replace("{Carry}", CarryHow);
         var result = new StringBuilder(template.Length + 16);
         int i = 0;
         while (i < template.Length)

@@ -35,7 +35,7 @@ public static partial class ScenePieces
     /// <summary>The story body's controls: it also jumps and carries.</summary>
     public static string StoryHint => ControlMode.Touch
         ? "Left stick to walk  ·  drag on the right to look  ·  hold Use to carry  ·  Jump"
-        : "{Walk} to walk  ·  {Look} to look  ·  {Jump} to jump  ·  hold {TakeUseDrop} to carry, let go to throw";
+        : "{Walk} to walk  ·  {Look} to look  ·  {Jump} to jump  ·  {Carry}";
 
     /// <summary>
     /// The controls, bottom left on a dark backing that clears to the right, fading away after a few seconds;
