@@ -19,6 +19,10 @@ public static class GameSettings
     public static readonly FloatSetting MusicVolumeSetting = new("musicVolume", 0.8f, 0f, 1f);
     public static readonly BoolSetting FullscreenSetting = new("fullscreen", false);
     public static readonly BoolSetting SubtitlesSetting = new("subtitles", true);
+    /// <summary>How opaque the panel behind a subtitle is: 0 leaves the words alone on the picture.</summary>
+    public static readonly FloatSetting SubtitleBackgroundSetting = new("subtitleBackground", 0.75f, 0f, 1f);
+    /// <summary>Multiplies the subtitles' text size.</summary>
+    public static readonly FloatSetting SubtitleSizeSetting = new("subtitleSize", 1f, 1f, 2f);
     public static readonly BoolSetting ReducedCameraShakeSetting = new("reducedCameraShake", false);
     public static readonly BoolSetting VSyncSetting = new("vsync", true);
     /// <summary>Vertical field of view of the player's camera, degrees.</summary>
@@ -63,6 +67,8 @@ public static class GameSettings
     public static float MusicVolume { get => MusicVolumeSetting.Value; set => MusicVolumeSetting.Value = value; }
     public static bool Fullscreen { get => FullscreenSetting.Value; set => FullscreenSetting.Value = value; }
     public static bool Subtitles { get => SubtitlesSetting.Value; set => SubtitlesSetting.Value = value; }
+    public static float SubtitleBackground { get => SubtitleBackgroundSetting.Value; set => SubtitleBackgroundSetting.Value = value; }
+    public static float SubtitleSize { get => SubtitleSizeSetting.Value; set => SubtitleSizeSetting.Value = value; }
     public static bool ReducedCameraShake { get => ReducedCameraShakeSetting.Value; set => ReducedCameraShakeSetting.Value = value; }
     public static bool VSync { get => VSyncSetting.Value; set => VSyncSetting.Value = value; }
     public static float FieldOfView { get => FieldOfViewSetting.Value; set => FieldOfViewSetting.Value = value; }

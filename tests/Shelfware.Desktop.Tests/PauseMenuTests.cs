@@ -8,7 +8,7 @@ namespace Shelfware.Desktop.Tests;
 
 public class PauseMenuTests
 {
-    const int FullScreenRow = 11, FieldOfViewRow = 6, ControlsRow = 16;
+    const int FullScreenRow = 11, FieldOfViewRow = 6, ControlsRow = 18;
 
     /// <summary>One window frame with the menu open: the devices are read, then the menu.</summary>
     static void MenuFrame(DesktopRig rig, PauseMenu menu, int count = 1)
@@ -111,7 +111,7 @@ public class PauseMenuTests
 
 public class PauseMenuQuestionTests
 {
-    const int ControlsRow = 16, RestartRow = 18, HomeRow = 19, QuitRow = 20;
+    const int ControlsRow = 18, RestartRow = 20, HomeRow = 21, QuitRow = 22;
 
     sealed class Menu : IDisposable
     {

@@ -37,6 +37,8 @@ public sealed class PlayerChoiceTests : IDisposable
     [InlineData("Vertical look", "verticalLook")]
     [InlineData("Rating", "ratingToggles")]
     [InlineData("Carrying", "carryToggles")]
+    [InlineData("Subtitle size", "subtitleSize")]
+    [InlineData("Subtitle background", "subtitleBackground")]
     public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
     {
         using var rig = new DesktopRig();
@@ -87,6 +89,27 @@ public sealed class PlayerChoiceTests : IDisposable
         rig.Device.Release(Raylib_cs.MouseButton.Right);
         rig.Frame(3);
         Assert.Equal(heldAfterTap, rig.World.Input.GetMouseButton(Shelfware.Engine.MouseButton.Right));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.75f, 720, 28f, 191)]
+    [InlineData(2f, 0f, 720, 55f, 0)]
+    [InlineData(1.5f, 1f, 300, 24f, 255)]   // a small window keeps the smallest size, then grows it
+    public void Subtitles_take_their_size_and_panel_from_the_settings_each_frame(float size, float background, int screenHeight, float expectedSize, byte expectedAlpha)
+    {
+        Settings.Store = PreferenceStore.InMemory();
+        GameSettings.SubtitleSize = size;
+        GameSettings.SubtitleBackground = background;
+        Assert.Equal(expectedSize, SubtitleLook.TextSize(screenHeight));
+        Assert.Equal(expectedAlpha, SubtitleLook.Panel.A);
+    }
+
+    [Fact]
+    public void Each_speaker_keeps_one_colour_and_different_speakers_can_be_told_apart()
+    {
+        Assert.Equal(SubtitleLook.NameColour("Blob"), SubtitleLook.NameColour("Blob"));
+        var colours = new[] { "Blob", "Keeper", "Alex", "Mira", "老板" }.Select(SubtitleLook.NameColour).Distinct().Count();
+        Assert.True(colours >= 2, "every speaker had the one colour");
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class SettingTests : IDisposable
     {
         Assert.Equal(new[]
         {
-            "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "reducedCameraShake",
+            "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "subtitleBackground", "subtitleSize", "reducedCameraShake",
             "vsync", "fieldOfView", "gamepadLookSensitivity", "frameRateCap", "effectsVolume",
             "ratingToggles", "carryToggles", "muteWhenUnfocused",
             "control.walkForward", "control.walkLeft", "control.walkBack", "control.walkRight", "control.jump", "control.take",

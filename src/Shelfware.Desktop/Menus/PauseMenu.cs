@@ -64,6 +64,8 @@ public sealed class PauseMenu : IModal
             new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
             new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
             new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
+            new Row("Subtitle size", () => Percent(GameSettings.SubtitleSize), d => GameSettings.SubtitleSize = MathF.Round(GameSettings.SubtitleSize * 10f) / 10f + d * 0.1f),
+            new Row("Subtitle background", () => Percent(GameSettings.SubtitleBackground), d => GameSettings.SubtitleBackground = MathF.Round(GameSettings.SubtitleBackground * 10f) / 10f + d * 0.1f),
             new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake),
             new Row("Controls", () => "→", _ => ShowPage(controlRows!)),
             new Row("Resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false),

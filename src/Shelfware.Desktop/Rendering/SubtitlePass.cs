@@ -7,12 +7,10 @@ namespace Shelfware.Desktop;
 /// The line being spoken, at the bottom of the screen on a quiet panel: the speaker's name above the text,
 /// wrapped to most of the screen's width, or in touch mode to the room between the stick and the buttons
 /// (Chinese and Japanese lines wrap between characters). Shown only
-/// while the Subtitles setting is on.
+/// while the Subtitles setting is on; its size, panel and name colours are the player's (<see cref="SubtitleLook"/>).
 /// </summary>
 internal sealed class SubtitlePass
 {
-    static readonly RlColor Panel = new(14, 16, 22, 190);
-    static readonly RlColor Name = new(246, 200, 120, 255);
     static readonly RlColor Words = new(238, 236, 230, 255);
 
     string? preparedText;
@@ -33,7 +31,7 @@ internal sealed class SubtitlePass
     {
         if (!GameSettings.Subtitles || Current(world) is not SubtitleLine line || line.Text.Length == 0) return;
         var font = fonts.Font;
-        float size = MathF.Max(16f, MathF.Round(screenHeight / 26f));
+        float size = SubtitleLook.TextSize(screenHeight);
         float nameSize = MathF.Round(size * 0.75f);
         float spacing = fonts.IsBuiltIn ? size / 10f : 0f;
         float pad = MathF.Round(size * 0.6f);
@@ -45,14 +43,14 @@ internal sealed class SubtitlePass
         float width = textWidth + 2 * pad, height = textHeight + nameHeight + 2 * pad * 0.75f;
         // Above the controls hint along the bottom edge.
         float x = (screenWidth - width) * 0.5f, y = screenHeight - MathF.Max(screenHeight * 0.12f, 80f) - height;
-        UiShapes.Panel(new Rect(x, y, width, height), size * 0.4f, Panel, screenWidth, screenHeight);
+        UiShapes.Panel(new Rect(x, y, width, height), size * 0.4f, SubtitleLook.Panel, screenWidth, screenHeight);
 
         var textBox = new Rect(x + pad, y + pad * 0.75f + nameHeight, textWidth, textHeight);
         layout.Draw(font, textBox, TextAlignment.Top, Words);
         if (nameHeight > 0f)
         {
             layout.Layout(font, line.Speaker, nameSize, 0f, spacing);
-            layout.Draw(font, new Rect(x + pad, y + pad * 0.75f, textWidth, nameSize), TextAlignment.TopLeft, Name);
+            layout.Draw(font, new Rect(x + pad, y + pad * 0.75f, textWidth, nameSize), TextAlignment.TopLeft, SubtitleLook.NameColour(line.Speaker));
         }
     }
 }
