@@ -61,6 +61,27 @@ public class TalkingBoxRoomTests
         Assert.Contains("Playing Choice: Yes", log.Messages);
     }
 
+    [Theory]
+    [InlineData("Yes pad")]
+    [InlineData("No pad")]
+    public void Each_pad_carries_its_mark_on_top_within_the_pad_so_its_answer_reads_without_its_colour(string padName)
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(StoryBodyScene.Name);
+        var pad = GameObject.Find(padName)!;
+        var strokes = pad.Transform.Parent!.Children.Where(c => c.GameObject.Name == padName + " mark").ToList();
+        Assert.Equal(2, strokes.Count);
+        foreach (var stroke in strokes)
+        {
+            var offset = stroke.Position - pad.Transform.Position;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0f, 0.35f);   // on the pad (radius 0.45)
+            Assert.InRange(offset.Y, 0.02f, 0.05f);                                  // on its top, 0.02 above its middle
+        }
+        // The two marks are different shapes: the tick's strokes are of unequal length, the cross's equal.
+        var lengths = strokes.Select(s => MathF.Round(s.LocalScale.X, 2)).Distinct().Count();
+        Assert.Equal(padName == "Yes pad" ? 2 : 1, lengths);
+    }
+
     [Fact]
     public void Walking_straight_up_to_the_box_while_it_asks_answers_nothing()
     {

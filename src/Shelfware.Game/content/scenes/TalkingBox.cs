@@ -4,7 +4,7 @@ using Shelfware.Engine;
 
 /// <summary>
 /// A talking box for trying conversations before a story scene needs one: it greets the player, asks a
-/// question answered by stepping on the green (yes) or red (no) pad beside it, thinks for two seconds
+/// question answered by stepping on the green (yes, marked with a tick) or red (no, a cross) pad beside it, thinks for two seconds
 /// (a wait), lights its lamp (a game event) and says goodbye, in two scripts.
 /// </summary>
 public static class TalkingBox
@@ -65,13 +65,27 @@ public static class TalkingBox
         talk.Line(speaker, "再见！Goodbye!");
 
         // Either side of the box, not in front of it: walking up to it never answers for the player.
-        Pad("Yes pad", new Color(0.3f, 0.72f, 0.36f), new Vector3(-1.45f, 0f, -0.15f), yes, root.Transform);
-        Pad("No pad", new Color(0.78f, 0.28f, 0.26f), new Vector3(1.45f, 0f, -0.15f), no, root.Transform);
+        Pad("Yes pad", new Color(0.3f, 0.72f, 0.36f), new Vector3(-1.45f, 0f, -0.15f), yes, root.Transform, Tick);
+        Pad("No pad", new Color(0.78f, 0.28f, 0.26f), new Vector3(1.45f, 0f, -0.15f), no, root.Transform, Cross);
         return new Parts(box, speaker, talk.Manager, question.Node, yes, no, lamp);
     }
 
-    static void Pad(string name, Color color, Vector3 at, DialougeSingleChoiceEvent answer, Transform parent)
+    /// <summary>The strokes of the yes pad's tick and the no pad's cross, as (from, to) across the pad's top (x, z).</summary>
+    public static readonly (Vector2 from, Vector2 to)[] Tick = { (new(-0.26f, 0.04f), new(-0.08f, -0.22f)), (new(-0.11f, -0.22f), new(0.26f, 0.28f)) };
+    public static readonly (Vector2 from, Vector2 to)[] Cross = { (new(-0.2f, -0.2f), new(0.2f, 0.2f)), (new(-0.2f, 0.2f), new(0.2f, -0.2f)) };
+    const float StrokeWidth = 0.09f;
+
+    static void Pad(string name, Color color, Vector3 at, DialougeSingleChoiceEvent answer, Transform parent, (Vector2 from, Vector2 to)[] mark)
     {
+        // A pale mark on each pad, so its answer reads without telling green from red.
+        var ink = ScenePieces.Lit(new Color(0.95f, 0.94f, 0.9f));
+        foreach (var (from, to) in mark)
+        {
+            var along = to - from;
+            var middle = (from + to) * 0.5f;
+            ScenePieces.Prop(name + " mark", Meshes.Cube, ink, at + new Vector3(middle.X, 0.045f, middle.Y), new Vector3(along.Length(), 0.012f, StrokeWidth),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Y, along.X)), parent);
+        }
         var pad = ScenePieces.Prop(name, Meshes.Cylinder, ScenePieces.Lit(color), at + new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 0.02f, 0.9f), parent: parent);
         // A trigger pair needs a rigid body on one side, and the story body has none: the pad carries a still one.
         pad.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
