@@ -134,6 +134,28 @@ public class AdMoreTests
         Assert.Equal(6, Stamina);
     }
 
+    [Fact]
+    public void Claimed_days_say_so_with_a_tick_and_a_word_and_today_with_its_claim_button_not_by_colour_alone()
+    {
+        using var rewards = new Rewards(() =>
+        {
+            Preferences.SetInt(AdMore.DayKey, Noon.Day - 1);
+            Preferences.SetInt(AdMore.WeekKey, 3);
+        });
+        var days = rewards.Find("主签到");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(AdMore.Descendant(days.GetChild(i), "ylq")!.IsOn());
+            var mark = AdMore.Descendant(AdMore.Descendant(days.GetChild(i), "ylq")!, "Mark")!.GameObject.GetComponent<UIText>()!;
+            Assert.Contains("✓", mark.Text);
+            Assert.Contains("Claimed", mark.Text);
+        }
+        Assert.True(AdMore.Descendant(days.GetChild(3), "guang")!.IsOn());
+        var claim = AdMore.Descendant(AdMore.Descendant(days.GetChild(3), "guang")!, "Label")!.GameObject.GetComponent<UIText>()!;
+        Assert.Equal("Claim", claim.Text);
+        Assert.False(AdMore.Descendant(days.GetChild(4), "ylq")!.IsOn());
+    }
+
     [Theory]
     [InlineData(0, 2, 10, 1)]
     [InlineData(2, 2, 30, 3)]    // day 3 doubled

@@ -114,7 +114,8 @@ public static class RewardsOverlay
             Label(tap, "Label", "Claim", SmallestText, Centre, Vector2.Zero, new Vector2(180, 60), MainButtonLabel);
             var mark = Box(slot, "ylq", Centre, Vector2.Zero, new Vector2(206, 420), new Color(0.03f, 0.05f, 0.08f, 0.8f), active: false);
             mark.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-            Label(mark, "Mark", "✓\n已领取", 48f, Centre, Vector2.Zero, new Vector2(200, 140), new Color(0.6f, 0.92f, 0.72f));
+            // A tick and the word, never the dimming alone, say a day is claimed.
+            Label(mark, "Mark", "✓\nClaimed\n已领取", 48f, Centre, Vector2.Zero, new Vector2(200, 190), new Color(0.6f, 0.92f, 0.72f));
         }
 
         var claim = Popup(panel, "领取", new Vector2(1040, 440));
