@@ -44,6 +44,25 @@ public class ComputerTests
     }
 
     [Fact]
+    public void The_waiting_television_shows_a_cartridge_and_an_arrow_so_its_state_reads_by_shape()
+    {
+        using var world = TestWorld.Game();
+        world.LoadNow(ArchiveScene.Name);
+        world.Run(2);
+        var idle = world.FindFirst<TV_Toggler>()!.Screen!.GetTexture("_Main")!;
+        int pale = 0, paleAboveMiddle = 0;
+        for (int y = 0; y < idle.Height; y++)
+        for (int x = 0; x < idle.Width; x++)
+        {
+            if (idle.GetPixel(x, y).R < 120) continue;   // the dark screen itself is below 52
+            pale++;
+            if (y > idle.Height * 0.6f) paleAboveMiddle++;
+        }
+        Assert.InRange(pale, 80, idle.Width * idle.Height / 4);   // a drawn mark, not a lighter screen
+        Assert.True(paleAboveMiddle > 0, "no arrow above the cartridge");
+    }
+
+    [Fact]
     public void Playing_a_slotted_cartridge_starts_its_way_to_the_next_scene()
     {
         using var rig = new ArchiveRig();

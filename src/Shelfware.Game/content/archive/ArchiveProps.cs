@@ -244,6 +244,25 @@ public static class ArchiveProps
         return slot;
     }
 
+    /// <summary>
+    /// The television waiting for a cartridge: a dark screen with a pale cartridge and an arrow into it, so
+    /// "nothing in yet" reads by its shape, not by the screen being dark.
+    /// </summary>
+    public static Texture IdleScreen()
+    {
+        var t = Texture.VerticalGradient(64, 48, new Color(0.05f, 0.07f, 0.08f), new Color(0.14f, 0.18f, 0.2f), "Idle screen");
+        var ink = new Color(0.55f, 0.6f, 0.62f);
+        // Rows count up from the bottom. The cartridge: an outline 13 × 17 with its label.
+        for (int x = 26; x <= 38; x++) { t.SetPixel(x, 8, ink); t.SetPixel(x, 24, ink); }
+        for (int y = 8; y <= 24; y++) { t.SetPixel(26, y, ink); t.SetPixel(38, y, ink); }
+        for (int x = 29; x <= 35; x++) for (int y = 14; y <= 20; y++) t.SetPixel(x, y, ink);
+        // The arrow above it, pointing down into it.
+        for (int y = 32; y <= 40; y++) { t.SetPixel(31, y, ink); t.SetPixel(32, y, ink); t.SetPixel(33, y, ink); }
+        for (int row = 0; row < 5; row++) for (int x = 28 + row; x <= 36 - row; x++) t.SetPixel(x, 31 - row, ink);
+        t.MarkChanged();
+        return t;
+    }
+
     /// <summary>The television: a dark cabinet whose front face is the screen (material 1, the "Television" shader).</summary>
     public static TV_Toggler Television(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
@@ -251,7 +270,7 @@ public static class ArchiveProps
         root.Transform.SetLocalPositionAndRotation(position, rotation);
         root.Transform.LocalScale = new Vector3(0.9f, 0.62f, 0.5f);
         root.AddComponent(new BoxCollider { Size = Vector3.One });
-        var idle = Texture.VerticalGradient(64, 48, new Color(0.05f, 0.07f, 0.08f), new Color(0.14f, 0.18f, 0.2f), "Idle screen");
+        var idle = IdleScreen();
         var screen = new Material(TV_Toggler.ScreenShader, "Screen");
         screen.SetTexture("_Main", idle);
         root.AddComponent(new MeshRenderer
