@@ -8,7 +8,7 @@ public class ControlsHintFitTests
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { OutsideScene.Name, PitHallScene.Name })
+        foreach (var scene in new[] { OutsideScene.Name, ArchiveScene.Name, PitHallScene.Name })
             foreach (var (w, h) in ScreenFit.Sizes) data.Add(scene, w, h);
         return data;
     }

@@ -98,23 +98,29 @@ public static class ArchiveCollection
     static void Overlay()
     {
         var canvas = ScenePieces.Hud("Archive overlay", sortOrder: 5);
+        // The whole reference area fits every window, so the smallest text stays at 14 px on a small one.
+        canvas.FitReference = true;
         var whole = new GameObject("Whole", canvas.Transform);
         whole.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
         var wholeGroup = whole.AddComponent(new CanvasGroup { BlocksPointer = false });
-        var controls = ScenePieces.Text(whole.Transform, "Controls", "",
-            26f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 32f), new Vector2(1800f, 40f), TextAlignment.TopLeft, new Color(0.93f, 0.92f, 0.88f, 0.85f));
-        // Across the screen less its margins, so on a squarer window the long line wraps instead of running off.
+        // The controls sit on a dark strip along the foot: the stone behind them is as bright as the text.
+        var strip = new GameObject("Controls backing", whole.Transform);
+        strip.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(0f, 140f) });
+        strip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.06f, 0.8f), RaycastTarget = false });
+        var controls = ScenePieces.Text(strip.Transform, "Controls", "",
+            42f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 16f), new Vector2(1800f, 108f), TextAlignment.BottomLeft, new Color(0.93f, 0.92f, 0.88f));
+        // Across the screen less its margins, so the long line wraps instead of running off.
         var controlsRect = controls.GetComponent<UIRect>()!;
         controlsRect.AnchorMax = new Vector2(1f, 0f);
-        controlsRect.SizeDelta = new Vector2(-96f, 80f);
+        controlsRect.SizeDelta = new Vector2(-96f, 108f);
         KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
             : "{TakeUseDrop} takes · {Rate} · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
 
-        // Under the controls, centred on a quiet band so it reads over the bright stone: the next thing to do.
+        // Above the controls, centred on a dark band so it reads over the bright stone: the next thing to do.
         var band = new GameObject("Goal", whole.Transform);
-        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 112f), SizeDelta = new Vector2(1320f, 62f) });
-        band.AddComponent(new UIImage { Color = new Color(0.06f, 0.05f, 0.05f, 0.55f), RaycastTarget = false });
-        var goal = ScenePieces.Text(band.Transform, "Line", "", 36f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300f, 50f),
+        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 170f), SizeDelta = new Vector2(1820f, 76f) });
+        band.AddComponent(new UIImage { Color = new Color(0.06f, 0.05f, 0.05f, 0.8f), RaycastTarget = false });
+        var goal = ScenePieces.Text(band.Transform, "Line", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800f, 64f),
             TextAlignment.Center, new Color(1f, 0.93f, 0.74f));
         whole.AddComponent(new ArchiveGoal { text = goal, band = band });
 
