@@ -104,6 +104,8 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus" }, "unknown flag '--bogus'")]
     [InlineData(new[] { "--headless", "--bogus" }, "unknown flag '--bogus'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png@5" }, "--screenshot needs a window, and nothing is drawn with --headless; give one of them")]
+    [InlineData(new[] { "--reload-soak", "1" }, "--reload-soak expects a whole number from 2 to 1000000, got '1'")]
+    [InlineData(new[] { "--reload-soak", "50", "--monkey", "5" }, "--reload-soak drives the game by itself; give it without --monkey, --autoplay or --record")]
     public void A_bad_flag_is_one_line_naming_it_and_exit_code_1(string[] args, string message)
     {
         var (code, o, output) = Parse(args);
@@ -359,6 +361,20 @@ public class LauncherTests
         string report = output.Trim().Split('\n')[^1].TrimEnd('\r');   // the host stand-in may print before it
         Assert.True(code == 0, report);
         Assert.Matches(@"^soak \(seed 4\): \d+ frames, \d+ scene runs over \d+ scenes, .*0 exceptions, 0 error lines, 0 NaN transforms; managed memory .*: passed$", report);
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
+    [Fact]
+    public void A_headless_reload_soak_loads_home_and_the_policy_in_turn_and_reports_its_checks()
+    {
+        var dir = FreshDataDir();
+        var (_, o, _) = CommandLineParserRun("--reload-soak", "20", "--headless", "--data-dir", dir);
+        Assert.Equal(20, o!.ReloadSoak);
+        var (code, output) = Launch(o);
+        string report = output.Trim().Split('\n')[^1].TrimEnd('\r');
+        Assert.True(code == 0, report);
+        // 200 loads to warm up, then the 20 measured: a round is one visit to each of the two scenes.
+        Assert.Matches(@"^soak \(seed 1\): \d+ frames, 220 scene runs over 2 scenes, .*: passed$", report);
         Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
     }
 

@@ -43,6 +43,57 @@ public class GpuResidencyTests
         Assert.All(firstScene, s => Assert.False(s.IsAlive));
     }
 
+    /// <summary>
+    /// Quick loads (a few frames a scene, as Home and the policy in turn): each load frees what the scene before
+    /// left behind once the new one has drawn its first frames, so the copies held stay one scene's worth.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 100)]
+    [InlineData(GpuResidency<Source, Copy>.FramesAfterLoad, 300)]
+    [InlineData(30, 50)]
+    public void After_a_load_what_the_new_scene_does_not_draw_goes_within_a_few_frames(int framesPerScene, int loads)
+    {
+        int unloaded = 0;
+        var residency = new GpuResidency<Source, Copy>(c => { c.Unloaded = true; unloaded++; });
+        var survivor = new Source();
+        var survivorCopy = new Copy();
+        residency.Add(survivor, survivorCopy);
+        int most = 0;
+        for (int load = 0; load < loads; load++)
+        {
+            var scene = new Source[5];
+            for (int i = 0; i < scene.Length; i++) residency.Add(scene[i] = new Source(), new Copy());
+            residency.SceneLoaded();
+            for (int frame = 0; frame < framesPerScene; frame++)
+            {
+                residency.Touch(survivorCopy);
+                foreach (var source in scene) residency.Touch(residency.TryGetValue(source, out var copy) ? copy : throw new InvalidOperationException("a drawn copy was freed"));
+                residency.EndFrame();
+                most = Math.Max(most, residency.Count);
+            }
+        }
+        Assert.InRange(most, 1 + 5, 1 + 2 * 5);   // the new scene's, and for its first frames the old one's
+        Assert.Equal((loads - 1) * 5, unloaded);
+        Assert.False(survivorCopy.Unloaded);
+    }
+
+    [Fact]
+    public void A_copy_the_new_scene_draws_later_than_its_first_frames_is_made_again_when_it_is_drawn()
+    {
+        var residency = new GpuResidency<Source, Copy>(c => c.Unloaded = true);
+        var old = new Source();
+        var oldCopy = new Copy();
+        residency.Add(old, oldCopy);
+        residency.Touch(oldCopy);
+        residency.EndFrame();
+        residency.SceneLoaded();
+        for (int frame = 0; frame < GpuResidency<Source, Copy>.FramesAfterLoad - 1; frame++) residency.EndFrame();
+        Assert.False(oldCopy.Unloaded);                 // not before the new scene has drawn its first frames
+        residency.EndFrame();
+        Assert.True(oldCopy.Unloaded);
+        Assert.False(residency.TryGetValue(old, out _)); // asked for again, the cache makes a new copy
+    }
+
     [Fact]
     public void A_removed_copy_is_unloaded_at_once()
     {

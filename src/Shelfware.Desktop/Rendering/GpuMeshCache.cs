@@ -150,5 +150,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Call once per frame after drawing.</summary>
     public void EndFrame() => entries.EndFrame();
 
+    /// <summary>A scene was loaded: what it does not draw in its first frames is freed.</summary>
+    public void SceneLoaded() => entries.SceneLoaded();
+
     public void Dispose() => entries.UnloadAll();
 }

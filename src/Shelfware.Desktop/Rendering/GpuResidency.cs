@@ -8,16 +8,21 @@ public abstract class GpuEntry
 
 /// <summary>
 /// The GPU copies of one kind of engine data, keyed by their source. What nothing drew for a while is
-/// freed, so data the game let go of does not hold video memory for ever.
+/// freed, so data the game let go of does not hold video memory for ever; after a scene load, what the new
+/// scene has not drawn in its first frames goes at once (the old scene's copies), so a run of quick loads
+/// does not pile up scene after scene of them.
 /// </summary>
 public sealed class GpuResidency<TKey, TEntry>(Action<TEntry> unload) where TKey : notnull where TEntry : GpuEntry
 {
     const int SweepEveryFrames = 300;
     const int UnusedFramesBeforeUnload = 600;
+    /// <summary>Frames a new scene draws before what it did not draw is let go.</summary>
+    public const int FramesAfterLoad = 3;
 
     readonly Dictionary<TKey, TEntry> entries = new();
     readonly List<TKey> stale = new();
     int frame;
+    int loadedAt = -1;
 
     public int Count => entries.Count;
 
@@ -34,13 +39,25 @@ public sealed class GpuResidency<TKey, TEntry>(Action<TEntry> unload) where TKey
     /// <summary>Marks the copy as drawn this frame.</summary>
     public void Touch(TEntry entry) => entry.LastUsedFrame = frame;
 
+    /// <summary>A scene was loaded: what it has not drawn <see cref="FramesAfterLoad"/> frames from now is freed.</summary>
+    public void SceneLoaded() => loadedAt = frame;
+
     /// <summary>Call once per frame after drawing.</summary>
     public void EndFrame()
     {
         frame++;
-        if (frame % SweepEveryFrames != 0) return;
+        if (loadedAt >= 0 && frame - loadedAt >= FramesAfterLoad)
+        {
+            UnloadUsedBefore(loadedAt);
+            loadedAt = -1;
+        }
+        if (frame % SweepEveryFrames == 0) UnloadUsedBefore(frame - UnusedFramesBeforeUnload);
+    }
+
+    void UnloadUsedBefore(int firstKept)
+    {
         foreach (var pair in entries)
-            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload) stale.Add(pair.Key);
+            if (pair.Value.LastUsedFrame < firstKept) stale.Add(pair.Key);
         for (int i = 0; i < stale.Count; i++)
         {
             unload(entries[stale[i]]);

@@ -93,6 +93,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>Call once per frame after drawing.</summary>
     public void EndFrame() => entries.EndFrame();
 
+    /// <summary>A scene was loaded: what it does not draw in its first frames is freed.</summary>
+    public void SceneLoaded() => entries.SceneLoaded();
+
     static Texture2D Solid(Raylib_cs.Color color)
     {
         Image image = GenImageColor(1, 1, color);

@@ -123,6 +123,9 @@ internal sealed class LabelTextures : IDisposable
 
     public void EndFrame() => entries.EndFrame();
 
+    /// <summary>A scene was loaded: what it does not draw in its first frames is freed.</summary>
+    public void SceneLoaded() => entries.SceneLoaded();
+
     public void Dispose()
     {
         entries.UnloadAll();

@@ -58,6 +58,9 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>Call once per frame after drawing.</summary>
     public void EndFrame() => byMaterial.EndFrame();
 
+    /// <summary>A scene was loaded: the programs looked up for materials it does not draw are forgotten.</summary>
+    public void SceneLoaded() => byMaterial.SceneLoaded();
+
     /// <summary>The instanced counterpart of a mesh shader, or null when it has none (compiled on first use).</summary>
     public ShaderProgram? Instanced(ShaderProgram program)
     {

@@ -25,6 +25,7 @@ public sealed class WorldRenderer : IDisposable
     readonly PostPass post = new();
     readonly SubtitlePass subtitles = new();
     readonly ScenePass scene;
+    Scene? drawnScene;
     bool drewFrame;
     bool disposed;
 
@@ -52,6 +53,15 @@ public sealed class WorldRenderer : IDisposable
         var registry = world.GetSystem<RenderRegistry>();
         var ui = world.GetSystem<InterfaceSystem>();
         var items = ui is null ? default : ui.CollectDrawItems();
+        // A new scene: the copies the old one left behind go once it has drawn its first frames.
+        if (!ReferenceEquals(world.ActiveScene, drawnScene))
+        {
+            drawnScene = world.ActiveScene;
+            textures.SceneLoaded();
+            meshes.SceneLoaded();
+            labels.SceneLoaded();
+            shaders.SceneLoaded();
+        }
 
         // The run's first frame, under an opaque fade, shows only the fade and what lies over it: the hidden
         // scene (its shaders, uploads and labels) is drawn from the next frame on, still under the fade.

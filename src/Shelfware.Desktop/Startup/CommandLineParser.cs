@@ -24,6 +24,7 @@ public static class CommandLineParser
         var captureAudio = new Option<string?>("--capture-audio") { Description = "Write the run's whole mix to a WAV file when it ends (headless too)" };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
         var monkey = new Option<int?>("--monkey") { Description = "Play every scene with seeded random input for this many seconds and check that nothing throws, logs an error, goes NaN or leaks (exit 1 if anything did)", CustomParser = r => WholeNumber(r, 1, 86400) };
+        var reloadSoak = new Option<int?>("--reload-soak") { Description = "Load Home and the privacy policy in turn, a few frames each, this many times after 200 to warm up, with seeded random input, and check as --monkey does (in a window, that process memory stays flat)", CustomParser = r => WholeNumber(r, 2, 1_000_000) };
         var worldHash = new Option<bool>("--world-hash") { Description = "Print a hash of the world after the last frame, for replay checks; with --frames an autoplay plays on to exactly that frame" };
         var fps = new Option<int>("--fps") { Description = $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", DefaultValueFactory = _ => LaunchOptions.DefaultFps, CustomParser = r => WholeNumber(r, LaunchOptions.MinimumFps, LaunchOptions.MaximumFps) };
         var host = new Option<string?>("--host") { Description = "The phone host's stand-in: desktop (default) or none (every host call is lost)" };
@@ -35,7 +36,7 @@ public static class CommandLineParser
         var root = new RootCommand("Shelfware: walk the archive of unreleased games.\n"
             + $"Saves, settings and the log of warnings and errors ({LogFile.FileName}, the last {LogFile.FilesKept} files of 1 MB kept) are in the data folder: {Shelfware.Engine.DataPaths.DescribeDefault()}")
         {
-            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, captureAudio, autoplay, fps, host, monkey, worldHash,
+            scene, touch, width, height, fullscreen, dataDir, seed, mute, headless, frames, shots, captureAudio, autoplay, fps, host, monkey, reloadSoak, worldHash,
             record, replay, crashAfter, verbose,
         };
         // A value that is itself a flag ("--data-dir --headless") is a forgotten value, not a folder named "--headless".
@@ -66,11 +67,13 @@ public static class CommandLineParser
         });
         root.Validators.Add(r =>
         {
-            if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(autoplay) is { Implicit: false })
-                r.AddError("--monkey and --autoplay each drive the game; give one of them");
+            bool monkeyGiven = r.GetResult(monkey) is { Implicit: false }, autoplayGiven = r.GetResult(autoplay) is { Implicit: false };
+            if (monkeyGiven && autoplayGiven) r.AddError("--monkey and --autoplay each drive the game; give one of them");
+            if (r.GetResult(reloadSoak) is { Implicit: false } && (monkeyGiven || autoplayGiven || r.GetResult(record) is { Implicit: false }))
+                r.AddError("--reload-soak drives the game by itself; give it without --monkey, --autoplay or --record");
             // A replay is driven by its recording, which says how the run started.
             if (r.GetResult(replay) is { Implicit: false })
-                foreach (var driver in new Option[] { autoplay, monkey, record, seed, frames })
+                foreach (var driver in new Option[] { autoplay, monkey, reloadSoak, record, seed, frames })
                     if (r.GetResult(driver) is { Implicit: false }) r.AddError($"--replay plays a recording as it was; it takes no {driver.Name}");
             if (r.GetResult(monkey) is { Implicit: false } && r.GetResult(record) is { Implicit: false })
                 r.AddError("--monkey plays again from its --seed alone; it takes no --record");
@@ -107,6 +110,7 @@ public static class CommandLineParser
                 CaptureAudio = result.GetValue(captureAudio),
                 Autoplay = result.GetValue(autoplay),
                 Monkey = result.GetValue(monkey),
+                ReloadSoak = result.GetValue(reloadSoak),
                 WorldHash = result.GetValue(worldHash),
                 Fps = result.GetValue(fps),
                 Host = result.GetValue(host),

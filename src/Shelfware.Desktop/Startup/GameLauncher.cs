@@ -90,7 +90,7 @@ public static class GameLauncher
         // Scripted and random players play from an empty save with the default settings and change nothing
         // stored, so they neither hold the data folder nor write its log.
         DataFolderLock? folderLock = null;
-        if (road is not null || options.Monkey is not null) folder = null;
+        if (road is not null || options.Monkey is not null || options.ReloadSoak is not null) folder = null;
         else
         {
             folderLock = DataFolderLock.TryTake(folder, out string problem);
@@ -141,7 +141,7 @@ public static class GameLauncher
     /// <summary>The saves, the world and its first scene, loaded: a session ready for its first frame, or the exit code.</summary>
     static (Session? Session, int Code) Prepare(string? folder, LaunchOptions options, AutoplayRoad? road, string scene)
     {
-        MonkeyInput? monkey = options.Monkey is null ? null : new MonkeyInput(options.Seed ?? 1);
+        MonkeyInput? monkey = options.Monkey is null && options.ReloadSoak is null ? null : new MonkeyInput(options.Seed ?? 1);
         OpenSaves(folder);
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         // Every run but the monkey's is recorded (for --record and a crash report), so its seed is known.
@@ -168,7 +168,9 @@ public static class GameLauncher
         HostBridge.Activity = ChooseHost(options.Host);
         var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
         {
-            Monkey = monkey is null ? null : new Soak(world, monkey, MonkeyPlan(options.Monkey!.Value, options.Headless, world.SceneList.Count)),
+            Monkey = monkey is null ? null : new Soak(world, monkey, options.ReloadSoak is int reloads
+                ? ReloadPlan(reloads, options.Headless, world.SceneList.Find(PolicyScene.Name)!.BuildIndex)
+                : MonkeyPlan(options.Monkey!.Value, options.Headless, world.SceneList.Count)),
             Recorder = recorder,
         };
         current = session;
@@ -214,7 +216,28 @@ public static class GameLauncher
     /// </summary>
     static SoakPlan MonkeyPlan(int seconds, bool headless, int scenes) => headless
         ? new SoakPlan { FramesPerScene = Math.Max(1, seconds * 60 / (3 * scenes)), Rounds = 3 }
-        : new SoakPlan { SecondsPerScene = seconds / (3.0 * scenes), Rounds = 3 };
+        : new SoakPlan { SecondsPerScene = seconds / (3.0 * scenes), Rounds = 3, AllowedProcessGrowthBytes = WindowedProcessGrowthBytes };
+
+    /// <summary>What the window's process may grow by after the warm-up and still count as flat: room for the
+    /// allocator's own bookkeeping, far below what a scene's textures left behind add up to.</summary>
+    const long WindowedProcessGrowthBytes = 48L * 1024 * 1024;
+
+    /// <summary>Reloads that warm up before memory is measured: every pool, cache and driver buffer has found its size.</summary>
+    const int ReloadWarmUp = 200;
+
+    /// <summary>
+    /// Home and the policy in turn, a few frames each: <paramref name="reloads"/> loads measured after
+    /// <see cref="ReloadWarmUp"/>. Each round is one visit to each.
+    /// </summary>
+    static SoakPlan ReloadPlan(int reloads, bool headless, int policy) => new()
+    {
+        Scenes = [0, policy],
+        FramesPerScene = 4,
+        WanderFrames = 4,
+        WarmUpRounds = ReloadWarmUp / 2,
+        Rounds = ReloadWarmUp / 2 + Math.Max(1, reloads / 2),
+        AllowedProcessGrowthBytes = headless ? null : WindowedProcessGrowthBytes,
+    };
 
     /// <param name="folder">The data folder, or null for an autoplay road or the monkey: it plays from empty
     /// preferences with the default settings, so what a player stored (today's check-in, a slow mouse, inverted

@@ -100,6 +100,9 @@ public sealed record LaunchOptions
     public string? Autoplay { get; init; }
     /// <summary>Seconds of the random-input soak over every scene (the seed is --seed, else 1); null for none.</summary>
     public int? Monkey { get; init; }
+
+    /// <summary>--reload-soak: Home and the policy loaded in turn this many times after the warm-up, checked as the monkey is.</summary>
+    public int? ReloadSoak { get; init; }
     /// <summary>Print the world's hash at the end; with --frames, an autoplay that passed plays on to the limit.</summary>
     public bool WorldHash { get; init; }
 

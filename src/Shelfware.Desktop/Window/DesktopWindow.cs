@@ -42,6 +42,13 @@ public static class DesktopWindow
             CloseWindow();
             return failure;
         }
+        // The soak's own frames before it measures memory are drawn, so the renderer lets go as it does in play.
+        if (session.Monkey is { } soak) soak.DrawFrame = () =>
+        {
+            BeginDrawing();
+            renderer.Draw(session.World, Presentation.Of(session.World, GetScreenWidth(), GetScreenHeight()));
+            EndDrawing();
+        };
         var sound = new SoundOutput(options.Mute);
         new WindowLoop(session, renderer, fonts, sound).Run();
         int code = session.Finish();

@@ -45,7 +45,7 @@ internal sealed class WindowLoop
         input = session.InputBackend as RaylibInputBackend ?? new RaylibInputBackend();
         menu = new PauseMenu(() => FullScreen.Set(GameSettings.Fullscreen), input, world.Modals);
         keys = new ProgramKeys(input);
-        presentation = new WindowPresentation(input, captures: !options.Touch && options.Autoplay is null && options.Monkey is null);
+        presentation = new WindowPresentation(input, captures: !options.Touch && options.Autoplay is null && options.Monkey is null && options.ReloadSoak is null);
         shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
         wasFocused = IsWindowFocused();
         // The settings are read by now (v-sync and the frame cap follow them from the first frame on).

@@ -19,14 +19,25 @@ public sealed record SoakPlan
     /// </summary>
     public int Rounds { get; init; } = 3;
 
-    /// <summary>The round whose end memory is measured from: the second, or the first of a two-round plan.</summary>
-    public int WarmUpRounds => Math.Clamp(Rounds - 1, 1, 2);
+    /// <summary>The round whose end memory is measured from: by default the second, or the first of a two-round plan.</summary>
+    public int WarmUpRounds { get => warmUpRounds ?? Math.Clamp(Rounds - 1, 1, 2); init => warmUpRounds = value; }
+    readonly int? warmUpRounds;
+
+    /// <summary>The build indices a round plays, in order; null, the default, plays the whole build list.</summary>
+    public IReadOnlyList<int>? Scenes { get; init; }
 
     /// <summary>Frames in a scene other than the one being soaked before it is loaded again.</summary>
     public int WanderFrames { get; init; } = 240;
 
     /// <summary>Growth of live managed memory from the end of the warm-up rounds to the end that still counts as flat.</summary>
     public long AllowedMemoryGrowthBytes { get; init; } = 4L * 1024 * 1024;
+
+    /// <summary>
+    /// Growth of the whole process's resident memory over the same stretch that still counts as flat; null,
+    /// the default, does not judge it (headless runs share their process with the tests). The window's soak
+    /// sets it: what the renderer and the libraries under it hold is memory the managed count never sees.
+    /// </summary>
+    public long? AllowedProcessGrowthBytes { get; init; }
 }
 
 /// <summary>
@@ -69,15 +80,31 @@ public sealed class Soak : IDisposable
     public int NaNTransforms { get; private set; }
     public long MemoryAfterWarmUp { get; private set; } = -1;
     public long MemoryAtEnd { get; private set; } = -1;
+    /// <summary>The process's resident memory at the same two points.</summary>
+    public long ProcessAfterWarmUp { get; private set; } = -1;
+    public long ProcessAtEnd { get; private set; } = -1;
+
+    /// <summary>
+    /// Draws one frame of the world; the window sets it, so the frames the soak runs by itself before measuring
+    /// memory are drawn too and the renderer lets go of what the scenes before left behind.
+    /// </summary>
+    public Action? DrawFrame { get; set; }
 
     /// <summary>The first fault, with the scene, seed and frame it happened at; empty while there is none.</summary>
     public string FirstFault { get; private set; } = "";
 
     /// <summary>The scene being soaked now.</summary>
-    public SceneDefinition? Target => sceneSlot >= 0 && sceneSlot < world.SceneList.Count ? world.SceneList.All[sceneSlot] : null;
+    public SceneDefinition? Target => sceneSlot >= 0 && sceneSlot < SceneCount ? world.SceneList.ByIndex(SceneAt(sceneSlot)) : null;
+
+    int SceneCount => plan.Scenes?.Count ?? world.SceneList.Count;
+    int SceneAt(int slot) => plan.Scenes is { } chosen ? chosen[slot] : world.SceneList.All[slot].BuildIndex;
 
     public bool MemoryFlat => MemoryAfterWarmUp < 0 || MemoryAtEnd < 0 || MemoryAtEnd - MemoryAfterWarmUp <= plan.AllowedMemoryGrowthBytes;
-    public bool Passed => Finished && ErrorLines == 0 && Exceptions == 0 && NaNTransforms == 0 && MemoryFlat && Frames > 0;
+
+    public bool ProcessMemoryFlat => plan.AllowedProcessGrowthBytes is not long allowed || ProcessAfterWarmUp < 0 || ProcessAtEnd < 0
+        || ProcessAtEnd - ProcessAfterWarmUp <= allowed;
+
+    public bool Passed => Finished && ErrorLines == 0 && Exceptions == 0 && NaNTransforms == 0 && MemoryFlat && ProcessMemoryFlat && Frames > 0;
 
     /// <summary>
     /// Whether the monkey opens or closes the pause menu now; the window asks every frame. It opens it now and
@@ -150,11 +177,13 @@ public sealed class Soak : IDisposable
     public string Report()
     {
         string memory = MemoryAfterWarmUp < 0 ? "not measured" : $"{Mb(MemoryAfterWarmUp)} MB after warm-up → {Mb(MemoryAtEnd)} MB at the end";
+        string process = ProcessAfterWarmUp < 0 ? "" : $", process memory {Mb(ProcessAfterWarmUp)} MB after warm-up → {Mb(ProcessAtEnd)} MB at the end";
         string verdict = Passed ? "passed" : "FAILED: " + (FirstFault.Length > 0 ? FirstFault
             : !MemoryFlat ? $"managed memory grew by {Mb(MemoryAtEnd - MemoryAfterWarmUp)} MB after warm-up"
+            : !ProcessMemoryFlat ? $"process memory grew by {Mb(ProcessAtEnd - ProcessAfterWarmUp)} MB after warm-up"
             : "the run ended before every scene had its turn");
-        return $"soak (seed {Seed}): {Frames} frames, {ScenesPlayed} scene runs over {world.SceneList.Count} scenes, {Reloads} reloads after wandering off; " +
-               $"{Exceptions} exceptions, {ErrorLines} error lines, {NaNTransforms} NaN transforms; managed memory {memory}: {verdict}";
+        return $"soak (seed {Seed}): {Frames} frames, {ScenesPlayed} scene runs over {SceneCount} scenes, {Reloads} reloads after wandering off; " +
+               $"{Exceptions} exceptions, {ErrorLines} error lines, {NaNTransforms} NaN transforms; managed memory {memory}{process}: {verdict}";
     }
 
     static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
@@ -166,16 +195,21 @@ public sealed class Soak : IDisposable
     void NextScene()
     {
         sceneSlot++;
-        if (sceneSlot >= world.SceneList.Count)
+        if (sceneSlot >= SceneCount)
         {
             sceneSlot = 0;
             round++;
-            // Each warm-up round's end is measured and the highest counts: live memory may dip at one of them
-            // (a big scene's pools let go just then), but a leak must still climb past every one of them.
-            if (round <= plan.WarmUpRounds && round < plan.Rounds) MemoryAfterWarmUp = Math.Max(MemoryAfterWarmUp, LiveMemory());
+            // The last two warm-up rounds' ends are measured and the highest counts: live memory may dip at one of
+            // them (a big scene's pools let go just then), but a leak must still climb past both.
+            if (round <= plan.WarmUpRounds && round > plan.WarmUpRounds - 2 && round < plan.Rounds)
+            {
+                var (managed, process) = LiveMemory();
+                MemoryAfterWarmUp = Math.Max(MemoryAfterWarmUp, managed);
+                ProcessAfterWarmUp = Math.Max(ProcessAfterWarmUp, process);
+            }
             if (round >= plan.Rounds)
             {
-                MemoryAtEnd = LiveMemory();
+                (MemoryAtEnd, ProcessAtEnd) = LiveMemory();
                 finished = true;
                 return;
             }
@@ -197,17 +231,27 @@ public sealed class Soak : IDisposable
     }
 
     /// <summary>
-    /// Live managed memory with the first scene freshly loaded and left alone for two seconds, so both
-    /// measurements see the same world and pools that shrink after a while of being oversized have shrunk.
+    /// Live managed memory and the process's resident memory with the first scene freshly loaded and left
+    /// alone for two seconds (drawn, in a window), so both measurements see the same world and pools that
+    /// shrink after a while of being oversized have shrunk.
     /// </summary>
-    long LiveMemory()
+    (long Managed, long Process) LiveMemory()
     {
         Load(world.SceneList.All[0], freshBudget: true);
         monkey.Enabled = false;
-        try { for (int i = 0; i < 120; i++) world.Tick(1f / 60f); }
+        try
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                world.Tick(1f / 60f);
+                DrawFrame?.Invoke();
+            }
+        }
         catch (Exception e) { Exceptions++; Fault($"{e.GetType().Name} out of the frame: {e.Message}"); }
         monkey.Enabled = true;
-        return GC.GetTotalMemory(forceFullCollection: true);
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        GC.WaitForPendingFinalizers();
+        return (managed, Environment.WorkingSet);
     }
 
     void CheckTransforms(Scene scene)

@@ -65,6 +65,66 @@ public class SoakCheckTests
         Assert.Contains("managed memory grew by", soak.Report());
     }
 
+    /// <summary>Memory the managed count never sees (a renderer's, a library's): made resident on each drawn frame and kept.</summary>
+    sealed class NativeLeak : IDisposable
+    {
+        readonly List<nint> blocks = new();
+
+        public void Draw()
+        {
+            const int size = 1024 * 1024;
+            nint block = System.Runtime.InteropServices.Marshal.AllocHGlobal(size);
+            for (int page = 0; page < size; page += 4096) System.Runtime.InteropServices.Marshal.WriteByte(block, page, 1);   // touched, so resident
+            blocks.Add(block);
+        }
+
+        public void Dispose()
+        {
+            foreach (var block in blocks) System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]    // judged, and leaking: fails
+    [InlineData(true, true, true)]      // judged, and nothing kept: passes
+    [InlineData(false, false, true)]    // not judged (headless): only managed memory counts
+    public void Process_memory_that_grows_after_the_warm_up_fails_a_soak_that_judges_it(bool judged, bool drawsClean, bool passes)
+    {
+        var monkey = new MonkeyInput(seed: 5);
+        using var world = TestWorld.New(monkey, TwoScenes(Fault.None));
+        using var leak = new NativeLeak();
+        var soak = new Soak(world, monkey, new SoakPlan { FramesPerScene = 30, Rounds = 3, AllowedProcessGrowthBytes = judged ? 48L * 1024 * 1024 : null });
+        soak.DrawFrame = drawsClean ? () => { } : leak.Draw;
+        while (!soak.Finished) soak.Tick();
+        soak.Dispose();
+
+        Assert.Equal(passes, soak.Passed);
+        Assert.True(soak.ProcessAfterWarmUp > 0 && soak.ProcessAtEnd > 0, soak.Report());
+        Assert.Contains("process memory", soak.Report());
+        if (!passes) Assert.Contains("process memory grew by", soak.Report());
+    }
+
+    [Fact]
+    public void A_plan_of_chosen_scenes_plays_only_those_in_turn()
+    {
+        var built = new int[3];
+        var monkey = new MonkeyInput(seed: 5);
+        using var world = TestWorld.New(monkey, new SceneList(new[]
+        {
+            new SceneDefinition(0, "Home", () => built[0]++),
+            new SceneDefinition(1, "Elsewhere", () => built[1]++),
+            new SceneDefinition(2, "Policy", () => built[2]++),
+        }));
+
+        var soak = Soak.Run(world, monkey, new SoakPlan { Scenes = [0, 2], FramesPerScene = 4, WarmUpRounds = 10, Rounds = 60 });
+
+        Assert.True(soak.Passed, soak.Report());
+        Assert.Equal(120, soak.ScenesPlayed);
+        Assert.Equal(0, built[1]);
+        Assert.Equal(60, built[2]);
+        Assert.Contains("over 2 scenes", soak.Report());
+    }
+
     [Fact]
     public void A_scene_the_monkey_leaves_is_loaded_again_and_a_calm_world_passes()
     {
