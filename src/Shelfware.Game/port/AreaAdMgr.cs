@@ -6,7 +6,8 @@ using Shelfware.Engine;
 
 /// <summary>
 /// The port's region and calendar answers: is the device in a restricted city (one geolocation lookup to the
-/// configured host), is it free time (evening, night, weekend), is today a work day by the 2024 calendar.
+/// configured host, sent only once the player has agreed to the privacy policy), is it free time (evening,
+/// night, weekend), is today a work day by the 2024 calendar.
 /// Nothing in the game consults them; the host decides about advertisements by itself.
 /// </summary>
 public sealed partial class AreaAdMgr : Behaviour
