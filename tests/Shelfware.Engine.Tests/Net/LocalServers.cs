@@ -119,33 +119,19 @@ sealed class RedirectingServer : IDisposable
     public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
     public ConcurrentQueue<string> Paths { get; } = new();
 
-    async Task ServeAsync()
+    Task ServeAsync() => Ports.AcceptEach(listener, async stream =>
     {
-        while (true)
-        {
-            TcpClient client;
-            try { client = await listener.AcceptTcpClientAsync(); }
-            catch (Exception) { return; }
-            using (client)
-            {
-                try
-                {
-                    var stream = client.GetStream();
-                    var buffer = new byte[4096];
-                    int n = await stream.ReadAsync(buffer);
-                    string head = Encoding.ASCII.GetString(buffer, 0, n);
-                    string path = head.Split(' ') is { Length: > 1 } parts ? parts[1] : "?";
-                    Paths.Enqueue(path);
-                    string answer = path == "/"
-                        ? $"HTTP/1.1 {status} Moved\r\nLocation: {location(Url)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
-                        : "HTTP/1.1 200 OK\r\nContent-Length: 7\r\nConnection: close\r\n\r\narrived";
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(answer));
-                    await stream.FlushAsync();
-                }
-                catch (IOException) { }
-            }
-        }
-    }
+        var buffer = new byte[4096];
+        int n = await stream.ReadAsync(buffer);
+        string head = Encoding.ASCII.GetString(buffer, 0, n);
+        string path = head.Split(' ') is { Length: > 1 } parts ? parts[1] : "?";
+        Paths.Enqueue(path);
+        string answer = path == "/"
+            ? $"HTTP/1.1 {status} Moved\r\nLocation: {location(Url)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+            : "HTTP/1.1 200 OK\r\nContent-Length: 7\r\nConnection: close\r\n\r\narrived";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(answer));
+        await stream.FlushAsync();
+    });
 
     public void Dispose() => listener.Stop();
 }
@@ -168,26 +154,12 @@ sealed class RawTcpServer : IDisposable
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
-    async Task ServeAsync()
+    Task ServeAsync() => Ports.AcceptEach(listener, async stream =>
     {
-        while (true)
-        {
-            TcpClient client;
-            try { client = await listener.AcceptTcpClientAsync(); }
-            catch (Exception) { return; }
-            using (client)
-            {
-                try
-                {
-                    var stream = client.GetStream();
-                    await Ports.ReadHeadAsync(stream);
-                    await stream.WriteAsync(answer);
-                    await stream.FlushAsync();
-                }
-                catch (IOException) { }
-            }
-        }
-    }
+        await Ports.ReadHeadAsync(stream);
+        await stream.WriteAsync(answer);
+        await stream.FlushAsync();
+    });
 
     public void Dispose() => listener.Stop();
 }
@@ -307,6 +279,22 @@ static class Ports
 
     /// <summary>A local URL nobody listens on: the connection is refused.</summary>
     public static string ClosedUrl() => $"http://127.0.0.1:{Free()}/";
+
+    /// <summary>Serves each connection in turn until the listener stops; a client that hangs up mid-answer is let go.</summary>
+    public static async Task AcceptEach(TcpListener listener, Func<NetworkStream, Task> serve)
+    {
+        while (true)
+        {
+            TcpClient client;
+            try { client = await listener.AcceptTcpClientAsync(); }
+            catch (Exception) { return; }
+            using (client)
+            {
+                try { await serve(client.GetStream()); }
+                catch (IOException) { }
+            }
+        }
+    }
 
     /// <summary>False when the client closed before a whole request head arrived.</summary>
     public static async Task<bool> ReadHeadAsync(Stream stream)
