@@ -17,6 +17,7 @@ public static class GameSettings
     public static readonly BoolSetting InvertYSetting = new("invertY", false);
     public static readonly FloatSetting MasterVolumeSetting = new("masterVolume", 1f, 0f, 1f);
     public static readonly FloatSetting MusicVolumeSetting = new("musicVolume", 0.8f, 0f, 1f);
+    /// <summary>The monitor's own full screen (<see cref="DisplayMode.FullScreen"/>); it wins over borderless when a file has both.</summary>
     public static readonly BoolSetting FullscreenSetting = new("fullscreen", false);
     public static readonly BoolSetting SubtitlesSetting = new("subtitles", true);
     /// <summary>How opaque the panel behind a subtitle is: 0 leaves the words alone on the picture.</summary>
@@ -38,6 +39,19 @@ public static class GameSettings
     public static readonly BoolSetting CarryTogglesSetting = new("carryToggles", false);
     /// <summary>Silences the game while another window has the keyboard.</summary>
     public static readonly BoolSetting MuteWhenUnfocusedSetting = new("muteWhenUnfocused", true);
+    /// <summary>A frameless window over the whole monitor (<see cref="DisplayMode.Borderless"/>).</summary>
+    public static readonly BoolSetting BorderlessSetting = new("borderless", false);
+    /// <summary>The window's width in windowed mode; --width overrides it for one run.</summary>
+    public static readonly IntSetting WindowWidthSetting = new("windowWidth", 1280, MinWindowWidth, MaxWindowSide);
+    /// <summary>The window's height in windowed mode; --height overrides it for one run.</summary>
+    public static readonly IntSetting WindowHeightSetting = new("windowHeight", 720, MinWindowHeight, MaxWindowSide);
+    /// <summary>The scene image's size against the window's: smaller is quicker and softer, larger is sharper; the interface always has the window's own pixels.</summary>
+    public static readonly FloatSetting RenderScaleSetting = new("renderScale", 1f, 0.5f, 2f);
+    /// <summary>The scene picture's brightness; 1 is the picture as it is drawn.</summary>
+    public static readonly FloatSetting BrightnessSetting = new("brightness", 1f, 0.5f, 1.5f);
+
+    /// <summary>The smallest window the game lays out for, and the largest side a window may have.</summary>
+    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
 
     /// <summary>The controls table: every action a player may bind to another key or button, with its default.</summary>
     public static readonly ControlSetting<ControlAction>[] Controls =
@@ -78,4 +92,23 @@ public static class GameSettings
     public static bool RatingToggles { get => RatingTogglesSetting.Value; set => RatingTogglesSetting.Value = value; }
     public static bool CarryToggles { get => CarryTogglesSetting.Value; set => CarryTogglesSetting.Value = value; }
     public static bool MuteWhenUnfocused { get => MuteWhenUnfocusedSetting.Value; set => MuteWhenUnfocusedSetting.Value = value; }
+    public static bool Borderless { get => BorderlessSetting.Value; set => BorderlessSetting.Value = value; }
+    public static int WindowWidth { get => WindowWidthSetting.Value; set => WindowWidthSetting.Value = value; }
+    public static int WindowHeight { get => WindowHeightSetting.Value; set => WindowHeightSetting.Value = value; }
+    public static float RenderScale { get => RenderScaleSetting.Value; set => RenderScaleSetting.Value = value; }
+    public static float Brightness { get => BrightnessSetting.Value; set => BrightnessSetting.Value = value; }
+
+    /// <summary>
+    /// Windowed, full screen or borderless, kept in two switches so that a settings file from before
+    /// borderless existed ("fullscreen" alone) still means what it meant.
+    /// </summary>
+    public static DisplayMode DisplayMode
+    {
+        get => Fullscreen ? DisplayMode.FullScreen : Borderless ? DisplayMode.Borderless : DisplayMode.Windowed;
+        set
+        {
+            Fullscreen = value == DisplayMode.FullScreen;
+            Borderless = value == DisplayMode.Borderless;
+        }
+    }
 }

@@ -8,7 +8,7 @@ namespace Shelfware.Desktop.Tests;
 
 public class PauseMenuTests
 {
-    const int FullScreenRow = 11, FieldOfViewRow = 6, ControlsRow = 18;
+    const int FullScreenRow = 11, FieldOfViewRow = 6, ControlsRow = 20;
 
     /// <summary>One window frame with the menu open: the devices are read, then the menu.</summary>
     static void MenuFrame(DesktopRig rig, PauseMenu menu, int count = 1)
@@ -111,7 +111,7 @@ public class PauseMenuTests
 
 public class PauseMenuQuestionTests
 {
-    const int ControlsRow = 18, RestartRow = 20, HomeRow = 21, QuitRow = 22;
+    const int ControlsRow = 20, RestartRow = 22, HomeRow = 23, QuitRow = 24;
 
     sealed class Menu : IDisposable
     {

@@ -39,6 +39,8 @@ public sealed class PlayerChoiceTests : IDisposable
     [InlineData("Carrying", "carryToggles")]
     [InlineData("Subtitle size", "subtitleSize")]
     [InlineData("Subtitle background", "subtitleBackground")]
+    [InlineData("Render scale", "renderScale")]
+    [InlineData("Brightness", "brightness")]
     public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
     {
         using var rig = new DesktopRig();

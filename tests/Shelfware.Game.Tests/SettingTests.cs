@@ -30,7 +30,7 @@ public sealed class SettingTests : IDisposable
         {
             "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "subtitleBackground", "subtitleSize", "reducedCameraShake",
             "vsync", "fieldOfView", "gamepadLookSensitivity", "frameRateCap", "effectsVolume",
-            "ratingToggles", "carryToggles", "muteWhenUnfocused",
+            "ratingToggles", "carryToggles", "muteWhenUnfocused", "borderless", "windowWidth", "windowHeight", "renderScale", "brightness",
             "control.walkForward", "control.walkLeft", "control.walkBack", "control.walkRight", "control.jump", "control.take",
             "control.rate", "control.use", "control.graphics", "control.hideOverlay", "control.reset", "control.quitSkip",
             "control.pause", "control.fullScreen", "control.screenshot", "control.frameOverlay",

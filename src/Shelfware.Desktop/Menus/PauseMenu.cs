@@ -63,6 +63,8 @@ public sealed class PauseMenu : IModal
             new Row("Full screen", () => OnOff(GameSettings.Fullscreen), _ => { GameSettings.Fullscreen = !GameSettings.Fullscreen; applyDisplay(); }),
             new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
             new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
+            new Row("Render scale", () => Percent(GameSettings.RenderScale), d => GameSettings.RenderScale = MathF.Round(GameSettings.RenderScale * 10f) / 10f + d * 0.1f),
+            new Row("Brightness", () => Percent(GameSettings.Brightness), d => GameSettings.Brightness = MathF.Round(GameSettings.Brightness * 20f) / 20f + d * 0.05f),
             new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
             new Row("Subtitle size", () => Percent(GameSettings.SubtitleSize), d => GameSettings.SubtitleSize = MathF.Round(GameSettings.SubtitleSize * 10f) / 10f + d * 0.1f),
             new Row("Subtitle background", () => Percent(GameSettings.SubtitleBackground), d => GameSettings.SubtitleBackground = MathF.Round(GameSettings.SubtitleBackground * 10f) / 10f + d * 0.1f),

@@ -24,12 +24,14 @@ internal sealed class ShaderLibrary : IDisposable
     }
     SceneLighting? scene;
 
-    ShaderProgram? lit, blit, batch;
+    ShaderProgram? lit, blit, present, batch;
 
     // The built-in shaders too compile when first drawn with, not when the renderer is made: a first frame
     // that draws none of them (under an opaque fade) does not wait for them.
     public ShaderProgram Lit => lit ??= Require(Shaders.Lit, ShaderUse.Mesh, null);
     public ShaderProgram Blit => blit ??= Require(ShaderTable.Blit, ShaderUse.Post, null);
+    /// <summary>The stretch to the window with the brightness, when the scene image is not shown as it is.</summary>
+    public ShaderProgram Present => present ??= Require(ShaderTable.Present, ShaderUse.Post, null);
     public ShaderProgram Batch => batch ??= Require(ShaderTable.Batch, ShaderUse.Batch, null);
 
     /// <summary>Sets this frame's scene values on every shader, and on shaders compiled later this frame.</summary>
@@ -104,7 +106,7 @@ internal sealed class ShaderLibrary : IDisposable
         if (!program.IsValid)
         {
             program.Dispose();
-            if (use == ShaderUse.Batch || name == Shaders.Lit || name == ShaderTable.Blit)
+            if (use == ShaderUse.Batch || name == Shaders.Lit || name == ShaderTable.Blit || name == ShaderTable.Present)
                 throw new InvalidOperationException($"The built-in shader '{name}' failed to link; the renderer cannot draw");
             var standIn = StandIn(use);
             if (FirstReport(name)) Log.Error($"Shader '{name}' failed to link; drawing with '{standIn.Definition.Name}' instead");
@@ -135,6 +137,6 @@ internal sealed class ShaderLibrary : IDisposable
         loaded.Clear();
         byName.Clear();
         byMaterial.UnloadAll();
-        lit = blit = batch = null;
+        lit = blit = present = batch = null;
     }
 }

@@ -376,6 +376,26 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// The last pass when the scene image is not the window's size or the brightness is not 1: the finished
+    /// image stretched to the window (filtered, so a larger image is averaged down) with its brightness, a
+    /// curve that keeps black black and white white. At 1 it is the image as it is.
+    /// </summary>
+    public const string PresentFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform float _Brightness;
+
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4(pow(c, vec3(1.0 / max(_Brightness, 0.01))), 1.0);
+        }
+        """;
+
+    /// <summary>
     /// "Knark": the world swims. _KnarkIntensity (a global or the material's) bends the picture in slow
     /// waves, splits its colours toward the edges, drifts the hue and closes a vignette; 0 is the plain image.
     /// </summary>

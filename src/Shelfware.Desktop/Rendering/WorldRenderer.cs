@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Shelfware.Desktop;
 
 /// <summary>
-/// Draws a world each frame: the main camera's view of the loaded scenes into a window-sized image, that
-/// image to the screen (through the camera's post material when it has one), then the interface and the
+/// Draws a world each frame: the main camera's view of the loaded scenes into an image of the window's size
+/// times the render scale, that image to the screen (through the camera's post material when it has one, at
+/// the player's brightness), then the interface, at the window's own pixels, and the
 /// crosshair or touch controls on top. It reads the engine's drawing data and keeps GPU copies of meshes,
 /// textures and label texts, made again only when their version changes; a steady frame allocates no
 /// managed memory. Needs an open window; instances hold no static state, so several can live one after
@@ -76,9 +77,9 @@ public sealed class WorldRenderer : IDisposable
         var camera = registry?.MainCamera;
         if (cover < 0 && registry is not null && camera is not null)
         {
-            var target = post.Target(screenWidth, screenHeight);
-            scene.Draw(world, registry, camera, target);
-            post.Present(camera.PostMaterial, shaders, textures, screenWidth, screenHeight);
+            var (imageWidth, imageHeight) = SceneImageSize.For(screenWidth, screenHeight, GameSettings.RenderScale);
+            scene.Draw(world, registry, camera, post.Target(imageWidth, imageHeight));
+            post.Present(camera.PostMaterial, shaders, textures, screenWidth, screenHeight, GameSettings.Brightness);
             PostPass.DrawViewCovers(registry, screenWidth, screenHeight);
         }
         else ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
