@@ -69,11 +69,40 @@ public class SoundLibraryTests
             Assert.InRange(clip.Length, 0.1f, 1.5f);
             var s = clip.Samples;
             var (peak, rms) = Levels(s);
-            Assert.InRange(peak, 0.5f, 0.9f);
-            Assert.True(rms > 0.02f, $"{clip.Name} rms {rms}");
+            Assert.InRange(peak, 0.05f, 0.9f);
+            Assert.True(rms > 0.005f, $"{clip.Name} rms {rms}");
             Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{clip.Name} clicks at an edge");
             var (_, tailRms) = Levels(s[(int)(s.Length * 0.8)..]);
             Assert.True(tailRms < rms * 0.3f, $"{clip.Name} does not die away");
+        }
+    }
+
+    public static IEnumerable<object[]> Everything() => SoundLibrary.All.Select(s => new object[] { s.Name });
+
+    [Theory]
+    [MemberData(nameof(Everything))]
+    public void Every_clip_is_levelled_by_how_loud_it_is_heard_not_by_its_highest_sample(string name)
+    {
+        // Library sounds at -20 LUFS, spoken lines (the cubes') 6 dB above them, unless the peak would pass 0.9.
+        var sound = SoundLibrary.All.Single(s => s.Name == name);
+        double wanted = sound.Clip.Name.Contains(':') ? -14 : -20;
+        foreach (var clip in sound.Clips)
+        {
+            var (peak, _) = Levels(clip.Samples);
+            double lufs = LoudnessMeter.Lufs(clip.Samples);
+            if (peak < 0.899f) Assert.True(Math.Abs(lufs - wanted) < 0.3, $"{clip.Name}: {lufs:0.0} LUFS, not {wanted}");
+            else Assert.True(lufs < wanted, $"{clip.Name} passes {wanted} LUFS at its peak cap");
+        }
+    }
+
+    [Fact]
+    public void Variations_of_a_sound_are_heard_equally_loud()
+    {
+        // By peak the four snow steps spread 4.5 dB in loudness.
+        foreach (var sound in SoundLibrary.All.Where(s => s.Clips.Length > 1))
+        {
+            var levels = sound.Clips.Select(c => LoudnessMeter.Lufs(c.Samples)).ToArray();
+            Assert.True(levels.Max() - levels.Min() < 0.5, $"{sound.Name}: {string.Join(", ", levels.Select(l => l.ToString("0.0")))}");
         }
     }
 

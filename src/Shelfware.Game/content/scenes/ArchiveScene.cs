@@ -14,7 +14,7 @@ public static class ArchiveScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(4f);
+        ScenePieces.MixLevel(2.5f);
         ScenePieces.AmbientAndFog(new Color(0.24f, 0.2f, 0.17f), Dark, 9f, 34f);
 
         ScenePieces.Overlay();
@@ -74,7 +74,7 @@ public static class ArchiveScene
             ScenePieces.Prop("Cord", Meshes.Cube, ScenePieces.Lit(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0f, 0.65f, 0f), new Vector3(0.02f, 1.2f, 0.02f), parent: lamp.Transform);
             if (i == 0)
             {
-                SoundLibrary.GiveLampHum(lamp.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 12f, Volume = 0.6f }));
+                SoundLibrary.GiveLampHum(lamp.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 12f, Volume = 0.6f }));
                 lamp.AddComponent(new FadesWithScreen());
             }
         }

@@ -31,7 +31,7 @@ public static class HomeScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(7f);
+        ScenePieces.MixLevel(4.5f);
         SnowyExterior.Build();
         ScenePieces.Overlay();
 

@@ -14,7 +14,7 @@ public static class OutsideScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(1.5f);
+        ScenePieces.MixLevel(-0.5f);
         SnowyExterior.Build();
         ScenePieces.Overlay();
         ScenePieces.StoryProgress();

@@ -148,7 +148,7 @@ public static class PitHallScene
         });
         var drone = new GameObject("Pit drone");
         drone.Transform.Position = Hole + new Vector3(0f, -1f, 0f);
-        drone.AddComponent(new AudioSource { Clip = BlobSounds.Drone, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 30f, Volume = 0.35f });
+        drone.AddComponent(new AudioSource { Clip = BlobSounds.Drone, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 8f, MaxDistance = 30f, Volume = 0.25f });
         drone.AddComponent(new FadesWithScreen());
     }
 

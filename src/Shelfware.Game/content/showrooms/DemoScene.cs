@@ -17,7 +17,7 @@ public static class DemoScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(18f);
+        ScenePieces.MixLevel(11.5f);
         ScenePieces.AmbientAndFog(new Color(0.16f, 0.15f, 0.17f), new Color(0.07f, 0.07f, 0.09f), 6f, 28f);
 
         var player = new GameObject("Player");

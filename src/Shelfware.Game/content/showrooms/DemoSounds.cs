@@ -1,6 +1,6 @@
 using Shelfware.Engine;
 
-/// <summary>The demo room's two sounds, made from code: a warm lamp hum and a small bell.</summary>
+/// <summary>The demo room's two sounds, made from code and levelled like the library's: a warm lamp hum and a small bell.</summary>
 public static class DemoSounds
 {
     const int Rate = 48000;
@@ -20,7 +20,7 @@ public static class DemoSounds
             double v = 0.5 * Math.Sin(2 * Math.PI * 110 * t) + 0.25 * Math.Sin(2 * Math.PI * 220 * t) + 0.08 * Math.Sin(2 * Math.PI * 330 * t + 0.3);
             samples[i] = (float)(0.12 * breathe * v);
         }
-        return AudioClip.Create("lamp hum", samples, 1, Rate);
+        return Synth.LevelledClip("lamp hum", samples);
     }
 
     static AudioClip MakeBell()
@@ -36,6 +36,6 @@ public static class DemoSounds
             foreach (var (f, a, d) in partials) v += a * Math.Exp(-d * t) * Math.Sin(2 * Math.PI * f * t);
             samples[i] = (float)(0.6 * attack * v);
         }
-        return AudioClip.Create("bell", samples, 1, Rate);
+        return Synth.LevelledClip("bell", samples);
     }
 }

@@ -18,7 +18,7 @@ public static class ToolkitScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(1.5f);
+        ScenePieces.MixLevel(2.5f);
         ScenePieces.AmbientAndFog(new Color(0.14f, 0.13f, 0.15f), new Color(0.06f, 0.06f, 0.08f), 5f, 22f);
 
         SoundPlayer();   // first, so the pool is ready before anything else starts

@@ -16,8 +16,8 @@ static class Babble
         { 800, 1200, 2500 }, { 430, 1900, 2600 }, { 300, 2250, 3000 }, { 470, 850, 2450 }, { 340, 700, 2350 },
     };
 
-    /// <summary>The RMS of a line's spoken parts: what the lines of the old peak levelling averaged.</summary>
-    const float LineLoudness = 0.21f;
+    /// <summary>A line's loudness (LUFS over its spoken part): 6 dB above a library clip at the same volume, so speech sits over the rest.</summary>
+    const float LineLoudness = Synth.ClipLoudness + 6f;
 
     /// <summary>The consonant's noise level: 0.35 was as loud as the vowels; a quarter of it sits 12 dB under them.</summary>
     const double ConsonantLevel = 0.35 * 0.25;
@@ -95,7 +95,7 @@ static class Babble
         // Speech lives below 8 kHz: what is above it only reads as hiss.
         Synth.Filter(buffer, Biquad.LowPass(7000));
         // Every line of every voice is as loud as the next: levelled by loudness, not by its highest sample.
-        return Synth.FadeEdges(Synth.LevelByLoudness(buffer, LineLoudness, 0.9f), 0.002, 0.03);
+        return Synth.FadeEdges(Synth.LevelByLoudness(buffer, LineLoudness), 0.002, 0.03);
     }
 
     static void Voice(float[] buffer, in Syllable syllable, VoiceTraits voice, double declination, ref double phase, RandomSource random)

@@ -2,7 +2,7 @@ using Shelfware.Engine;
 
 /// <summary>
 /// One sound of the <see cref="SoundLibrary"/>: how it is made (a recipe with its fixed seed and number of
-/// variations, or a voice's lines), made once (here or in the background) and kept; for an effect played
+/// variations, levelled to one loudness as it is made, or a voice's lines), made once (here or in the background) and kept; for an effect played
 /// through the pool, how it plays; for a loop, that a source loops it.
 /// </summary>
 public sealed class LibrarySound
@@ -43,9 +43,9 @@ public sealed class LibrarySound
 
     static AudioClip[] Make(string name, int seed, Func<RandomSource, float[]> recipe, int variations)
     {
-        if (variations == 1) return [Synth.Clip(name, recipe(new RandomSource(seed)))];
+        if (variations == 1) return [Synth.LevelledClip(name, recipe(new RandomSource(seed)))];
         var made = new AudioClip[variations];
-        for (int i = 0; i < variations; i++) made[i] = Synth.Clip($"{name} {i + 1}", recipe(new RandomSource(seed + i)));
+        for (int i = 0; i < variations; i++) made[i] = Synth.LevelledClip($"{name} {i + 1}", recipe(new RandomSource(seed + i)));
         return made;
     }
 }

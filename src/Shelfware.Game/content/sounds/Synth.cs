@@ -175,21 +175,36 @@ static class Synth
     }
 
     /// <summary>
-    /// Scales the buffer so its sounding parts (10 ms blocks within 20 dB of its loudest) have this RMS:
-    /// sounds of one kind levelled by how loud they are heard, not by their highest sample. A peak that
-    /// would pass <paramref name="peakCap"/> holds the gain down.
+    /// How loud every library clip sounds at volume 1, in LUFS over its sounding part (see <see cref="Loudness"/>):
+    /// the effects table's and the scenes' volumes are then how loud things are heard, whatever a recipe peaked at.
     /// </summary>
-    public static float[] LevelByLoudness(float[] buffer, float rms, float peakCap)
+    public const float ClipLoudness = -20f;
+
+    /// <summary>No clip is levelled past this peak, whatever its loudness asks.</summary>
+    public const float PeakCap = 0.9f;
+
+    /// <summary>
+    /// The loudness of a sound as heard: K-weighted (the ear's weighting: bass counts for less, presence
+    /// for a little more) mean square over its 10 ms blocks within 20 dB of its loudest, in LUFS. A short
+    /// knock and a long loop read alike, and silence around a sound does not lower it. -70 for silence.
+    /// </summary>
+    public static float Loudness(ReadOnlySpan<float> samples)
     {
         const int Block = Rate / 100;
-        int blocks = buffer.Length / Block;
-        if (blocks == 0) return Normalize(buffer, peakCap);
+        int blocks = samples.Length / Block;
+        if (blocks == 0) return -70f;
+        var shelf = Biquad.LoudnessShelf();
+        var highPass = Biquad.LoudnessHighPass();
         var levels = new double[blocks];
         double loudest = 0;
         for (int b = 0; b < blocks; b++)
         {
             double energy = 0;
-            for (int i = b * Block; i < (b + 1) * Block; i++) energy += buffer[i] * buffer[i];
+            for (int i = b * Block; i < (b + 1) * Block; i++)
+            {
+                double y = highPass.Process(shelf.Process(samples[i]));
+                energy += y * y;
+            }
             levels[b] = energy / Block;
             loudest = Math.Max(loudest, levels[b]);
         }
@@ -197,10 +212,21 @@ static class Synth
         int counted = 0;
         foreach (double level in levels)
             if (level > loudest * 0.01) { sum += level; counted++; }
-        if (sum <= 0) return buffer;
+        return sum <= 0 ? -70f : (float)Math.Max(-70.0, -0.691 + 10 * Math.Log10(sum / counted));
+    }
+
+    /// <summary>
+    /// Scales the buffer, once as the sound is made, to a <see cref="Loudness"/>: sounds levelled by how loud
+    /// they are heard, not by their highest sample. A peak that would pass <paramref name="peakCap"/> holds
+    /// the gain down.
+    /// </summary>
+    public static float[] LevelByLoudness(float[] buffer, float loudness, float peakCap = PeakCap)
+    {
+        float measured = Loudness(buffer);
         float max = 0f;
         for (int i = 0; i < buffer.Length; i++) max = MathF.Max(max, MathF.Abs(buffer[i]));
-        float gain = MathF.Min(rms / (float)Math.Sqrt(sum / counted), peakCap / max);
+        if (max <= 0f) return buffer;
+        float gain = measured <= -70f ? peakCap / max : MathF.Min(MathF.Pow(10f, (loudness - measured) / 20f), peakCap / max);
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
         return buffer;
     }
@@ -264,6 +290,9 @@ static class Synth
     }
 
     public static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, samples, 1, Rate);
+
+    /// <summary>A clip of the game's sounds, levelled to <see cref="ClipLoudness"/> as it is made.</summary>
+    public static AudioClip LevelledClip(string name, float[] samples) => Clip(name, LevelByLoudness(samples, ClipLoudness));
 }
 
 /// <summary>A second-order filter (the usual cookbook shapes), processed one sample at a time.</summary>
@@ -296,6 +325,11 @@ sealed class Biquad
         var (cos, alpha) = Terms(frequency, q);
         return new Biquad(alpha, 0, -alpha, 1 + alpha, -2 * cos, 1 - alpha);
     }
+
+    // The two stages of the loudness meter's ear weighting, at 48 kHz: a +4 dB shelf above ~1.5 kHz and a
+    // high-pass at ~38 Hz (the broadcast loudness standard's published coefficients).
+    public static Biquad LoudnessShelf() => new(1.53512485958697, -2.69169618940638, 1.19839281085285, 1, -1.69065929318241, 0.73248077421585);
+    public static Biquad LoudnessHighPass() => new(1, -2, 1, 1, -1.99004745483398, 0.99007225036621);
 
     static (double cos, double alpha) Terms(double frequency, double q)
     {
