@@ -24,6 +24,8 @@ public static class GameSettings
     public static readonly FloatSetting SubtitleBackgroundSetting = new("subtitleBackground", 0.75f, 0f, 1f);
     /// <summary>Multiplies the subtitles' text size.</summary>
     public static readonly FloatSetting SubtitleSizeSetting = new("subtitleSize", 1f, 1f, 2f);
+    /// <summary>Multiplies the size of the interface's text: menus, hints, goal lines, the port's screens.</summary>
+    public static readonly FloatSetting TextSizeSetting = new("textSize", 1f, 1f, 2f);
     public static readonly BoolSetting ReducedCameraShakeSetting = new("reducedCameraShake", false);
     public static readonly BoolSetting VSyncSetting = new("vsync", true);
     /// <summary>Vertical field of view of the player's camera, degrees.</summary>
@@ -83,6 +85,7 @@ public static class GameSettings
     public static bool Subtitles { get => SubtitlesSetting.Value; set => SubtitlesSetting.Value = value; }
     public static float SubtitleBackground { get => SubtitleBackgroundSetting.Value; set => SubtitleBackgroundSetting.Value = value; }
     public static float SubtitleSize { get => SubtitleSizeSetting.Value; set => SubtitleSizeSetting.Value = value; }
+    public static float TextSize { get => TextSizeSetting.Value; set => TextSizeSetting.Value = value; }
     public static bool ReducedCameraShake { get => ReducedCameraShakeSetting.Value; set => ReducedCameraShakeSetting.Value = value; }
     public static bool VSync { get => VSyncSetting.Value; set => VSyncSetting.Value = value; }
     public static float FieldOfView { get => FieldOfViewSetting.Value; set => FieldOfViewSetting.Value = value; }

@@ -8,7 +8,6 @@ namespace Shelfware.Desktop.Tests;
 
 public class PauseMenuTests
 {
-    const int FullScreenRow = 11, FieldOfViewRow = 6, ControlsRow = 20;
 
     /// <summary>One window frame with the menu open: the devices are read, then the menu.</summary>
     static void MenuFrame(DesktopRig rig, PauseMenu menu, int count = 1)
@@ -32,7 +31,8 @@ public class PauseMenuTests
     {
         using var rig = new DesktopRig();
         var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
-        rig.Device.Pointer = menu.RowCentre(FullScreenRow);   // where a freed cursor is left
+        int fullScreenRow = menu.RowOf("Full screen");
+        rig.Device.Pointer = menu.RowCentre(fullScreenRow);   // where a freed cursor is left
         MenuFrame(rig, menu, 3);
         Assert.Equal(0, menu.Selected);
 
@@ -44,7 +44,7 @@ public class PauseMenuTests
 
         rig.Device.Motion = new Vector2(0f, 3f);   // the player moves the mouse onto the row
         MenuFrame(rig, menu);
-        Assert.Equal(FullScreenRow, menu.Selected);
+        Assert.Equal(fullScreenRow, menu.Selected);
     }
 
     [Fact]
@@ -52,14 +52,15 @@ public class PauseMenuTests
     {
         using var rig = new DesktopRig();
         var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
-        rig.Device.Pointer = menu.RowCentre(FieldOfViewRow);
+        int fieldOfViewRow = menu.RowOf("Field of view");
+        rig.Device.Pointer = menu.RowCentre(fieldOfViewRow);
         MenuFrame(rig, menu, 3);
         float before = GameSettings.FieldOfView;
 
         rig.Device.Press(RlMouse.Left);
         rig.Device.Release(RlMouse.Left);
         MenuFrame(rig, menu);
-        Assert.Equal(FieldOfViewRow, menu.Selected);
+        Assert.Equal(fieldOfViewRow, menu.Selected);
         Assert.Equal(before + 5f, GameSettings.FieldOfView);
     }
 
@@ -74,7 +75,8 @@ public class PauseMenuTests
             Settings.Store = new PreferenceStore(file, "settings", "Settings");
             var session = new Session(rig.World, new LaunchOptions(), null, rig.Backend);
             var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
-            for (int i = 0; i < FieldOfViewRow; i++) Tap(rig, menu, KeyboardKey.Down);
+            int fieldOfViewRow = menu.RowOf("Field of view");
+            for (int i = 0; i < fieldOfViewRow; i++) Tap(rig, menu, KeyboardKey.Down);
             Tap(rig, menu, KeyboardKey.Right);
             Assert.Equal(70f, GameSettings.FieldOfView);
 
@@ -101,7 +103,8 @@ public class PauseMenuTests
         using var rig = new DesktopRig();
         if (rebound is Key key) Assert.True(rig.Backend.Controls.Bind(action, Control.Of(key)));
         var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
-        for (int i = 0; i < ControlsRow; i++) Tap(rig, menu, KeyboardKey.Down);
+        int controlsRow = menu.RowOf("Controls");
+        for (int i = 0; i < controlsRow; i++) Tap(rig, menu, KeyboardKey.Down);
         Tap(rig, menu, KeyboardKey.Enter);
 
         int row = Array.FindIndex(GameSettings.Controls, c => c.Action == action);
@@ -111,7 +114,7 @@ public class PauseMenuTests
 
 public class PauseMenuQuestionTests
 {
-    const int ControlsRow = 20, RestartRow = 22, HomeRow = 23, QuitRow = 24;
+    const string RestartRow = "Restart scene", HomeRow = "Return to Home", QuitRow = "Quit";
 
     sealed class Menu : IDisposable
     {
@@ -149,6 +152,9 @@ public class PauseMenuQuestionTests
             while (Pause.Selected != row) Tap(KeyboardKey.Down);
         }
 
+        /// <summary>Goes to the row so labelled, on its page.</summary>
+        public void Choose(string label) => Choose(Pause.RowOf(label));
+
         public void Dispose() => Rig.Dispose();
     }
 
@@ -157,7 +163,7 @@ public class PauseMenuQuestionTests
     [InlineData(HomeRow, "3", "Home")]
     [InlineData(RestartRow, "Policy", "Policy")]
     [InlineData(HomeRow, "4", "Home")]
-    public void Restart_and_home_ask_first_and_only_the_red_answer_acts(int row, string scene, string after)
+    public void Restart_and_home_ask_first_and_only_the_red_answer_acts(string row, string scene, string after)
     {
         using var menu = new Menu(scene);
         menu.Choose(row);
@@ -205,7 +211,7 @@ public class PauseMenuQuestionTests
     {
         using var menu = new Menu("Home");
         Assert.True(menu.Rig.Backend.Controls.Bind(ControlAction.Jump, Control.Of(Key.J)));
-        menu.Choose(ControlsRow);
+        menu.Choose("Controls");
         menu.Tap(KeyboardKey.Enter);
         menu.Choose(GameSettings.Controls.Length);   // Reset to defaults
         menu.Tap(KeyboardKey.Enter);
@@ -232,7 +238,7 @@ public class PauseMenuQuestionTests
     public void Pause_cannot_be_bound_to_a_key_the_menu_steers_by(KeyboardKey key, bool binds)
     {
         using var menu = new Menu("Home");
-        menu.Choose(ControlsRow);
+        menu.Choose("Controls");
         menu.Tap(KeyboardKey.Enter);
         menu.Choose(Array.FindIndex(GameSettings.Controls, c => c.Action == ControlAction.Pause));
         menu.Tap(KeyboardKey.Enter);

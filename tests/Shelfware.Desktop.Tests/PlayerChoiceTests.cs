@@ -41,6 +41,7 @@ public sealed class PlayerChoiceTests : IDisposable
     [InlineData("Subtitle background", "subtitleBackground")]
     [InlineData("Render scale", "renderScale")]
     [InlineData("Brightness", "brightness")]
+    [InlineData("Text size", "textSize")]
     public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
     {
         using var rig = new DesktopRig();

@@ -101,7 +101,7 @@ public class ProgramKeysTests
     }
 
     [Fact]
-    public void Escape_in_the_controls_page_goes_back_to_the_settings_and_then_closes_the_menu()
+    public void Escape_goes_back_a_page_at_a_time_and_then_closes_the_menu()
     {
         using var window = new Window("Home");
         window.Menu.IsOpen = true;
@@ -111,7 +111,11 @@ public class ProgramKeysTests
 
         window.Hold(KeyboardKey.Escape, 1);
         Assert.True(window.Menu.IsOpen);
-        Assert.False(window.Menu.OnControlsPage);
+        Assert.Equal("Controls & look", window.Menu.PageTitle);
+        Assert.Equal(window.Menu.RowOf("Controls"), window.Menu.Selected);   // on the row that opened it
+        window.Hold(KeyboardKey.Escape, 1);
+        Assert.Equal("Paused", window.Menu.PageTitle);
+        Assert.Equal(window.Menu.RowOf("Controls & look"), window.Menu.Selected);
         window.Hold(KeyboardKey.Escape, 1);
         Assert.False(window.Menu.IsOpen);
     }

@@ -28,7 +28,7 @@ public sealed class SettingTests : IDisposable
     {
         Assert.Equal(new[]
         {
-            "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "subtitleBackground", "subtitleSize", "reducedCameraShake",
+            "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "subtitleBackground", "subtitleSize", "textSize", "reducedCameraShake",
             "vsync", "fieldOfView", "gamepadLookSensitivity", "frameRateCap", "effectsVolume",
             "ratingToggles", "carryToggles", "muteWhenUnfocused", "borderless", "windowWidth", "windowHeight", "renderScale", "brightness",
             "control.walkForward", "control.walkLeft", "control.walkBack", "control.walkRight", "control.jump", "control.take",

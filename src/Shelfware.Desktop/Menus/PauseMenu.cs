@@ -8,22 +8,36 @@ using static Raylib_cs.Raylib;
 namespace Shelfware.Desktop;
 
 /// <summary>
-/// Tab (or Start) opens it; the game is frozen while it shows. Rows change with the mouse (click, wheel), the
-/// arrow keys or a gamepad's d-pad and A; every change is written to the settings file and applied at once. The mouse sensitivity can also
-/// be typed. "Controls" opens a second page: one row per action of the controls table, which binds the next
-/// key or button pressed (refusing one another action has, and for the pause key one the menu steers by),
-/// and a reset to the defaults. Escape goes back: from the Controls page to the settings, from there to the
-/// game. Restart scene, Return to Home, Quit and the reset ask first (<see cref="MenuConfirmation"/>).
+/// Tab (or Start) opens it; the game is frozen while it shows. Its first page resumes, leaves and opens the
+/// settings pages (controls and look, display, sound, text, accessibility), each a short list of rows; the
+/// Controls row opens the key bindings. Rows change with the mouse (click, wheel), the arrow keys or a gamepad's
+/// d-pad and A; every change is written to the settings file and applied at once. The mouse sensitivity can
+/// also be typed. A binding row binds the next key or button pressed (refusing one another action has, and for
+/// the pause key one the menu steers by). Escape (or B, or a page's Back row) goes back a page, and from the
+/// first page to the game; LB and RB (or Page Up and Page Down) go to the settings page before or after. A
+/// page taller than the window scrolls. Restart scene, Return to Home, Quit and the reset ask first
+/// (<see cref="MenuConfirmation"/>).
 /// </summary>
 public sealed class PauseMenu : IModal
 {
     public const string Name = "Pause menu";
-    sealed record Row(string Label, Func<string> Value, Action<int> Change, bool Typed = false);
+    /// <summary>A row of a page. One that <paramref name="Acts"/> is a button (it opens, asks or binds): the wheel scrolls over it rather than pressing it.</summary>
+    sealed record Row(string Label, Func<string> Value, Action<int> Change, bool Typed = false, bool Acts = false);
+
+    /// <summary>A page of rows; the last is its Back row. Parent is where Back goes (none: the game).</summary>
+    sealed class Page(string title, Row[] rows, Page? parent)
+    {
+        public readonly string Title = title;
+        public readonly Row[] Rows = rows;
+        public Page? Parent = parent;
+    }
 
     static readonly int[] FrameRateCaps = { 0, 30, 60, 120, 144, 240 };
 
-    readonly Row[] settingsRows;
-    readonly Row[] controlRows;
+    readonly Page main;
+    readonly Page[] settingsPages;   // in the order LB and RB go through them
+    readonly Page bindings;
+    Page page;
     Row[] rows;
     string[] shown;   // value texts, made again only when something changes
     readonly Action applyDisplay;
@@ -32,6 +46,7 @@ public sealed class PauseMenu : IModal
     readonly RebindPrompt prompt;
     readonly MenuConfirmation confirmation;
     int selected;
+    int top;   // the first row shown of a page that scrolls
     bool isOpen;
     ControlAction? capturing;   // waiting for the key or button to bind to this action
     bool captureArmed;           // the press that started the capture is over
@@ -47,57 +62,75 @@ public sealed class PauseMenu : IModal
         this.modals = modals;
         prompt = new RebindPrompt(this);
         confirmation = new MenuConfirmation(input, modals);
-        settingsRows = new[]
+        var mainRows = new List<Row>();
+        // A new setting is one row on its page.
+        settingsPages = new[]
         {
-            new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
-            new Row("Vertical look", () => $"{Percent(GameSettings.VerticalLook)} of horizontal", d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
-            new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
-            new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
-            new Row("Rating", () => HoldOrToggle(GameSettings.RatingToggles), _ => GameSettings.RatingToggles = !GameSettings.RatingToggles),
-            new Row("Carrying", () => HoldOrToggle(GameSettings.CarryToggles), _ => GameSettings.CarryToggles = !GameSettings.CarryToggles),
-            new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
-            new Row("Master volume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
-            new Row("Music volume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
-            new Row("Effects volume", () => Percent(GameSettings.EffectsVolume), d => GameSettings.EffectsVolume += d * 0.1f),
-            new Row("Mute in the background", () => OnOff(GameSettings.MuteWhenUnfocused), _ => GameSettings.MuteWhenUnfocused = !GameSettings.MuteWhenUnfocused),
-            new Row("Full screen", () => OnOff(GameSettings.Fullscreen), _ => { GameSettings.Fullscreen = !GameSettings.Fullscreen; applyDisplay(); }),
-            new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
-            new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
-            new Row("Render scale", () => Percent(GameSettings.RenderScale), d => GameSettings.RenderScale = MathF.Round(GameSettings.RenderScale * 10f) / 10f + d * 0.1f),
-            new Row("Brightness", () => Percent(GameSettings.Brightness), d => GameSettings.Brightness = MathF.Round(GameSettings.Brightness * 20f) / 20f + d * 0.05f),
-            new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
-            new Row("Subtitle size", () => Percent(GameSettings.SubtitleSize), d => GameSettings.SubtitleSize = MathF.Round(GameSettings.SubtitleSize * 10f) / 10f + d * 0.1f),
-            new Row("Subtitle background", () => Percent(GameSettings.SubtitleBackground), d => GameSettings.SubtitleBackground = MathF.Round(GameSettings.SubtitleBackground * 10f) / 10f + d * 0.1f),
-            new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake),
-            new Row("Controls", () => "→", _ => ShowPage(controlRows!)),
-            new Row("Resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false),
-            new Row("Restart scene", () => "", _ => confirmation.Ask("Restart this scene from its start?", "Restart", () => Leave(Scenes.ActiveIndex))),
-            new Row("Return to Home", () => "", _ => confirmation.Ask("Leave for the Home screen?", "Go home", () => Leave(0))),
-            new Row("Quit", () => "", _ => confirmation.Ask("Quit the game?", "Quit", () => QuitRequested = true)),
+            SettingsPage("Controls & look",
+                new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
+                new Row("Vertical look", () => $"{Percent(GameSettings.VerticalLook)} of horizontal", d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
+                new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
+                new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
+                new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
+                new Row("Controls", () => "→", _ => ShowPage(bindings!), Acts: true)),
+            SettingsPage("Display",
+                new Row("Full screen", () => OnOff(GameSettings.Fullscreen), _ => { GameSettings.Fullscreen = !GameSettings.Fullscreen; applyDisplay(); }),
+                new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
+                new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
+                new Row("Render scale", () => Percent(GameSettings.RenderScale), d => GameSettings.RenderScale = MathF.Round(GameSettings.RenderScale * 10f) / 10f + d * 0.1f),
+                new Row("Brightness", () => Percent(GameSettings.Brightness), d => GameSettings.Brightness = MathF.Round(GameSettings.Brightness * 20f) / 20f + d * 0.05f)),
+            SettingsPage("Sound",
+                new Row("Master volume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
+                new Row("Music volume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
+                new Row("Effects volume", () => Percent(GameSettings.EffectsVolume), d => GameSettings.EffectsVolume += d * 0.1f),
+                new Row("Mute in the background", () => OnOff(GameSettings.MuteWhenUnfocused), _ => GameSettings.MuteWhenUnfocused = !GameSettings.MuteWhenUnfocused)),
+            SettingsPage("Text & subtitles",
+                new Row("Text size", () => Percent(GameSettings.TextSize), d => GameSettings.TextSize = MathF.Round(GameSettings.TextSize * 10f) / 10f + d * 0.1f),
+                new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
+                new Row("Subtitle size", () => Percent(GameSettings.SubtitleSize), d => GameSettings.SubtitleSize = MathF.Round(GameSettings.SubtitleSize * 10f) / 10f + d * 0.1f),
+                new Row("Subtitle background", () => Percent(GameSettings.SubtitleBackground), d => GameSettings.SubtitleBackground = MathF.Round(GameSettings.SubtitleBackground * 10f) / 10f + d * 0.1f)),
+            SettingsPage("Accessibility",
+                new Row("Rating", () => HoldOrToggle(GameSettings.RatingToggles), _ => GameSettings.RatingToggles = !GameSettings.RatingToggles),
+                new Row("Carrying", () => HoldOrToggle(GameSettings.CarryToggles), _ => GameSettings.CarryToggles = !GameSettings.CarryToggles),
+                new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake)),
         };
+        mainRows.Add(new Row("Resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false, Acts: true));
+        foreach (var settings in settingsPages) mainRows.Add(new Row(settings.Title, () => "→", _ => ShowPage(settings), Acts: true));
+        mainRows.Add(new Row("Restart scene", () => "", _ => confirmation.Ask("Restart this scene from its start?", "Restart", () => Leave(Scenes.ActiveIndex)), Acts: true));
+        mainRows.Add(new Row("Return to Home", () => "", _ => confirmation.Ask("Leave for the Home screen?", "Go home", () => Leave(0)), Acts: true));
+        mainRows.Add(new Row("Quit", () => "", _ => confirmation.Ask("Quit the game?", "Quit", () => QuitRequested = true), Acts: true));
+        main = new Page("Paused", mainRows.ToArray(), null);
+        foreach (var settings in settingsPages) settings.Parent = main;
+
         var controls = new List<Row>();
         foreach (var setting in GameSettings.Controls)
         {
             var action = setting.Action;
-            controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : Named(input.Controls.BoundTo(action)), _ => StartCapture(action)));
+            controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : Named(input.Controls.BoundTo(action)), _ => StartCapture(action), Acts: true));
         }
         controls.Add(new Row("Reset to defaults", () => "", _ => confirmation.Ask("Put every control back on its default key?", "Reset", () =>
         {
             input.Controls.ResetToDefaults();
             Say("Every control is back on its default key");
-        })));
-        controls.Add(new Row("Back", () => "", _ => ShowPage(settingsRows)));
-        controlRows = controls.ToArray();
-        rows = settingsRows;
+        }), Acts: true));
+        controls.Add(BackRow());
+        bindings = new Page("Controls", controls.ToArray(), settingsPages[0]);
+        page = main;
+        rows = main.Rows;
         shown = new string[rows.Length];
     }
+
+    Row BackRow() => new("Back", () => "", _ => Back(), Acts: true);
+
+    /// <summary>A settings page: its rows and a Back row (to the first page).</summary>
+    Page SettingsPage(string title, params Row[] settings) => new(title, [.. settings, BackRow()], null);
 
     public bool IsOpen
     {
         get => isOpen;
         set
         {
-            if (value && !isOpen) ShowPage(settingsRows);
+            if (value && !isOpen) ShowPage(main);
             if (!value) { StopCapture(); typed = ""; if (confirmation.IsOpen) confirmation.Back(); }
             isOpen = value;
             if (value) modals?.Push(this);
@@ -116,16 +149,22 @@ public sealed class PauseMenu : IModal
     }
 
     /// <summary>The Controls page shows (one row per action of the controls table).</summary>
-    public bool OnControlsPage => rows == controlRows;
+    public bool OnControlsPage => page == bindings;
+
+    /// <summary>The title of the page showing: "Paused" on the first.</summary>
+    public string PageTitle => page.Title;
 
     public string ModalName => Name;
     public Shelfware.Engine.Transform? PointerRoot => null;
 
-    /// <summary>Escape: the Controls page goes back to the settings, the settings page closes the menu.</summary>
+    /// <summary>Escape: a page goes back to the one it was opened from, on the row that opened it; the first page closes the menu.</summary>
     public void Back()
     {
-        if (rows == controlRows) ShowPage(settingsRows);
-        else IsOpen = false;
+        if (page.Parent is not { } parent) { IsOpen = false; return; }
+        string from = page.Title;
+        ShowPage(parent);
+        int row = Array.FindIndex(rows, r => r.Label == from);
+        if (row >= 0) Select(row);
     }
 
     /// <summary>The prompt that waits for the key to bind: a modal over the menu, Escape (or Backspace) cancels it.</summary>
@@ -145,11 +184,13 @@ public sealed class PauseMenu : IModal
     /// <summary>Waiting for a key to bind: the program's own keys (Tab) bind too instead of acting.</summary>
     public bool IsCapturing => capturing is not null;
 
-    void ShowPage(Row[] page)
+    void ShowPage(Page next)
     {
-        rows = page;
+        page = next;
+        rows = next.Rows;
         if (shown.Length != rows.Length) shown = new string[rows.Length];
         selected = 0;
+        top = 0;
         StopCapture();
         typed = "";
         RefreshValues();
@@ -164,8 +205,38 @@ public sealed class PauseMenu : IModal
     /// <summary>The value row <paramref name="row"/> of the page showing now reads.</summary>
     public string ValueShown(int row) => shown[row];
 
-    /// <summary>The row of the page showing now that is labelled <paramref name="label"/>, or -1.</summary>
-    public int RowOf(string label) => Array.FindIndex(rows, r => r.Label == label);
+    /// <summary>
+    /// The row labelled <paramref name="label"/>: on the page showing, else on the page that holds it, which is
+    /// brought up; -1 if no page has it.
+    /// </summary>
+    public int RowOf(string label)
+    {
+        int row = Array.FindIndex(rows, r => r.Label == label);
+        if (row >= 0) return row;
+        foreach (var other in Pages())
+        {
+            row = Array.FindIndex(other.Rows, r => r.Label == label);
+            if (row < 0) continue;
+            ShowPage(other);
+            return row;
+        }
+        return -1;
+    }
+
+    IEnumerable<Page> Pages() => [main, .. settingsPages, bindings];
+
+    /// <summary>Every page's title and its rows' labels, as the fit checks read them.</summary>
+    public IEnumerable<(string Title, string[] Labels)> PageLabels()
+    {
+        foreach (var p in Pages()) yield return (p.Title, Array.ConvertAll(p.Rows, r => r.Label));
+    }
+
+    /// <summary>The value texts of a page's rows as they read now.</summary>
+    public string[] ValuesOf(string title)
+    {
+        foreach (var p in Pages()) if (p.Title == title) return Array.ConvertAll(p.Rows, r => r.Value());
+        return Array.Empty<string>();
+    }
 
     /// <summary>The row the arrow keys, Enter and a click act on.</summary>
     public int Selected => selected;
@@ -186,6 +257,24 @@ public sealed class PauseMenu : IModal
         int at = Array.IndexOf(choices, current);
         if (at < 0) at = 0;
         return choices[(at + d + choices.Length) % choices.Length];
+    }
+
+    /// <summary>Chooses a row, scrolling a page taller than the window so the row shows.</summary>
+    void Select(int row)
+    {
+        selected = row;
+        int visible = Layout.VisibleRows;
+        if (selected < top) top = selected;
+        else if (selected >= top + visible) top = selected - visible + 1;
+    }
+
+    /// <summary>LB or RB on a settings page: the page before or after it. False elsewhere.</summary>
+    bool TurnPage(int by)
+    {
+        int at = Array.IndexOf(settingsPages, page);
+        if (at < 0) return false;
+        ShowPage(settingsPages[(at + by + settingsPages.Length) % settingsPages.Length]);
+        return true;
     }
 
     void StartCapture(ControlAction action)
@@ -217,34 +306,43 @@ public sealed class PauseMenu : IModal
             if (capturing is null) RefreshValues();
             return;
         }
-        if (input.Device.WasKeyPressed(KeyboardKey.Escape))
+        if (input.Device.WasKeyPressed(KeyboardKey.Escape) || input.PadPressed(GamepadButton.RightFaceRight))
         {
             Back();
             if (isOpen) RefreshValues();
             return;
         }
+        int turn = (input.Device.WasKeyPressed(KeyboardKey.PageDown) || input.PadPressed(GamepadButton.RightTrigger1) ? 1 : 0)
+            - (input.Device.WasKeyPressed(KeyboardKey.PageUp) || input.PadPressed(GamepadButton.LeftTrigger1) ? 1 : 0);
+        if (turn != 0 && TurnPage(turn)) return;
         int before = selected;
         string typedBefore = typed;
-        if (input.Device.WasKeyPressed(KeyboardKey.Up) || input.PadPressed(GamepadButton.LeftFaceUp)) selected = (selected + rows.Length - 1) % rows.Length;
-        if (input.Device.WasKeyPressed(KeyboardKey.Down) || input.PadPressed(GamepadButton.LeftFaceDown)) selected = (selected + 1) % rows.Length;
+        if (input.Device.WasKeyPressed(KeyboardKey.Up) || input.PadPressed(GamepadButton.LeftFaceUp)) Select((selected + rows.Length - 1) % rows.Length);
+        if (input.Device.WasKeyPressed(KeyboardKey.Down) || input.PadPressed(GamepadButton.LeftFaceDown)) Select((selected + 1) % rows.Length);
         int change = (input.Device.WasKeyPressed(KeyboardKey.Right) || input.PadPressed(GamepadButton.LeftFaceRight) ? 1 : 0)
             - (input.Device.WasKeyPressed(KeyboardKey.Left) || input.PadPressed(GamepadButton.LeftFaceLeft) ? 1 : 0);
         bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown);
         if (enter) change = 1;
 
         // The pointer picks a row when it moves, clicks or scrolls there. One only resting on a row (a freed
-        // cursor is put mid-window, on "Full screen") must not hold the choice against the arrow keys.
+        // cursor is put mid-window, on a row) must not hold the choice against the arrow keys.
         var mouse = input.Device.MousePosition;
         bool moved = input.PointerMotion != Vector2.Zero;
-        for (int i = 0; i < rows.Length; i++)
+        var layout = Layout;
+        float wheel = input.Device.Wheel;
+        for (int i = top; i < top + layout.VisibleRows; i++)
         {
-            if (!RowRect(i).Contains(mouse)) continue;
+            if (!layout.Row(i - top).Contains(mouse)) continue;
             bool left = input.Device.WasButtonPressed(Raylib_cs.MouseButton.Left), right = input.Device.WasButtonPressed(Raylib_cs.MouseButton.Right);
-            float wheel = input.Device.Wheel;
-            if (moved || left || right || wheel != 0) selected = i;
+            if (moved || left || right) selected = i;
             if (left) change = 1;
             if (right) change = -1;
-            if (wheel != 0) change = Math.Sign(wheel);
+            if (wheel != 0 && !rows[i].Acts) { selected = i; change = Math.Sign(wheel); wheel = 0; }
+        }
+        if (wheel != 0 && layout.VisibleRows < rows.Length && layout.Panel.Contains(mouse))
+        {
+            top = Math.Clamp(top - Math.Sign(wheel), 0, rows.Length - layout.VisibleRows);
+            selected = Math.Clamp(selected, top, top + layout.VisibleRows - 1);
         }
         if (selected != before) typed = "";
         if (rows[selected].Typed && Type(enter)) change = 0;
@@ -317,60 +415,53 @@ public sealed class PauseMenu : IModal
     /// <summary>The menu's panel on screen (the confirmation sits in its middle).</summary>
     public Rectangle PanelRect => Panel;
 
-    Rectangle Panel
-    {
-        get
-        {
-            float w = Math.Clamp(GetScreenWidth() - 20f, 300f, 620f), h = 110f * Scale + RowHeight * rows.Length;
-            return new Rectangle((GetScreenWidth() - w) / 2, (GetScreenHeight() - h) / 2, w, h);
-        }
-    }
+    Rectangle Panel => Layout.Panel;
 
-    /// <summary>Below 720 rows tall the title, margins and hint shrink with the window, so every row fits.</summary>
-    static float Scale => Math.Clamp(GetScreenHeight() / 720f, 0.4f, 1f);
+    /// <summary>The page showing, laid out in the window at the player's text size.</summary>
+    MenuLayout Layout => MenuLayout.Of(Shelfware.Engine.Screen.Width, Shelfware.Engine.Screen.Height, GameSettings.TextSize, rows.Length);
 
-    /// <summary>Rows shrink to fit a small window.</summary>
-    float RowHeight => MathF.Max(22f * Scale, MathF.Min(40f, (GetScreenHeight() - 130f * Scale) / rows.Length));
+    /// <summary>The first row shown: rows above it are scrolled out of a page taller than the window.</summary>
+    public int FirstRowShown => top;
 
-    Rectangle RowRect(int i)
-    {
-        var p = Panel;
-        return new Rectangle(p.X + 20, p.Y + 64 * Scale + i * RowHeight, p.Width - 40, RowHeight - 4 * Scale);
-    }
+    Rectangle RowRect(int i) => Layout.Row(i - top);
 
     public void Draw(FontAtlas fonts)
     {
         DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), RaylibConvert.ToBytes(Modal.ShadeColor));   // every modal's shade
-        var p = Panel;
-        float size = MathF.Round(RowHeight * 0.56f);
+        var layout = Layout;
+        var p = layout.Panel;
+        float size = layout.TextSize, pad = layout.Padding;
         DrawRectangleRounded(p, 0.04f, 8, new Color(24, 28, 36, 235));
-        float scale = Scale;
-        DrawTextEx(fonts.Font, rows == controlRows ? "Controls" : "Paused", new Vector2(p.X + 24, p.Y + 16 * scale), MathF.Round(32 * scale), 1, new Color(236, 230, 214, 255));
+        var muted = new Color(150, 156, 168, 255);
+        DrawTextEx(fonts.Font, page.Title, new Vector2(p.X + size, layout.TitleY), layout.TitleSize, 1, new Color(236, 230, 214, 255));
         // The build a player names in a report, where they look when asked for it.
-        float versionSize = MathF.Round(MathF.Max(10f, 16 * scale));
+        float versionSize = layout.HintSize;
         float versionWidth = MeasureTextEx(fonts.Font, ProgramVersion.Text, versionSize, 1).X;
-        DrawTextEx(fonts.Font, ProgramVersion.Text, new Vector2(p.X + p.Width - versionWidth - 24, p.Y + 26 * scale), versionSize, 1, new Color(130, 136, 148, 255));
-        for (int i = 0; i < rows.Length; i++)
+        DrawTextEx(fonts.Font, ProgramVersion.Text, new Vector2(p.X + p.Width - versionWidth - size, layout.TitleY + (layout.TitleSize - versionSize) / 2), versionSize, 1, muted);
+        for (int i = top; i < top + layout.VisibleRows; i++)
         {
-            var r = RowRect(i);
+            var r = layout.Row(i - top);
             if (i == selected) DrawRectangleRounded(r, 0.2f, 6, new Color(70, 82, 104, 200));
-            var text = new Color(220, 222, 228, 255);
             float y = r.Y + (r.Height - size) / 2;
-            DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + 14, y), size, 1, text);
+            DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + pad, y), size, 1, new Color(220, 222, 228, 255));
             string value = shown[i];
             var width = MeasureTextEx(fonts.Font, value, size, 1);
-            DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - width.X - 14, y), size, 1, new Color(246, 200, 120, 255));
+            DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - width.X - pad, y), size, 1, new Color(246, 200, 120, 255));
         }
+        // A page taller than the window says that there is more above or below.
+        if (top > 0) DrawTextEx(fonts.Font, "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
+        if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.Font, "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
         string hint = capturing is not null ? "Press the key or button to use (Esc or Backspace cancels)"
             : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
-            : rows == controlRows ? "↑ ↓ choose   Enter binds   Esc back"
-            : $"↑ ↓ choose   ← → change   Esc or {ControlBindings.NameOf(ControlAction.Pause)} resume";
+            : page == bindings ? "↑ ↓ choose   Enter binds   Esc back"
+            : page == main ? $"↑ ↓ choose   Enter opens   Esc or {ControlBindings.NameOf(ControlAction.Pause)} resume"
+            : "↑ ↓ choose   ← → change   PgUp PgDn page   Esc back";
         if (message is not null && GetTime() < messageUntil) hint = message;
-        // A long message ("Left mouse button is already on …") shrinks to stay inside the panel.
-        float hintSize = MathF.Round(MathF.Max(10f, 18 * scale));
-        float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 48;
-        if (hintWidth > room) hintSize = MathF.Floor(hintSize * room / hintWidth);
-        DrawTextEx(fonts.Font, hint, new Vector2(p.X + 24, p.Y + p.Height - 30 * scale), hintSize, 1, new Color(160, 166, 178, 255));
+        // A long message ("Left mouse button is already on …") shrinks to stay inside the panel, down to the smallest text.
+        float hintSize = layout.HintSize;
+        float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 2 * size;
+        if (hintWidth > room) hintSize = MathF.Max(MenuLayout.SmallestText, MathF.Floor(hintSize * room / hintWidth));
+        DrawTextEx(fonts.Font, hint, new Vector2(p.X + size, layout.HintY), hintSize, 1, new Color(160, 166, 178, 255));
         confirmation.Draw(fonts, p);
     }
 }
