@@ -287,17 +287,22 @@ public class LauncherTests
     [Theory]
     [InlineData(60, 60)]
     [InlineData(90, 30)]
-    public void A_headless_run_writes_its_whole_mix_as_a_wav_of_its_length(int frames, int fps)
+    public void A_headless_run_writes_its_whole_mix_and_its_stems_as_wavs_of_its_length(int frames, int fps)
     {
         string path = Path.Combine(Path.GetTempPath(), "shelfware-mix-" + Guid.NewGuid() + ".wav");
         // The opening plays music from its first frame.
         var (code, output) = Launch(new LaunchOptions { Headless = true, Scene = "1", Frames = frames, Fps = fps, CaptureAudio = path, DataDir = FreshDataDir() });
         Assert.True(code == 0, output);
         var bytes = File.ReadAllBytes(path);
-        File.Delete(path);
+        var (dialogue, rest) = AudioMixer.StemPaths(path);
+        var stems = new[] { File.ReadAllBytes(dialogue), File.ReadAllBytes(rest) };
+        foreach (var file in new[] { path, dialogue, rest }) File.Delete(file);
         int sampleFrames = (int)Math.Round((double)frames / fps * AudioMixer.SampleRate);
         Assert.Equal(44 + 4 * sampleFrames, bytes.Length);
         Assert.Contains(bytes.AsSpan(44).ToArray(), b => b != 0);
+        // Its two stems beside it, as long: the opening's first frames are music, no speech yet.
+        Assert.All(stems, stem => Assert.Equal(bytes.Length, stem.Length));
+        Assert.Contains(stems[1].AsSpan(44).ToArray(), b => b != 0);
     }
 
     [Theory]

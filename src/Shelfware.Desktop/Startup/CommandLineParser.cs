@@ -21,7 +21,7 @@ public static class CommandLineParser
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no drawing, no sound device)" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", CustomParser = r => WholeNumber(r, 1, int.MaxValue) };
         var shots = new Option<string[]>("--screenshot") { Description = "Save a PNG after a frame: PATH@FRAME (repeatable)", AllowMultipleArgumentsPerToken = false };
-        var captureAudio = new Option<string?>("--capture-audio") { Description = "Write the run's whole mix to a WAV file when it ends (headless too)" };
+        var captureAudio = new Option<string?>("--capture-audio") { Description = "Write the run's whole mix to a WAV file when it ends (headless too), its dialogue and the rest beside it" };
         var autoplay = new Option<string?>("--autoplay") { Description = "Play a scripted road of the game by itself and report whether it reached its goal" };
         var monkey = new Option<int?>("--monkey") { Description = "Play every scene with seeded random input for this many seconds and check that nothing throws, logs an error, goes NaN or leaks (exit 1 if anything did)", CustomParser = r => WholeNumber(r, 1, 86400) };
         var reloadSoak = new Option<int?>("--reload-soak") { Description = "Load Home and the privacy policy in turn, a few frames each, this many times after 200 to warm up, with seeded random input, and check as --monkey does (in a window, that process memory stays flat)", CustomParser = r => WholeNumber(r, 2, 1_000_000) };

@@ -164,7 +164,7 @@ public static class GameLauncher
         var world = new World(new WorldOptions { Input = recorder ?? input, Scenes = BuildList.Create() });
         PlayerSettings.ApplyTo(world);
         // Recording starts before the first scene is built, so its first sound is in the file.
-        if (options.CaptureAudio is not null) AudioMixer.Of(world).StartCapture();
+        if (options.CaptureAudio is not null) AudioMixer.Of(world).StartCapture(stems: true);
         HostBridge.Activity = ChooseHost(options.Host);
         var session = new Session(world, options, road is null ? null : new AutoplayProgress(road), input)
         {

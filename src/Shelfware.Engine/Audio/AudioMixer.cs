@@ -4,7 +4,8 @@ namespace Shelfware.Engine;
 
 /// <summary>
 /// The world's software mixer: late in each frame it renders exactly the frame's real (unscaled) duration
-/// of every enabled source, positioned for the listener, through a look-ahead limiter (1 ms late, peaks
+/// of every enabled source, positioned for the listener, the rest held under the dialogue while it speaks
+/// (<see cref="DialogueDuck"/>), through a look-ahead limiter (1 ms late, peaks
 /// held under −2 dBFS) and the master volume, as 48 kHz stereo floats into an output ring.
 /// The sound device (or nothing, when headless) drains the ring with ReadOutput; unread output is
 /// overwritten oldest first. Nothing here allocates once running.
@@ -28,8 +29,12 @@ public sealed class AudioMixer : IWorldSystem
     readonly float[] mix = new float[BlockFrames * OutputChannels];
     readonly float[] scratch = new float[BlockFrames * OutputChannels];
     readonly float[] fadeScratch = new float[BlockFrames * OutputChannels];
+    readonly float[] speech = new float[BlockFrames * OutputChannels];
     readonly AudioOutputRing output = new(BufferFrames);
     readonly AudioCapture capture = new();
+    readonly AudioCapture dialogueCapture = new();
+    readonly AudioCapture restCapture = new();
+    readonly DialogueDuck duck = new();
     readonly MasterLimiter limiter = new();
 
     double elapsedSeconds;        // real time since the mixer was made; frames are owed against it
@@ -89,15 +94,36 @@ public sealed class AudioMixer : IWorldSystem
     /// <summary>Takes up to interleavedStereo.Length / 2 frames, oldest first; returns how many.</summary>
     public int ReadOutput(Span<float> interleavedStereo) => output.Read(interleavedStereo);
 
-    /// <summary>Records everything rendered from now on (a fresh recording each time).</summary>
-    public void StartCapture() => capture.Start();
+    /// <summary>The gain the dialogue holds the rest of the mix at: 1 while nobody speaks.</summary>
+    public float DuckGain => duck.Gain;
 
-    /// <summary>Ends the recording and writes it as a 16-bit PCM stereo WAV file.</summary>
+    /// <summary>
+    /// Records everything rendered from now on (a fresh recording each time); with stems, also the dialogue
+    /// and the rest apart (as mixed, after the duck, before the limiter and the master volume).
+    /// </summary>
+    public void StartCapture(bool stems = false)
+    {
+        capture.Start();
+        if (stems) { dialogueCapture.Start(); restCapture.Start(); }
+        else { dialogueCapture.Cancel(); restCapture.Cancel(); }
+    }
+
+    /// <summary>
+    /// Ends the recording and writes it as a 16-bit PCM stereo WAV file; stems go beside it as
+    /// NAME.dialogue.wav and NAME.rest.wav (see <see cref="StemPaths"/>).
+    /// </summary>
     public AudioCaptureSummary StopCaptureToWav(string path)
     {
         if (!capture.IsCapturing) throw new InvalidOperationException("No capture is running");
+        var (dialoguePath, restPath) = StemPaths(path);
+        if (dialogueCapture.IsCapturing) dialogueCapture.StopToWav(dialoguePath);
+        if (restCapture.IsCapturing) restCapture.StopToWav(restPath);
         return capture.StopToWav(path);
     }
+
+    /// <summary>Where a capture's stems are written: "run.wav" gives "run.dialogue.wav" and "run.rest.wav".</summary>
+    public static (string Dialogue, string Others) StemPaths(string path) =>
+        (Path.ChangeExtension(path, ".dialogue.wav"), Path.ChangeExtension(path, ".rest.wav"));
 
     internal void Register(AudioSource source)
     {
@@ -148,12 +174,21 @@ public sealed class AudioMixer : IWorldSystem
         {
             int n = Math.Min(BlockFrames, frames - done);
             var block = mix.AsSpan(0, n * OutputChannels);
+            var spoken = speech.AsSpan(0, n * OutputChannels);
             block.Clear();
+            spoken.Clear();
+            bool speaking = false;
             for (int i = 0; i < sources.Count; i++)
             {
                 var source = sources[i];
-                if (source.IsSounding) source.MixBlock(scratch, fadeScratch, block, done, n, frames);
+                if (!source.IsSounding) continue;
+                speaking |= source.Dialogue;
+                source.MixBlock(scratch, fadeScratch, source.Dialogue ? spoken : block, done, n, frames);
             }
+            if (speaking || !duck.AtRest) duck.Process(spoken, block);
+            dialogueCapture.Write(spoken);
+            restCapture.Write(block);
+            if (speaking) MixKernels.AddStereo(spoken, block, 1f);
             limiter.Process(block, MixKernels.Peak(block));
             var (blockPeak, blockSquares) = MixKernels.Master(block, done, frames, new(masterFrom, masterTo - masterFrom));
             peak = MathF.Max(peak, blockPeak);
@@ -192,7 +227,10 @@ public sealed class AudioMixer : IWorldSystem
         for (int i = sources.Count - 1; i >= 0; i--) Unregister(sources[i]);
         listeners.Clear();
         capture.Cancel();
+        dialogueCapture.Cancel();
+        restCapture.Cancel();
         output.Clear();
         limiter.Clear();
+        duck.Clear();
     }
 }

@@ -51,6 +51,8 @@ public sealed partial class AudioSource : Behaviour
     bool paused;
 
     public bool Loop { get; set; }
+    /// <summary>Speech: while it sounds the rest of the mix is held under it, and a capture's stems keep it apart.</summary>
+    public bool Dialogue { get; set; }
     /// <summary>Off by default: scene builders opt in, so no sound starts by surprise.</summary>
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }

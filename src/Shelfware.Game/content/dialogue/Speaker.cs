@@ -11,6 +11,10 @@ public sealed class Speaker
         Name = name;
         Voice = voice;
         Source = source;
+        // Speech: the rest of the mix is held under it, and a line that replaces the one still sounding
+        // crossfades from it rather than cutting it off mid-word.
+        source.Dialogue = true;
+        source.FadeOutSeconds = LineCrossfade;
     }
 
     /// <summary>Seconds a speaker's line takes to fade when the next one replaces it.</summary>
@@ -29,8 +33,6 @@ public sealed class Speaker
             MinDistance = 2f,
             MaxDistance = range,
         });
-        // A line that replaces the one still sounding crossfades from it rather than cutting it off mid-word.
-        source.FadeOutSeconds = LineCrossfade;
         return new Speaker(name, Voice.FromSeed(name, voiceSeed), source);
     }
 }

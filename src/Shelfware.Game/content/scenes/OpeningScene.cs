@@ -60,7 +60,7 @@ public static class OpeningScene
         director.AddComponent(new SkipCutscene());
         // The game's music starts here and plays on into the walk (a skip included), not again from the top.
         ScenePieces.Music();
-        var narrator = new GameObject("Narrator", view.Transform).AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.8f });
+        var narrator = new GameObject("Narrator", view.Transform).AddComponent(new AudioSource { SpatialBlend = 0f, Volume = 0.8f, Dialogue = true });
         var timeline = director.AddComponent(new TimelinePlayer { Asset = Timeline(exit, out var voiceTrack), PlayOnAwake = true });
         timeline.SetBinding(voiceTrack, narrator);
         director.AddComponent(new Director { timeline = timeline, view = view.Transform, captions = captions });
