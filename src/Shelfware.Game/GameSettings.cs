@@ -55,22 +55,22 @@ public static class GameSettings
     /// <summary>The smallest window the game lays out for, and the largest side a window may have.</summary>
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
 
-    /// <summary>The controls table: every action a player may bind to another key or button, with its default.</summary>
+    /// <summary>The controls table: every action a player may bind to other keys or buttons, with its default key or button and gamepad button.</summary>
     public static readonly ControlSetting<ControlAction>[] Controls =
     {
         new("control.walkForward", ControlAction.WalkForward, "Walk forward", Control.Of(Key.W)),
         new("control.walkLeft", ControlAction.WalkLeft, "Walk left", Control.Of(Key.A)),
         new("control.walkBack", ControlAction.WalkBack, "Walk back", Control.Of(Key.S)),
         new("control.walkRight", ControlAction.WalkRight, "Walk right", Control.Of(Key.D)),
-        new("control.jump", ControlAction.Jump, "Jump", Control.Of(Key.Space)),
-        new("control.take", ControlAction.TakeUseDrop, "Take / use / drop", Control.Of(MouseButton.Left)),
-        new("control.rate", ControlAction.RateHold, "Hold to rate (with 0–5)", Control.Of(MouseButton.Right)),
+        new("control.jump", ControlAction.Jump, "Jump", Control.Of(Key.Space), PadButton.A),
+        new("control.take", ControlAction.TakeUseDrop, "Take / use / drop", Control.Of(MouseButton.Left), PadButton.X),
+        new("control.rate", ControlAction.RateHold, "Hold to rate (with 0–5)", Control.Of(MouseButton.Right), PadButton.LeftTrigger),
         new("control.use", ControlAction.Use, "Ring the bell", Control.Of(Key.E)),
         new("control.graphics", ControlAction.GraphicsToggle, "Graphics toggle", Control.Of(Key.G)),
         new("control.hideOverlay", ControlAction.HideOverlay, "Hide the archive overlay", Control.Of(Key.H)),
         new("control.reset", ControlAction.ResetHold, "Hold to reset the archive", Control.Of(Key.R)),
         new("control.quitSkip", ControlAction.QuitOrSkip, "Hold to quit / skip the opening", Control.Of(Key.Escape)),
-        new("control.pause", ControlAction.Pause, "Pause and settings", Control.Of(Key.Tab)),
+        new("control.pause", ControlAction.Pause, "Pause and settings", Control.Of(Key.Tab), PadButton.Start),
         new("control.fullScreen", ControlAction.FullScreen, "Full screen", Control.Of(Key.F11)),
         new("control.screenshot", ControlAction.Screenshot, "Screenshot", Control.Of(Key.F12)),
         new("control.frameOverlay", ControlAction.FrameOverlay, "Frame-time overlay", Control.Of(Key.F3)),

@@ -90,4 +90,41 @@ public class KeyHintTests
         rig.Frame();
         Assert.Equal(keyboard, hint.Text);
     }
+
+    [Theory]
+    [InlineData(8, ControlAction.Jump, PadButton.Y, "Left stick to walk  ·  right stick to look  ·  Y to jump  ·  hold X to carry, let go to throw")]
+    [InlineData(8, ControlAction.TakeUseDrop, PadButton.RightBumper, "Left stick to walk  ·  right stick to look  ·  A to jump  ·  hold right bumper to carry, let go to throw")]
+    [InlineData(2, ControlAction.Pause, PadButton.Back, "Left stick to walk  ·  right stick to look  ·  Back for settings")]
+    [InlineData(3, ControlAction.HideOverlay, PadButton.DPadUp, "X takes · hold left trigger and press the d-pad, Y or B to rate · X on the computer inserts · G graphics · d-pad up hides this")]
+    public void With_the_gamepad_in_use_a_hint_names_the_pad_button_just_bound(int scene, ControlAction action, PadButton button, string expected)
+    {
+        using var rig = new DesktopRig(scene);
+        rig.Device.PadConnected = true;
+        rig.Frame(2);
+        rig.Device.Stick(GamepadAxis.LeftY, -0.8f);
+        rig.Frame();
+        rig.Device.Stick(GamepadAxis.LeftY, 0f);
+        Assert.True(rig.Backend.Controls.BindPad(action, button));
+        rig.Frame();
+        Assert.True(Showing(rig.World, expected) is not null, $"scene {scene} shows \"{expected}\"; it shows {string.Join(" | ", Texts(rig.World))}");
+    }
+
+    static IEnumerable<string> Texts(World world)
+    {
+        var texts = new List<UIText>();
+        world.FindAll(texts);
+        return texts.Select(t => t.Text).Where(t => t.Length > 0);
+    }
+
+    [Fact]
+    public void A_second_key_is_named_after_the_first()
+    {
+        using var rig = new DesktopRig(6);
+        rig.Frame(2);
+        var hint = Showing(rig.World, "W A S D to walk, mouse to look, E rings the bell, Tab for settings");
+        Assert.NotNull(hint);
+        Assert.True(rig.Backend.Controls.Bind(ControlAction.Use, ControlMap.Slot.Second, Control.Of(Key.F)));
+        rig.Frame();
+        Assert.Equal("W A S D to walk, mouse to look, E or F rings the bell, Tab for settings", hint!.Text);
+    }
 }

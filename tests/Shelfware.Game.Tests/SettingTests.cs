@@ -26,15 +26,18 @@ public sealed class SettingTests : IDisposable
     [Fact]
     public void The_settings_file_keeps_the_keys_it_always_had_and_the_bindings_use_the_game_s_table()
     {
+        string[] controls =
+        {
+            "control.walkForward", "control.walkLeft", "control.walkBack", "control.walkRight", "control.jump", "control.take",
+            "control.rate", "control.use", "control.graphics", "control.hideOverlay", "control.reset", "control.quitSkip",
+            "control.pause", "control.fullScreen", "control.screenshot", "control.frameOverlay",
+        };
         Assert.Equal(new[]
         {
             "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "subtitleBackground", "subtitleSize", "textSize", "reducedCameraShake",
             "vsync", "fieldOfView", "gamepadLookSensitivity", "frameRateCap", "effectsVolume",
             "ratingToggles", "carryToggles", "muteWhenUnfocused", "borderless", "windowWidth", "windowHeight", "renderScale", "brightness",
-            "control.walkForward", "control.walkLeft", "control.walkBack", "control.walkRight", "control.jump", "control.take",
-            "control.rate", "control.use", "control.graphics", "control.hideOverlay", "control.reset", "control.quitSkip",
-            "control.pause", "control.fullScreen", "control.screenshot", "control.frameOverlay",
-        }, Setting.All.Select(s => s.Key));
+        }.Concat(controls.SelectMany(key => new[] { key, key + ".second", key + ".pad" })), Setting.All.Select(s => s.Key));
         Assert.Equal(GameSettings.Controls, ControlBindings.Table);
     }
 
@@ -60,11 +63,17 @@ public sealed class SettingTests : IDisposable
             ("a line break", s => s.SetString(t.Key, "host\r\nX-Injected: 1")), ("a long text", s => s.SetString(t.Key, new string('a', TextSetting.MaxLength + 1))),
             ("an int", s => s.SetInt(t.Key, 1)),
         ],
-        ControlSetting c =>
+        KeySetting c =>
         [
             ("no key's name", s => s.SetString(c.Key, "Banana")), ("a key number", s => s.SetString(c.Key, "5")),
             ("no key", s => s.SetString(c.Key, "None")), ("no button", s => s.SetString(c.Key, "Mouse Fourth")),
             ("a line break", s => s.SetString(c.Key, "W\r\n")), ("an int", s => s.SetInt(c.Key, 1)),
+        ],
+        PadSetting p =>
+        [
+            ("no button's name", s => s.SetString(p.Key, "Banana")), ("a button number", s => s.SetString(p.Key, "7")),
+            ("another case", s => s.SetString(p.Key, "start")), ("a key's name", s => s.SetString(p.Key, "Space")),
+            ("padded", s => s.SetString(p.Key, " A")), ("a line break", s => s.SetString(p.Key, "A\n")), ("an int", s => s.SetInt(p.Key, 7)),
         ],
         _ => throw new InvalidOperationException($"No bad values known for a {setting.GetType().Name}: add them here"),
     };
@@ -77,7 +86,8 @@ public sealed class SettingTests : IDisposable
             case IntSetting i: Assert.InRange(i.Value, i.Min, i.Max); break;
             case BoolSetting b: _ = b.Value; break;
             case TextSetting t: Assert.True(TextSetting.IsAllowed(t.Value), $"{t.Key} from {what}"); break;
-            case ControlSetting c: Assert.Equal(c.Default, c.Value); break;
+            case KeySetting c: Assert.Equal(c.Default, c.Value); break;
+            case PadSetting p: Assert.Equal(p.Default, p.Value); break;
         }
     }
 

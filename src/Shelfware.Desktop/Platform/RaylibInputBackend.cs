@@ -13,9 +13,10 @@ namespace Shelfware.Desktop;
 /// A key or button pressed and released within one frame counts as held that frame and up the next: the
 /// device keeps such taps. The gamepad feeds the same keys and axes: the left stick walks (the engine's analog
 /// walk, by its deflection past the dead zone, at any angle), the right
-/// stick looks (mouse motion, with its own sensitivity and dead zone), A jumps, X or the right trigger takes,
-/// uses and drops, the left trigger held rates (the right button) with the d-pad and face buttons as 1–5 and
-/// 0, Start pauses.
+/// stick looks (mouse motion, with its own sensitivity and dead zone), and each button does the action the
+/// player bound it to (<see cref="ControlMap"/>; by default A jumps, X or the right trigger takes, uses and
+/// drops, the left trigger held rates, Start pauses); while the rating is held the d-pad and face buttons are
+/// its stars, 1–5 and 0.
 /// </para>
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
@@ -34,18 +35,15 @@ public sealed class RaylibInputBackend : IInputBackend
     public const float LookPixelsPerSecond = 900f;
     const float TriggerDown = 0.5f;
     /// <summary>What hints call the gamepad's controls while it is the device in use.</summary>
-    static readonly DeviceNames GamepadNames = new("left stick", "right stick", new (Enum, string)[]
-    {
-        (ControlAction.Jump, "A"), (ControlAction.TakeUseDrop, "X"), (ControlAction.RateHold, "left trigger"), (ControlAction.Pause, "Start"),
-    });
+    static readonly DeviceNames GamepadNames = new("left stick", "right stick", "the d-pad, Y or B");
 
     readonly IInputDevice device;
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] buttonHeld = new bool[3];
     readonly bool[] buttonPressed = new bool[3];
-    readonly bool[] padBefore = new bool[32];
-    readonly bool[] padNow = new bool[32];
+    readonly bool[] padBefore = new bool[Enum.GetValues<PadButton>().Length];
+    readonly bool[] padNow = new bool[Enum.GetValues<PadButton>().Length];
     Vector2 look, motion, walk;
     double lastFill = -1;
     // The window's first frames report the jump from nowhere to where the pointer is as motion, and so
@@ -160,58 +158,74 @@ public sealed class RaylibInputBackend : IInputBackend
         Array.Clear(padNow);
         if (pad < 0) return false;
         bool used = false;
-        for (int b = 0; b < padNow.Length; b++) used |= padNow[b] = device.IsGamepadButtonDown(pad, (GamepadButton)b);
-        bool rating = device.GamepadAxis(pad, GamepadAxis.LeftTrigger) > TriggerDown || padNow[(int)GamepadButton.LeftTrigger2];
-        bool taking = device.GamepadAxis(pad, GamepadAxis.RightTrigger) > TriggerDown || padNow[(int)GamepadButton.RightTrigger2];
+        for (int b = 1; b < PadButtons.Length; b++) used |= padNow[b] = device.IsGamepadButtonDown(pad, PadButtons[b]);
+        padNow[(int)PadButton.LeftTrigger] |= device.GamepadAxis(pad, GamepadAxis.LeftTrigger) > TriggerDown;
+        padNow[(int)PadButton.RightTrigger] |= device.GamepadAxis(pad, GamepadAxis.RightTrigger) > TriggerDown;
+        used |= padNow[(int)PadButton.LeftTrigger] || padNow[(int)PadButton.RightTrigger];
 
         // The stick's y grows toward the player; walking's y is forward.
         var stick = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.LeftX), device.GamepadAxis(pad, GamepadAxis.LeftY)));
         walk = new Vector2(stick.X, -stick.Y);
         look = DeadZone(new Vector2(device.GamepadAxis(pad, GamepadAxis.RightX), device.GamepadAxis(pad, GamepadAxis.RightY)));
 
-        PadButton(Engine.MouseButton.Left, taking || (!rating && Down(GamepadButton.RightFaceLeft)), Went(GamepadButton.RightFaceLeft) && !rating);
-        if (taking && !wasTaking) buttonPressed[(int)Engine.MouseButton.Left] = true;
-        wasTaking = taking;
-        if (rating)
+        var rateControl = DefaultOf(ControlAction.RateHold);
+        bool rating = false;
+        for (int b = 1; b < padNow.Length; b++) rating |= padNow[b] && Controls.Means((PadButton)b) == rateControl;
+        for (int b = 1; b < padNow.Length; b++)
         {
-            PadButton(Engine.MouseButton.Right, true, false);
-            if (!wasRating) buttonPressed[(int)Engine.MouseButton.Right] = true;
-            RateKey(GamepadButton.LeftFaceLeft, Key.Digit1);
-            RateKey(GamepadButton.LeftFaceDown, Key.Digit2);
-            RateKey(GamepadButton.LeftFaceRight, Key.Digit3);
-            RateKey(GamepadButton.LeftFaceUp, Key.Digit4);
-            RateKey(GamepadButton.RightFaceUp, Key.Digit5);
-            RateKey(GamepadButton.RightFaceRight, Key.Digit0);
+            var button = (PadButton)b;
+            var meant = Controls.Means(button);
+            // While rating, the d-pad and face buttons are the stars (and the two left over do nothing).
+            if (rating && IsStarButton(button) && meant != rateControl) meant = StarOf(button);
+            Report(meant, padNow[b], Went(button));
         }
-        else
-        {
-            PadKey(Key.Space, Down(GamepadButton.RightFaceDown), Went(GamepadButton.RightFaceDown));
-        }
-        wasRating = rating;
-        if (Went(GamepadButton.MiddleRight)) pressed[(int)DefaultOf(ControlAction.Pause).Key] = true;
-        return used || rating || taking || walk != Vector2.Zero || look != Vector2.Zero;
+        return used || walk != Vector2.Zero || look != Vector2.Zero;
     }
 
-    bool wasTaking, wasRating, padInUse;
+    bool padInUse;
+
+    /// <summary>The d-pad and the face buttons, which give the stars while the rating is held.</summary>
+    static bool IsStarButton(PadButton b) => b is >= PadButton.DPadUp and <= PadButton.X;
+
+    /// <summary>The d-pad's left, down, right and up rate 1 to 4, Y rates 5 and B 0; A and X give nothing.</summary>
+    static Control StarOf(PadButton b) => b switch
+    {
+        PadButton.DPadLeft => Control.Of(Key.Digit1),
+        PadButton.DPadDown => Control.Of(Key.Digit2),
+        PadButton.DPadRight => Control.Of(Key.Digit3),
+        PadButton.DPadUp => Control.Of(Key.Digit4),
+        PadButton.Y => Control.Of(Key.Digit5),
+        PadButton.B => Control.Of(Key.Digit0),
+        _ => default,
+    };
 
     /// <summary>A gamepad button went down this frame (the pause menu steers by the d-pad and A).</summary>
-    public bool PadPressed(GamepadButton b) => Went(b);
+    public bool PadPressed(GamepadButton b) => Went(PadOf(b));
 
-    bool Down(GamepadButton b) => padNow[(int)b];
-    bool Went(GamepadButton b) => padNow[(int)b] && !padBefore[(int)b];
-
-    void RateKey(GamepadButton b, Key digit) => PadKey(digit, Down(b), Went(b));
-
-    void PadKey(Key key, bool down, bool went = false)
+    /// <summary>The first gamepad button that went down this frame, for binding it; false when none did.</summary>
+    public bool FirstPadPressed(out PadButton button)
     {
-        held[(int)key] |= down;
-        pressed[(int)key] |= went;
+        for (int b = 1; b < padNow.Length; b++)
+            if (Went((PadButton)b)) { button = (PadButton)b; return true; }
+        button = PadButton.None;
+        return false;
     }
 
-    void PadButton(Engine.MouseButton button, bool down, bool went)
+    bool Went(PadButton b) => padNow[(int)b] && !padBefore[(int)b];
+
+    /// <summary>Raylib's name for each of our gamepad buttons, by <see cref="PadButton"/>.</summary>
+    static readonly GamepadButton[] PadButtons =
     {
-        buttonHeld[(int)button] |= down;
-        buttonPressed[(int)button] |= went;
+        GamepadButton.Unknown, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
+        GamepadButton.RightFaceUp, GamepadButton.RightFaceRight, GamepadButton.RightFaceDown, GamepadButton.RightFaceLeft,
+        GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft, GamepadButton.Middle, GamepadButton.MiddleRight, GamepadButton.LeftThumb, GamepadButton.RightThumb,
+    };
+
+    static PadButton PadOf(GamepadButton b)
+    {
+        int i = Array.IndexOf(PadButtons, b);
+        return i <= 0 ? PadButton.None : (PadButton)i;
     }
 
     /// <summary>Zero inside the dead zone, then rising from 0 to 1 at the rim, so slow turns start smoothly.</summary>

@@ -1,8 +1,9 @@
 namespace Shelfware.Engine;
 
 /// <summary>
-/// The key or button each action of the game's controls table is on now, as the settings hold it, and its
-/// name for the hints that tell the player which key to press. The game hands over its table once
+/// The keys, buttons and gamepad buttons each action of the game's controls table is on now, as the settings
+/// hold them, and their names for the hints that tell the player which to press. Every action has a key or
+/// mouse button, may have a second one, and may have a gamepad button. The game hands over its table once
 /// (<see cref="Use"/>). Read from the settings once and kept until the bindings change (<see cref="Changed"/>)
 /// or the settings store is replaced, so a hint may ask every frame: it compares <see cref="Version"/> and
 /// writes its text again only when that moved.
@@ -10,15 +11,23 @@ namespace Shelfware.Engine;
 public static class ControlBindings
 {
     static readonly string[] keyNames = KeyNameTable();
+    static readonly string[] padNames =
+    {
+        "", "d-pad up", "d-pad right", "d-pad down", "d-pad left", "Y", "B", "A", "X",
+        "left bumper", "left trigger", "right bumper", "right trigger", "Back", "Guide", "Start", "left stick click", "right stick click",
+    };
     static ControlSetting[] table = [];
     [StaticSlot] static Control[]? bound;
+    [StaticSlot] static Control[]? second;
+    [StaticSlot] static PadButton[]? pad;
     [StaticSlot] static PreferenceStore? readFrom;
     [StaticSlot] static int version;
     [StaticSlot] static DeviceNames? inUse;
 
     /// <summary>
     /// The names of the device the player is using when it is not the keyboard and mouse (a gamepad), or
-    /// null: hints then name its sticks and buttons instead, and keys for the actions it has none for.
+    /// null: hints then name its sticks and the actions' gamepad buttons instead, and keys for the actions
+    /// it has none for.
     /// </summary>
     public static DeviceNames? InUse
     {
@@ -44,6 +53,9 @@ public static class ControlBindings
     /// <summary>What a hint calls looking around: "mouse", or the device's stick.</summary>
     public static string LookName => inUse?.Look ?? "mouse";
 
+    /// <summary>What a hint calls the rating's star keys: "0–5", or the device's buttons for them.</summary>
+    public static string StarsName => inUse?.Stars ?? "0–5";
+
     /// <summary>Goes up every time the bindings may have changed.</summary>
     public static int Version
     {
@@ -57,22 +69,38 @@ public static class ControlBindings
     /// <summary>The bindings were changed (rebound, reset, read again): the next question reads the settings.</summary>
     public static void Changed() => bound = null;
 
-    /// <summary>The control an action is on. Two actions stored on one control both keep their defaults.</summary>
+    /// <summary>The key or button an action is on. Two actions stored on one control both keep their defaults.</summary>
     public static Control BoundTo<TAction>(TAction action) where TAction : struct, Enum
     {
-        var current = Current();
-        for (int i = 0; i < table.Length; i++)
-            if (table[i] is ControlSetting<TAction> row && EqualityComparer<TAction>.Default.Equals(row.Action, action)) return current[i];
-        return default;
+        int i = IndexOf(action);
+        return i < 0 ? default : Current()[i];
     }
 
-    /// <summary>What a hint calls the action's key or button: "W", "Space", "Esc", "left mouse button".</summary>
+    /// <summary>The action's second key or button, or none. One stored on a control another slot has is left empty.</summary>
+    public static Control SecondOf<TAction>(TAction action) where TAction : struct, Enum
+    {
+        int i = IndexOf(action);
+        Current();
+        return i < 0 ? default : second![i];
+    }
+
+    /// <summary>The action's gamepad button, or none. Two actions stored on one button both keep their defaults.</summary>
+    public static PadButton PadOf<TAction>(TAction action) where TAction : struct, Enum
+    {
+        int i = IndexOf(action);
+        Current();
+        return i < 0 ? PadButton.None : pad![i];
+    }
+
+    /// <summary>
+    /// What a hint calls the action's controls: "Space", "E or F" when it has a second key, "left mouse
+    /// button"; with a gamepad in use its button ("A"), or the keys when the pad has none for it.
+    /// </summary>
     public static string NameOf<TAction>(TAction action) where TAction : struct, Enum
     {
-        if (inUse is not null)
-            foreach (var (named, name) in inUse.Actions)
-                if (named is TAction same && EqualityComparer<TAction>.Default.Equals(same, action)) return name;
-        return NameOf(BoundTo(action));
+        if (inUse is not null && PadOf(action) is var button and not PadButton.None) return NameOf(button);
+        var other = SecondOf(action);
+        return other.IsNone ? NameOf(BoundTo(action)) : NameOf(BoundTo(action)) + " or " + NameOf(other);
     }
 
     /// <summary>The name a player reads for a key or button, in hints and menus alike (never the settings file's "Mouse Left").</summary>
@@ -82,22 +110,69 @@ public static class ControlBindings
         return (uint)control.Key < (uint)keyNames.Length ? keyNames[(int)control.Key] : control.Key.ToString();
     }
 
+    /// <summary>The name a player reads for a gamepad button: "A", "left trigger", "d-pad up".</summary>
+    public static string NameOf(PadButton button) => (uint)button < (uint)padNames.Length ? padNames[(int)button] : button.ToString();
+
+    static int IndexOf<TAction>(TAction action) where TAction : struct, Enum
+    {
+        for (int i = 0; i < table.Length; i++)
+            if (table[i] is ControlSetting<TAction> row && EqualityComparer<TAction>.Default.Equals(row.Action, action)) return i;
+        return -1;
+    }
+
     static Control[] Current()
     {
         var store = Settings.Store;
         if (bound is not null && ReferenceEquals(readFrom, store)) return bound;
         var controls = table;
         var read = new Control[controls.Length];
-        for (int i = 0; i < controls.Length; i++) read[i] = controls[i].Value;
-        for (int i = 0; i < read.Length; i++)
-            for (int j = 0; j < i; j++)
-                if (read[i] == read[j])
-                {
-                    Log.Warning($"\"{controls[i].Label}\" and \"{controls[j].Label}\" are both on {read[i]} in the settings; both go back to their defaults");
-                    read[i] = controls[i].Default;
-                    read[j] = controls[j].Default;
-                }
+        var seconds = new Control[controls.Length];
+        var pads = new PadButton[controls.Length];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            read[i] = controls[i].Value;
+            seconds[i] = controls[i].Second.Value;
+            pads[i] = controls[i].Pad.Value;
+        }
+        // Going back to the defaults may make a new pair (a default another action was stored on): look again till none is left.
+        for (bool again = true; again;)
+        {
+            again = false;
+            for (int i = 0; i < read.Length; i++)
+                for (int j = 0; j < i; j++)
+                    if (read[i] == read[j] && (read[i] != controls[i].Default || read[j] != controls[j].Default))
+                    {
+                        Log.Warning($"\"{controls[i].Label}\" and \"{controls[j].Label}\" are both on {read[i]} in the settings; both go back to their defaults");
+                        read[i] = controls[i].Default;
+                        read[j] = controls[j].Default;
+                        again = true;
+                    }
+        }
+        for (int i = 0; i < seconds.Length; i++)
+        {
+            if (seconds[i].IsNone) continue;
+            int holder = Array.IndexOf(read, seconds[i]);
+            if (holder < 0) for (int j = 0; j < i && holder < 0; j++) if (seconds[j] == seconds[i]) holder = j;
+            if (holder < 0) continue;
+            Log.Warning($"The second key of \"{controls[i].Label}\" is {seconds[i]} in the settings, which \"{controls[holder].Label}\" is on; it is left empty");
+            seconds[i] = default;
+        }
+        for (bool again = true; again;)
+        {
+            again = false;
+            for (int i = 0; i < pads.Length; i++)
+                for (int j = 0; j < i; j++)
+                    if (pads[i] != PadButton.None && pads[i] == pads[j] && (pads[i] != controls[i].Pad.Default || pads[j] != controls[j].Pad.Default))
+                    {
+                        Log.Warning($"\"{controls[i].Label}\" and \"{controls[j].Label}\" are both on the gamepad's {pads[i]} in the settings; both go back to their defaults");
+                        pads[i] = controls[i].Pad.Default;
+                        pads[j] = controls[j].Pad.Default;
+                        again = true;
+                    }
+        }
         bound = read;
+        second = seconds;
+        pad = pads;
         readFrom = store;
         version++;
         return read;
@@ -152,5 +227,5 @@ public static class ControlBindings
     }
 }
 
-/// <summary>What hints call a device's controls: its walking and looking sticks and the buttons of the actions it has.</summary>
-public sealed record DeviceNames(string Walk, string Look, (Enum Action, string Name)[] Actions);
+/// <summary>What hints call a device's walking and looking sticks and its buttons for the rating's stars; its actions' buttons are the bindings'.</summary>
+public sealed record DeviceNames(string Walk, string Look, string Stars);

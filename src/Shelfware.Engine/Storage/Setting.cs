@@ -188,19 +188,14 @@ public sealed class TextSetting : Setting
     static string Quote(string s) => "\"" + s + "\"";
 }
 
-/// <summary>The key or mouse button an action of the controls is bound to, stored by its name ("W", "Mouse Left").</summary>
-public abstract class ControlSetting : Setting
+/// <summary>A key or mouse button, stored by its name ("W", "Mouse Left"); the default is not written out.</summary>
+public class KeySetting : Setting
 {
-    private protected ControlSetting(string key, string label, Control defaultValue) : base(key)
-    {
-        Label = label;
-        Default = defaultValue;
-    }
+    public KeySetting(string key, Control defaultValue) : base(key) => Default = defaultValue;
 
-    /// <summary>The action as the controls menu names it.</summary>
-    public string Label { get; }
     public Control Default { get; }
 
+    /// <summary>The control stored, or the default; none is a value only when it is the default (an empty second key).</summary>
     public Control Value
     {
         get
@@ -215,9 +210,10 @@ public abstract class ControlSetting : Setting
             Warn(TextSetting.IsAllowed(stored) ? $"\"{stored}\", no key or button" : "a text with control characters", Default.ToString());
             return Default;
         }
+        // Not writing the default lets a later change of defaults reach players who never moved it.
         set
         {
-            if (value.IsNone) Store.DeleteKey(Key);
+            if (value.IsNone || value == Default) Store.DeleteKey(Key);
             else Store.SetString(Key, value.ToString());
         }
     }
@@ -225,9 +221,72 @@ public abstract class ControlSetting : Setting
     public override string Describe() => Value.ToString();
 }
 
+/// <summary>A gamepad button, stored by its name ("A", "LeftTrigger"); "None" when the player cleared one that has a default.</summary>
+public sealed class PadSetting : Setting
+{
+    public PadSetting(string key, PadButton defaultValue) : base(key) => Default = defaultValue;
+
+    public PadButton Default { get; }
+
+    public PadButton Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetString(Key, out string? stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Default.ToString());
+                return Default;
+            }
+            if (TryParse(stored, out var button)) return button;
+            Warn(TextSetting.IsAllowed(stored) ? $"\"{stored}\", no gamepad button" : "a text with control characters", Default.ToString());
+            return Default;
+        }
+        set
+        {
+            if (value == Default) Store.DeleteKey(Key);
+            else Store.SetString(Key, value.ToString());
+        }
+    }
+
+    public override string Describe() => Value.ToString();
+
+    /// <summary>Names only, as written: no numbers, no padding, no case folding.</summary>
+    public static bool TryParse(string text, out PadButton button)
+    {
+        button = PadButton.None;
+        if (text.Length == 0 || !char.IsLetter(text[0]) || text.Trim().Length != text.Length || !TextSetting.IsAllowed(text)) return false;
+        return Enum.TryParse(text, ignoreCase: false, out button) && Enum.IsDefined(button);
+    }
+}
+
+/// <summary>
+/// The controls an action is bound to: its key or mouse button (this setting, the one the settings file has
+/// always kept), a second one that does the same (<see cref="Second"/>, "control.jump.second", empty by
+/// default) and a gamepad button (<see cref="Pad"/>, "control.jump.pad").
+/// </summary>
+public abstract class ControlSetting : KeySetting
+{
+    private protected ControlSetting(string key, string label, Control defaultValue, PadButton pad) : base(key, defaultValue)
+    {
+        Label = label;
+        Second = new KeySetting(key + ".second", default);
+        Pad = new PadSetting(key + ".pad", pad);
+    }
+
+    /// <summary>The action as the controls menu names it.</summary>
+    public string Label { get; }
+
+    /// <summary>A second key or button for the action, or none.</summary>
+    public KeySetting Second { get; }
+
+    /// <summary>The gamepad's button for the action, or none.</summary>
+    public PadSetting Pad { get; }
+}
+
 /// <summary>A row of a controls table: which of the game's actions it binds (<typeparamref name="TAction"/>, the game's list of actions).</summary>
-public sealed class ControlSetting<TAction>(string key, TAction action, string label, Control defaultValue)
-    : ControlSetting(key, label, defaultValue) where TAction : struct, Enum
+public sealed class ControlSetting<TAction>(string key, TAction action, string label, Control defaultValue, PadButton pad = PadButton.None)
+    : ControlSetting(key, label, defaultValue, pad) where TAction : struct, Enum
 {
     public TAction Action { get; } = action;
 }

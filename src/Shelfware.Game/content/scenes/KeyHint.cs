@@ -5,7 +5,7 @@ using Shelfware.Engine;
 /// A text that names keys by the actions they do, so it stays true after the player rebinds one:
 /// "{Jump} to jump" reads "Space to jump", and "F to jump" once jumping is on F. A name in braces is an
 /// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys and "{Look}"
-/// the mouse (or, with a gamepad in use, its sticks and buttons). "{Rate}" and "{Carry}" say how rating and
+/// the mouse (or, with a gamepad in use, its sticks and buttons); an action with a second key reads "E or F". "{Rate}" and "{Carry}" say how rating and
 /// carrying go, held or toggled as the player chose. The text is written again only when the bindings, the
 /// device in use or those choices change.
 /// </summary>
@@ -36,7 +36,7 @@ public sealed class KeyHint : Behaviour
         if (text is not null) text.Text = Fill(template);
     }
 
-    static string RateHow => GameSettings.RatingToggles ? "press {RateHold}, then 0–5, to rate (again to stop)" : "hold {RateHold} and press 0–5 to rate";
+    static string RateHow => GameSettings.RatingToggles ? $"press {{RateHold}}, then {ControlBindings.StarsName}, to rate (again to stop)" : $"hold {{RateHold}} and press {ControlBindings.StarsName} to rate";
     static string CarryHow => GameSettings.CarryToggles ? "press {TakeUseDrop} to carry, again to throw" : "hold {TakeUseDrop} to carry, let go to throw";
 
     /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
