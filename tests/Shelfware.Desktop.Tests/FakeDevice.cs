@@ -28,12 +28,20 @@ sealed class FakeDevice : IInputDevice
     public bool PadConnected;
     public void Stick(GamepadAxis axis, float value) => axes[axis] = value;
     public void Hold(GamepadButton button, bool down) { if (down) padButtons.Add(button); else padButtons.Remove(button); }
+    /// <summary>Characters typed before the next frame (as text, not keys).</summary>
+    public void Type(string text) { foreach (char c in text) typing.Enqueue(c); }
+    readonly Queue<char> typing = new();
+    readonly Queue<char> typedThisFrame = new();
 
     public void Sample()
     {
         keys.NextFrame();
         buttons.NextFrame();
+        typedThisFrame.Clear();
+        while (typing.Count > 0) typedThisFrame.Enqueue(typing.Dequeue());
     }
+
+    public int NextTypedCharacter() => typedThisFrame.Count > 0 ? typedThisFrame.Dequeue() : 0;
 
     public bool IsKeyDown(KeyboardKey key) => keys.IsDown((int)key);
     public bool WasKeyPressed(KeyboardKey key) => keys.WentDown((int)key);

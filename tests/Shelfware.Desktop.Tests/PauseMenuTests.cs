@@ -31,8 +31,8 @@ public class PauseMenuTests
     {
         using var rig = new DesktopRig();
         var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
-        int fullScreenRow = menu.RowOf("Full screen");
-        rig.Device.Pointer = menu.RowCentre(fullScreenRow);   // where a freed cursor is left
+        int displayModeRow = menu.RowOf("Display mode");
+        rig.Device.Pointer = menu.RowCentre(displayModeRow);   // where a freed cursor is left
         MenuFrame(rig, menu, 3);
         Assert.Equal(0, menu.Selected);
 
@@ -44,7 +44,7 @@ public class PauseMenuTests
 
         rig.Device.Motion = new Vector2(0f, 3f);   // the player moves the mouse onto the row
         MenuFrame(rig, menu);
-        Assert.Equal(fullScreenRow, menu.Selected);
+        Assert.Equal(displayModeRow, menu.Selected);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
 
     static readonly Color Face = new(24, 28, 36, 250);
     static readonly Color Border = new(219, 184, 117, 255);
-    static readonly Color SafeFace = new(69, 84, 117, 255);
+    internal static readonly Color SafeFace = new(69, 84, 117, 255);
     /// <summary>Red, never the safe answer's colour: the port's destructive buttons have it too.</summary>
     static readonly Color DestructiveFace = new(199, 51, 46, 255);
     static readonly Color Label = new(252, 242, 219, 255);
@@ -95,7 +95,8 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
         return new Rectangle(panel.X + (panel.Width - w) / 2, panel.Y + (panel.Height - h) / 2, w, h);
     }
 
-    static void Layout(Rectangle panel, out Rectangle safe, out Rectangle destructive)
+    /// <summary>Where a question's two answers sit in the menu's panel (the display prompt's too).</summary>
+    internal static void Layout(Rectangle panel, out Rectangle safe, out Rectangle destructive)
     {
         var box = Box(panel);
         float gap = 20, w = (box.Width - 3 * gap) / 2, h = MathF.Min(56, box.Height * 0.3f);
@@ -107,6 +108,15 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
     public void Draw(FontAtlas fonts, Rectangle panel)
     {
         if (!IsOpen) return;
+        float size = DrawQuestion(fonts, panel, question, Hint);
+        Layout(panel, out var safe, out var destructive);
+        Answer(fonts, safe, SafeLabel, SafeFace, !destructiveChosen, size);
+        Answer(fonts, destructive, yes, DestructiveFace, destructiveChosen, size);
+    }
+
+    /// <summary>The shade over the menu, the question's box, the question and the hint; the size the answers' labels take.</summary>
+    internal static float DrawQuestion(FontAtlas fonts, Rectangle panel, string question, string hint)
+    {
         DrawRectangleRec(panel, RaylibConvert.ToBytes(Modal.ShadeColor));   // every modal's shade, over the menu beneath
         var box = Box(panel);
         DrawRectangleRounded(new Rectangle(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), 0.08f, 8, Border);
@@ -117,14 +127,12 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
         q = MeasureTextEx(fonts.Font, question, size, 1);
         DrawTextEx(fonts.Font, question, new Vector2(box.X + (box.Width - q.X) / 2, box.Y + 30), size, 1, Label);
         float hintSize = MathF.Max(14f, MathF.Round(size * 0.7f));
-        var h = MeasureTextEx(fonts.Font, Hint, hintSize, 1);
-        DrawTextEx(fonts.Font, Hint, new Vector2(box.X + (box.Width - h.X) / 2, box.Y + 38 + q.Y), hintSize, 1, HintColour);
-        Layout(panel, out var safe, out var destructive);
-        Answer(fonts, safe, SafeLabel, SafeFace, !destructiveChosen, size);
-        Answer(fonts, destructive, yes, DestructiveFace, destructiveChosen, size);
+        var h = MeasureTextEx(fonts.Font, hint, hintSize, 1);
+        DrawTextEx(fonts.Font, hint, new Vector2(box.X + (box.Width - h.X) / 2, box.Y + 38 + q.Y), hintSize, 1, HintColour);
+        return size;
     }
 
-    static void Answer(FontAtlas fonts, Rectangle r, string label, Color face, bool chosen, float size)
+    internal static void Answer(FontAtlas fonts, Rectangle r, string label, Color face, bool chosen, float size)
     {
         if (chosen) DrawRectangleRounded(new Rectangle(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8), 0.3f, 8, Label);
         DrawRectangleRounded(r, 0.3f, 8, face);

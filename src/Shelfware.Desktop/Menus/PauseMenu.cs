@@ -22,7 +22,8 @@ public sealed class PauseMenu : IModal
 {
     public const string Name = "Pause menu";
     /// <summary>A row of a page. One that <paramref name="Acts"/> is a button (it opens, asks or binds): the wheel scrolls over it rather than pressing it.</summary>
-    sealed record Row(string Label, Func<string> Value, Action<int> Change, bool Typed = false, bool Acts = false);
+    /// <param name="Typed">A value typed into the row is set by this, which returns why it was refused, or null.</param>
+    sealed record Row(string Label, Func<string> Value, Action<int> Change, Func<string, string?>? Typed = null, bool Acts = false);
 
     /// <summary>A page of rows; the last is its Back row. Parent is where Back goes (none: the game).</summary>
     sealed class Page(string title, Row[] rows, Page? parent)
@@ -41,40 +42,47 @@ public sealed class PauseMenu : IModal
     Row[] rows;
     string[] shown;   // value texts, made again only when something changes
     readonly Action applyDisplay;
+    readonly IDisplayWindow? display;
     readonly RaylibInputBackend input;
     readonly ModalStack? modals;
     readonly RebindPrompt prompt;
     readonly MenuConfirmation confirmation;
+    readonly DisplayConfirmation displayConfirmation;
     int selected;
     int top;   // the first row shown of a page that scrolls
     bool isOpen;
     ControlAction? capturing;   // waiting for the key or button to bind to this action
     bool captureArmed;           // the press that started the capture is over
-    string typed = "";           // a sensitivity being typed
+    string typed = "";           // a value being typed (the sensitivity, a window size)
     string? message;
     double messageUntil;
 
+    /// <param name="applyDisplay">Puts the display settings (mode, window size) on the window.</param>
     /// <param name="modals">The world's input owners the menu and its rebinding prompt open on (none in some tests).</param>
-    public PauseMenu(Action applyDisplay, RaylibInputBackend input, ModalStack? modals = null)
+    /// <param name="display">The window and its monitor, for the sizes to offer (none in tests that leave the display alone).</param>
+    public PauseMenu(Action applyDisplay, RaylibInputBackend input, ModalStack? modals = null, IDisplayWindow? display = null)
     {
         this.applyDisplay = applyDisplay;
+        this.display = display;
         this.input = input;
         this.modals = modals;
         prompt = new RebindPrompt(this);
         confirmation = new MenuConfirmation(input, modals);
+        displayConfirmation = new DisplayConfirmation(input, modals);
         var mainRows = new List<Row>();
         // A new setting is one row on its page.
         settingsPages = new[]
         {
             SettingsPage("Controls & look",
-                new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: true),
+                new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: TypeSensitivity),
                 new Row("Vertical look", () => $"{Percent(GameSettings.VerticalLook)} of horizontal", d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
                 new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
                 new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
                 new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
                 new Row("Controls", () => "→", _ => ShowPage(bindings!), Acts: true)),
             SettingsPage("Display",
-                new Row("Full screen", () => OnOff(GameSettings.Fullscreen), _ => { GameSettings.Fullscreen = !GameSettings.Fullscreen; applyDisplay(); }),
+                new Row("Display mode", () => DisplaySettings.Name(GameSettings.DisplayMode), d => ChangeDisplay(() => GameSettings.DisplayMode = (DisplayMode)(((int)GameSettings.DisplayMode + d + 3) % 3))),
+                new Row("Window size", () => DisplaySettings.WindowSize.ToString(), d => ChangeDisplay(() => ShowWindowed(WindowSizes.Step(SizeChoices(), DisplaySettings.WindowSize, d))), Typed: TypeWindowSize),
                 new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
                 new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
                 new Row("Render scale", () => Percent(GameSettings.RenderScale), d => GameSettings.RenderScale = MathF.Round(GameSettings.RenderScale * 10f) / 10f + d * 0.1f),
@@ -131,15 +139,67 @@ public sealed class PauseMenu : IModal
         set
         {
             if (value && !isOpen) ShowPage(main);
-            if (!value) { StopCapture(); typed = ""; if (confirmation.IsOpen) confirmation.Back(); }
+            if (!value) { StopCapture(); typed = ""; if (confirmation.IsOpen) confirmation.Back(); if (displayConfirmation.IsOpen) displayConfirmation.Back(); }
+            // Opened again while open (the window lost focus as a display change went on): a question over
+            // the menu stays on top.
+            if (value && !isOpen) modals?.Push(this);
+            else if (!value) modals?.Remove(this);
             isOpen = value;
-            if (value) modals?.Push(this);
-            else modals?.Remove(this);
         }
     }
 
     /// <summary>The question asked before a row that cannot be taken back acts; open or not.</summary>
     public MenuConfirmation Confirmation => confirmation;
+
+    /// <summary>The question after a display change: keep it, or it reverts; open or not.</summary>
+    public DisplayConfirmation DisplayConfirmation => displayConfirmation;
+
+    /// <summary>
+    /// A change of display mode or window size goes on the window at once and then asks to be kept: the
+    /// settings before come back when it is not.
+    /// </summary>
+    void ChangeDisplay(Action change)
+    {
+        var mode = GameSettings.DisplayMode;
+        var size = DisplaySettings.WindowSize;
+        change();
+        if (GameSettings.DisplayMode == mode && DisplaySettings.WindowSize == size) return;
+        applyDisplay();
+        displayConfirmation.Open(() =>
+        {
+            GameSettings.DisplayMode = mode;
+            DisplaySettings.WindowSize = size;
+            applyDisplay();
+            Say("The display settings are back as they were");
+        });
+    }
+
+    /// <summary>A window size is chosen for a window: from full screen or borderless it goes windowed too.</summary>
+    static void ShowWindowed(PixelSize size)
+    {
+        DisplaySettings.WindowSize = size;
+        GameSettings.DisplayMode = DisplayMode.Windowed;
+    }
+
+    PixelSize MonitorSize => display?.MonitorSize ?? default;
+
+    PixelSize[] SizeChoices() => WindowSizes.Choices(display?.MonitorModes ?? Array.Empty<PixelSize>(), MonitorSize, DisplaySettings.WindowSize);
+
+    string? TypeWindowSize(string text)
+    {
+        if (!WindowSizes.TryParse(text, MonitorSize, out var size, out string error)) return error;
+        ChangeDisplay(() => ShowWindowed(size));
+        return null;
+    }
+
+    static string? TypeSensitivity(string text)
+    {
+        var setting = GameSettings.MouseSensitivitySetting;
+        if (!float.TryParse(text.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            return $"\"{text}\" is not a number: type one like 1.5";
+        GameSettings.MouseSensitivity = value;
+        return value < setting.Min || value > setting.Max ? $"Mouse sensitivity goes from {setting.Min:0.00} to {setting.Max:0.##}" : null;
+    }
 
     /// <summary>The menu closes and the scene is loaded (after the frame the menu closes in: the world is frozen till then).</summary>
     void Leave(int scene)
@@ -198,7 +258,7 @@ public sealed class PauseMenu : IModal
 
     void RefreshValues()
     {
-        for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Typed && typed.Length > 0 && i == selected ? typed + "_" : rows[i].Value();
+        for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Typed is not null && typed.Length > 0 && i == selected ? typed + "_" : rows[i].Value();
     }
     public bool QuitRequested { get; private set; }
 
@@ -285,6 +345,9 @@ public sealed class PauseMenu : IModal
         RefreshValues();
     }
 
+    /// <summary>The last thing the menu said in its hint line (a refusal, what a change did), or null.</summary>
+    public string? Message => message;
+
     void Say(string text)
     {
         message = text;
@@ -292,8 +355,15 @@ public sealed class PauseMenu : IModal
     }
 
     /// <summary>Reads the keys and mouse for the menu; the game's input is off while it is open.</summary>
-    public void Update(World world)
+    /// <param name="seconds">The program loop's frame time, which the display question counts down by.</param>
+    public void Update(World world, float seconds = 0f)
     {
+        if (displayConfirmation.IsOpen)
+        {
+            displayConfirmation.Update(Panel, seconds);
+            if (isOpen) RefreshValues();
+            return;
+        }
         if (confirmation.IsOpen)
         {
             confirmation.Update(Panel);
@@ -345,7 +415,7 @@ public sealed class PauseMenu : IModal
             selected = Math.Clamp(selected, top, top + layout.VisibleRows - 1);
         }
         if (selected != before) typed = "";
-        if (rows[selected].Typed && Type(enter)) change = 0;
+        if (rows[selected].Typed is { } typeRow && Type(typeRow, enter)) change = 0;
         if (change != 0)
         {
             rows[selected].Change(change);
@@ -356,20 +426,19 @@ public sealed class PauseMenu : IModal
         PlayerSettings.ApplyTo(world);
     }
 
-    /// <summary>Digits and a point type a value; Enter sets it. True when Enter was taken by the typing.</summary>
-    bool Type(bool enter)
+    /// <summary>The most characters a typed value holds: "16384x16384".</summary>
+    const int LongestTyped = 12;
+
+    /// <summary>What is typed goes into the row's value; Enter sets it, or says why not. True when Enter was taken by the typing.</summary>
+    bool Type(Func<string, string?> set, bool enter)
     {
-        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-            if ((c is >= '0' and <= '9' || c is '.' or ',') && typed.Length < 6) typed += c == ',' ? '.' : (char)c;
+        for (int c = input.Device.NextTypedCharacter(); c != 0; c = input.Device.NextTypedCharacter())
+            if (c >= ' ' && c <= char.MaxValue && !char.IsControl((char)c) && typed.Length < LongestTyped) typed += (char)c;
         if (input.Device.WasKeyPressed(KeyboardKey.Backspace) && typed.Length > 0) typed = typed[..^1];
         if (!enter || typed.Length == 0) return false;
-        if (float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
-        {
-            var setting = GameSettings.MouseSensitivitySetting;
-            GameSettings.MouseSensitivity = value;
-            if (value < setting.Min || value > setting.Max) Say($"Mouse sensitivity goes from {setting.Min:0.00} to {setting.Max:0.##}");
-        }
+        string text = typed.Trim();
         typed = "";
+        if (set(text) is string refused) Say(refused);
         return true;
     }
 
@@ -452,7 +521,7 @@ public sealed class PauseMenu : IModal
         if (top > 0) DrawTextEx(fonts.Font, "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
         if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.Font, "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
         string hint = capturing is not null ? "Press the key or button to use (Esc or Backspace cancels)"
-            : rows[selected].Typed ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
+            : rows[selected].Typed is not null ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
             : page == bindings ? "↑ ↓ choose   Enter binds   Esc back"
             : page == main ? $"↑ ↓ choose   Enter opens   Esc or {ControlBindings.NameOf(ControlAction.Pause)} resume"
             : "↑ ↓ choose   ← → change   PgUp PgDn page   Esc back";
@@ -463,6 +532,7 @@ public sealed class PauseMenu : IModal
         if (hintWidth > room) hintSize = MathF.Max(MenuLayout.SmallestText, MathF.Floor(hintSize * room / hintWidth));
         DrawTextEx(fonts.Font, hint, new Vector2(p.X + size, layout.HintY), hintSize, 1, new Color(160, 166, 178, 255));
         confirmation.Draw(fonts, p);
+        displayConfirmation.Draw(fonts, p);
     }
 }
 

@@ -28,6 +28,8 @@ public interface IInputDevice
     string GamepadName(int pad);
     float GamepadAxis(int pad, GamepadAxis axis);
     bool IsGamepadButtonDown(int pad, GamepadButton button);
+    /// <summary>The next character typed this frame, or 0 when there is none left (for the menu's typed values).</summary>
+    int NextTypedCharacter() => 0;
 }
 
 /// <summary>
@@ -90,4 +92,5 @@ public sealed class RaylibDevice : IInputDevice
     public unsafe string GamepadName(int pad) => new((sbyte*)Raylib.GetGamepadName(pad));
     public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+    public int NextTypedCharacter() => Raylib.GetCharPressed();
 }

@@ -100,6 +100,7 @@ public static class CommandLineParser
                 Touch = result.GetValue(touch),
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
+                SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
                 Fullscreen = result.GetValue(fullscreen),
                 DataDir = result.GetValue(dataDir),
                 Seed = result.GetValue(seed),
@@ -132,7 +133,7 @@ public static class CommandLineParser
         }
     }
 
-    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+    public const int MinWidth = GameSettings.MinWindowWidth, MinHeight = GameSettings.MinWindowHeight, MaxSide = GameSettings.MaxWindowSide;
 
     /// <summary>
     /// Parses and runs: a bad command line prints one line naming the fault and gives exit code 1.

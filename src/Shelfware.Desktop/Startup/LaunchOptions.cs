@@ -87,6 +87,8 @@ public sealed record LaunchOptions
     public bool Touch { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--width or --height was given: this run's window has that size, and the stored one is left alone.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }

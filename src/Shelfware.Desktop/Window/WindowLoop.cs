@@ -24,11 +24,13 @@ internal sealed class WindowLoop
     readonly WindowPresentation presentation;
     readonly FrameOverlay overlay = new();
     readonly DisplayPacing display = new();
+    readonly RaylibDisplayWindow window = new();
     readonly ScreenNote note = new();
     readonly Queue<ScreenshotRequest> shots;
     bool wasFocused;
-    // Full screen waits for the first frame: asked before the window is on the display, it was lost.
-    bool startFullScreen;
+    // The display mode and stored size wait for the first frame: full screen asked before the window is on
+    // the display was lost.
+    bool startDisplay = true;
     // The start-up benchmark times launch to the first drawn frame, and to the first with the scene drawn, by these lines.
     bool markFirstFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
     bool markSceneFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
@@ -43,13 +45,11 @@ internal sealed class WindowLoop
         this.sound = sound;
         // The program's keys and the menu read the window's input even when a script plays the game.
         input = session.InputBackend as RaylibInputBackend ?? new RaylibInputBackend();
-        menu = new PauseMenu(() => FullScreen.Set(GameSettings.Fullscreen), input, world.Modals);
+        menu = new PauseMenu(() => DisplaySettings.Apply(window), input, world.Modals, window);
         keys = new ProgramKeys(input);
         presentation = new WindowPresentation(input, captures: !options.Touch && options.Autoplay is null && options.Monkey is null && options.ReloadSoak is null);
         shots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
         wasFocused = IsWindowFocused();
-        // The settings are read by now (v-sync and the frame cap follow them from the first frame on).
-        startFullScreen = options.Fullscreen || GameSettings.Fullscreen;
     }
 
     public void Run()
@@ -77,7 +77,7 @@ internal sealed class WindowLoop
 
         long simStart = Stopwatch.GetTimestamp();
         bool ticked = !menu.IsOpen;
-        if (menu.IsOpen) { menu.Update(world); session.FrozenFrame(); }
+        if (menu.IsOpen) { menu.Update(world, GetFrameTime()); session.FrozenFrame(); }
         else session.Tick(GetFrameTime());
         double simMs = FrameOverlay.Ms(simStart);
         sound.Push(world, focused);
@@ -90,7 +90,8 @@ internal sealed class WindowLoop
         if (!note.IsShowing && PlayerNotices.TryTake(out string notice)) note.Show(notice, ScreenNote.NoticeSeconds);
         note.Draw(fonts);
         EndDrawing();
-        if (startFullScreen) { startFullScreen = false; FullScreen.Set(true); }
+        if (startDisplay) ShowStartDisplay();
+        else if (IsWindowResized() && !options.SizeGiven) DisplaySettings.KeepResized(window);
         double drawMs = FrameOverlay.Ms(drawStart);
         if (markFirstFrame) { markFirstFrame = false; FirstFrameMark.Write(); }
         if (markSceneFrame && renderer.MeshDraws > 0) { markSceneFrame = false; FirstFrameMark.Write(FirstFrameMark.SceneLine); }
@@ -100,11 +101,27 @@ internal sealed class WindowLoop
         overlay.Record(FrameOverlay.Ms(frameStart), simMs, ticked ? world.Timings : null, drawMs);
     }
 
+    /// <summary>
+    /// The settings are read by now: the window takes their mode and size, unless the command line gave this
+    /// run its own (--fullscreen, --width, --height), which are not stored.
+    /// </summary>
+    void ShowStartDisplay()
+    {
+        startDisplay = false;
+        var mode = options.Fullscreen ? DisplayMode.FullScreen : GameSettings.DisplayMode;
+        window.Show(mode, options.SizeGiven ? new PixelSize(options.Width, options.Height) : DisplaySettings.WindowSize);
+    }
+
     /// <summary>Full screen, the overlay and the pause menu as the player asked; whether a screenshot was asked for.</summary>
     bool ProgramKeys()
     {
         var asked = keys.Read(world, menu.IsOpen, menu.IsCapturing, GetFrameTime());
-        if (asked.FullScreen) { GameSettings.Fullscreen = !IsWindowFullscreen(); FullScreen.Set(GameSettings.Fullscreen); }
+        // The full-screen key is its own way back, so it asks nothing.
+        if (asked.FullScreen)
+        {
+            GameSettings.DisplayMode = window.Mode == DisplayMode.Windowed ? DisplayMode.FullScreen : DisplayMode.Windowed;
+            DisplaySettings.Apply(window);
+        }
         if (asked.FrameOverlay) overlay.Visible = !overlay.Visible;
         if (asked.ToggleMenu || (!menu.IsCapturing && (session.Monkey?.TogglesMenu(menu.IsOpen) ?? false))) menu.IsOpen = !menu.IsOpen;
         else if (asked.OpenMenu) menu.IsOpen = true;
