@@ -8,6 +8,7 @@ public static class BenchmarkCatalogue
         new FrameBenchmark(),
         new PhysicsBenchmark(),
         new RenderBenchmark(),
+        new RenderScaleBenchmark(),
         new MotionBenchmark(),
         new OutsideBenchmark(),
         new ArchiveBenchmark(),

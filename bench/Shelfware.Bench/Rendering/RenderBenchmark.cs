@@ -62,7 +62,7 @@ public sealed class RenderBenchmark : IBenchmark
     }
 
     /// <summary>Per-frame CPU before the buffer swap, averaged since the last reset.</summary>
-    abstract class Scene : IDisposable
+    internal abstract class Scene : IDisposable
     {
         double cpu;
         int frames;
@@ -83,7 +83,7 @@ public sealed class RenderBenchmark : IBenchmark
         public abstract void Dispose();
     }
 
-    sealed class OurScene : Scene
+    internal sealed class OurScene : Scene
     {
         readonly World world;
         readonly FontAtlas fonts = new();
