@@ -103,13 +103,18 @@ internal sealed class WindowLoop
 
     /// <summary>
     /// The settings are read by now: the window takes their mode and size, unless the command line gave this
-    /// run its own (--fullscreen, --width, --height), which are not stored.
+    /// run its own (--fullscreen, --width, --height), which are not stored. A stored size larger than this
+    /// monitor (chosen on another) leaves the window at the size it opened with.
     /// </summary>
     void ShowStartDisplay()
     {
         startDisplay = false;
         var mode = options.Fullscreen ? DisplayMode.FullScreen : GameSettings.DisplayMode;
-        window.Show(mode, options.SizeGiven ? new PixelSize(options.Width, options.Height) : DisplaySettings.WindowSize);
+        var opened = new PixelSize(options.Width, options.Height);
+        var stored = DisplaySettings.WindowSize;
+        var monitor = window.MonitorSize;
+        bool fits = monitor.Width <= 0 || monitor.Height <= 0 || stored.FitsIn(monitor);
+        window.Show(mode, options.SizeGiven || !fits ? opened : stored);
     }
 
     /// <summary>Full screen, the overlay and the pause menu as the player asked; whether a screenshot was asked for.</summary>
