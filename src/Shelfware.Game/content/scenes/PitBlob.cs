@@ -41,7 +41,7 @@ public sealed class PitBlob
     {
         var root = new GameObject("Blob");
         root.Transform.Position = hole + new Vector3(0f, -0.6f, 0f);
-        var voice = root.AddComponent(new AudioSource { SpatialBlend = 0.7f, MinDistance = 4f, MaxDistance = 40f });
+        var voice = root.AddComponent(new AudioSource { SpatialBlend = 0.7f, MinDistance = 10f, MaxDistance = 40f, Volume = 0.85f });
         var loudness = root.AddComponent(new AutomaticVoiceReader { multiplier = 2.5f });
 
         var skin = new Material(Shader, "Blob skin") { Color = SkinColor };

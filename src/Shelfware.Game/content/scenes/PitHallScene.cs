@@ -41,7 +41,7 @@ public static class PitHallScene
 
     public static void Build()
     {
-        ScenePieces.MixLevel(-6.5f);
+        ScenePieces.MixLevel(-8f);
         RenderSettings.AmbientColor = new Color(0.17f, 0.21f, 0.17f);
         RenderSettings.FogEnabled = true;
         RenderSettings.FogColor = Gloom;
