@@ -28,8 +28,14 @@ public sealed partial class AudioSource
     float[] history = new float[InitialHistory * 2];
     int historyWrite;
 
-    /// <summary>Some voice is running and the source is not paused.</summary>
-    internal bool IsSounding => (main.Active || oneShotCount > 0) && !paused;
+    /// <summary>Some voice is running and the source is not paused (or still fading out into its pause).</summary>
+    internal bool IsSounding => (main.Active || oneShotCount > 0) && (!paused || holdGain > 0f);
+
+    // The pause's fade: the gain on everything the source sounds, moving a fade's length from 0 to 1 (playing)
+    // or back (paused), and where the playheads were when it paused, to go back to once it is silent.
+    float holdGain = 1f;
+    double heldMain;
+    readonly double[] heldOneShots = new double[VoiceSlots];
 
     internal void OnRegistered()
     {
@@ -41,6 +47,8 @@ public sealed partial class AudioSource
     void BeginSounding()
     {
         Array.Clear(history);
+        // A one-shot added to a paused source waits, silent, for UnPause.
+        holdGain = paused ? 0f : 1f;
     }
 
     /// <summary>Reads the transform (main thread) and fixes this frame's rate and gains; false when silent.</summary>
@@ -103,6 +111,8 @@ public sealed partial class AudioSource
             if (!going) oneShotCount--;
         }
 
+        if (paused || holdGain < 1f) FadeForPause(block, frames);
+
         var from = matrixFrom;
         var to = matrixTo;
         MixKernels.Position(block, mix[..(frames * 2)], offset, frameTotal,
@@ -112,6 +122,22 @@ public sealed partial class AudioSource
             new(from.RightFromLeft, to.RightFromLeft - from.RightFromLeft),
             new(from.RightFromRight, to.RightFromRight - from.RightFromRight));
         Record(block);
+    }
+
+    /// <summary>Scales the block along the pause's fade; once paused and silent, the playheads go back to where it paused.</summary>
+    void FadeForPause(Span<float> block, int frames)
+    {
+        float step = (paused ? -1f : 1f) / fadeFrames;
+        for (int k = 0; k < frames; k++)
+        {
+            holdGain = Scalar.Clamp01(holdGain + step);
+            block[2 * k] *= holdGain;
+            block[2 * k + 1] *= holdGain;
+        }
+        if (!paused || holdGain > 0f) return;
+        main.Position = heldMain;
+        for (int i = 0; i < oneShots.Length; i++)
+            if (oneShots[i].Active) oneShots[i].Position = heldOneShots[i];
     }
 
     /// <summary>Adds a fading voice's next frames, scaled down a straight line to 0; false once it is over.</summary>

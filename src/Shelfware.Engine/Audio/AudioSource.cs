@@ -11,16 +11,18 @@ namespace Shelfware.Engine;
 ///   playing; there is no reverse playback).
 /// - Disabling the source or deactivating or destroying its object stops it (Time back to 0, one-shots
 ///   ended). PlayOnAwake plays the clip each time the source becomes enabled, the first time included.
-/// - Nothing is cut dead: Stop, a new clip or a restart on a playing source, disabling it and unloading its
-///   scene let what was sounding fade out over <see cref="FadeOutSeconds"/> (10 ms unless set) beside
-///   whatever starts next.
-///   IsPlaying and Time change at once; the fading tail is only heard.
+/// - Nothing is cut dead: Stop, a new clip or a restart on a playing source, disabling it, unloading its
+///   scene and a full one-shot pool letting its oldest voice go fade what was sounding out over
+///   <see cref="FadeOutSeconds"/> (10 ms unless set) beside whatever starts next; Pause fades out over it
+///   too and UnPause back in. IsPlaying and Time change at once; the fading tail is only heard.
 /// - Play on a disabled source, or with no clip, logs a warning and does nothing.
 /// </summary>
 public sealed partial class AudioSource : Behaviour
 {
-    /// <summary>One-shots sounding at once per source; a further one replaces the oldest.</summary>
+    /// <summary>One-shots sounding at once per source; a further one lets the oldest fade out.</summary>
     public const int MaxOneShots = 8;
+    /// <summary>Room for the voices fading out beside the ones sounding.</summary>
+    const int VoiceSlots = 2 * MaxOneShots;
 
     /// <summary>Output frames over which a stopped voice fades out instead of being cut, unless set otherwise: 10 ms.</summary>
     public const int FadeFrames = AudioMixer.SampleRate / 100;
@@ -45,7 +47,7 @@ public sealed partial class AudioSource : Behaviour
     float maxDistance = 500f;
     float dopplerLevel = 1f;
     AudioVoice main = new() { Gain = 1f };
-    readonly AudioVoice[] oneShots = new AudioVoice[MaxOneShots];
+    readonly AudioVoice[] oneShots = new AudioVoice[VoiceSlots];
     int oneShotCount;
     long nextSerial;
     bool paused;
@@ -126,7 +128,7 @@ public sealed partial class AudioSource : Behaviour
             if (clip is null || float.IsNaN(value)) return;
             double position = Math.Max(0.0, (double)value * clip.SampleRate);
             if (position >= clip.SampleCount) position = Loop && clip.SampleCount > 0 ? position % clip.SampleCount : clip.SampleCount;
-            main.Position = position;
+            main.Position = heldMain = position;
         }
     }
 
@@ -170,7 +172,7 @@ public sealed partial class AudioSource : Behaviour
     /// <summary>The main voice goes on beside whatever comes next as a one-shot fading out.</summary>
     void ReleaseMain()
     {
-        int slot = OneShotSlot();
+        int slot = OneShotSlot(sounding: false);
         var tail = main;
         tail.Gain = 1f;
         tail.FadeLeft = tail.FadeTotal = fadeFrames;
@@ -179,30 +181,51 @@ public sealed partial class AudioSource : Behaviour
         oneShots[slot] = tail;
     }
 
-    /// <summary>A free one-shot slot (counted as taken), else the oldest voice's.</summary>
-    int OneShotSlot()
+    /// <summary>
+    /// A free slot for a voice (counted as taken). A new sounding one-shot beyond MaxOneShots lets the oldest
+    /// sounding one fade out; with every slot taken the fading voice nearest its end gives its slot up.
+    /// </summary>
+    int OneShotSlot(bool sounding)
     {
-        int slot = 0;
+        if (sounding)
+        {
+            int playing = 0, oldest = -1;
+            for (int i = 0; i < oneShots.Length; i++)
+            {
+                if (!oneShots[i].Active || oneShots[i].FadeLeft > 0) continue;
+                playing++;
+                if (oldest < 0 || oneShots[i].Serial < oneShots[oldest].Serial) oldest = i;
+            }
+            if (playing >= MaxOneShots) oneShots[oldest].FadeLeft = oneShots[oldest].FadeTotal = fadeFrames;
+        }
+        int slot = -1;
         for (int i = 0; i < oneShots.Length; i++)
         {
-            if (!oneShots[i].Active) { slot = i; break; }
-            if (oneShots[i].Serial < oneShots[slot].Serial) slot = i;
+            if (!oneShots[i].Active) { oneShotCount++; return i; }
+            if (oneShots[i].FadeLeft > 0 && (slot < 0 || oneShots[i].FadeLeft < oneShots[slot].FadeLeft)) slot = i;
         }
-        if (!oneShots[slot].Active) oneShotCount++;
-        return slot;
+        return slot >= 0 ? slot : 0;
     }
 
-    /// <summary>Holds the source's output (main voice and one-shots) where it is.</summary>
+    /// <summary>
+    /// Holds the source's output (main voice and one-shots) where it is: what is sounding fades out over
+    /// the source's fade, and the playheads go back to where they were paused.
+    /// </summary>
     public void Pause()
     {
-        if (main.Active || oneShotCount > 0) paused = true;
+        if (paused || !(main.Active || oneShotCount > 0)) return;
+        paused = true;
+        heldMain = main.Position;
+        for (int i = 0; i < oneShots.Length; i++) heldOneShots[i] = oneShots[i].Position;
     }
 
+    /// <summary>Plays on from where the source was paused, fading in over the source's fade.</summary>
     public void UnPause()
     {
         if (!paused) return;
         paused = false;
-        BeginSounding();
+        // From silence the source fades in from nothing (holdGain rises from 0), heard afresh.
+        if (holdGain <= 0f) Array.Clear(history);
     }
 
     /// <summary>Plays a clip once beside the main voice, at this source's volume × volumeScale, pitch and position.</summary>
@@ -210,7 +233,7 @@ public sealed partial class AudioSource : Behaviour
     {
         if (!CanStart(clip, nameof(PlayOneShot))) return;
         bool wasSounding = IsSounding;
-        int slot = OneShotSlot();
+        int slot = OneShotSlot(sounding: true);
         oneShots[slot] = new AudioVoice
         {
             Clip = clip,
@@ -218,6 +241,7 @@ public sealed partial class AudioSource : Behaviour
             Active = true,
             Serial = nextSerial++,
         };
+        heldOneShots[slot] = 0;
         if (!wasSounding) BeginSounding();
     }
 

@@ -16,7 +16,7 @@ public class AudioFadeTests
         return AudioClip.Create("constant", samples, 1, AudioMixer.SampleRate);
     }
 
-    public static TheoryData<string> Endings() => new() { "stop", "stop one-shot", "clip change", "disable", "destroy", "scene unload" };
+    public static TheoryData<string> Endings() => new() { "stop", "stop one-shot", "clip change", "disable", "destroy", "scene unload", "pause", "steal" };
 
     [Theory]
     [MemberData(nameof(Endings))]
@@ -34,8 +34,11 @@ public class AudioFadeTests
         using var world = TestWorld.New(scenes: scenes);
         world.LoadNow("Hall");
         var mixer = AudioMixer.Of(world);
-        if (ending == "stop one-shot") source!.PlayOneShot(Constant(Level, seconds: 5f));
+        if (ending is "stop one-shot" or "steal") source!.PlayOneShot(Constant(Level, seconds: 5f));
         else source!.Play();
+        // A full pool: the sounding one-shot is the oldest of MaxOneShots.
+        if (ending == "steal")
+            for (int i = 1; i < AudioSource.MaxOneShots; i++) source.PlayOneShot(Constant(0f, seconds: 5f));
         world.Run(5, Frame);
         var buffer = new float[AudioMixer.BufferFrames * 2];
         int before = mixer.ReadOutput(buffer);
@@ -49,6 +52,8 @@ public class AudioFadeTests
             case "disable": source.Enabled = false; break;
             case "destroy": EngineObject.Destroy(source.GameObject); break;   // gone at the end of the next frame
             case "scene unload": world.LoadNow("Next"); break;
+            case "pause": source.Pause(); break;
+            case "steal": source.PlayOneShot(Constant(0f, seconds: 5f)); break;
         }
         world.Run(4, Frame);
         var after = new float[AudioMixer.BufferFrames * 2];
@@ -94,5 +99,48 @@ public class AudioFadeTests
         for (int i = 0; i < output.Length; i += 2)
             if (output[i] > 0f && output[i] < Level - 1e-6f) fading++;
         Assert.InRange(fading, frames - 2, frames);
+    }
+
+    [Fact]
+    public void Unpausing_fades_back_in_from_where_it_paused_without_a_step()
+    {
+        using var world = TestWorld.New();
+        var mixer = AudioMixer.Of(world);
+        var source = Source(Constant(Level), loop: false);
+        source.Play();
+        world.Run(12, Frame);
+        source.Pause();
+        world.Run(10, Frame);
+        Assert.Equal(0.2f, source.Time, 0.001f);   // the fade heard, the playhead back where it paused
+        var buffer = new float[AudioMixer.BufferFrames * 2];
+        mixer.ReadOutput(buffer);
+
+        source.UnPause();
+        world.Run(3, Frame);
+        int heard = mixer.ReadOutput(buffer.AsSpan(2));
+        buffer[0] = buffer[1] = 0f;
+        var output = buffer.AsSpan(0, 2 * (heard + 1));
+        Assert.InRange(SampleMeter.LargestStep(output), 0f, Level / AudioSource.FadeFrames * 1.001f);
+        Assert.Equal(Level, output[^1], 1e-6f);
+        Assert.Equal(0.25f, source.Time, 0.001f);
+    }
+
+    [Fact]
+    public void A_one_shot_started_on_a_paused_source_waits_silent_for_UnPause()
+    {
+        using var world = TestWorld.New();
+        var mixer = AudioMixer.Of(world);
+        var source = Source(Constant(Level), loop: true);
+        source.Volume = 0.5f;   // the two together at Level, under the limiter's ceiling
+        source.Play();
+        world.Run(3, Frame);
+        source.Pause();
+        world.Run(3, Frame);
+        source.PlayOneShot(Constant(Level));
+        world.Run(3, Frame);
+        Assert.Equal(0f, mixer.Peak);
+        source.UnPause();
+        world.Run(3, Frame);
+        Assert.Equal(Level, mixer.Peak, 1e-5f);
     }
 }
