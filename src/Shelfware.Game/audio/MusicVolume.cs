@@ -15,6 +15,14 @@ public sealed class MusicVolume : Behaviour
     float authored;
     float duck = 1f;
 
+    /// <summary>A further gain (0–1) while the music leaves (see <see cref="MusicHandler"/>); 1 otherwise.</summary>
+    public float Fade
+    {
+        get => fade;
+        set { fade = Scalar.Clamp01(value); Apply(); }
+    }
+    float fade = 1f;
+
     protected override void OnCreate()
     {
         source = GetComponent<AudioSource>();
@@ -34,6 +42,6 @@ public sealed class MusicVolume : Behaviour
 
     void Apply()
     {
-        if (source is not null) source.Volume = authored * GameSettings.MusicVolume * duck;
+        if (source is not null) source.Volume = authored * GameSettings.MusicVolume * duck * fade;
     }
 }

@@ -92,7 +92,8 @@ public sealed class HoldingEnterable : Behaviour
         if (EngineObject.Alive(currentSlotted) && currentSlotted != e) currentSlotted!.isInPC = false;
         currentSlotted = e;
         e.enterable = this;
-        if (h is null) hands!.Drop();
+        // The slot takes it from the hands: heard as the slide and latch, then the chime, not as a drop.
+        if (h is null) hands!.Drop(sounded: false);
         otherTrigger?.SetActive(true);
     }
 

@@ -48,12 +48,15 @@ public sealed class PlayerHolding : Behaviour
         holdable.GetComponentInChildren<InteractionTrigger>(includeInactive: true)?.GameObject.SetActive(false);
     }
 
-    /// <summary>Lets go and tosses the held object a little forward and up.</summary>
-    public void Drop()
+    /// <summary>
+    /// Lets go and tosses the held object a little forward and up. Handed to a slot it is not dropped
+    /// (<paramref name="sounded"/> false): the slot's own sounds tell of it, with no thud of a fall.
+    /// </summary>
+    public void Drop(bool sounded = true)
     {
         var held = currentHeld;
         if (!EngineObject.Alive(held)) { currentHeld = null; return; }
-        Play(dropSound);
+        if (sounded) Play(dropSound);
         held!.Drop();
         var box = held.GetComponentInChildren<BoxCollider>();
         if (box is not null) box.Enabled = true;

@@ -42,16 +42,29 @@ public class MusicTests
 
     [Theory]
     [InlineData(0)]
-    public void Loading_the_menu_removes_the_music(int scene)
+    public void Loading_the_menu_fades_the_music_out_and_removes_it(int scene)
     {
         using var world = WithMusicEverywhere();
         world.LoadNow(3);
         world.Tick(TestWorld.Frame);
         Assert.Equal("Music 3", Playing());
+        var source = MusicHandler._instance!.GetComponent<AudioSource>()!;
         Scenes.Load(scene);
         world.Tick(TestWorld.Frame);
         world.Tick(TestWorld.Frame);
         Assert.Null(Playing());
+        // Not cut: it sinks over the menu's fade (a second here, with no screen fade), a little each frame.
+        float last = source.Volume;
+        Assert.InRange(last, 0.3f, 0.5f);
+        for (int frame = 0; frame < 62; frame++)
+        {
+            world.Tick(TestWorld.Frame);
+            if (!source.IsAlive) break;
+            Assert.InRange(last - source.Volume, 0f, 0.5f / 50f);
+            last = source.Volume;
+        }
+        world.Tick(TestWorld.Frame);
+        Assert.False(source.IsAlive);
         Assert.Equal(0, MusicObjects(world));
         // And coming back into the game brings a fresh copy.
         Scenes.Load(4);

@@ -32,6 +32,7 @@ public class HoldingEnterableTests
         Assert.Same(h.gameTexture, rig.Television.Screen!.GetTexture(TV_Toggler.GameTexture));
         Assert.True(start.ActiveSelf);
         Assert.Equal(1, rig.Playing(SoundEffects.SlotEnter));
+        Assert.Equal(0, rig.Playing(SoundEffects.Drop));        // handed to the slot, not dropped: no thud under the latch
         Assert.Equal(0, rig.Playing(SoundEffects.SlotStart));   // the chime waits for the latch
         Stepping.Run(rig.World, HoldingEnterable.ChimeAfterEnter + 0.05f, 60f);
         Assert.Equal(1, rig.Playing(SoundEffects.SlotStart));
