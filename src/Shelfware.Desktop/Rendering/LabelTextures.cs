@@ -36,6 +36,7 @@ internal sealed class LabelTextures : IDisposable
 
     public void Update(ReadOnlySpan<TextLabel3D> labels, FontAtlas fonts, TextLayout layout)
     {
+        MipWaiting();
         // Every new text's characters first, so the atlas grows once for all of them, then the redraws.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -63,8 +64,16 @@ internal sealed class LabelTextures : IDisposable
                 }
             }
         }
-        // Making mip levels waits for the label's drawing, which some drivers take milliseconds over: a new
-        // scene's labels show at once without them and get theirs a few each frame, within a small budget.
+    }
+
+    /// <summary>
+    /// Making mip levels waits for the label's drawing, which some drivers take milliseconds over (the first
+    /// time in a run, far longer: the driver builds its mip program). So labels drawn in an earlier frame get
+    /// theirs a few each frame, within a small budget, and a new scene's labels show at once without them:
+    /// its first frame, drawn beneath the opening fade, does not wait for them.
+    /// </summary>
+    void MipWaiting()
+    {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (unmipped.Count > 0)
         {
