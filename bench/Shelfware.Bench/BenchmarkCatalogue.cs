@@ -16,6 +16,7 @@ public static class BenchmarkCatalogue
         new ScalingBenchmark(),
         new MixerBenchmark(),
         new StartupBenchmark(),
+        new FirstLoadBenchmark(),
         new PackageBenchmark(),
         new DialogueBenchmark(),
         new HomeBenchmark(),
