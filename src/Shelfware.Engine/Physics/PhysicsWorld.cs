@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     PhysicsWorld(World world)
     {
+        PhysicsWarmUp.WaitUntilDone();
         this.world = world;
         sim = new JWorld { Gravity = JVector.Zero, SubstepCount = 1, BroadPhaseFilter = new TriggersNeverCollide() };
         onBegin = OnBeginCollide;

@@ -110,19 +110,28 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// Starts making every sound on the thread pool, the longest first, so a scene that needs them later
-    /// finds them made (or waits only for the rest of its own). Each is still made once: a scene asking for
-    /// one still being made waits for it.
+    /// Starts making every sound in the background, the longest first, on a few workers of the thread pool
+    /// (<see cref="BackgroundWorkers"/>), so a scene that needs them later finds them made (or waits only for
+    /// the rest of its own), and the cores stay free for what the launch waits on: the window opening and the
+    /// first scene's load. Each is still made once: a scene asking for one still being made waits for it, and
+    /// one asking for one not yet begun makes it then.
     /// </summary>
     public static Task MakeAllInBackground()
     {
         makingInBackground = true;
-        var tasks = new Task[all.Count];
-        for (int i = 0; i < all.Count; i++)
-        {
-            var sound = all[i];
-            tasks[i] = Task.Run(() => _ = sound.Clips);
-        }
-        return Task.WhenAll(tasks);
+        int next = -1;
+        var workers = new Task[BackgroundWorkers];
+        for (int i = 0; i < workers.Length; i++)
+            workers[i] = Task.Run(() =>
+            {
+                for (int k = Interlocked.Increment(ref next); k < all.Count; k = Interlocked.Increment(ref next)) _ = all[k].Clips;
+            });
+        return Task.WhenAll(workers);
     }
+
+    /// <summary>
+    /// Workers making the library in the background. The whole library takes about a third of a second of one
+    /// core, the music and the wind half of that: two workers have it made before a player can hear most of it.
+    /// </summary>
+    public const int BackgroundWorkers = 2;
 }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Shelfware.Engine;
+
+namespace Shelfware.Engine.Tests;
+
+public class PhysicsWarmUpTests
+{
+    /// <summary>Six boxes stacked askew tumble onto the floor and into each other: where each lies after two seconds.</summary>
+    static Vector3[] Tumble()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var bodies = new Rigidbody[6];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = new Rigidbody();
+            scene.Box($"box {i}", new Vector3(0.3f * i, 1f + 1.1f * i, 0.2f * (i % 2)), body: bodies[i]);
+        }
+        scene.Run(100);
+        return bodies.Select(b => b.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void A_pile_lands_exactly_as_it_did_before_the_warm_up_whose_bodies_the_library_numbered_first()
+    {
+        var before = Tumble();
+        PhysicsWarmUp.InBackground();
+        // This world's physics waits for the warm-up, so its bodies are numbered after the throwaway ones.
+        var after = Tumble();
+        Assert.Equal(before, after);
+        Assert.NotEqual(before[5], new Vector3(1.5f, 6.5f, 0.2f));   // the top box did fall
+    }
+}
