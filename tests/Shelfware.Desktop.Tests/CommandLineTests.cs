@@ -106,12 +106,26 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png@5" }, "--screenshot needs a window, and nothing is drawn with --headless; give one of them")]
     [InlineData(new[] { "--reload-soak", "1" }, "--reload-soak expects a whole number from 2 to 1000000, got '1'")]
     [InlineData(new[] { "--reload-soak", "50", "--monkey", "5" }, "--reload-soak drives the game by itself; give it without --monkey, --autoplay or --record")]
+    [InlineData(new[] { "--headless", "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "3", "4" }, "one scene at most, got '3' and '4'")]
+    [InlineData(new[] { "--width", "800", "--width", "900" }, "--width is given twice ('800' and '900'); give it once")]
+    [InlineData(new[] { "--mute=1" }, "--mute takes no value, got '1'")]
+    [InlineData(new[] { "--version", "--mute" }, "--version takes no other arguments")]
     public void A_bad_flag_is_one_line_naming_it_and_exit_code_1(string[] args, string message)
     {
         var (code, o, output) = Parse(args);
         Assert.Equal(1, code);
         Assert.Null(o);
         Assert.Equal($"shelfware: {message} (--help lists the flags)" + Environment.NewLine, output);
+    }
+
+    [Fact]
+    public void A_value_may_be_joined_to_its_flag()
+    {
+        var (code, o, output) = Parse("--width=800", "--seed:-3", "--data-dir=/tmp/a=b", "--screenshot=a.png@5", "--screenshot", "b.png@6");
+        Assert.True(code == 0, output);
+        Assert.Equal((800, -3, "/tmp/a=b"), (o!.Width, o.Seed, o.DataDir));
+        Assert.Equal(new[] { new ScreenshotRequest("a.png", 5), new ScreenshotRequest("b.png", 6) }, o.Screenshots);
     }
 
     [Fact]

@@ -119,8 +119,7 @@ public class DesktopHostTests
     {
         LaunchOptions? seen = null;
         var output = new StringWriter();
-        var config = new System.CommandLine.InvocationConfiguration { Output = output, Error = output };
-        int code = CommandLineParser.Build(o => { seen = o; return 0; }).Parse(new[] { "--host", value }).Invoke(config);
+        int code = CommandLineParser.Run(new[] { "--host", value }, o => { seen = o; return 0; }, output, output);
         Assert.Equal(valid, code == 0);
         Assert.Equal(valid ? value : null, seen?.Host);
         Assert.Equal(valid, DesktopHost.TryChoose(value, out var host));
