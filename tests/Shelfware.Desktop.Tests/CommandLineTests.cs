@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.True(o.Touch && o.Fullscreen && o.Mute);
         Assert.True(Parse("--headless", "--verbose").options is { Headless: true, Verbose: true });
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(7, o.Seed);
         Assert.Equal(90, o.Frames);
@@ -44,6 +45,7 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal("", o!.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.SizeGiven);
         Assert.Null(o.Frames);
         Assert.Empty(o.Screenshots);
         Assert.Equal(60, o.Fps);
