@@ -22,5 +22,6 @@ public static class BenchmarkCatalogue
         new HomeBenchmark(),
         new PitHallBenchmark(),
         new OpeningBenchmark(),
+        new AllocationBenchmark(),
     };
 }

@@ -35,13 +35,15 @@ public enum FramePhase
     Save,
 }
 
-/// <summary>How long each phase of the last frame took. Reading and recording allocate nothing.</summary>
+/// <summary>How long each phase of the last frame took, and what it allocated. Reading and recording allocate nothing.</summary>
 public sealed class FrameTimings
 {
     /// <summary>How many phases a frame has.</summary>
     public const int PhaseCount = (int)FramePhase.Save + 1;
 
     readonly long[] ticks = new long[PhaseCount];
+    readonly long[] bytes = new long[PhaseCount];
+    long bytesMark;
 
     /// <summary>Milliseconds the phase took in the last frame.</summary>
     public double Milliseconds(FramePhase phase) => ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;
@@ -57,11 +59,31 @@ public sealed class FrameTimings
         }
     }
 
+    /// <summary>Managed bytes the phase allocated on the world's thread in the last frame.</summary>
+    public long Bytes(FramePhase phase) => bytes[(int)phase];
+
+    /// <summary>Managed bytes the whole last frame allocated on the world's thread.</summary>
+    public long TotalBytes
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < PhaseCount; i++) sum += bytes[i];
+            return sum;
+        }
+    }
+
+    /// <summary>A frame begins: its first phase's bytes count from here.</summary>
+    internal void Begin() => bytesMark = GC.GetAllocatedBytesForCurrentThread();
+
     /// <summary>Notes the phase as ending now, having begun at <paramref name="since"/>; returns now.</summary>
     internal long Record(FramePhase phase, long since)
     {
         long now = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         ticks[(int)phase] = now - since;
+        bytes[(int)phase] = allocated - bytesMark;
+        bytesMark = allocated;
         return now;
     }
 }

@@ -19,6 +19,9 @@ public interface IWorldSystem
     /// <summary>After the late-frame hooks, before destroys and loads.</summary>
     void LateFrame() { }
 
+    /// <summary>A scene has been built (a load, start-up or a test's): size what its frames will need.</summary>
+    void SceneLoaded() { }
+
     /// <summary>The world is going away.</summary>
     void Shutdown() { }
 }

@@ -98,6 +98,7 @@ public sealed partial class World : IDisposable
     {
         MakeCurrent();
 
+        Timings.Begin();
         long mark = Stopwatch.GetTimestamp();
         Phase = FramePhase.Time;
         Clock.Advance(realSeconds);
@@ -276,6 +277,7 @@ public sealed partial class World : IDisposable
         try { Build(def.Build); }
         catch (Exception e) { Log.Error($"Building scene {def.Name} failed: {e}"); }
         finally { buildingScene = null; }
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.SceneLoaded());
     }
 
     // ---- lookups ----
