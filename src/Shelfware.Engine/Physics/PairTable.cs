@@ -12,6 +12,8 @@ namespace Shelfware.Engine;
 /// for a second of steps, it is resized down (the pairs are kept). A scene that is filling up (bodies
 /// landing) is left alone, so the table does not shrink and grow again. The table is not public: when this
 /// version of the library lays it out differently, nothing is done and the library's own sizes stay.
+/// A scene's load sizes the table for the pairs its bodies start among (<see cref="SizeFor"/>), so the
+/// resize, which makes a new table, is not left to a running frame a second in.
 /// </summary>
 internal sealed class PairTable
 {
@@ -22,6 +24,9 @@ internal sealed class PairTable
     // Room for four times the pairs; oversized at eight times that.
     const int SlotsPerPair = 4, Oversize = 8;
     int oversizedSteps;
+    // What the scene's load sized the table for: it is never fitted below that, so a scene whose bodies
+    // all fall asleep (and their pairs go) does not shrink it, only to grow it when they wake.
+    int sceneSlots = FewestSlots;
 
     static readonly FieldInfo? PairsField = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     static readonly Func<object, int>? SlotsOf, CountOf;
@@ -74,10 +79,26 @@ internal sealed class PairTable
     {
         if (pairs is null) return;
         int slots = SlotsOf!(pairs);
-        int needed = Math.Max(FewestSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, CountOf!(pairs) * SlotsPerPair)));
+        int needed = Math.Max(sceneSlots, SlotsFor(CountOf!(pairs)));
         if (slots < needed * Oversize) { oversizedSteps = 0; return; }
         if (++oversizedSteps < PatienceSteps) return;
         oversizedSteps = 0;
         ResizeTo!(pairs, needed);
     }
+
+    /// <summary>
+    /// At a scene's load: sized for this many pairs (or the pairs it holds, if more), so that neither the
+    /// library's growth nor <see cref="Fit"/> need a new table while the scene's bodies stay near them.
+    /// </summary>
+    public void SizeFor(int expectedPairs)
+    {
+        if (pairs is null) return;
+        oversizedSteps = 0;
+        int wanted = SlotsFor(Math.Max(expectedPairs, CountOf!(pairs)));
+        sceneSlots = wanted;
+        if (SlotsOf!(pairs) != wanted) ResizeTo!(pairs, wanted);
+    }
+
+    static int SlotsFor(int pairCount) =>
+        Math.Max(FewestSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, pairCount * SlotsPerPair)));
 }

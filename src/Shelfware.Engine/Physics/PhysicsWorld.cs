@@ -114,6 +114,66 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (awake[i].Tag is Rigidbody rb) rb.BeforeStep(Gravity, currentStep);
     }
 
+    // A scene was built: its first frame (whose starts may add bodies) ends by sizing for them.
+    bool sizeDue;
+
+    void IWorldSystem.SceneLoaded() => sizeDue = true;
+
+    void IWorldSystem.LateFrame()
+    {
+        if (!sizeDue) return;
+        sizeDue = false;
+        SizeForScene();
+    }
+
+    /// <summary>
+    /// At the end of a scene's first frame: the library's pair table and step buffers are sized for what its
+    /// bodies start among, so its running frames do not grow them (see <see cref="PairTable"/>, <see cref="SimulationReserve"/>).
+    /// </summary>
+    void SizeForScene()
+    {
+        int shapes = 0, pairs = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int near = 0;
+            for (int k = 0; k < rb.colliders.Count; k++)
+            {
+                if (rb.colliders[k].shape is not { } shape) continue;
+                shapes++;
+                near += NeighboursOf(shape);
+            }
+            pairs += near;
+            if (rb.body is { } b) SimulationReserve.Make(b, contacts: Math.Max(4, near), islandBodies: Math.Max(4, near + 1));
+        }
+        // Static colliders start awake too, and pair with their neighbours until they sleep; a floor touches
+        // every body that lands on it.
+        for (int i = 0; i < statics.Count; i++)
+        {
+            if (statics[i].shape is not { } shape) continue;
+            int near = NeighboursOf(shape);
+            pairs += near;
+            if (statics[i].staticBody is { } b) SimulationReserve.Make(b, contacts: Math.Max(4, near), islandBodies: 1);
+        }
+        shapes += statics.Count;
+        pairTable.SizeFor(pairs / 2);   // each pair was counted from both its shapes
+        SimulationReserve.Make(sim, bodies.Count + statics.Count, shapes, Math.Max(pairs, PairTable.FewestSlots));
+    }
+
+    readonly List<IDynamicTreeProxy> neighbours = new();
+
+    /// <summary>Shapes whose boxes come within a short reach of this one's: the pairs the broad phase will keep for it.</summary>
+    int NeighboursOf(ColliderShape shape)
+    {
+        const float Reach = 0.25f;
+        var box = shape.WorldBoundingBox;
+        var reach = new JVector(Reach, Reach, Reach);
+        var around = new JBoundingBox(box.Min - reach, box.Max + reach);
+        neighbours.Clear();
+        sim.DynamicTree.Query(neighbours, in around);
+        return Math.Max(0, neighbours.Count - 1);
+    }
+
     void IWorldSystem.Shutdown()
     {
         if (!sim.IsDisposed) sim.Dispose();

@@ -33,6 +33,48 @@ public class WorldSizeTests
         Assert.True(scene.Physics.PairSlots < slots);
     }
 
+    // A floor, shelves side by side and boxes dropped on them in a row: pairs of every kind, contacts that
+    // begin in a burst, islands that fall asleep together.
+    static void LandingScene(int boxes, int shelves)
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+        for (int i = 0; i < shelves; i++)
+        {
+            var shelf = new GameObject("shelf " + i);
+            shelf.Transform.Position = new Vector3(i * 1.1f - shelves * 0.55f, 0.25f, 4f);
+            shelf.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.5f, 1f) });
+        }
+        for (int i = 0; i < boxes; i++)
+        {
+            var box = new GameObject("box " + i);
+            box.Transform.Position = new Vector3(i % 10 * 1.5f - 7f, 0.6f + i / 10 * 1.2f, -2f);
+            box.AddComponent(new Rigidbody());
+            box.AddComponent(new BoxCollider());
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(20, 10)]
+    [InlineData(60, 40)]
+    public void A_loaded_scene_allocates_nothing_after_its_first_frame_while_its_bodies_land_and_fall_asleep(int boxes, int shelves)
+    {
+        // The first landing in a process also pays the runtime's one-off work: measure the second.
+        for (int load = 1; load <= 2; load++)
+        {
+            using var world = TestWorld.New(scenes: new SceneList([new SceneDefinition(0, "Landing", () => LandingScene(boxes, shelves))]));
+            world.LoadNow(0);
+            world.Run(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Run(300);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, PhysicsWorld.Of(world).AwakeBodyCount);
+            if (load == 2) Assert.Equal(0, bytes);
+        }
+    }
+
     [Fact]
     public void While_every_body_sleeps_the_world_waits_and_a_removed_support_lets_the_box_above_fall()
     {
