@@ -37,6 +37,25 @@ public class SteadyAllocationTests
     }
 
     [Fact]
+    public async Task The_opening_allocates_nothing_after_its_first_frame_its_bodies_falling_asleep_and_its_exit_fade_included()
+    {
+        await SoundLibrary.MakeAllInBackground();   // as at launch: the voices are made before the scene asks
+        using var world = TestWorld.Game();
+        world.LoadNow(OpeningScene.Name);
+        world.Tick(TestWorld.Frame);
+        var allocating = new List<string>();
+        for (int frame = 2; frame < 60 * 60 && world.ActiveScene.Name == OpeningScene.Name; frame++)
+        {
+            world.Tick(TestWorld.Frame);
+            if (world.ActiveScene.Name != OpeningScene.Name) break;   // the frame that loaded the walk
+            for (int p = 0; p < FrameTimings.PhaseCount; p++)
+                if (world.Timings.Bytes((FramePhase)p) != 0) allocating.Add($"frame {frame} {(FramePhase)p}: {world.Timings.Bytes((FramePhase)p)} B");
+        }
+        Assert.Equal(OutsideScene.Name, world.ActiveScene.Name);
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
     public void A_kept_handle_never_serves_a_later_sound()
     {
         using var world = TestWorld.Game();

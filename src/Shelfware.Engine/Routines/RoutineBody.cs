@@ -45,6 +45,18 @@ public sealed class RoutineBodyPool<T> where T : RoutineBody, new()
         return body;
     }
 
+    /// <summary>
+    /// Makes an idle body ahead, on a routine object of the owner that has not run: a routine that must start
+    /// without allocating (a scene's exit, a one-off event) prepares its body when its behaviour starts.
+    /// </summary>
+    public void Prepare(Behaviour owner)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Idle && bodies[i] != last && bodies[i].Routine?.Owner == owner) return;
+        var body = new T { Routine = owner.GameObject.World.Routines.Unstarted(owner) };
+        bodies.Add(body);
+    }
+
     /// <summary>Starts the body on its own routine object again when it can, like StartRoutine.</summary>
     public Routine Start(Behaviour owner, T body)
     {

@@ -28,6 +28,17 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>A routine object of the owner that has ended without running: a later start on it allocates nothing.</summary>
+    internal Routine Unstarted(Behaviour owner)
+    {
+        var routine = new Routine(owner, Nothing());
+        owner.activeRoutines++;
+        routine.Stop();
+        return routine;
+    }
+
+    static IEnumerator Nothing() { yield break; }
+
     internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < running.Count; i++)

@@ -10,7 +10,13 @@ public sealed class CutsceneExit : Behaviour
     public GameObject? p0, p1, p2, p3, p4;
     public GameObject? g1, g2;
 
-    protected override void OnStart() => target?.MarkSurvivesLoads();
+    readonly RoutineBodyPool<SceneChange.Pass> exits = new();
+
+    protected override void OnStart()
+    {
+        target?.MarkSurvivesLoads();
+        exits.Prepare(this);
+    }
 
     public void P0() => p0?.SetActive(true);
     public void P1() => p1?.SetActive(true);
@@ -20,6 +26,6 @@ public sealed class CutsceneExit : Behaviour
     public void Go1() => g1?.SetActive(true);
     public void Go2() => g2?.SetActive(true);
 
-    public void Go3() => StartRoutine(SceneChange.FadeAndLoad(1));
-    public void Go4() => StartRoutine(SceneChange.FadeAndLoad(2));
+    public void Go3() => exits.Start(this, exits.Take().Setup(1));
+    public void Go4() => exits.Start(this, exits.Take().Setup(2));
 }

@@ -5,10 +5,14 @@ public sealed class EndOfSceneTrigger : Behaviour
 {
     public bool done;
 
+    readonly RoutineBodyPool<SceneChange.Pass> exits = new();
+
+    protected override void OnStart() => exits.Prepare(this);
+
     protected override void OnTriggerEntry(Collider other)
     {
         if (done || other.GetComponentInParent<PlayerController>() is null) return;
         done = true;
-        StartRoutine(SceneChange.FadeAndLoad(Scenes.ActiveIndex + 1));
+        exits.Start(this, exits.Take().Setup(Scenes.ActiveIndex + 1));
     }
 }

@@ -23,32 +23,95 @@ public sealed class Transition : Behaviour
     }
 
     /// <summary>Uncovers the screen: opaque for one frame and the delay, then clearing over transitionTime.</summary>
-    public IEnumerator TransitionIn(float delay) => Fade(delay, fadingIn: true);
+    public IEnumerator TransitionIn(float delay) => TakePass().Setup(this, delay, fadeIn: true);
 
     /// <summary>Covers the screen over transitionTime after the delay; run it to its end before loading a scene.</summary>
-    public IEnumerator TransitionOut(float delay) => Fade(delay, fadingIn: false);
+    public IEnumerator TransitionOut(float delay) => TakePass().Setup(this, delay, fadeIn: false);
 
-    IEnumerator Fade(float delay, bool fadingIn)
+    // The scene's fade in and its fade out before a load, made with the overlay: a fade starts without allocating.
+    readonly List<FadePass> passes = [new(), new()];
+
+    FadePass TakePass()
     {
-        SetAlpha(fadingIn ? 1f : 0f);
-        yield return null;
-        if (delay > 0f) yield return new WaitSeconds(delay);
-        // Frame steps are floats: fifty steps of 0.02 s sum to a hair under a second and would write one frame
-        // more (reaching the far end). A remainder this small is no time left.
-        const double Tolerance = 1e-5;
-        double elapsed = 0;
-        while (elapsed < transitionTime - Tolerance)
+        foreach (var pass in passes)
+            if (!pass.Running) return pass;
+        var more = new FadePass();
+        passes.Add(more);
+        return more;
+    }
+
+    // Frame steps are floats: fifty steps of 0.02 s sum to a hair under a second and would write one frame
+    // more (reaching the far end). A remainder this small is no time left.
+    const double Tolerance = 1e-5;
+
+    /// <summary>
+    /// One fade as a reusable routine body: the far end at once, a frame, the delay, then a step of the way
+    /// each frame over transitionTime, ending on what a 60 fps fade ends on.
+    /// </summary>
+    sealed class FadePass : RoutineBody
+    {
+        readonly WaitSeconds wait = new(0f);
+        Transition owner = null!;
+        float delay;
+        bool fadingIn;
+        int stage;
+        double elapsed;
+
+        /// <summary>Set up and not yet at its end (a pass whose routine was stopped stays taken).</summary>
+        public bool Running { get; private set; }
+
+        public FadePass Setup(Transition transition, float delayBefore, bool fadeIn)
         {
-            float t = (float)(elapsed / transitionTime);
-            SetAlpha(fadingIn ? 1f - t : t);
-            elapsed += GameTime.Delta;
-            yield return null;
+            owner = transition;
+            delay = delayBefore;
+            fadingIn = fadeIn;
+            stage = 0;
+            elapsed = 0;
+            Current = null;
+            Running = true;
+            return this;
         }
-        // The fade stops a step short of its end, and looking is scaled by what is left of it: leave what a
-        // 60 fps fade leaves at every frame rate, so the tint and the turn per pixel do not depend on it.
-        // At 60 fps this is the value just written.
-        float last = LastStepAt60(transitionTime, Tolerance);
-        SetAlpha(fadingIn ? 1f - last : last);
+
+        public override bool MoveNext()
+        {
+            Current = null;
+            switch (stage)
+            {
+                case 0:
+                    owner.SetAlpha(fadingIn ? 1f : 0f);
+                    stage = 1;
+                    return true;
+                case 1:
+                    stage = 2;
+                    if (delay > 0f)
+                    {
+                        wait.Seconds = delay;
+                        Current = wait;
+                        return true;
+                    }
+                    goto case 2;
+                case 2:
+                    float time = owner.transitionTime;
+                    if (elapsed < time - Tolerance)
+                    {
+                        float t = (float)(elapsed / time);
+                        owner.SetAlpha(fadingIn ? 1f - t : t);
+                        elapsed += GameTime.Delta;
+                        return true;
+                    }
+                    // The fade stops a step short of its end, and looking is scaled by what is left of it: leave
+                    // what a 60 fps fade leaves at every frame rate, so the tint and the turn per pixel do not
+                    // depend on it. At 60 fps this is the value just written.
+                    float last = LastStepAt60(time, Tolerance);
+                    owner.SetAlpha(fadingIn ? 1f - last : last);
+                    stage = 3;
+                    Running = false;
+                    return false;
+                default:
+                    Running = false;
+                    return false;
+            }
+        }
     }
 
     /// <summary>The share of the fade written by its last step at 60 frames a second.</summary>
