@@ -17,6 +17,23 @@ public class VoiceTests
         Assert.Same(a.Speak("Hello there."), a.Speak("Hello there."));
     }
 
+    [Fact]
+    public void Lines_of_one_voice_spoken_on_many_threads_at_once_are_each_made_once_and_the_same_as_alone()
+    {
+        // The sound library's background makers do this at launch; the voice's store must survive it.
+        var shared = Voice.FromSeed("Blob", 11);
+        string[] lines = Enumerable.Range(0, 24).Select(i => $"Line number {i}, spoken.").ToArray();
+        var clips = new AudioClip[8][];
+        Parallel.For(0, clips.Length, t => clips[t] = lines.Select(shared.Speak).ToArray());
+
+        var alone = Voice.FromSeed("Blob", 11);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Assert.All(clips, c => Assert.Same(clips[0][i], c[i]));
+            Assert.True(alone.Speak(lines[i]).Samples.SequenceEqual(clips[0][i].Samples));
+        }
+    }
+
     [Theory]
     [InlineData("Hello", 2)]
     [InlineData("Hello there, friend.", 4)]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Shelfware.Engine;
 
 /// <summary>How a voice sounds: pitch in Hz, formant scale (small creatures above 1), syllables per second, breath and wobble.</summary>
@@ -9,7 +10,9 @@ public readonly record struct VoiceTraits(double Pitch, double FormantScale, dou
 /// </summary>
 public sealed class Voice
 {
-    readonly Dictionary<string, AudioClip> spoken = new();
+    // The library's background makers speak lines of one voice on several threads at once: each line is made
+    // once, by whoever asks first, and a second asker waits for it.
+    readonly ConcurrentDictionary<string, Lazy<AudioClip>> spoken = new();
 
     public Voice(string name, VoiceTraits traits, int seed)
     {
@@ -35,16 +38,15 @@ public sealed class Voice
     public VoiceTraits Traits { get; }
     public int Seed { get; }
 
-    /// <summary>The line spoken in this voice (made on first use, the same every time).</summary>
+    /// <summary>The line spoken in this voice (made on first use, the same every time, from any thread).</summary>
     public AudioClip Speak(string text)
     {
         text ??= "";
-        if (spoken.TryGetValue(text, out var clip)) return clip;
-        var random = new RandomSource(Seed * 31 + StableHash(text));
-        clip = Synth.Clip($"{Name}: {text}", Babble.Speak(text, Traits, random));
-        spoken[text] = clip;
-        return clip;
+        if (spoken.TryGetValue(text, out var made)) return made.Value;
+        return spoken.GetOrAdd(text, t => new Lazy<AudioClip>(() => Make(t))).Value;
     }
+
+    AudioClip Make(string text) => Synth.Clip($"{Name}: {text}", Babble.Speak(text, Traits, new RandomSource(Seed * 31 + StableHash(text))));
 
     /// <summary>The syllables a line is spoken in (for timing mouths and checks).</summary>
     public List<Syllable> Syllables(string text) => Babble.Plan(text ?? "", Traits.Pace, new RandomSource(Seed * 31 + StableHash(text ?? "")));
