@@ -54,9 +54,10 @@ internal sealed class WorldQuads
         int n = particles.Length;
         if (n == 0) return;
         uint texture = system.Texture is null ? textures.SoftDot.Id : textures.Get(system.Texture).Id;
+        // Sized for the system's capacity the first time it is drawn, not grown while it fills up.
         if (depthKeys.Length < n)
         {
-            depthKeys = new float[Math.Max(n, depthKeys.Length * 2)];
+            depthKeys = new float[Math.Max(Math.Max(n, system.MaxParticles), depthKeys.Length * 2)];
             depthOrder = new int[depthKeys.Length];
         }
         for (int i = 0; i < n; i++)
