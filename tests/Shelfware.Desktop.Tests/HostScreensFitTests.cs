@@ -7,17 +7,17 @@ namespace Shelfware.Desktop.Tests;
 /// <summary>The host's own screens over Home, at every window size.</summary>
 public class HostScreensFitTests
 {
-    public static TheoryData<string, int, int> Cases()
+    public static TheoryData<string, int, int, float> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, float>();
         foreach (var screen in new[] { HostScreens.RewardVideoName, HostScreens.ConfirmWipeName })
-            foreach (var (w, h) in ScreenFit.Sizes) data.Add(screen, w, h);
+            foreach (var (w, h, textSize) in ScreenFit.Windows()) data.Add(screen, w, h, textSize);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_host_screen_fits_the_window_and_reads(string screen, int width, int height)
+    public void A_host_screen_fits_the_window_and_reads(string screen, int width, int height, float textSize)
     {
         using var world = TestWorld.Game();
         Splansh2024.isNoFirst = true;
@@ -29,7 +29,7 @@ public class HostScreensFitTests
             else HostScreens.ConfirmWipe(_ => { });
         });
         world.Run(30, TestWorld.Frame);
-        var faults = ScreenFit.Faults(world, width, height);
-        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}:\n" + string.Join("\n", faults));
+        var faults = ScreenFit.Faults(world, width, height, textSize);
+        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}, text {textSize:P0}:\n" + string.Join("\n", faults));
     }
 }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Shelfware.Desktop;
 using Shelfware.Engine;
+using Shelfware.Game.Tests;
 using RlMouse = Raylib_cs.MouseButton;
 
 namespace Shelfware.Desktop.Tests;
@@ -8,7 +9,9 @@ namespace Shelfware.Desktop.Tests;
 /// <summary>The pause menu's pages: reached by keys, pad and mouse, and each one fits the window at the player's text size.</summary>
 public class PauseMenuPagesTests
 {
-    static readonly FontMetrics Metrics = new();
+    static PauseMenuPagesTests() => ScreenFit.UseSystemFonts();
+
+    static float Width(string text, float size) => TextMetrics.Width(text, size, spacing: 1f);
 
     static void MenuFrame(DesktopRig rig, PauseMenu menu)
     {
@@ -155,11 +158,11 @@ public class PauseMenuPagesTests
             if (p.X < 0 || p.Y < 0 || p.X + p.Width > width || p.Y + p.Height > height) faults.Add($"{title}: the panel {p.X},{p.Y} {p.Width}×{p.Height} leaves the window");
             if (layout.TextSize < 14f * textSize - 0.5f) faults.Add($"{title}: rows at {layout.TextSize} px");
             if (layout.HintSize < 14f) faults.Add($"{title}: the hint at {layout.HintSize} px");
-            if (Metrics.Width(title, layout.TitleSize) > p.Width - 2 * layout.TextSize) faults.Add($"{title}: the title is wider than the panel");
+            if (Width(title, layout.TitleSize) > p.Width - 2 * layout.TextSize) faults.Add($"{title}: the title is wider than the panel");
             string[] values = menu.ValuesOf(title);
             for (int i = 0; i < labels.Length; i++)
             {
-                float needs = Metrics.Width(labels[i], layout.TextSize) + layout.TextSize + Metrics.Width(values[i], layout.TextSize);
+                float needs = Width(labels[i], layout.TextSize) + layout.TextSize + Width(values[i], layout.TextSize);
                 if (needs > layout.RowTextRoom) faults.Add($"{title}: \"{labels[i]}\" and \"{values[i]}\" need {needs:0} of {layout.RowTextRoom:0} px");
             }
         }

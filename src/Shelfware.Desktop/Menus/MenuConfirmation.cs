@@ -91,7 +91,8 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
 
     static Rectangle Box(Rectangle panel)
     {
-        float w = MathF.Min(panel.Width - 40, 520), h = MathF.Min(panel.Height - 40, 210);
+        float scale = GameSettings.TextSize;   // the box grows with the player's text size, as far as the menu's panel
+        float w = MathF.Min(panel.Width - 40, 520 * scale), h = MathF.Min(panel.Height - 40, 210 * scale);
         return new Rectangle(panel.X + (panel.Width - w) / 2, panel.Y + (panel.Height - h) / 2, w, h);
     }
 
@@ -99,7 +100,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
     internal static void Layout(Rectangle panel, out Rectangle safe, out Rectangle destructive)
     {
         var box = Box(panel);
-        float gap = 20, w = (box.Width - 3 * gap) / 2, h = MathF.Min(56, box.Height * 0.3f);
+        float gap = 20, w = (box.Width - 3 * gap) / 2, h = MathF.Min(56 * GameSettings.TextSize, box.Height * 0.3f);
         float y = box.Y + box.Height - h - gap;
         safe = new Rectangle(box.X + gap, y, w, h);
         destructive = new Rectangle(box.X + 2 * gap + w, y, w, h);
@@ -121,7 +122,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
         var box = Box(panel);
         DrawRectangleRounded(new Rectangle(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), 0.08f, 8, Border);
         DrawRectangleRounded(box, 0.08f, 8, Face);
-        float size = MathF.Round(MathF.Max(16f, MathF.Min(26f, box.Height * 0.13f)));
+        float size = MathF.Round(MathF.Max(16f, MathF.Min(26f * GameSettings.TextSize, box.Height * 0.13f)));
         var q = MeasureTextEx(fonts.Font, question, size, 1);
         if (q.X > box.Width - 40) size = MathF.Max(14f, MathF.Floor(size * (box.Width - 40) / q.X));
         q = MeasureTextEx(fonts.Font, question, size, 1);

@@ -115,7 +115,7 @@ internal sealed class InterfacePass
     {
         string value = text.Text;
         if (string.IsNullOrEmpty(value)) return;
-        float size = text.FontSize * item.Scale.Y;
+        float size = item.TextPixels;
         if (size < 1f) return;
         var color = RaylibConvert.ToBytes(item.Color);
         if (color.A == 0) return;

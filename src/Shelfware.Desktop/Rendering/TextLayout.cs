@@ -7,32 +7,25 @@ using RlColor = Raylib_cs.Color;
 namespace Shelfware.Desktop;
 
 /// <summary>
-/// Lays text out in lines (breaking at spaces, and between Chinese characters, which have none) and draws
-/// its glyphs from the font atlas. Buffers are reused, so laying out and drawing allocate nothing.
-/// Lines are <see cref="LineSpacing"/> × the size apart; glyphs are drawn at the size.
+/// Lays text out in lines (<see cref="TextLines"/>, as the interface measures it) and draws its glyphs from the
+/// font atlas. Buffers are reused, so laying out and drawing allocate nothing.
 /// </summary>
 internal sealed unsafe class TextLayout
 {
-    public const float LineSpacing = 1.15f;
+    public const float LineSpacing = TextLines.LineSpacing;
 
     readonly Dictionary<int, int> glyphIndex = new();
+    readonly TextLines lines = new();
     uint mappedTexture;
     int mappedCount;
     nint mappedGlyphs;
     int fallbackGlyph;
-
-    int[] codepoints = new int[256];
-    float[] advances = new float[256];
-    int[] lineStart = new int[16];
-    int[] lineEnd = new int[16];
-    float[] lineWidth = new float[16];
-    int count;
     float size, scale;
 
-    public int LineCount { get; private set; }
+    public int LineCount => lines.LineCount;
     /// <summary>The widest line in pixels.</summary>
-    public float Width { get; private set; }
-    public float Height => LineCount == 0 ? 0f : (LineCount - 1) * size * LineSpacing + size;
+    public float Width => lines.Width;
+    public float Height => lines.HeightAt(size);
 
     /// <param name="wrapWidth">Pixels a line may take; 0 or less never wraps.</param>
     /// <param name="spacing">Extra pixels between glyphs (the built-in font wants some).</param>
@@ -42,7 +35,7 @@ internal sealed unsafe class TextLayout
         size = fontSize;
         scale = fontSize / Math.Max(1, font.BaseSize);
         Decode(font, text, spacing);
-        BreakLines(wrapWidth);
+        lines.Break(wrapWidth);
     }
 
     /// <summary>Draws the laid-out text in a box, placed by the alignment.</summary>
@@ -61,14 +54,14 @@ internal sealed unsafe class TextLayout
             float x = column switch
             {
                 0 => box.X,
-                1 => box.X + (box.Width - lineWidth[line]) * 0.5f,
-                _ => box.X + box.Width - lineWidth[line],
+                1 => box.X + (box.Width - lines.LineWidth(line)) * 0.5f,
+                _ => box.X + box.Width - lines.LineWidth(line),
             };
             x = MathF.Round(x);
             float y = MathF.Round(top + line * size * LineSpacing);
-            for (int i = lineStart[line]; i < lineEnd[line]; i++)
+            for (int i = lines.LineStart(line); i < lines.LineEnd(line); i++)
             {
-                int cp = codepoints[i];
+                int cp = lines.Codepoint(i);
                 if (cp != ' ')
                 {
                     int g = GlyphOf(cp);
@@ -79,7 +72,7 @@ internal sealed unsafe class TextLayout
                         source.Width * scale, source.Height * scale);
                     DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
                 }
-                x += advances[i];
+                x += lines.Advance(i);
             }
         }
     }
@@ -99,13 +92,7 @@ internal sealed unsafe class TextLayout
 
     void Decode(in Font font, string text, float spacing)
     {
-        if (codepoints.Length < text.Length)
-        {
-            int n = Math.Max(text.Length, codepoints.Length * 2);
-            codepoints = new int[n];
-            advances = new float[n];
-        }
-        count = 0;
+        lines.Clear(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
@@ -113,87 +100,11 @@ internal sealed unsafe class TextLayout
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
             else if (c == '\r') continue;
             else if (c == '\t') cp = ' ';
-            codepoints[count] = cp;
-            if (cp == '\n') advances[count] = 0f;
-            else
-            {
-                int g = GlyphOf(cp);
-                var glyph = font.Glyphs[g];
-                float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width;
-                advances[count] = advance * scale + spacing;
-            }
-            count++;
+            if (cp == '\n') { lines.Add(cp, 0f); continue; }
+            int g = GlyphOf(cp);
+            var glyph = font.Glyphs[g];
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width;
+            lines.Add(cp, advance * scale + spacing);
         }
     }
-
-    void BreakLines(float wrapWidth)
-    {
-        LineCount = 0;
-        Width = 0f;
-        if (count == 0) return;
-        int i = 0;
-        while (true)
-        {
-            int start = i, end, next, breakEnd = -1, breakNext = -1;
-            float width = 0f;
-            bool wrapped = false, newline = false;
-            while (true)
-            {
-                if (i >= count) { end = next = i; break; }
-                int cp = codepoints[i];
-                if (cp == '\n') { end = i; next = i + 1; newline = true; break; }
-                float w = advances[i];
-                if (wrapWidth > 0f && i > start && cp != ' ' && width + w > wrapWidth)
-                {
-                    if (breakEnd > start) { end = breakEnd; next = breakNext; }
-                    else { end = next = i; }
-                    wrapped = true;
-                    break;
-                }
-                if (cp == ' ') { breakEnd = i; breakNext = i + 1; }
-                else if (i > start && (IsCjk(cp) || IsCjk(codepoints[i - 1])) && !NoBreakBefore(cp)) { breakEnd = i; breakNext = i; }
-                width += w;
-                i++;
-            }
-            AddLine(start, end);
-            if (wrapped) while (next < count && codepoints[next] == ' ') next++;
-            i = next;
-            if (i >= count)
-            {
-                if (newline) AddLine(count, count);
-                return;
-            }
-        }
-    }
-
-    void AddLine(int start, int end)
-    {
-        if (LineCount == lineStart.Length)
-        {
-            Array.Resize(ref lineStart, LineCount * 2);
-            Array.Resize(ref lineEnd, LineCount * 2);
-            Array.Resize(ref lineWidth, LineCount * 2);
-        }
-        int trimmed = end;
-        while (trimmed > start && codepoints[trimmed - 1] == ' ') trimmed--;
-        float width = 0f;
-        for (int k = start; k < trimmed; k++) width += advances[k];
-        lineStart[LineCount] = start;
-        lineEnd[LineCount] = trimmed;
-        lineWidth[LineCount] = width;
-        LineCount++;
-        if (width > Width) Width = width;
-    }
-
-    static bool IsCjk(int cp) =>
-        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF)
-        || (cp >= 0xFF00 && cp <= 0xFFEF) || cp >= 0x20000;
-
-    /// <summary>Closing punctuation stays on the line of the character before it.</summary>
-    static bool NoBreakBefore(int cp) => cp switch
-    {
-        '，' or '。' or '、' or '！' or '？' or '：' or '；' or '）' or '」' or '』' or '…' or '—' or '·'
-            or ',' or '.' or '!' or '?' or ':' or ';' or ')' => true,
-        _ => false,
-    };
 }

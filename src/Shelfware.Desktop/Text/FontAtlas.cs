@@ -63,6 +63,8 @@ public sealed unsafe class FontAtlas : IDisposable
     public FontAtlas()
     {
         (latin, cjk) = files.Value;
+        // The interface measures its texts by the faces drawn with (a text sized to its box is sized by them).
+        TextMetrics.Use(latin is null ? null : FontFace.Read(latin, "Latin"), cjk is null ? null : FontFace.Read(cjk, "CJK"));
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         foreach (int c in "…–—‘’“”•·×←→↑↓★☆")

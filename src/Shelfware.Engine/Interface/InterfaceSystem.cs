@@ -42,6 +42,9 @@ public sealed class InterfaceSystem : IWorldSystem
     /// </summary>
     public bool MouseEnabled { get; set; } = true;
 
+    /// <summary>The player's text size (1 to 2): every text is drawn this much larger, as far as its rectangle holds it.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Everything the interface draws this frame, in drawing order. The span is reused by the next call.</summary>
     public ReadOnlySpan<UIDrawItem> CollectDrawItems()
     {
@@ -307,7 +310,8 @@ public sealed class InterfaceSystem : IWorldSystem
         // Only an image's own turn about Z is drawn (a prize wheel); everything else stays upright.
         var turn = graphic.Transform.LocalRotation;
         float degrees = graphic is UIImage && turn != Quaternion.Identity ? Rotations.ToEuler(turn).Z : 0f;
-        drawItems[drawCount++] = new UIDrawItem(graphic, rect, color, scale, sortOrder, degrees);
+        float pixels = graphic is UIText text ? text.PixelSize(rect, scale.Y, TextScale) : 0f;
+        drawItems[drawCount++] = new UIDrawItem(graphic, rect, color, scale, sortOrder, degrees, pixels);
     }
 
     void AddHit(in HitArea hit)

@@ -50,6 +50,7 @@ public sealed class UIRect : Component
         Vector2 anchorMin = area.Min + AnchorMin * area.Size;
         Vector2 anchorMax = area.Min + AnchorMax * area.Size;
         Vector2 size = anchorMax - anchorMin + SizeDelta;
+        if (GameObject.GetComponent<GrowsWithText>() is { } grows) size = grows.Fit(size);
         Vector2 pivotPoint = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition;
         var local = new Rect(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
 

@@ -4,9 +4,28 @@ namespace Shelfware.Engine;
 public sealed class UIText : UIGraphic
 {
     public string Text = "";
-    /// <summary>Line height in canvas units.</summary>
+    /// <summary>Line height in canvas units, at a text size of 100 %.</summary>
     public float FontSize = 32f;
     public TextAlignment Alignment = TextAlignment.TopLeft;
     /// <summary>Breaks lines at spaces to fit the rectangle's width; otherwise lines run on past it.</summary>
     public bool Wrap = true;
+
+    // The last size worked out, kept while nothing it depends on changes (a text is measured once, not every frame).
+    string? sizedText;
+    float sizedWidth, sizedHeight, sizedBase, sizedScale, sized;
+
+    /// <summary>
+    /// The pixels the text is drawn at: its font size on the screen times the player's text size, made smaller
+    /// (never below the font size) until its lines fit its rectangle, so a larger text never spills out of its box.
+    /// </summary>
+    internal float PixelSize(Rect rect, float screenScale, float textScale)
+    {
+        float least = FontSize * screenScale;
+        if (textScale <= 1f || Text.Length == 0) return least;
+        if (ReferenceEquals(sizedText, Text) && sizedWidth == rect.Width && sizedHeight == rect.Height && sizedBase == least && sizedScale == textScale) return sized;
+        float size = least * textScale;
+        while (size > least && !TextMetrics.Fits(Text, size, Wrap, rect.Width, rect.Height)) size = MathF.Max(least, MathF.Floor(size * 0.94f));
+        (sizedText, sizedWidth, sizedHeight, sizedBase, sizedScale, sized) = (Text, rect.Width, rect.Height, least, textScale, size);
+        return size;
+    }
 }

@@ -47,11 +47,11 @@ public class PortScreensFitTests
         ["policy"] = w => w.LoadNow(PolicyScene.Name),
     };
 
-    public static TheoryData<string, int, int> Cases()
+    public static TheoryData<string, int, int, float> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, float>();
         foreach (var screen in Screens.Keys)
-            foreach (var (w, h) in ScreenFit.Sizes) data.Add(screen, w, h);
+            foreach (var (w, h, textSize) in ScreenFit.Windows()) data.Add(screen, w, h, textSize);
         return data;
     }
 
@@ -70,11 +70,11 @@ public class PortScreensFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_port_screen_fits_the_window_and_reads(string screen, int width, int height)
+    public void Every_port_screen_fits_the_window_and_reads(string screen, int width, int height, float textSize)
     {
         using var world = Open(screen);
-        var faults = ScreenFit.Faults(world, width, height);
-        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}:\n" + string.Join("\n", faults));
+        var faults = ScreenFit.Faults(world, width, height, textSize);
+        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}, text {textSize:P0}:\n" + string.Join("\n", faults));
     }
 
     [Theory]

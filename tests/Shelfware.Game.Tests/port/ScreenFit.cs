@@ -4,21 +4,46 @@ using Shelfware.Engine;
 namespace Shelfware.Game.Tests;
 
 /// <summary>
-/// What a screen must be at every window size, from the laid-out interface: every element inside the window,
-/// no text under 14 pixels, texts and buttons clear of each other unless a backing lies between them, and each
+/// What a screen must be at every window size and text size, from the laid-out interface: every element inside
+/// the window (a text's lines as the font lays them out, not only its box), no text under 14 pixels, no text
+/// spilling out of its box, texts and buttons clear of each other unless a backing lies between them, and each
 /// text at least 4.5:1 against what is drawn behind it, over a scene as bright or as dark as can be.
 /// </summary>
 public static class ScreenFit
 {
     public static readonly (int Width, int Height)[] Sizes = { (640, 360), (800, 600), (1280, 720), (2560, 1080), (640, 720) };
     public const float SmallestPixels = 14f;
+    /// <summary>The player's text sizes every screen is checked at.</summary>
+    public static readonly float[] TextSizes = { 1f, 2f };
+    static readonly TextLines lines = new();
+
+    /// <summary>Every window size at every text size, for a screen's [Theory] rows.</summary>
+    public static IEnumerable<(int Width, int Height, float TextSize)> Windows()
+    {
+        foreach (float textSize in TextSizes)
+            foreach (var (w, h) in Sizes) yield return (w, h, textSize);
+    }
     public const double LeastContrast = 4.5;
     const float Slack = 1f;
 
-    public static List<string> Faults(World world, int width, int height)
+    static ScreenFit() => UseSystemFonts();
+
+    /// <summary>Texts are measured by the faces the program draws with, where this system has them (else by estimate).</summary>
+    public static void UseSystemFonts()
+    {
+        if (TextMetrics.HasFaces) return;
+        TextMetrics.Use(Face("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"), Face("/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"));
+    }
+
+    static FontFace? Face(string path) => File.Exists(path) ? FontFace.Read(File.ReadAllBytes(path), path) : null;
+
+    public static List<string> Faults(World world, int width, int height, float textSize = 1f)
     {
         Screen.SetSize(width, height);
+        InterfaceSystem.Of(world).TextScale = textSize;
         var items = InterfaceSystem.Of(world).CollectDrawItems().ToArray();
+        var boxes = Array.ConvertAll(items, item => item.Rect);
+        for (int i = 0; i < items.Length; i++) items[i] = items[i] with { Rect = Drawn(items[i]) };
         var faults = new List<string>();
         for (int i = 0; i < items.Length; i++)
         {
@@ -29,8 +54,10 @@ public static class ScreenFit
             if (r.X < -Slack || r.Y < -Slack || r.X + r.Width > width + Slack || r.Y + r.Height > height + Slack)
                 faults.Add($"{name} at {r} is outside the {width}×{height} window");
             if (item.Graphic is not UIText text || text.Text.Length == 0) continue;
-            float pixels = text.FontSize * item.Scale.Y;
+            float pixels = item.TextPixels;
             if (pixels < SmallestPixels - 0.01f) faults.Add($"{name} is drawn at {pixels:0.#} px");
+            if (!TextMetrics.Fits(text.Text, pixels, text.Wrap, boxes[i].Width, boxes[i].Height))
+                faults.Add($"{name} spills out of its box at {pixels:0.#} px");
             double contrast = LeastContrastOf(items, i);
             if (contrast < LeastContrast) faults.Add($"{name} has {contrast:0.00}:1 against what is behind it");
         }
@@ -38,6 +65,19 @@ public static class ScreenFit
             for (int b = a + 1; b < items.Length; b++)
                 if (Clash(items, a, b) is { } clash) faults.Add(clash);
         return faults;
+    }
+
+    /// <summary>Where an item draws: an image its rectangle, a text the lines it lays out, placed in its rectangle by its alignment.</summary>
+    static Rect Drawn(in UIDrawItem item)
+    {
+        if (item.Graphic is not UIText text || text.Text.Length == 0) return item.Rect;
+        var box = item.Rect;
+        TextMetrics.Lay(text.Text, item.TextPixels, text.Wrap ? box.Width + 0.5f : 0f, lines);
+        float w = lines.Width, h = lines.HeightAt(item.TextPixels);
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
+        float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - h) * 0.5f, _ => box.Y + box.Height - h };
+        return new Rect(x, y, w, h);
     }
 
     static string NameOf(UIGraphic g) => g is UIText t ? $"\"{Short(t.Text)}\" ({g.GameObject.Name})" : g.GameObject.Name;

@@ -108,20 +108,22 @@ public static class ArchiveCollection
         strip.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(0f, 140f) });
         strip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.06f, 0.8f), RaycastTarget = false });
         var controls = ScenePieces.Text(strip.Transform, "Controls", "",
-            42f, Vector2.Zero, Vector2.Zero, new Vector2(48f, 16f), new Vector2(1800f, 108f), TextAlignment.BottomLeft, new Color(0.93f, 0.92f, 0.88f));
-        // Across the screen less its margins, so the long line wraps instead of running off.
-        var controlsRect = controls.GetComponent<UIRect>()!;
-        controlsRect.AnchorMax = new Vector2(1f, 0f);
-        controlsRect.SizeDelta = new Vector2(-96f, 108f);
+            42f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, TextAlignment.BottomLeft, new Color(0.93f, 0.92f, 0.88f));
+        // Across the screen less its margins, so the long line wraps instead of running off; the strip grows with its lines.
+        controls.GetComponent<UIRect>()!.Stretch(left: 48f, top: 16f, right: 48f, bottom: 16f);
+        strip.AddComponent(new GrowsWithText { Text = controls, Left = 48f, Top = 16f, Right = 48f, Bottom = 16f });
         KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
             : "{TakeUseDrop} takes · {Rate} · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
 
-        // Above the controls, centred on a dark band so it reads over the bright stone: the next thing to do.
-        var band = new GameObject("Goal", whole.Transform);
-        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 170f), SizeDelta = new Vector2(1820f, 76f) });
+        // Beyond the controls' strip, so it moves as the strip grows, centred on a dark band so it reads over the
+        // bright stone: the next thing to do.
+        var band = new GameObject("Goal", strip.Transform);
+        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 30f), SizeDelta = new Vector2(1820f, 76f) });
         band.AddComponent(new UIImage { Color = new Color(0.06f, 0.05f, 0.05f, 0.8f), RaycastTarget = false });
-        var goal = ScenePieces.Text(band.Transform, "Line", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800f, 64f),
+        var goal = ScenePieces.Text(band.Transform, "Line", "", 44f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             TextAlignment.Center, new Color(1f, 0.93f, 0.74f));
+        goal.GetComponent<UIRect>()!.Stretch(left: 10f, top: 6f, right: 10f, bottom: 6f);
+        band.AddComponent(new GrowsWithText { Text = goal, Left = 10f, Top = 6f, Right = 10f, Bottom = 6f });
         whole.AddComponent(new ArchiveGoal { text = goal, band = band });
 
         // The hold commands live on after the archive (the overlay survives loads), so their panels go with them,

@@ -50,9 +50,12 @@ public static partial class ScenePieces
         var backing = new GameObject("Backing", area.Transform);
         backing.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(1500, 120) });
         backing.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.8f), Texture = SoftRightEdge(0.7f), RaycastTarget = false });
-        var go = new GameObject("Hint", area.Transform);
-        go.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(40, -18), SizeDelta = new Vector2(1000, 84) });
-        KeyHint.On(go.AddComponent(new UIText { FontSize = 42f, Alignment = TextAlignment.BottomLeft, Color = new Color(0.93f, 0.93f, 0.96f), RaycastTarget = false }), text);
+        var go = new GameObject("Hint", backing.Transform);
+        go.AddComponent(new UIRect()).Stretch(left: 40, top: 18, right: 460, bottom: 18);
+        var hint = go.AddComponent(new UIText { FontSize = 42f, Alignment = TextAlignment.BottomLeft, Color = new Color(0.93f, 0.93f, 0.96f), RaycastTarget = false });
+        KeyHint.On(hint, text);
+        // A larger text or a longer hint widens the backing across the screen, then makes it taller, upward.
+        backing.AddComponent(new GrowsWithText { Text = hint, Left = 40, Top = 18, Right = 460, Bottom = 18, MaxWidth = 1920 });
         area.AddComponent(new HintFade { group = group, showFor = showFor });
     }
 
