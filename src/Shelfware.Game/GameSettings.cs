@@ -54,6 +54,8 @@ public static class GameSettings
 
     /// <summary>The smallest window the game lays out for, and the largest side a window may have.</summary>
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
+    /// <summary>The language of every text a player reads; a new player's follows the system's locale.</summary>
+    public static readonly ChoiceSetting LanguageSetting = new("language", SystemLanguage.Guess, GameText.English, GameText.Chinese);
 
     /// <summary>The controls table: every action a player may bind to other keys or buttons, with its default key or button and gamepad button.</summary>
     public static readonly ControlSetting<ControlAction>[] Controls =
@@ -114,4 +116,5 @@ public static class GameSettings
             Borderless = value == DisplayMode.Borderless;
         }
     }
+    public static string Language { get => LanguageSetting.Value; set => LanguageSetting.Value = value; }
 }

@@ -34,6 +34,8 @@ public class CommandLineTests
         Assert.Equal(144, o.Fps);
         Assert.Equal(1f / 144f, o.FixedFrame);
         Assert.Equal(("run.rec", 50), (o.Record, o.CrashAfter));
+        Assert.Equal("zh", Parse("--language", "zh").options!.Language);
+        Assert.Null(o.Language);
         var (_, replay, _) = Parse("--replay", "crash.txt");
         Assert.Equal("crash.txt", replay!.Replay);
     }
@@ -107,6 +109,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--bogus" }, "unknown flag '--bogus'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png@5" }, "--screenshot needs a window, and nothing is drawn with --headless; give one of them")]
     [InlineData(new[] { "--reload-soak", "1" }, "--reload-soak expects a whole number from 2 to 1000000, got '1'")]
+    [InlineData(new[] { "--language", "fr" }, "--language must be en or zh, got 'fr'")]
+    [InlineData(new[] { "--language", "EN" }, "--language must be en or zh, got 'EN'")]
+    [InlineData(new[] { "--language", "" }, "--language must be en or zh, got ''")]
+    [InlineData(new[] { "--language", "--headless" }, "--language needs a value, got the flag '--headless'")]
     [InlineData(new[] { "--reload-soak", "50", "--monkey", "5" }, "--reload-soak drives the game by itself; give it without --monkey, --autoplay or --record")]
     [InlineData(new[] { "--headless", "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "3", "4" }, "one scene at most, got '3' and '4'")]

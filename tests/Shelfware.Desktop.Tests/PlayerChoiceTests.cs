@@ -29,6 +29,7 @@ public sealed class PlayerChoiceTests : IDisposable
         BoolSetting b => b.Value,
         FloatSetting f => f.Value,
         IntSetting i => i.Value,
+        ChoiceSetting c => c.Value,
         _ => throw new InvalidOperationException(setting.Key),
     };
 
@@ -42,6 +43,7 @@ public sealed class PlayerChoiceTests : IDisposable
     [InlineData("Render scale", "renderScale")]
     [InlineData("Brightness", "brightness")]
     [InlineData("Text size", "textSize")]
+    [InlineData("Language", "language")]
     public void A_menu_row_changes_its_setting_at_once_and_the_next_run_reads_it_back(string label, string key)
     {
         using var rig = new DesktopRig();

@@ -36,7 +36,7 @@ public sealed class SettingTests : IDisposable
         {
             "mouseSensitivity", "verticalLook", "invertY", "masterVolume", "musicVolume", "fullscreen", "subtitles", "subtitleBackground", "subtitleSize", "textSize", "reducedCameraShake",
             "vsync", "fieldOfView", "gamepadLookSensitivity", "frameRateCap", "effectsVolume",
-            "ratingToggles", "carryToggles", "muteWhenUnfocused", "borderless", "windowWidth", "windowHeight", "renderScale", "brightness",
+            "ratingToggles", "carryToggles", "muteWhenUnfocused", "borderless", "windowWidth", "windowHeight", "renderScale", "brightness", "language",
         }.Concat(controls.SelectMany(key => new[] { key, key + ".second", key + ".pad" })), Setting.All.Select(s => s.Key));
         Assert.Equal(GameSettings.Controls, ControlBindings.Table);
     }
@@ -63,6 +63,11 @@ public sealed class SettingTests : IDisposable
             ("a line break", s => s.SetString(t.Key, "host\r\nX-Injected: 1")), ("a long text", s => s.SetString(t.Key, new string('a', TextSetting.MaxLength + 1))),
             ("an int", s => s.SetInt(t.Key, 1)),
         ],
+        ChoiceSetting c =>
+        [
+            ("none of its choices", s => s.SetString(c.Key, "fr")), ("another case", s => s.SetString(c.Key, c.Choices[^1].ToUpperInvariant())),
+            ("empty", s => s.SetString(c.Key, "")), ("a line break", s => s.SetString(c.Key, c.Choices[^1] + "\n")), ("an int", s => s.SetInt(c.Key, 1)),
+        ],
         KeySetting c =>
         [
             ("no key's name", s => s.SetString(c.Key, "Banana")), ("a key number", s => s.SetString(c.Key, "5")),
@@ -88,6 +93,7 @@ public sealed class SettingTests : IDisposable
             case TextSetting t: Assert.True(TextSetting.IsAllowed(t.Value), $"{t.Key} from {what}"); break;
             case KeySetting c: Assert.Equal(c.Default, c.Value); break;
             case PadSetting p: Assert.Equal(p.Default, p.Value); break;
+            case ChoiceSetting c: Assert.Equal(c.Default, c.Value); break;
         }
     }
 
@@ -134,6 +140,11 @@ public sealed class SettingTests : IDisposable
                 t.Value = "ok";
                 t.Value = "bad\nline";
                 Assert.Equal("ok", Settings.Store.GetString(key));
+                break;
+            case ChoiceSetting c:
+                c.Value = c.Choices[^1];
+                foreach (var bad in new[] { "fr", "", c.Choices[0] + "\n" }) c.Value = bad;
+                Assert.Equal(c.Choices[^1], Settings.Store.GetString(key));
                 break;
         }
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);

@@ -8,7 +8,11 @@ static partial class TestWorld
     /// <summary>The real game headless: the build list and this input; load a scene with LoadNow.</summary>
     public static World Game(IInputBackend? input = null) => New(input, BuildList.Create());
 
-    static partial void ResetGame() => ControlMode.Touch = false;
+    static partial void ResetGame()
+    {
+        ControlMode.Touch = false;
+        SystemLanguage.Locale = "C";   // English, whatever the machine running the tests speaks
+    }
 
     /// <summary>Plays a road to its end at 60 fps and returns its report.</summary>
     public static AutoplayProgress Walk(AutoplayRoad road, int maxFrames = 60 * 120)

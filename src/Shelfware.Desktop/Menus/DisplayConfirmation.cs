@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Shelfware.Engine;
 
@@ -14,15 +15,16 @@ public sealed class DisplayConfirmation(RaylibInputBackend input, ModalStack? mo
 {
     public const string Name = "Display confirmation";
     public const float Seconds = 10f;
-    const string KeepLabel = "Keep", RevertLabel = "Revert";
-    const string Hint = "← → choose   Enter answers   Esc reverts";
+    static string KeepLabel => GameText.Get("menu.display.keep");
+    static string RevertLabel => GameText.Get("menu.display.revert");
+    static string Hint => GameText.Get("menu.display.hint");
     /// <summary>A hitch (the mode change itself can take a while) counts as no more than this.</summary>
     const float LongestFrame = 1f / 3f;
 
     Action? revert;
     float remaining;
     bool keepChosen;
-    int shownSeconds = -1;
+    int shownSeconds = -1, shownLanguage = -1;
     string question = "";
 
     public bool IsOpen => revert is not null;
@@ -35,10 +37,10 @@ public sealed class DisplayConfirmation(RaylibInputBackend input, ModalStack? mo
         get
         {
             int seconds = (int)MathF.Ceiling(remaining);
-            if (seconds != shownSeconds)
+            if (seconds != shownSeconds || GameText.Version != shownLanguage)
             {
-                shownSeconds = seconds;
-                question = $"Keep these display settings? Reverting in {seconds} s";
+                (shownSeconds, shownLanguage) = (seconds, GameText.Version);
+                question = GameText.Get("menu.display.ask", "seconds", seconds.ToString(CultureInfo.InvariantCulture));
             }
             return question;
         }

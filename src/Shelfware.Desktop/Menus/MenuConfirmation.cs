@@ -14,7 +14,7 @@ namespace Shelfware.Desktop;
 public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modals) : IModal
 {
     public const string Name = "Pause menu confirmation";
-    const string SafeLabel = "Cancel";
+    static string SafeLabel => GameText.Get("menu.ask.cancel");
 
     static readonly Color Face = new(24, 28, 36, 250);
     static readonly Color Border = new(219, 184, 117, 255);
@@ -23,7 +23,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
     static readonly Color DestructiveFace = new(199, 51, 46, 255);
     static readonly Color Label = new(252, 242, 219, 255);
     static readonly Color HintColour = new(170, 176, 190, 255);
-    const string Hint = "← → choose   Enter answers   Esc cancels";
+    static string Hint => GameText.Get("menu.ask.hint");
 
     string question = "";
     string yes = "";

@@ -23,12 +23,17 @@ public sealed class PauseMenu : IModal
     public const string Name = "Pause menu";
     /// <summary>A row of a page. One that <paramref name="Acts"/> is a button (it opens, asks or binds): the wheel scrolls over it rather than pressing it.</summary>
     /// <param name="Typed">A value typed into the row is set by this, which returns why it was refused, or null.</param>
-    sealed record Row(string Label, Func<string> Value, Action<int> Change, Func<string, string?>? Typed = null, bool Acts = false);
+    /// <remarks>Its label is the text of <paramref name="LabelKey"/> in the language showing.</remarks>
+    sealed record Row(string LabelKey, Func<string> Value, Action<int> Change, Func<string, string?>? Typed = null, bool Acts = false)
+    {
+        public string Label => GameText.Get(LabelKey);
+    }
 
     /// <summary>A page of rows; the last is its Back row. Parent is where Back goes (none: the game).</summary>
-    sealed class Page(string title, Row[] rows, Page? parent)
+    sealed class Page(string titleKey, Row[] rows, Page? parent)
     {
-        public readonly string Title = title;
+        public readonly string TitleKey = titleKey;
+        public string Title => GameText.Get(TitleKey);
         public readonly Row[] Rows = rows;
         public Page? Parent = parent;
     }
@@ -73,62 +78,63 @@ public sealed class PauseMenu : IModal
         // A new setting is one row on its page.
         settingsPages = new[]
         {
-            SettingsPage("Controls & look",
-                new Row("Mouse sensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: TypeSensitivity),
-                new Row("Vertical look", () => $"{Percent(GameSettings.VerticalLook)} of horizontal", d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
-                new Row("Invert Y", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
-                new Row("Gamepad look sensitivity", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
-                new Row("Field of view", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
-                new Row("Controls", () => "→", _ => ShowPage(bindings!), Acts: true)),
-            SettingsPage("Display",
-                new Row("Display mode", () => DisplaySettings.Name(GameSettings.DisplayMode), d => ChangeDisplay(() => GameSettings.DisplayMode = (DisplayMode)(((int)GameSettings.DisplayMode + d + 3) % 3))),
-                new Row("Window size", () => DisplaySettings.WindowSize.ToString(), d => ChangeDisplay(() => ShowWindowed(WindowSizes.Step(SizeChoices(), DisplaySettings.WindowSize, d))), Typed: TypeWindowSize),
-                new Row("V-sync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
-                new Row("Frame-rate cap", () => GameSettings.FrameRateCap == 0 ? "off" : $"{GameSettings.FrameRateCap} fps", d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
-                new Row("Render scale", () => Percent(GameSettings.RenderScale), d => GameSettings.RenderScale = MathF.Round(GameSettings.RenderScale * 10f) / 10f + d * 0.1f),
-                new Row("Brightness", () => Percent(GameSettings.Brightness), d => GameSettings.Brightness = MathF.Round(GameSettings.Brightness * 20f) / 20f + d * 0.05f)),
-            SettingsPage("Sound",
-                new Row("Master volume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
-                new Row("Music volume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
-                new Row("Effects volume", () => Percent(GameSettings.EffectsVolume), d => GameSettings.EffectsVolume += d * 0.1f),
-                new Row("Mute in the background", () => OnOff(GameSettings.MuteWhenUnfocused), _ => GameSettings.MuteWhenUnfocused = !GameSettings.MuteWhenUnfocused)),
-            SettingsPage("Text & subtitles",
-                new Row("Text size", () => Percent(GameSettings.TextSize), d => GameSettings.TextSize = MathF.Round(GameSettings.TextSize * 10f) / 10f + d * 0.1f),
-                new Row("Subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
-                new Row("Subtitle size", () => Percent(GameSettings.SubtitleSize), d => GameSettings.SubtitleSize = MathF.Round(GameSettings.SubtitleSize * 10f) / 10f + d * 0.1f),
-                new Row("Subtitle background", () => Percent(GameSettings.SubtitleBackground), d => GameSettings.SubtitleBackground = MathF.Round(GameSettings.SubtitleBackground * 10f) / 10f + d * 0.1f)),
-            SettingsPage("Accessibility",
-                new Row("Rating", () => HoldOrToggle(GameSettings.RatingToggles), _ => GameSettings.RatingToggles = !GameSettings.RatingToggles),
-                new Row("Carrying", () => HoldOrToggle(GameSettings.CarryToggles), _ => GameSettings.CarryToggles = !GameSettings.CarryToggles),
-                new Row("Reduced camera shake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake)),
+            SettingsPage("menu.page.controlslook",
+                new Row("menu.row.mousesensitivity", () => GameSettings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture), d => GameSettings.MouseSensitivity = MathF.Round((GameSettings.MouseSensitivity + d * 0.1f) * 10f) / 10f, Typed: TypeSensitivity),
+                new Row("menu.row.verticallook", () => GameText.Get("menu.value.ofhorizontal", "percent", Percent(GameSettings.VerticalLook)), d => GameSettings.VerticalLook = MathF.Round(GameSettings.VerticalLook * 10f) / 10f + d * 0.1f),
+                new Row("menu.row.inverty", () => OnOff(GameSettings.InvertY), _ => GameSettings.InvertY = !GameSettings.InvertY),
+                new Row("menu.row.gamepadlook", () => GameSettings.GamepadLookSensitivity.ToString("0.0", CultureInfo.InvariantCulture), d => GameSettings.GamepadLookSensitivity = MathF.Round((GameSettings.GamepadLookSensitivity + d * 0.1f) * 10f) / 10f),
+                new Row("menu.row.fieldofview", () => $"{MathF.Round(GameSettings.FieldOfView)}°", d => GameSettings.FieldOfView = MathF.Round(GameSettings.FieldOfView / 5f) * 5f + d * 5f),
+                new Row("menu.row.controls", () => "→", _ => ShowPage(bindings!), Acts: true)),
+            SettingsPage("menu.page.display",
+                new Row("menu.row.displaymode", () => DisplaySettings.Name(GameSettings.DisplayMode), d => ChangeDisplay(() => GameSettings.DisplayMode = (DisplayMode)(((int)GameSettings.DisplayMode + d + 3) % 3))),
+                new Row("menu.row.windowsize", () => DisplaySettings.WindowSize.ToString(), d => ChangeDisplay(() => ShowWindowed(WindowSizes.Step(SizeChoices(), DisplaySettings.WindowSize, d))), Typed: TypeWindowSize),
+                new Row("menu.row.vsync", () => OnOff(GameSettings.VSync), _ => GameSettings.VSync = !GameSettings.VSync),
+                new Row("menu.row.framecap", () => GameSettings.FrameRateCap == 0 ? GameText.Get("menu.value.off") : GameText.Get("menu.value.fps", "fps", GameSettings.FrameRateCap.ToString(CultureInfo.InvariantCulture)), d => GameSettings.FrameRateCap = Step(FrameRateCaps, GameSettings.FrameRateCap, d)),
+                new Row("menu.row.renderscale", () => Percent(GameSettings.RenderScale), d => GameSettings.RenderScale = MathF.Round(GameSettings.RenderScale * 10f) / 10f + d * 0.1f),
+                new Row("menu.row.brightness", () => Percent(GameSettings.Brightness), d => GameSettings.Brightness = MathF.Round(GameSettings.Brightness * 20f) / 20f + d * 0.05f)),
+            SettingsPage("menu.page.sound",
+                new Row("menu.row.mastervolume", () => Percent(GameSettings.MasterVolume), d => GameSettings.MasterVolume += d * 0.1f),
+                new Row("menu.row.musicvolume", () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume += d * 0.1f),
+                new Row("menu.row.effectsvolume", () => Percent(GameSettings.EffectsVolume), d => GameSettings.EffectsVolume += d * 0.1f),
+                new Row("menu.row.mute", () => OnOff(GameSettings.MuteWhenUnfocused), _ => GameSettings.MuteWhenUnfocused = !GameSettings.MuteWhenUnfocused)),
+            SettingsPage("menu.page.text",
+                new Row("menu.row.textsize", () => Percent(GameSettings.TextSize), d => GameSettings.TextSize = MathF.Round(GameSettings.TextSize * 10f) / 10f + d * 0.1f),
+                new Row("menu.row.subtitles", () => OnOff(GameSettings.Subtitles), _ => GameSettings.Subtitles = !GameSettings.Subtitles),
+                new Row("menu.row.subtitlesize", () => Percent(GameSettings.SubtitleSize), d => GameSettings.SubtitleSize = MathF.Round(GameSettings.SubtitleSize * 10f) / 10f + d * 0.1f),
+                new Row("menu.row.subtitlebackground", () => Percent(GameSettings.SubtitleBackground), d => GameSettings.SubtitleBackground = MathF.Round(GameSettings.SubtitleBackground * 10f) / 10f + d * 0.1f),
+                new Row("menu.row.language", () => GameText.Get("menu.language." + GameText.Language), d => GameText.Language = Step(GameSettings.LanguageSetting.Choices, GameText.Language, d))),
+            SettingsPage("menu.page.accessibility",
+                new Row("menu.row.rating", () => HoldOrToggle(GameSettings.RatingToggles), _ => GameSettings.RatingToggles = !GameSettings.RatingToggles),
+                new Row("menu.row.carrying", () => HoldOrToggle(GameSettings.CarryToggles), _ => GameSettings.CarryToggles = !GameSettings.CarryToggles),
+                new Row("menu.row.reducedshake", () => OnOff(GameSettings.ReducedCameraShake), _ => GameSettings.ReducedCameraShake = !GameSettings.ReducedCameraShake)),
         };
-        mainRows.Add(new Row("Resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false, Acts: true));
-        foreach (var settings in settingsPages) mainRows.Add(new Row(settings.Title, () => "→", _ => ShowPage(settings), Acts: true));
-        mainRows.Add(new Row("Restart scene", () => "", _ => confirmation.Ask("Restart this scene from its start?", "Restart", () => Leave(Scenes.ActiveIndex)), Acts: true));
-        mainRows.Add(new Row("Return to Home", () => "", _ => confirmation.Ask("Leave for the Home screen?", "Go home", () => Leave(0)), Acts: true));
-        mainRows.Add(new Row("Quit", () => "", _ => confirmation.Ask("Quit the game?", "Quit", () => QuitRequested = true), Acts: true));
-        main = new Page("Paused", mainRows.ToArray(), null);
+        mainRows.Add(new Row("menu.row.resume", () => Named(input.Controls.BoundTo(ControlAction.Pause)), _ => IsOpen = false, Acts: true));
+        foreach (var settings in settingsPages) mainRows.Add(new Row(settings.TitleKey, () => "→", _ => ShowPage(settings), Acts: true));
+        mainRows.Add(new Row("menu.row.restart", () => "", _ => confirmation.Ask(GameText.Get("menu.ask.restart"), GameText.Get("menu.ask.restart.yes"), () => Leave(Scenes.ActiveIndex)), Acts: true));
+        mainRows.Add(new Row("menu.row.home", () => "", _ => confirmation.Ask(GameText.Get("menu.ask.home"), GameText.Get("menu.ask.home.yes"), () => Leave(0)), Acts: true));
+        mainRows.Add(new Row("menu.row.quit", () => "", _ => confirmation.Ask(GameText.Get("menu.ask.quit"), GameText.Get("menu.ask.quit.yes"), () => QuitRequested = true), Acts: true));
+        main = new Page("menu.paused", mainRows.ToArray(), null);
         foreach (var settings in settingsPages) settings.Parent = main;
 
         var controls = new List<Row>();
         foreach (var setting in GameSettings.Controls)
         {
             var action = setting.Action;
-            controls.Add(new Row(setting.Label, () => capturing == action ? "press a key or button…" : Named(input.Controls.BoundTo(action)), _ => StartCapture(action), Acts: true));
+            controls.Add(new Row(LabelKeyOf(setting), () => capturing == action ? GameText.Get("menu.value.presskey") : Named(input.Controls.BoundTo(action)), _ => StartCapture(action), Acts: true));
         }
-        controls.Add(new Row("Reset to defaults", () => "", _ => confirmation.Ask("Put every control back on its default key?", "Reset", () =>
+        controls.Add(new Row("menu.row.resetcontrols", () => "", _ => confirmation.Ask(GameText.Get("menu.ask.resetcontrols"), GameText.Get("menu.ask.resetcontrols.yes"), () =>
         {
             input.Controls.ResetToDefaults();
-            Say("Every control is back on its default key");
+            Say(GameText.Get("menu.said.resetcontrols"));
         }), Acts: true));
         controls.Add(BackRow());
-        bindings = new Page("Controls", controls.ToArray(), settingsPages[0]);
+        bindings = new Page("menu.row.controls", controls.ToArray(), settingsPages[0]);
         page = main;
         rows = main.Rows;
         shown = new string[rows.Length];
     }
 
-    Row BackRow() => new("Back", () => "", _ => Back(), Acts: true);
+    Row BackRow() => new("menu.row.back", () => "", _ => Back(), Acts: true);
 
     /// <summary>A settings page: its rows and a Back row (to the first page).</summary>
     Page SettingsPage(string title, params Row[] settings) => new(title, [.. settings, BackRow()], null);
@@ -170,7 +176,7 @@ public sealed class PauseMenu : IModal
             GameSettings.DisplayMode = mode;
             DisplaySettings.WindowSize = size;
             applyDisplay();
-            Say("The display settings are back as they were");
+            Say(GameText.Get("menu.said.displayreverted"));
         });
     }
 
@@ -196,9 +202,11 @@ public sealed class PauseMenu : IModal
     {
         var setting = GameSettings.MouseSensitivitySetting;
         if (!float.TryParse(text.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-            return $"\"{text}\" is not a number: type one like 1.5";
+            return GameText.Get("menu.said.notanumber", "text", text);
         GameSettings.MouseSensitivity = value;
-        return value < setting.Min || value > setting.Max ? $"Mouse sensitivity goes from {setting.Min:0.00} to {setting.Max:0.##}" : null;
+        return value < setting.Min || value > setting.Max
+            ? GameText.Get("menu.said.sensitivityrange", "min", setting.Min.ToString("0.00", CultureInfo.InvariantCulture), "max", setting.Max.ToString("0.##", CultureInfo.InvariantCulture))
+            : null;
     }
 
     /// <summary>The menu closes and the scene is loaded (after the frame the menu closes in: the world is frozen till then).</summary>
@@ -221,9 +229,9 @@ public sealed class PauseMenu : IModal
     public void Back()
     {
         if (page.Parent is not { } parent) { IsOpen = false; return; }
-        string from = page.Title;
+        string from = page.TitleKey;
         ShowPage(parent);
-        int row = Array.FindIndex(rows, r => r.Label == from);
+        int row = Array.FindIndex(rows, r => r.LabelKey == from);
         if (row >= 0) Select(row);
     }
 
@@ -308,15 +316,15 @@ public sealed class PauseMenu : IModal
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
-    static string OnOff(bool v) => v ? "on" : "off";
-    static string HoldOrToggle(bool toggles) => toggles ? "press to toggle" : "hold";
+    static string OnOff(bool v) => GameText.Get(v ? "menu.value.on" : "menu.value.off");
+    static string HoldOrToggle(bool toggles) => GameText.Get(toggles ? "menu.value.toggle" : "menu.value.hold");
     static string Percent(float v) => $"{MathF.Round(v * 100f)}%";
 
-    static int Step(int[] choices, int current, int d)
+    static T Step<T>(IReadOnlyList<T> choices, T current, int d)
     {
-        int at = Array.IndexOf(choices, current);
-        if (at < 0) at = 0;
-        return choices[(at + d + choices.Length) % choices.Length];
+        int at = 0;
+        for (int i = 0; i < choices.Count; i++) if (EqualityComparer<T>.Default.Equals(choices[i], current)) at = i;
+        return choices[((at + d) % choices.Count + choices.Count) % choices.Count];
     }
 
     /// <summary>Chooses a row, scrolling a page taller than the window so the row shows.</summary>
@@ -455,12 +463,12 @@ public sealed class PauseMenu : IModal
         if (control == Control.Of(Key.Backspace) || control == Control.Of(Key.Escape)) return;   // cancelled
         if (action == ControlAction.Pause && SteersTheMenu(control))
         {
-            Say($"{Named(control)} steers this menu; choose another key for \"{LabelOf(action)}\"");
+            Say(GameText.Get("menu.said.steers", "key", Named(control), "action", LabelOf(action)));
             return;
         }
-        if (input.Controls.Bind(action, control)) { Say($"{LabelOf(action)}: {Named(control)}"); return; }
+        if (input.Controls.Bind(action, control)) { Say(GameText.Get("menu.said.bound", "action", LabelOf(action), "key", Named(control))); return; }
         var holder = input.Controls.ActionOn(control);
-        Say($"{Named(control)} is already on \"{(holder is ControlAction h ? LabelOf(h) : "another action")}\"; choose another key");
+        Say(GameText.Get("menu.said.taken", "key", Named(control), "action", holder is ControlAction h ? LabelOf(h) : GameText.Get("menu.said.anotheraction")));
     }
 
     /// <summary>The keys and buttons the menu reads: the pause key on one of them would close the menu as it steered it.</summary>
@@ -477,9 +485,12 @@ public sealed class PauseMenu : IModal
 
     static string LabelOf(ControlAction action)
     {
-        foreach (var s in GameSettings.Controls) if (s.Action == action) return s.Label;
+        foreach (var s in GameSettings.Controls) if (s.Action == action) return GameText.Get(LabelKeyOf(s));
         return action.ToString();
     }
+
+    /// <summary>The text key of a control's label: "control.walkForward" is "menu.control.walkforward".</summary>
+    static string LabelKeyOf(ControlSetting setting) => "menu." + setting.Key.ToLowerInvariant();
 
     /// <summary>The menu's panel on screen (the confirmation sits in its middle).</summary>
     public Rectangle PanelRect => Panel;
@@ -493,6 +504,17 @@ public sealed class PauseMenu : IModal
     public int FirstRowShown => top;
 
     Rectangle RowRect(int i) => Layout.Row(i - top);
+
+    string hintKey = "", hintText = "";
+    int hintLanguage = -1, hintBindings = -1;
+
+    /// <summary>The foot line's text, its keys named as they are bound; made again only when the line, the language or a binding changes.</summary>
+    string Hint(string key)
+    {
+        if (key != hintKey || GameText.Version != hintLanguage || ControlBindings.Version != hintBindings)
+            (hintKey, hintLanguage, hintBindings, hintText) = (key, GameText.Version, ControlBindings.Version, GameText.WithKeys(key));
+        return hintText;
+    }
 
     public void Draw(FontAtlas fonts)
     {
@@ -520,12 +542,9 @@ public sealed class PauseMenu : IModal
         // A page taller than the window says that there is more above or below.
         if (top > 0) DrawTextEx(fonts.Font, "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
         if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.Font, "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
-        string hint = capturing is not null ? "Press the key or button to use (Esc or Backspace cancels)"
-            : rows[selected].Typed is not null ? "↑ ↓ choose   ← → change   type a value, Enter sets it"
-            : page == bindings ? "↑ ↓ choose   Enter binds   Esc back"
-            : page == main ? $"↑ ↓ choose   Enter opens   Esc or {ControlBindings.NameOf(ControlAction.Pause)} resume"
-            : "↑ ↓ choose   ← → change   PgUp PgDn page   Esc back";
-        if (message is not null && GetTime() < messageUntil) hint = message;
+        string hint = message is not null && GetTime() < messageUntil ? message
+            : Hint(capturing is not null ? "menu.hint.capture" : rows[selected].Typed is not null ? "menu.hint.typed" : page == bindings ? "menu.hint.controls"
+                : page == main ? "menu.hint.main" : "menu.hint.settings");
         // A long message ("Left mouse button is already on …") shrinks to stay inside the panel, down to the smallest text.
         float hintSize = layout.HintSize;
         float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 2 * size;

@@ -35,6 +35,7 @@ public static class CommandLineParser
         new("--record", "record", "Write the run's seed, settings, frame times and input to this file, for --replay"),
         new("--replay", "replay", "Play a --record file or a crash report's recording again, headless, and print the world hash"),
         new("--crash-after", "crash-after", "Tests only: fail on purpose after this many frames", Hidden: true),
+        new("--language", "language", $"The language of every text for this run, over the setting: {GameText.English} (English) or {GameText.Chinese} (简体中文)"),
         new("--verbose", null, $"Show every log line on the console, not only warnings and errors (which also go to {LogFile.FileName} in the data folder)"),
     ];
 
@@ -151,6 +152,8 @@ public static class CommandLineParser
             return $"--capture-audio writes WAV files: '{capture}' must end in .wav";
         string? host = given.Value("--host");
         if (host is not null && !DesktopHost.TryChoose(host, out _)) return $"--host must be {DesktopHost.DesktopChoice} or {DesktopHost.NoneChoice}, got '{host}'";
+        string? language = given.Value("--language");
+        if (language is not (null or GameText.English or GameText.Chinese)) return $"--language must be {GameText.English} or {GameText.Chinese}, got '{language}'";
 
         if (given.Has("--monkey") && given.Has("--autoplay")) return "--monkey and --autoplay each drive the game; give one of them";
         if (given.Has("--reload-soak") && (given.Has("--monkey") || given.Has("--autoplay") || given.Has("--record")))
@@ -190,6 +193,7 @@ public static class CommandLineParser
             Replay = given.Value("--replay"),
             CrashAfter = crashAfter,
             Verbose = given.Has("--verbose"),
+            Language = language,
         };
         return null;
     }

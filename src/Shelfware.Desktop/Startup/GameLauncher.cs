@@ -48,6 +48,7 @@ public static class GameLauncher
 
     static int Launch(LaunchOptions options)
     {
+        UserLocale.TellTheGame();
         if (options.Replay is string replayFile) return Replay(options, replayFile);
         foreach (var shot in options.Screenshots)
         {
@@ -162,6 +163,7 @@ public static class GameLauncher
             Settings = Settings.Store.Snapshot(),
         });
         var world = new World(new WorldOptions { Input = recorder ?? input, Scenes = BuildList.Create() });
+        GameText.RunLanguage = options.Language;   // after the new world, which clears the run's state
         PlayerSettings.ApplyTo(world);
         // Recording starts before the first scene is built, so its first sound is in the file.
         if (options.CaptureAudio is not null) AudioMixer.Of(world).StartCapture(stems: true);

@@ -122,4 +122,6 @@ public sealed record LaunchOptions
     public int? CrashAfter { get; init; }
     /// <summary>Every log line on the console; without it only warnings and errors.</summary>
     public bool Verbose { get; init; }
+    /// <summary>The language of this run's texts ("en" or "zh"), over the setting; null follows the setting.</summary>
+    public string? Language { get; init; }
 }

@@ -102,31 +102,9 @@ public sealed unsafe class FontAtlas : IDisposable
         bool hadOwn = !builtIn;
         int[] cps = codepoints.ToArray();
         int n = cps.Length;
-        fixed (byte* pl = latin)
         fixed (int* pc = cps)
         {
-            GlyphInfo* glyphs = LoadFontData(pl, latin.Length, BaseSize, pc, n, FontType.Default);
-            // Only the characters the Latin file lacks are rendered from the CJK file.
-            var missing = new List<int>();
-            for (int i = 0; i < n; i++) if (glyphs[i].AdvanceX <= 0) missing.Add(i);
-            if (cjk is not null && missing.Count > 0)
-            {
-                int[] wanted = new int[missing.Count];
-                for (int k = 0; k < wanted.Length; k++) wanted[k] = cps[missing[k]];
-                fixed (byte* pk = cjk)
-                fixed (int* pw = wanted)
-                {
-                    GlyphInfo* other = LoadFontData(pk, cjk.Length, BaseSize, pw, wanted.Length, FontType.Default);
-                    for (int k = 0; k < wanted.Length; k++)
-                    {
-                        int i = missing[k];
-                        if (other[k].AdvanceX == 0) { UnloadImage(other[k].Image); continue; }
-                        UnloadImage(glyphs[i].Image);
-                        glyphs[i] = other[k];
-                    }
-                    MemFree(other);
-                }
-            }
+            GlyphInfo* glyphs = LoadGlyphs(latin, cjk, pc, n);
             Rectangle* recs = null;
             Image atlas = GenImageFontAtlas(glyphs, &recs, n, BaseSize, 4, 0);
             font = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = 4, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
@@ -135,6 +113,58 @@ public sealed unsafe class FontAtlas : IDisposable
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         builtIn = false;
         if (hadOwn) UnloadFont(old);
+    }
+
+    /// <summary>
+    /// Renders the glyphs of <paramref name="codepoints"/> from the Latin file, and those it lacks from the CJK
+    /// file; one neither has is left without an advance (it would draw as a box).
+    /// </summary>
+    static GlyphInfo* LoadGlyphs(byte[] latin, byte[]? cjk, int* codepoints, int n)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* pl = latin) glyphs = LoadFontData(pl, latin.Length, BaseSize, codepoints, n, FontType.Default);
+        // Only the characters the Latin file lacks are rendered from the CJK file.
+        var lacking = new List<int>();
+        for (int i = 0; i < n; i++) if (glyphs[i].AdvanceX <= 0) lacking.Add(i);
+        if (cjk is null || lacking.Count == 0) return glyphs;
+        int[] wanted = new int[lacking.Count];
+        for (int k = 0; k < wanted.Length; k++) wanted[k] = codepoints[lacking[k]];
+        fixed (byte* pk = cjk)
+        fixed (int* pw = wanted)
+        {
+            GlyphInfo* other = LoadFontData(pk, cjk.Length, BaseSize, pw, wanted.Length, FontType.Default);
+            for (int k = 0; k < wanted.Length; k++)
+            {
+                int i = lacking[k];
+                if (other[k].AdvanceX == 0) { UnloadImage(other[k].Image); continue; }
+                UnloadImage(glyphs[i].Image);
+                glyphs[i] = other[k];
+            }
+            MemFree(other);
+        }
+        return glyphs;
+    }
+
+    /// <summary>The characters of <paramref name="text"/> (from a space up) that the font files the game draws with have no glyph for.</summary>
+    public static IReadOnlyList<string> Lacking(string text)
+    {
+        var (latin, cjk) = files.Value;
+        var wanted = new SortedSet<int>();
+        foreach (var rune in text.EnumerateRunes()) if (rune.Value >= 32) wanted.Add(rune.Value);
+        var lacking = new List<string>();
+        if (latin is null) { foreach (int c in wanted) if (c >= 127) lacking.Add(char.ConvertFromUtf32(c)); return lacking; }
+        int[] cps = wanted.ToArray();
+        fixed (int* pc = cps)
+        {
+            GlyphInfo* glyphs = LoadGlyphs(latin, cjk, pc, cps.Length);
+            for (int i = 0; i < cps.Length; i++)
+            {
+                if (glyphs[i].AdvanceX <= 0) lacking.Add(char.ConvertFromUtf32(cps[i]));
+                UnloadImage(glyphs[i].Image);
+            }
+            MemFree(glyphs);
+        }
+        return lacking;
     }
 
     public void Dispose()

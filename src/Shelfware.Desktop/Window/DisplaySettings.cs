@@ -27,8 +27,8 @@ public static class DisplaySettings
     /// <summary>What the menu calls a mode.</summary>
     public static string Name(DisplayMode mode) => mode switch
     {
-        DisplayMode.FullScreen => "full screen",
-        DisplayMode.Borderless => "borderless",
-        _ => "windowed",
+        DisplayMode.FullScreen => GameText.Get("menu.value.fullscreen"),
+        DisplayMode.Borderless => GameText.Get("menu.value.borderless"),
+        _ => GameText.Get("menu.value.windowed"),
     };
 }

@@ -58,19 +58,20 @@ public static class WindowSizes
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
         {
-            error = $"\"{text}\" is not a size: type the width and height, like 1600x900";
+            error = GameText.Get("menu.said.notasize", "text", text);
             return false;
         }
         var typed = new PixelSize(width, height);
         if (width < Smallest.Width || height < Smallest.Height)
         {
-            error = $"{typed} is too small: a window is at least {Smallest}";
+            error = GameText.Get("menu.said.sizetoosmall", "size", typed.ToString(), "smallest", Smallest.ToString());
             return false;
         }
         var largest = monitor.Width > 0 && monitor.Height > 0 ? monitor : new PixelSize(GameSettings.MaxWindowSide, GameSettings.MaxWindowSide);
         if (!typed.FitsIn(largest))
         {
-            error = monitor.Width > 0 ? $"{typed} is larger than the monitor, which is {monitor}" : $"{typed} is too large: a side is at most {GameSettings.MaxWindowSide}";
+            error = monitor.Width > 0 ? GameText.Get("menu.said.sizeovermonitor", "size", typed.ToString(), "monitor", monitor.ToString())
+                : GameText.Get("menu.said.sizetoolarge", "size", typed.ToString(), "largest", GameSettings.MaxWindowSide.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         size = typed;

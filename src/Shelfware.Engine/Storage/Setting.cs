@@ -290,3 +290,62 @@ public sealed class ControlSetting<TAction>(string key, TAction action, string l
 {
     public TAction Action { get; } = action;
 }
+
+/// <summary>
+/// A setting that is one of a few named choices ("en", "zh"). Anything else a file holds reads as the default.
+/// The default may depend on the machine (the system's language), so it is asked for when it is needed.
+/// </summary>
+public sealed class ChoiceSetting : Setting
+{
+    readonly Func<string> defaultOf;
+
+    public ChoiceSetting(string key, Func<string> defaultOf, params string[] choices) : base(key)
+    {
+        if (choices.Length == 0) throw new ArgumentException($"{key}: no choices", nameof(choices));
+        this.defaultOf = defaultOf;
+        Choices = choices;
+    }
+
+    public IReadOnlyList<string> Choices { get; }
+
+    /// <summary>The value when the file holds none; always one of the choices.</summary>
+    public string Default
+    {
+        get
+        {
+            string d = defaultOf();
+            return IsChoice(d) ? d : Choices[0];
+        }
+    }
+
+    public bool IsChoice(string? value) => value is not null && Array.IndexOf((string[])Choices, value) >= 0;
+
+    public string Value
+    {
+        get
+        {
+            var store = Store;
+            if (!store.TryGetString(Key, out string? stored))
+            {
+                if (store.HasKey(Key)) Warn(OtherType, Quote(Default));
+                return Default;
+            }
+            if (IsChoice(stored)) return stored;
+            Warn(stored.Length <= 64 ? Quote(LogText.Escape(stored)) + ", none of " + string.Join(", ", Choices) : $"a text of {stored.Length} characters", Quote(Default));
+            return Default;
+        }
+        set
+        {
+            if (!IsChoice(value))
+            {
+                Log.Warning($"The setting \"{Key}\" is one of {string.Join(", ", Choices)}; \"{LogText.Escape(value ?? "")}\" is not, so it is left as it was.");
+                return;
+            }
+            Store.SetString(Key, value!);
+        }
+    }
+
+    public override string Describe() => Quote(Value);
+
+    static string Quote(string s) => "\"" + s + "\"";
+}

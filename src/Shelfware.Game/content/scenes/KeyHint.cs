@@ -7,13 +7,16 @@ using Shelfware.Engine;
 /// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys and "{Look}"
 /// the mouse (or, with a gamepad in use, its sticks and buttons); an action with a second key reads "E or F". "{Rate}" and "{Carry}" say how rating and
 /// carrying go, held or toggled as the player chose. The text is written again only when the bindings, the
-/// device in use or those choices change.
+/// device in use or those choices change. A hint made from a text table's key (<see cref="GameText.On"/>) is
+/// also written again when the language changes.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
     public string template = "";
+    /// <summary>The text table's key the template comes from; empty for a template given as it is.</summary>
+    public string key = "";
     public UIText? text;
-    int shown = -1;
+    int shown = -1, shownLanguage = -1;
 
     /// <summary>Makes <paramref name="label"/> read <paramref name="template"/> with the current keys, now and after every rebinding.</summary>
     public static UIText On(UIText label, string template)
@@ -23,9 +26,16 @@ public sealed class KeyHint : Behaviour
         return label;
     }
 
+    /// <summary>Makes <paramref name="label"/> read the text of <paramref name="key"/> in the current language with the current keys, now and after every change of either.</summary>
+    public static UIText OnKey(UIText label, string key)
+    {
+        label.GameObject.AddComponent(new KeyHint { key = key, text = label }).Refresh();
+        return label;
+    }
+
     protected override void OnFrame()
     {
-        if (Shown != shown) Refresh();
+        if (Shown != shown || GameText.Version != shownLanguage) Refresh();
     }
 
     static int Shown => ControlBindings.Version * 4 + (GameSettings.RatingToggles ? 1 : 0) + (GameSettings.CarryToggles ? 2 : 0);
@@ -33,11 +43,13 @@ public sealed class KeyHint : Behaviour
     void Refresh()
     {
         shown = Shown;
-        if (text is not null) text.Text = Fill(template);
+        shownLanguage = GameText.Version;
+        if (key.Length > 0) template = GameText.Get(key);
+        if (text is not null) text.Text = template.Contains('{') ? Fill(template) : template;
     }
 
-    static string RateHow => GameSettings.RatingToggles ? $"press {{RateHold}}, then {ControlBindings.StarsName}, to rate (again to stop)" : $"hold {{RateHold}} and press {ControlBindings.StarsName} to rate";
-    static string CarryHow => GameSettings.CarryToggles ? "press {TakeUseDrop} to carry, again to throw" : "hold {TakeUseDrop} to carry, let go to throw";
+    static string RateHow => GameText.Get(GameSettings.RatingToggles ? "hint.rate.toggle" : "hint.rate.hold", "stars", ControlBindings.StarsName);
+    static string CarryHow => GameText.Get(GameSettings.CarryToggles ? "hint.carry.toggle" : "hint.carry.hold");
 
     /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
     static string WalkName => ControlBindings.InUse?.Walk
