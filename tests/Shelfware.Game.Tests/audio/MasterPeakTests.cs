@@ -4,11 +4,17 @@ namespace Shelfware.Game.Tests;
 
 public class MasterPeakTests
 {
-    /// <summary>The blob's poison road stacks its gulp, splash and voice: the loudest moment of the game.</summary>
-    [Fact]
-    public void The_loudest_road_never_goes_above_minus_one_dBTP()
+    /// <summary>
+    /// The loudest roads: the blob's poison stacks its gulp, splash and voice (it clipped at +1.4 dBTP); the
+    /// archive's insert and the demo room's bell are the ones the limiter works hardest on now.
+    /// </summary>
+    [Theory]
+    [InlineData("blob-poison")]
+    [InlineData("archive")]
+    [InlineData("demo")]
+    public void The_loudest_roads_never_go_above_minus_one_dBTP(string name)
     {
-        var road = BlobRoads.PoisonRoad();
+        var road = BuildList.Roads().Single(r => r.Name == name);
         using var world = TestWorld.Game(road.Script());
         world.LoadNow(road.StartScene);
         var mixer = AudioMixer.Of(world);
