@@ -5,7 +5,8 @@ namespace Shelfware.Bench;
 
 /// <summary>
 /// The software mixer: two looping positioned hums (the archive's lamps) and a listener, against an empty
-/// world; and six flat hums loud enough that the master limiter works on every sample.
+/// world; six flat hums loud enough that the master limiter works on every sample; and the two hums held
+/// under a speaking source.
 /// </summary>
 public sealed class MixerBenchmark : IBenchmark
 {
@@ -47,5 +48,12 @@ public sealed class MixerBenchmark : IBenchmark
         var (limited, _) = Measure.Compare(() => loud.Tick(Step), () => empty.Tick(Step));
         report.Figure("six hums past full scale (limiting) CPU over the empty world", limited.MedianMicroseconds - baseline.MedianMicroseconds, "us");
         report.Figure("six hums past full scale allocated per frame", limited.BytesPerCall, "B");
+
+        // The two hums again under a line of speech that never ends: the duck works on every sample.
+        world.Build(() => new GameObject("Speaker").AddComponent(new AudioSource { Clip = hum, Loop = true, Volume = 0.5f, Dialogue = true, PlayOnAwake = true }));
+        var (ducked, _) = Measure.Compare(() => world.Tick(Step), () => empty.Tick(Step));
+        report.Figure("two hums under speech (ducking) CPU over the empty world", ducked.MedianMicroseconds - baseline.MedianMicroseconds, "us");
+        report.Figure("two hums under speech allocated per frame", ducked.BytesPerCall, "B");
+        report.Figure("the hums' gain under speech", AudioMixer.Of(world).DuckGain, "");
     }
 }
