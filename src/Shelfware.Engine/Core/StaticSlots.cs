@@ -13,7 +13,7 @@ public sealed class StaticSlotAttribute : Attribute { }
 
 /// <summary>
 /// The marked static fields of the engine and of every assembly registered with <see cref="Register"/>,
-/// found once per assembly and cleared at the start of every new world.
+/// found once per assembly (when a world is first made after it registered) and cleared at the start of every new world.
 /// </summary>
 public static class StaticSlots
 {
@@ -26,12 +26,24 @@ public static class StaticSlots
 
     static StaticSlots() => Register(typeof(StaticSlots).Assembly);
 
-    /// <summary>Finds the marked fields of this assembly; the game registers itself before its first world.</summary>
+    /// <summary>The game registers its assembly before its first world; its marked fields are found when first needed.</summary>
     public static void Register(Assembly assembly)
     {
         lock (gate)
+            if (registered.Add(assembly)) unread.Add(assembly);
+    }
+
+    // Reading every type's static fields loads each assembly they name: tens of milliseconds that a launch
+    // would pay on its main thread, before its window could open, had the game's assembly been read as it
+    // registered itself. They are read when a world is first made (on the launch's worker) or asked for.
+    static readonly List<Assembly> unread = new();
+
+    /// <summary>Finds the marked fields and the partners of the assemblies registered since last time (under the gate).</summary>
+    static void ReadRegistered()
+    {
+        while (unread.Count > 0)
         {
-            if (!registered.Add(assembly)) return;
+            var assembly = unread[0];
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters) continue;
@@ -44,6 +56,7 @@ public static class StaticSlots
                     fields.Add(field);
                 }
             }
+            unread.RemoveAt(0);
         }
     }
 
@@ -54,6 +67,7 @@ public static class StaticSlots
         {
             lock (gate)
             {
+                ReadRegistered();
                 var names = new List<string>(fields.Count + partners.Count);
                 for (int i = 0; i < fields.Count; i++) names.Add($"{fields[i].DeclaringType!.Name}.{MemberName(fields[i])}");
                 names.AddRange(partners);
@@ -78,6 +92,7 @@ public static class StaticSlots
     {
         lock (gate)
         {
+            ReadRegistered();
             for (int i = 0; i < fields.Count; i++)
             {
                 var type = fields[i].FieldType;
