@@ -126,11 +126,15 @@ public static class GameLauncher
             using (session.World) return HeadlessLoop.Run(session);
         }
 
-        // With a window, what takes time is made on workers while the window opens: every sound, the font
-        // files, the calendar, and the saves, the world and the first scene (nothing touches the world until
-        // the first frame, which waits for it).
-        GameWarmUp.InBackground();
-        FontAtlas.FindFilesInBackground();
+        // With a window, what takes time is made on workers while the window opens: the physics library's
+        // start, every sound, the font files, the calendar, and the saves, the world and the first scene
+        // (nothing touches the world until the first frame, which waits for it). Even starting the warm-ups
+        // takes milliseconds (their types set up), so a worker starts them, not the window's thread.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            GameWarmUp.InBackground();
+            FontAtlas.FindFilesInBackground();
+        }, null);
         var preparing = Task.Run(() => Prepare(folder, options, road, scene));
         try { return DesktopWindow.Run(options, preparing); }
         finally

@@ -9,29 +9,43 @@ namespace Shelfware.Engine;
 /// The physics library's first world in a process costs tens of milliseconds that later ones do not (its
 /// code and types loaded, its tables made): a launch with a window pays that on a worker while the window
 /// opens, with a throwaway simulation that lands a box and a capsule on a floor and casts a ray, so the first
-/// scene's colliders and first steps do not. A world's physics waits for it to finish, so the library hands
-/// out its body and shape numbers to the real world after the throwaway one, never in between.
+/// scene's colliders and first steps do not. A world's physics waits for it to finish, and none starts once a
+/// world has physics, so the library hands out its body and shape numbers to the real world after the
+/// throwaway one's, never in between.
 /// </summary>
 public static class PhysicsWarmUp
 {
     static Task? running;
+    static bool worldMade;
     static readonly object gate = new();
 
-    /// <summary>Starts the throwaway simulation on the thread pool, once a process.</summary>
+    /// <summary>Starts the throwaway simulation on the thread pool, once a process, and only before any world's physics.</summary>
     public static void InBackground()
     {
-        lock (gate) running ??= Task.Run(Run);
+        lock (gate)
+            if (!worldMade) running ??= Task.Run(Simulate);
     }
 
-    /// <summary>Returns once the throwaway simulation is over (at once if none was started).</summary>
+    /// <summary>Returns once the throwaway simulation is over (at once if none was started); none starts after this.</summary>
     internal static void WaitUntilDone()
     {
         Task? task;
-        lock (gate) task = running;
+        lock (gate)
+        {
+            worldMade = true;
+            task = running;
+        }
         task?.Wait();
     }
 
-    static void Run()
+    /// <summary>Whether a warm-up was started in this process.</summary>
+    internal static bool Started
+    {
+        get { lock (gate) return running is not null; }
+    }
+
+    /// <summary>The throwaway simulation itself.</summary>
+    internal static void Simulate()
     {
         try
         {

@@ -21,13 +21,21 @@ public class PhysicsWarmUpTests
     }
 
     [Fact]
-    public void A_pile_lands_exactly_as_it_did_before_the_warm_up_whose_bodies_the_library_numbered_first()
+    public void A_pile_lands_exactly_as_it_did_before_the_throwaway_world_whose_bodies_the_library_numbered_first()
     {
         var before = Tumble();
-        PhysicsWarmUp.InBackground();
-        // This world's physics waits for the warm-up, so its bodies are numbered after the throwaway ones.
+        PhysicsWarmUp.Simulate();
         var after = Tumble();
         Assert.Equal(before, after);
-        Assert.NotEqual(before[5], new Vector3(1.5f, 6.5f, 0.2f));   // the top box did fall
+        Assert.NotEqual(new Vector3(1.5f, 6.5f, 0.2f), before[5]);   // the top box did fall
+    }
+
+    [Fact]
+    public void Once_a_world_has_physics_no_warm_up_starts_beside_it()
+    {
+        using var scene = new PhysicsScene();
+        _ = scene.Physics;
+        PhysicsWarmUp.InBackground();
+        Assert.False(PhysicsWarmUp.Started);
     }
 }
