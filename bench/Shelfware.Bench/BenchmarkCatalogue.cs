@@ -16,7 +16,6 @@ public static class BenchmarkCatalogue
         new ScalingBenchmark(),
         new MixerBenchmark(),
         new StartupBenchmark(),
-        new FirstLoadBenchmark(),
         new PackageBenchmark(),
         new DialogueBenchmark(),
         new HomeBenchmark(),

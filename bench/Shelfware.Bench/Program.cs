@@ -1,7 +1,6 @@
 using Shelfware.Bench;
 
 if (args.Length > 0 && args[0] == StartupBenchmark.BareMode) return StartupBenchmark.RunBare();
-if (args.Length > 1 && args[0] == FirstLoadBenchmark.ChildMode) return FirstLoadBenchmark.RunChild(args[1]);
 var benchmarks = BenchmarkCatalogue.All();
 string name = args.Length > 0 ? args[0] : "list";
 if (name == "list")

@@ -180,7 +180,9 @@ public static class GameLauncher
             Recorder = recorder,
         };
         current = session;
+        long loading = System.Diagnostics.Stopwatch.GetTimestamp();
         world.LoadNow(world.SceneList.Find(scene)!.BuildIndex);
+        if (FirstFrameMark.Enabled) FirstFrameMark.WriteLoad(System.Diagnostics.Stopwatch.GetElapsedTime(loading).TotalMilliseconds);
         return (session, 0);
     }
 

@@ -32,8 +32,8 @@ internal sealed class WindowLoop
     // the display was lost.
     bool startDisplay = true;
     // The start-up benchmark times launch to the first drawn frame, and to the first with the scene drawn, by these lines.
-    bool markFirstFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
-    bool markSceneFrame = Environment.GetEnvironmentVariable(FirstFrameMark.Variable) is not null;
+    bool markFirstFrame = FirstFrameMark.Enabled;
+    bool markSceneFrame = FirstFrameMark.Enabled;
 
     public WindowLoop(Session session, WorldRenderer renderer, FontAtlas fonts, SoundOutput sound)
     {
