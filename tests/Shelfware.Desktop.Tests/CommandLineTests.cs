@@ -210,14 +210,18 @@ public class LauncherTests
     public static IEnumerable<object[]> RoadsAtEveryRate() =>
         from road in BuildList.Roads()
         from fps in new[] { 30, 60, 144, 240 }
-        select new object[] { road.Name, fps };
+        from language in new[] { "en", "zh" }
+        select new object[] { road.Name, fps, language };
 
-    /// <summary>Every road of the game is replayed at the frame rates players run: feel and timing must not depend on it.</summary>
+    /// <summary>
+    /// Every road of the game is replayed at the frame rates players run, in both languages: feel and timing
+    /// must not depend on either (a Chinese line lasts as its own words do, and the story still waits for it).
+    /// </summary>
     [Theory]
     [MemberData(nameof(RoadsAtEveryRate))]
-    public void Every_road_passes_at_any_simulated_frame_rate(string road, int fps)
+    public void Every_road_passes_at_any_simulated_frame_rate_in_either_language(string road, int fps, string language)
     {
-        var (code, output) = Launch(new LaunchOptions { Headless = true, Autoplay = road, Fps = fps, Seed = 1, DataDir = FreshDataDir() });
+        var (code, output) = Launch(new LaunchOptions { Headless = true, Autoplay = road, Fps = fps, Seed = 1, DataDir = FreshDataDir(), Language = language });
         Assert.True(code == 0, output);
         Assert.Contains($"autoplay {road}: passed", output);
     }

@@ -32,6 +32,13 @@ public sealed class SubtitleBoard : IWorldSystem
 
     public void Hide(object owner) => Remove(owner);
 
+    /// <summary>Writes the owner's line anew where it stands, if it is shown (a line put into other words keeps its place).</summary>
+    public void Rewrite(object owner, in SubtitleLine line)
+    {
+        for (int i = 0; i < shown.Count; i++)
+            if (ReferenceEquals(shown[i].owner, owner)) shown[i] = (owner, line);
+    }
+
     void Remove(object owner)
     {
         for (int i = shown.Count - 1; i >= 0; i--)

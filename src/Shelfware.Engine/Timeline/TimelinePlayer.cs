@@ -41,6 +41,9 @@ public sealed class TimelinePlayer : Behaviour
 
     public double Duration => Asset?.Duration ?? 0.0;
 
+    /// <summary>The index of the subtitle this play is inside on its subtitle track, -1 for none.</summary>
+    public int ShownSubtitle => State == TimelineState.Stopped ? -1 : shownSubtitle;
+
     /// <summary>Binds a track of the asset to what it acts on (an AudioSource, a GameObject); null unbinds.</summary>
     public void SetBinding(TimelineTrack track, object? target)
     {

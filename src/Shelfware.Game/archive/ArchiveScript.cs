@@ -71,8 +71,9 @@ public sealed class ArchiveScript : Behaviour
         if (barRestart is not null) barRestart.FillAmount = restartCounter * 0.5f;
     }
 
-    public const string NotErasedNotice = "Progress was not erased: a copy of it could not be kept";
-    public const string ErasedNotice = "All progress erased. The old save is kept as ";
+    // The keys of what the player is told of the erase.
+    public const string NotErasedNotice = "archive.notice.not.erased";
+    public const string ErasedNotice = "archive.notice.erased";
 
     void Restart()
     {
@@ -80,11 +81,11 @@ public sealed class ArchiveScript : Behaviour
         restartCounter = 0f;
         if (!Preferences.Store.TryKeepCopy(out string? copy))
         {
-            PlayerNotices.Post(NotErasedNotice);
+            PlayerNotices.Post(GameText.Get(NotErasedNotice));
             return;
         }
         Preferences.DeleteAll();
-        if (copy is not null) PlayerNotices.Post(ErasedNotice + Path.GetFileName(copy));
+        if (copy is not null) PlayerNotices.Post(GameText.Get(ErasedNotice, "file", Path.GetFileName(copy)));
         Scenes.Load(0);
     }
 }

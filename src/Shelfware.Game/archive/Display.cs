@@ -1,16 +1,17 @@
 using System.Globalization;
 using Shelfware.Engine;
 
-/// <summary>The archive's clock: counts three minutes down as m:ss, then shows its closing line.</summary>
+/// <summary>The archive's clock: counts three minutes down as m:ss, then shows its closing line (in the language being played).</summary>
 public sealed class Display : Behaviour
 {
     public const float StartSeconds = 180f;
-    public const string ClosingLine = "有趣的家伙……";
+    /// <summary>The key of the closing line, "有趣的家伙……" in Chinese.</summary>
+    public const string ClosingLine = "archive.clock.closing";
 
     TextLabel3D? pro;
     float seconds;
     // The label changes once a second, and only then is its text set.
-    int shownMinutes = -1, shownSeconds = -1;
+    int shownMinutes = -1, shownSeconds = -1, shownLanguage = -1;
 
     public float Seconds => seconds;
 
@@ -26,8 +27,9 @@ public sealed class Display : Behaviour
         if (pro is null) return;
         if (seconds < 0f)
         {
-            if (shownMinutes != -2) pro.Text = ClosingLine;
+            if (shownMinutes != -2 || shownLanguage != GameText.Version) pro.Text = GameText.Get(ClosingLine);
             shownMinutes = -2;
+            shownLanguage = GameText.Version;
             return;
         }
         Split(seconds, out int minutes, out int secs);
@@ -40,7 +42,7 @@ public sealed class Display : Behaviour
     /// <summary>What the clock shows with this many seconds left.</summary>
     public static string TextFor(float seconds)
     {
-        if (seconds < 0f) return ClosingLine;
+        if (seconds < 0f) return GameText.Get(ClosingLine);
         Split(seconds, out int minutes, out int secs);
         return Format(minutes, secs);
     }

@@ -73,10 +73,10 @@ public sealed class Holdable : Behaviour
         if (creditText is not null) creditText.Text = CreditText(credits);
     }
 
-    /// <summary>"Credits:" and every line, each followed by a line break.</summary>
+    /// <summary>"Credits:" (in the current language) and every line, each followed by a line break.</summary>
     public static string CreditText(string[] lines)
     {
-        var text = new StringBuilder("Credits:\n");
+        var text = new StringBuilder(GameText.Get("archive.cartridge.credits")).Append('\n');
         foreach (string line in lines) text.Append(line).Append('\n');
         return text.ToString();
     }

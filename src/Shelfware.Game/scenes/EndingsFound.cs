@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shelfware.Engine;
 
 /// <summary>
@@ -27,13 +28,16 @@ public static class EndingsFound
         return found;
     }
 
-    /// <summary>"Endings found: n of all", then the names of those found among <paramref name="all"/>, in the order of <paramref name="all"/>.</summary>
+    /// <summary>
+    /// "Endings found: n of all", then the titles of those found among <paramref name="all"/>, in the order of
+    /// <paramref name="all"/>: all in the current language (the names stay as they are stored).
+    /// </summary>
     public static string Summary(IReadOnlyList<string> all)
     {
         var stored = Stored();
         var names = new List<string>();
-        foreach (var ending in all) if (stored.Contains(ending)) names.Add(ending);
-        string line = $"Endings found: {names.Count} of {all.Count}";
+        foreach (var ending in all) if (stored.Contains(ending)) names.Add(PitHallScene.EndingTitle(ending));
+        string line = GameText.Get("story.endings.found", "found", names.Count.ToString(CultureInfo.InvariantCulture), "all", all.Count.ToString(CultureInfo.InvariantCulture));
         return names.Count == 0 ? line : line + "  ·  " + string.Join("  ·  ", names);
     }
 }

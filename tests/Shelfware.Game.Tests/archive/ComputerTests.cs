@@ -102,15 +102,14 @@ public class ComputerTests
         });
         rig.Frame(120);   // the screen has faded in
         var h = rig.Cartridge("Frolic", new Vector3(0f, 1.6f, 0.8f));
-        Assert.Equal(KeyHint.Fill(ArchiveGoal.TakeLine), line.Text);
-        Assert.StartsWith("Take a cartridge from a shelf: left mouse button", line.Text);
+        Assert.Equal("Take a cartridge from a shelf: left mouse button on it", line.Text);
         rig.PickUp(h);
         rig.Frame();
-        Assert.Equal(KeyHint.Fill(ArchiveGoal.InsertLine), line.Text);
+        Assert.Equal("Rate it if you like, then left mouse button on the computer on the desk puts it in", line.Text);
         rig.LookAt(new Vector3(0f, 0.78f, 1.6f));
         rig.Click();
         rig.Frame();
-        Assert.Equal(ArchiveGoal.StartLine, line.Text);
+        Assert.Equal(GameText.Get(ArchiveGoal.StartLine), line.Text);
         Assert.True(band.ActiveSelf);
         rig.LookAt(rig.Slot.otherTrigger!.Transform.Position);
         Assert.True(rig.Looker.ClickWouldAct);
@@ -266,7 +265,7 @@ public class ComputerTests
     [Theory]
     [InlineData(179.6f, "2:59")]
     [InlineData(0.2f, "0:00")]
-    [InlineData(-0.1f, "有趣的家伙……")]
+    [InlineData(-0.1f, "What a funny fellow…")]   // in English; the Chinese one below
     [InlineData(125.4f, "2:05")]
     [InlineData(119.5f, "1:59")]   // rounds up to 60 and reads 59
     [InlineData(60.4f, "1:00")]
@@ -298,10 +297,13 @@ public class ComputerTests
         Assert.Equal("0:00", seen[^1]);
     }
 
-    [Fact]
-    public void The_clock_counts_down_from_three_minutes_and_then_shows_its_closing_line()
+    [Theory]
+    [InlineData(GameText.English, "What a funny fellow…", "有趣的家伙……")]
+    [InlineData(GameText.Chinese, "有趣的家伙……", "What a funny fellow…")]
+    public void The_clock_counts_down_from_three_minutes_and_then_shows_its_closing_line_in_the_language_being_played(string language, string closing, string afterSwitch)
     {
         using var world = TestWorld.Game();
+        GameText.Language = language;
         TextLabel3D label = null!;
         world.Build(() =>
         {
@@ -314,7 +316,10 @@ public class ComputerTests
         Stepping.Run(world, 60f, 60f);
         Assert.Equal("1:59", label.Text);
         Stepping.Run(world, 121f, 60f);
-        Assert.Equal(Display.ClosingLine, label.Text);
+        Assert.Equal(closing, label.Text);
+        GameText.Language = language == GameText.English ? GameText.Chinese : GameText.English;
+        world.Tick(TestWorld.Frame);
+        Assert.Equal(afterSwitch, label.Text);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public class HoldCommandsTests
                 Assert.False(Preferences.HasKey("Rating_12"));
                 Preferences.Save();                                 // as the program does at exit
                 Assert.False(new PreferenceStore(file).HasKey("Rating_12"));   // the store itself is erased
-                Assert.Contains(Notices(), n => n.StartsWith(ArchiveScript.ErasedNotice + DataPaths.PreferencesFileName + ".erased-", StringComparison.Ordinal));
+                Assert.Contains(Notices(), n => n.StartsWith("All progress erased. The old save is kept as " + DataPaths.PreferencesFileName + ".erased-", StringComparison.Ordinal));
             }
 
             string copy = Assert.Single(Directory.GetFiles(folder, DataPaths.PreferencesFileName + ".erased-*"));
@@ -152,7 +152,7 @@ public class HoldCommandsTests
 
             Assert.Equal(40, Preferences.GetInt("Coin"));
             Assert.Equal(HomeScene.Name, Scenes.ActiveName);
-            Assert.Contains(ArchiveScript.NotErasedNotice, Notices());
+            Assert.Contains("Progress was not erased: a copy of it could not be kept", Notices());
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Could not keep a copy of the preferences", StringComparison.Ordinal));
         }
         finally

@@ -128,8 +128,8 @@ public class VoiceTests
         world.Build(() =>
         {
             var box = new GameObject("Talking box");
-            var speaker = Speaker.On(box, "Box", 11);
-            line = TalkTimelines.Say(box, speaker, "Hello there! Would you like to hear a story?");
+            var speaker = Speaker.On(box, "story.box.name", 11);
+            line = TalkTimelines.Say(box, speaker, "story.box.hello");
         });
         world.Tick(TestWorld.Frame);
         var mixer = AudioMixer.Of(world);

@@ -31,7 +31,7 @@ public class TalkingBoxTests
         Talk.RunUntil(world, () => box.Lamp.Intensity > 0f);
         Talk.RunUntil(world, () => log.Contains("Scenario End!"));
 
-        Assert.Equal(new[] { "Oh! Hello there. I am a talking box.", TalkingBox.QuestionLine, reply, "Now let me think...", "There! Let there be light.", "再见！Goodbye!" }, Talk.Spoken(log));
+        Assert.Equal(new[] { "Oh! Hello there. I am a talking box.", GameText.Get(TalkingBox.QuestionLine), reply, "Now let me think...", "There! Let there be light.", "Goodbye!" }, Talk.Spoken(log));
         var overlay = body.Rig.Root.GetComponent<CameraSpriteHandler>()!.sprite!;
         Assert.True(overlay.CoversView);
         world.Run(30, Talk.Frame);
@@ -90,7 +90,7 @@ public class TalkingBoxRoomTests
         using var log = Log.Capture();
         var body = Player.localPlayer!;
         Talk.RunUntil(world, () => log.Contains("Getting next dialouge... Type: ChoiceEvent"), maxFrames: 60 * 20);
-        Assert.Contains("Talking: " + TalkingBox.QuestionLine, log.Messages);
+        Assert.Contains("Talking: " + GameText.Get(TalkingBox.QuestionLine), log.Messages);
         var front = StoryBodyScene.TalkingBoxCorner + Vector3.Transform(new Vector3(0f, 0f, -1.1f), Rotations.Euler(0f, StoryBodyScene.TalkingBoxYaw, 0f));
         for (int i = 0; i <= 60; i++)
         {

@@ -1,14 +1,21 @@
 using Shelfware.Engine;
 
-/// <summary>The 23 prototypes on the shelves: the name on each label (as the catalogue reads it), a year and the credits.</summary>
+/// <summary>
+/// The 23 prototypes on the shelves: the name on each label (as the catalogue reads it, in every language), a
+/// year and the credits (the keys of their roles).
+/// </summary>
 public static class ArchiveCatalogue
 {
     public sealed record Entry(string Name, string Year, string[] Credits, Color Shell, int Seed);
 
-    static readonly string[] Roles =
+    static readonly string[] RoleKeys =
     {
-        "Design", "Programming", "Art", "Sound", "Writing", "Level design", "Animation", "Music", "Production",
+        "archive.role.design", "archive.role.programming", "archive.role.art", "archive.role.sound", "archive.role.writing",
+        "archive.role.leveldesign", "archive.role.animation", "archive.role.music", "archive.role.production",
     };
+
+    /// <summary>The roles a game's credits name, in the current language.</summary>
+    public static string[] Roles(Entry game) => Array.ConvertAll(game.Credits, GameText.Get);
 
     static readonly (string name, string year)[] Games =
     {
@@ -33,7 +40,7 @@ public static class ArchiveCatalogue
             var credits = new List<string>(count);
             while (credits.Count < count)
             {
-                string role = Roles[random.Range(0, Roles.Length)];
+                string role = RoleKeys[random.Range(0, RoleKeys.Length)];
                 if (!credits.Contains(role)) credits.Add(role);
             }
             float hue = i / (float)Games.Length;

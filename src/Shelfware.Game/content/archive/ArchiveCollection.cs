@@ -49,7 +49,9 @@ public static class ArchiveCollection
                 var game = games[next];
                 float z = zc + (k - 1.5f) * Spacing * 1.6f;
                 var at = new Vector3(side * ShelfX, BoardTop + ArchiveProps.CartridgeSize.Y * 0.5f + 0.01f, z);
-                ArchiveProps.Cartridge(game.Name, game.Year, game.Credits, LabelArt.Picture(game), game.Shell, at, facing);
+                var cartridge = ArchiveProps.Cartridge(game.Name, game.Year, ArchiveCatalogue.Roles(game), LabelArt.Picture(game), game.Shell, at, facing);
+                // The credits are the catalogue's roles, read in the language being played.
+                if (cartridge.creditText is { } credits) LabelText.On(credits, () => Holdable.CreditText(ArchiveCatalogue.Roles(game)));
             }
         }
     }
@@ -112,8 +114,7 @@ public static class ArchiveCollection
         // Across the screen less its margins, so the long line wraps instead of running off; the strip grows with its lines.
         controls.GetComponent<UIRect>()!.Stretch(left: 48f, top: 16f, right: 48f, bottom: 16f);
         strip.AddComponent(new GrowsWithText { Text = controls, Left = 48f, Top = 16f, Right = 48f, Bottom = 16f });
-        KeyHint.On(controls, ControlMode.Touch ? "Tap a cartridge to take it · look at the computer and tap to insert"
-            : "{TakeUseDrop} takes · {Rate} · {TakeUseDrop} on the computer inserts · {GraphicsToggle} graphics · {HideOverlay} hides this");
+        GameText.On(controls, ControlMode.Touch ? "archive.controls.touch" : "archive.controls");
 
         // Beyond the controls' strip, so it moves as the strip grows, centred on a dark band so it reads over the
         // bright stone: the next thing to do.
@@ -147,9 +148,9 @@ public static class ArchiveCollection
 
     static void SetDust(bool on) => GameObject.Find("Dust")?.SetActive(on);
 
-    /// <summary>What the hold panels say while their key is held.</summary>
-    public const string QuitPanelText = "Quitting the game  ·  let go of {QuitOrSkip} to stay";
-    public const string ErasePanelText = "Erasing all progress and restarting  ·  let go of {ResetHold} to keep it";
+    /// <summary>The keys of what the hold panels say while their key is held.</summary>
+    public const string QuitPanelText = "archive.hold.quit";
+    public const string ErasePanelText = "archive.hold.erase";
     /// <summary>Over every screen of the game, the splash and the rewards included.</summary>
     const int HoldPanelsSortOrder = 1000;
 
@@ -164,14 +165,14 @@ public static class ArchiveCollection
         }
     }
 
-    static CanvasGroup HoldPanel(Transform parent, string text, Vector2 fromBottom, out UIImage bar)
+    static CanvasGroup HoldPanel(Transform parent, string key, Vector2 fromBottom, out UIImage bar)
     {
-        var panel = new GameObject(KeyHint.Fill(text), parent);
+        var panel = new GameObject(key, parent);
         panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = fromBottom, SizeDelta = new Vector2(760, 80) });
         panel.AddComponent(new UIImage { Color = new Color(0.1f, 0.11f, 0.14f, 0.75f), RaycastTarget = false });
         var group = panel.AddComponent(new CanvasGroup { Alpha = 0f, BlocksPointer = false });
         var label = ScenePieces.Text(panel.Transform, "Label", "", 28f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(740f, 40f), TextAlignment.Center, new Color(0.95f, 0.93f, 0.88f));
-        KeyHint.On(label, text);
+        GameText.On(label, key);
         var fill = new GameObject("Bar", panel.Transform);
         fill.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, -12f), SizeDelta = new Vector2(-40f, 14f) });
         bar = fill.AddComponent(new UIImage { Color = new Color(0.98f, 0.75f, 0.4f), FillAmount = 0f, RaycastTarget = false });

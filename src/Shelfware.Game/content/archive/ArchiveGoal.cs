@@ -2,21 +2,23 @@ using Shelfware.Engine;
 
 /// <summary>
 /// The archive's goal line: what to do next, as the visit goes — take a cartridge, put it in the computer,
-/// press the green start button. It is written again only when the step or the key bindings change.
+/// press the start button (green, with a pale triangle). It is written again only when the step, the key
+/// bindings or the language change.
 /// </summary>
 public sealed class ArchiveGoal : Behaviour
 {
-    public const string TakeLine = "Take a cartridge from a shelf: {TakeUseDrop} on it";
-    public const string InsertLine = "Rate it if you like, then {TakeUseDrop} on the computer on the desk puts it in";
-    public const string StartLine = "It is in: press the green button on the front of the computer to play it";
-    public const string TakeTouchLine = "Tap a cartridge on a shelf to take it";
-    public const string InsertTouchLine = "Look at the computer on the desk and tap to put the cartridge in";
-    public const string StartTouchLine = "It is in: tap the green button on the front of the computer to play it";
+    // The keys of the lines, as the visit goes.
+    public const string TakeLine = "archive.goal.take";
+    public const string InsertLine = "archive.goal.insert";
+    public const string StartLine = "archive.goal.start";
+    public const string TakeTouchLine = "archive.goal.take.touch";
+    public const string InsertTouchLine = "archive.goal.insert.touch";
+    public const string StartTouchLine = "archive.goal.start.touch";
 
     public UIText? text;
     /// <summary>What the line sits on; hidden with nothing to say.</summary>
     public GameObject? band;
-    int shownStep = -1, shownBindings = -1;
+    int shownStep = -1, shownBindings = -1, shownLanguage = -1;
 
     /// <summary>0 take, 1 insert, 2 start, 3 nothing left to say (the game is on its way).</summary>
     public static int Step()
@@ -29,16 +31,20 @@ public sealed class ArchiveGoal : Behaviour
     {
         if (text is null) return;
         int step = Step();
-        if (step == shownStep && ControlBindings.Version == shownBindings) return;
+        if (step == shownStep && ControlBindings.Version == shownBindings && GameText.Version == shownLanguage) return;
         shownStep = step;
         shownBindings = ControlBindings.Version;
-        text.Text = step switch
-        {
-            0 => KeyHint.Fill(ControlMode.Touch ? TakeTouchLine : TakeLine),
-            1 => KeyHint.Fill(ControlMode.Touch ? InsertTouchLine : InsertLine),
-            2 => KeyHint.Fill(ControlMode.Touch ? StartTouchLine : StartLine),
-            _ => "",
-        };
+        shownLanguage = GameText.Version;
+        text.Text = Line(step);
         band?.SetActive(step < 3);
     }
+
+    /// <summary>What the line says at this step, in the current language and with the current keys.</summary>
+    public static string Line(int step) => step switch
+    {
+        0 => KeyHint.Fill(GameText.Get(ControlMode.Touch ? TakeTouchLine : TakeLine)),
+        1 => KeyHint.Fill(GameText.Get(ControlMode.Touch ? InsertTouchLine : InsertLine)),
+        2 => KeyHint.Fill(GameText.Get(ControlMode.Touch ? StartTouchLine : StartLine)),
+        _ => "",
+    };
 }

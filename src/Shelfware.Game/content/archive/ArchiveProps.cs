@@ -50,6 +50,20 @@ public static class ArchiveProps
         return mesh;
     }
 
+    /// <summary>A flat "play" triangle one unit tall, pointing along +X in the XY plane, seen from both sides.</summary>
+    public static Mesh PlayMesh => playMesh ??= BuildPlay();
+    static Mesh? playMesh;
+
+    static Mesh BuildPlay()
+    {
+        var vertices = new[] { new Vector3(-0.43f, 0.5f, 0f), new Vector3(0.43f, 0f, 0f), new Vector3(-0.43f, -0.5f, 0f) };
+        var normals = new Vector3[vertices.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var mesh = new Mesh("Play") { Vertices = vertices, Normals = normals, Uvs = new Vector2[vertices.Length] };
+        mesh.SetTriangles([0, 1, 2, 0, 2, 1]);
+        return mesh;
+    }
+
     static Mesh SplitCube(string name, Func<Vector3, int> faceOf)
     {
         var cube = Meshes.Cube;
@@ -113,7 +127,7 @@ public static class ArchiveProps
         var menu = new GameObject("Rating", root.Transform);
         menu.Transform.LocalPosition = new Vector3(0f, CartridgeSize.Y * 0.5f + 0.03f, front);
         // Tall enough to read at arm's length in a small window; the stars sit under it.
-        var rateText = Label(menu.Transform, "RateText", new Vector3(0f, 0.045f, 0f), "Rate 0-5", 0.034f, yawBack: false);
+        var rateText = LabelText.On(Label(menu.Transform, "RateText", new Vector3(0f, 0.045f, 0f), "", 0.034f, yawBack: false), "archive.cartridge.rate");
         var stars = new GameObject?[ArchiveRatings.MaxStars];
         for (int i = 0; i < stars.Length; i++) stars[i] = Star(menu.Transform, i);
 
@@ -219,6 +233,11 @@ public static class ArchiveProps
         var face = new GameObject("Face", button.Transform);
         face.Transform.LocalScale = new Vector3(0.08f, 0.04f, 0.02f);
         face.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = ScenePieces.Lit(new Color(0.2f, 0.75f, 0.3f), name: "Start") });
+        // A pale play triangle on its face, so the start button reads by its mark as well as by its green.
+        var mark = new GameObject("Play mark", button.Transform);
+        mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.0105f);
+        mark.Transform.LocalScale = new Vector3(0.026f, 0.026f, 1f);
+        mark.AddComponent(new MeshRenderer { Mesh = PlayMesh, SharedMaterial = ScenePieces.Lit(new Color(0.95f, 0.94f, 0.9f), name: "Play mark") });
         var glow = new GameObject("Glow", button.Transform);
         glow.Transform.LocalScale = new Vector3(0.1f, 0.06f, 0.03f);
         glow.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = new Material(Shaders.Transparent, "Glow") { Color = new Color(0.5f, 1f, 0.6f, 0.3f) } });

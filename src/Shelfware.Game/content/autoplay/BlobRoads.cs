@@ -16,14 +16,15 @@ public static class BlobRoads
     static bool Holding() => World.Current.FindFirst<Grabber>() is { m_Holding: not null };
     static int CubesLeft() => Scenario?.cubes ?? -1;
 
-    /// <summary>The story told this ending: the panel names it, and it is showing.</summary>
+    /// <summary>The story told this ending: the panel names it (by its title's key, so in either language), and it is showing.</summary>
     static bool PanelShows(string ending) =>
-        ConversationManager.Instance is { gameOverPanel: { } panel } && panel.ActiveInHierarchy
-        && panel.GetComponentInChildren<UIText>() is { } title && title.Text == ending;
+        ConversationManager.Instance is { gameOverPanel: { } panel } && panel.ActiveInHierarchy && PanelTitle() == PitHallScene.EndingTitleKey(ending);
 
-    static bool Outcome(string ending) => Scenario is { done: true } && PanelTitle() == ending;
+    static bool Outcome(string ending) => Scenario is { done: true } && PanelTitle() == PitHallScene.EndingTitleKey(ending);
 
-    static string? PanelTitle() => ConversationManager.Instance is { gameOverPanel: { } panel } ? panel.GetComponentInChildren<UIText>(includeInactive: true)?.Text : null;
+    /// <summary>The key of the text the closing panel's title shows.</summary>
+    static string? PanelTitle() => ConversationManager.Instance is { gameOverPanel: { } panel }
+        ? panel.GetComponentInChildren<UIText>(includeInactive: true)?.GetComponent<KeyHint>()?.key : null;
 
     static bool Arrived() => Scenes.ActiveIndex == 4 && Transition.GetTransitionValue() < 0.3f && Scenario is not null;
 

@@ -4,14 +4,16 @@ using Shelfware.Engine;
 /// <summary>
 /// Writes a conversation as it reads: lines, choices with their answers, waits and game events, one after
 /// another. It lays out the node hierarchy the conversation manager plays (top-level nodes in order,
-/// follow-ups beneath the node or answer they follow), with a spoken timeline for every line. Call it inside
-/// a scene build, so every node's creation hook sees the finished hierarchy.
+/// follow-ups beneath the node or answer they follow), with a spoken timeline for every line. A line is given
+/// by its text's key and spoken in the language being played (<see cref="SpokenLine"/>); the nodes' names and
+/// log lines read its English text in both languages. Call it inside a scene build, so every node's creation
+/// hook sees the finished hierarchy.
 /// <code>
 /// var talk = ConversationScript.Begin("Box talk");
-/// talk.Line(box, "Hello there.");
-/// var question = talk.Choice("Stay or go?", box, "Well?", "Take your time.");
-/// question.Answer("Stay", b => b.Line(box, "Lovely."));
-/// question.Answer("Go", b => b.Line(box, "Suit yourself."));
+/// talk.Line(box, "story.box.hello");
+/// var question = talk.Choice("Stay or go?", box, "story.box.well", "story.box.wait");
+/// question.Answer("Stay", b => b.Line(box, "story.box.lovely"));
+/// question.Answer("Go", b => b.Line(box, "story.box.suit"));
 /// talk.Wait(2f);
 /// talk.GameEvent((0.5f, () => door.SetActive(false)));
 /// </code>
@@ -52,11 +54,11 @@ public sealed class ConversationScript : ScriptSteps
     /// An out-of-story line fired by its identifier (ConversationManager.TriggerChoice): it is spoken over the
     /// conversation and, with a redirect, the story goes there afterwards.
     /// </summary>
-    public DialougeSingleEvent SingleEvent(EventDefines id, Speaker speaker, string text, DialougeBase? redirect = null)
+    public DialougeSingleEvent SingleEvent(EventDefines id, Speaker speaker, string key, DialougeBase? redirect = null)
     {
         var holder = singleEvents ??= NewSingleEventHolder();
         var go = new GameObject("[SINGLE EVENT] " + id, holder.Transform);
-        go.AddComponent(new DialougeTalkLine { m_TalkLine = text, m_Playable = TalkTimelines.Say(go, speaker, text) });
+        go.AddComponent(new DialougeTalkLine { m_TalkLine = TalkTimelines.LogText(key), m_Playable = TalkTimelines.Say(go, speaker, key) });
         return go.AddComponent(new DialougeSingleEvent { m_EventType = id, m_Redirect = redirect, m_Choice = new ChoiceEvent { m_ChoiceName = id.ToString() } });
     }
 
@@ -90,21 +92,22 @@ public class ScriptSteps
     /// <summary>The first node of this run (where a redirect to the run goes), or none yet.</summary>
     public DialougeBase? First { get; private set; }
 
-    /// <summary>One spoken line.</summary>
-    public DialougeTalkLine Line(Speaker speaker, string text, float tail = TalkTimelines.Tail)
+    /// <summary>One spoken line: the text of <paramref name="key"/>.</summary>
+    public DialougeTalkLine Line(Speaker speaker, string key, float tail = TalkTimelines.Tail)
     {
+        string text = TalkTimelines.LogText(key);
         var go = Place("[TALK LINE] " + text);
-        var player = TalkTimelines.Say(go, speaker, text, tail);
+        var player = TalkTimelines.Say(go, speaker, key, tail);
         return Placed(go.AddComponent(new DialougeTalkLine { m_Playable = player, m_TalkLine = text }));
     }
 
-    /// <summary>Several lines in turn from a list, <paramref name="plays"/> of them per play, with pauses between.</summary>
-    public DialougeTalkLineShuffle Lines(Speaker speaker, string label, string[] texts, int plays, float minPause = 0.4f,
+    /// <summary>Several lines in turn from a list of keys, <paramref name="plays"/> of them per play, with pauses between.</summary>
+    public DialougeTalkLineShuffle Lines(Speaker speaker, string label, string[] keys, int plays, float minPause = 0.4f,
         float maxPause = 1f, bool shuffle = true, bool random = false)
     {
         var go = Place("[SHUFFLE] " + label);
-        var players = new TimelinePlayer[texts.Length];
-        for (int i = 0; i < texts.Length; i++) players[i] = TalkTimelines.Say(new GameObject(texts[i], Script.TimelineHolder), speaker, texts[i]);
+        var players = new TimelinePlayer[keys.Length];
+        for (int i = 0; i < keys.Length; i++) players[i] = TalkTimelines.Say(new GameObject(TalkTimelines.LogText(keys[i]), Script.TimelineHolder), speaker, keys[i]);
         return Placed(go.AddComponent(new DialougeTalkLineShuffle
         {
             m_TalkLine = label, m_Playables = players, m_NumberOfPlays = plays,
@@ -113,14 +116,14 @@ public class ScriptSteps
     }
 
     /// <summary>
-    /// Waits for one of its answers; meanwhile the idle lines are spoken at random, with pauses of 2–4 s
-    /// between them. Add the answers to what it returns.
+    /// Waits for one of its answers; meanwhile the idle lines (by their keys) are spoken at random, with pauses
+    /// of 2–4 s between them. Add the answers to what it returns.
     /// </summary>
     public ChoiceScript Choice(string label, Speaker? idleSpeaker = null, params string[] idleLines)
     {
         var go = Place("[CHOICE] " + label);
         var idle = new TimelinePlayer[idleSpeaker is null ? 0 : idleLines.Length];
-        for (int i = 0; i < idle.Length; i++) idle[i] = TalkTimelines.Say(new GameObject(idleLines[i], Script.TimelineHolder), idleSpeaker!, idleLines[i]);
+        for (int i = 0; i < idle.Length; i++) idle[i] = TalkTimelines.Say(new GameObject(TalkTimelines.LogText(idleLines[i]), Script.TimelineHolder), idleSpeaker!, idleLines[i]);
         var node = Placed(go.AddComponent(new DialougeChoiceEvent
         {
             m_PlayableWaitEvents = idle, m_WaitEventWaitBetweenMin = 2f, m_WaitEventWaitBetweenMax = 4f,

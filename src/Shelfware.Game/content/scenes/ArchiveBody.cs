@@ -84,16 +84,16 @@ public static class ArchiveBody
         stick.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), AnchoredPosition = new Vector2(270, -270), SizeDelta = new Vector2(320, 320) });
         stick.AddComponent(new Joystick { MovementRadius = 120f, DeadZone = 0.12f });
 
-        var use = RoundButton(root.Transform, "Button 1", "Use", new Vector2(1f, 1f), new Vector2(-210, -230), 190f);
+        var use = RoundButton(root.Transform, "Button 1", "touch.use", new Vector2(1f, 1f), new Vector2(-210, -230), 190f);
         use.PointerDown += panel.Click1Down;
         use.PointerUp += panel.Click1Up;
         if (jump)
         {
-            var hop = RoundButton(root.Transform, "Button 2", "Jump", new Vector2(1f, 1f), new Vector2(-430, -150), 150f);
+            var hop = RoundButton(root.Transform, "Button 2", "touch.jump", new Vector2(1f, 1f), new Vector2(-430, -150), 150f);
             hop.PointerDown += panel.Click2Down;
             hop.PointerUp += panel.Click2Up;
         }
-        var menu = ScenePieces.Button(root.Transform, "Menu", "Menu", new Vector2(1f, 0f), new Vector2(-110, 70), new Vector2(170, 76), 32f);
+        var menu = ScenePieces.KeyButton(root.Transform, "Menu", "touch.menu", new Vector2(1f, 0f), new Vector2(-110, 70), new Vector2(170, 76), 32f);
         menu.PointerDown += panel.MenuDown;
         menu.PointerUp += panel.MenuUp;
 
@@ -105,7 +105,7 @@ public static class ArchiveBody
         return panel;
     }
 
-    static UIButton RoundButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float size)
+    static UIButton RoundButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, float size)
     {
         var go = new GameObject(name, parent);
         go.AddComponent(new UIRect { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = new Vector2(size, size) });
@@ -113,7 +113,7 @@ public static class ArchiveBody
         var button = go.AddComponent(new UIButton { PressedColor = new Color(0.55f, 0.6f, 0.75f) });
         var text = new GameObject("Label", go.Transform);
         text.AddComponent(new UIRect()).Stretch();
-        text.AddComponent(new UIText { Text = label, FontSize = size * 0.2f, Alignment = TextAlignment.Center, Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false });
+        GameText.On(text.AddComponent(new UIText { FontSize = size * 0.2f, Alignment = TextAlignment.Center, Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false }), key);
         return button;
     }
 
@@ -122,10 +122,10 @@ public static class ArchiveBody
         var go = new GameObject("Test panel", parent);
         go.AddComponent(new UIRect { SizeDelta = new Vector2(620, 300) });
         go.AddComponent(new UIImage { Color = new Color(0.06f, 0.07f, 0.1f, 0.88f) });
-        ScenePieces.Text(go.Transform, "Title", "Test panel", 40f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(560, 60),
-            TextAlignment.Center, new Color(0.95f, 0.9f, 0.8f));
-        ScenePieces.Button(go.Transform, "Test mode", "Toggle test mode", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(440, 80), 32f).Click += panel.test1;
-        ScenePieces.Button(go.Transform, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(220, 70), 30f).Click += () => go.SetActive(false);
+        GameText.On(ScenePieces.Text(go.Transform, "Title", "", 40f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(560, 60),
+            TextAlignment.Center, new Color(0.95f, 0.9f, 0.8f)), "touch.test.title");
+        ScenePieces.KeyButton(go.Transform, "Test mode", "touch.test.mode", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(440, 80), 32f).Click += panel.test1;
+        ScenePieces.KeyButton(go.Transform, "Close", "touch.test.close", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(220, 70), 30f).Click += () => go.SetActive(false);
         go.SetActive(false);
         return go;
     }

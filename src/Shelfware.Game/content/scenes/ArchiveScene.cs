@@ -58,7 +58,7 @@ public static class ArchiveScene
 
         var title = new GameObject("Hall sign");
         title.Transform.Position = new Vector3(0f, 3.2f, Length - 0.02f);
-        title.AddComponent(new TextLabel3D { Text = "THE ARCHIVE  ·  档案馆", Size = 0.5f, Color = new Color(1f, 0.86f, 0.62f) });
+        LabelText.On(title.AddComponent(new TextLabel3D { Size = 0.5f, Color = new Color(1f, 0.86f, 0.62f) }), "archive.sign");
     }
 
     static void Lamps()

@@ -8,22 +8,16 @@ using Shelfware.Engine;
 /// </summary>
 public static class BlobStory
 {
+    /// <summary>The keys of the blob's greeting, spoken in turn.</summary>
     public static readonly string[] Greeting =
     {
-        "Oh. A visitor. All the way down here.",
-        "I am the one who eats what nobody plays. Old ideas. Lost games. Little cubes.",
-        "Throw me the cubes, into my hole. All four. I am so very hungry.",
-        "But not at the glowing thing on the far rim: that is my heart. A cube near it would make me very ill.",
-        "And be quick. In three minutes the laser over the far door wakes, and it does not like visitors.",
+        "story.blob.greeting.1", "story.blob.greeting.2", "story.blob.greeting.3", "story.blob.greeting.4", "story.blob.greeting.5",
     };
 
+    /// <summary>The keys of what it mutters while it waits for an ending.</summary>
     public static readonly string[] Muttering =
     {
-        "Go on. Throw one.",
-        "Into the hole, please. Not at my heart.",
-        "I can wait. For a while.",
-        "The cubes are chattering again.",
-        "The laser does not like it when we dawdle.",
+        "story.blob.mutter.1", "story.blob.mutter.2", "story.blob.mutter.3", "story.blob.mutter.4", "story.blob.mutter.5",
     };
 
     /// <summary>The blob's voice: slow, deep and wet.</summary>
@@ -31,37 +25,37 @@ public static class BlobStory
 
     public static ConversationScript Write(PitBlob blob, BlobScenario scenario, GameObject panel, UIText title)
     {
-        var speaker = new Speaker("Blob", new Voice("Blob", BlobVoice, 5101), blob.Voice);
+        var speaker = new Speaker("story.blob.name", new Voice("Blob", BlobVoice, 5101), blob.Voice);
         var talk = ConversationScript.Begin("Blob talk");
         talk.ClosingPanel(panel);
         foreach (string line in Greeting) talk.Line(speaker, line);
         var wait = talk.Choice("The endings", speaker, Muttering);
-        talk.SingleEvent(EventDefines.laserHalfMinute, speaker, "Thirty seconds, visitor. The laser is waking. Can you hear it?");
-        talk.SingleEvent(EventDefines.laserTenSeconds, speaker, "Ten seconds. It is looking at you.");
+        talk.SingleEvent(EventDefines.laserHalfMinute, speaker, "story.blob.laser.thirty");
+        talk.SingleEvent(EventDefines.laserTenSeconds, speaker, "story.blob.laser.ten");
 
         Ending(wait, EventDefines.MouthEat, PitHallScene.EatenTitle, title, b =>
         {
             b.GameEvent((0f, scenario.Eat));
-            b.Line(speaker, "Mmm. Crunchy. All four of them.");
-            b.Line(speaker, "Thank you, friend. Now I can sleep another hundred years.");
+            b.Line(speaker, "story.blob.eaten.1");
+            b.Line(speaker, "story.blob.eaten.2");
         });
         Ending(wait, EventDefines.blobPoison, PitHallScene.PoisonedTitle, title, b =>
         {
-            b.Line(speaker, "Ugh. Not my heart. What was in that cube?");
-            b.Line(speaker, "I feel green. Greener than usual.");
-            b.Line(speaker, "Go. Go before the gas reaches you.");
+            b.Line(speaker, "story.blob.poisoned.1");
+            b.Line(speaker, "story.blob.poisoned.2");
+            b.Line(speaker, "story.blob.poisoned.3");
         });
         Ending(wait, EventDefines.FallDown, PitHallScene.FellTitle, title, b =>
         {
-            b.Line(speaker, "Oh! You came down yourself.");
-            b.Line(speaker, "How very thoughtful. Mmm.");
+            b.Line(speaker, "story.blob.fell.1");
+            b.Line(speaker, "story.blob.fell.2");
         });
         Ending(wait, EventDefines.laser, PitHallScene.LaserTitle, title, b =>
         {
-            b.Line(speaker, "You took too long, visitor. The laser decides now.");
+            b.Line(speaker, "story.blob.laser.1");
             b.GameEvent((0f, scenario.EnterLaser));
             b.Wait(PitLaser.ChargeFor + PitLaser.BeamFor + 0.5f);
-            b.Line(speaker, "Goodbye.");
+            b.Line(speaker, "story.blob.laser.2");
         });
         return talk;
     }
@@ -72,7 +66,7 @@ public static class BlobStory
         ScriptSteps? branch = null;
         var answer = wait.Answer(name, b => { branch = b; lines(b); }, id, does: () =>
         {
-            title.Text = name;
+            GameText.On(title, PitHallScene.EndingTitleKey(name));
             EndingsFound.Record(name);
         });
         answer.m_Redirect = branch?.First;

@@ -26,10 +26,15 @@ public sealed class KeyHint : Behaviour
         return label;
     }
 
-    /// <summary>Makes <paramref name="label"/> read the text of <paramref name="key"/> in the current language with the current keys, now and after every change of either.</summary>
+    /// <summary>
+    /// Makes <paramref name="label"/> read the text of <paramref name="key"/> in the current language with the
+    /// current keys, now and after every change of either. A label already reading a key reads this one instead.
+    /// </summary>
     public static UIText OnKey(UIText label, string key)
     {
-        label.GameObject.AddComponent(new KeyHint { key = key, text = label }).Refresh();
+        var hint = label.GameObject.GetComponent<KeyHint>() is { } shown && shown.text == label ? shown : label.GameObject.AddComponent(new KeyHint { text = label });
+        hint.key = key;
+        hint.Refresh();
         return label;
     }
 

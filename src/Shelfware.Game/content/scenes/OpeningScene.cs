@@ -11,12 +11,8 @@ public static class OpeningScene
 {
     public const string Name = "1";
 
-    static readonly string[] Lines =
-    {
-        "Somewhere in the north, a studio kept every game it never released.",
-        "Cartridges on shelves, waiting for someone to play them.",
-        "Tonight, the archive's door is open.",
-    };
+    /// <summary>The keys of the three title cards.</summary>
+    static readonly string[] Lines = { "story.opening.card.1", "story.opening.card.2", "story.opening.card.3" };
 
     public static void Build()
     {
@@ -40,8 +36,8 @@ public static class OpeningScene
             var caption = new GameObject($"Caption {i + 1}", canvas.Transform);
             caption.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0, 110), SizeDelta = new Vector2(0, 130) });
             caption.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = false });
-            ScenePieces.Text(caption.Transform, "Line", Lines[i], 46f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
-                new Vector2(1700, 120), TextAlignment.Center, new Color(0.98f, 0.96f, 0.92f));
+            GameText.On(ScenePieces.Text(caption.Transform, "Line", "", 46f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(1700, 120), TextAlignment.Center, new Color(0.98f, 0.96f, 0.92f)), Lines[i]);
             objects[i] = caption;
             captions[i] = caption.AddComponent(new CanvasGroup { Alpha = 0f, BlocksPointer = false });
             caption.SetActive(false);
@@ -50,8 +46,8 @@ public static class OpeningScene
         var skip = new GameObject("Skip", canvas.Transform);
         skip.AddComponent(new UIRect { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), AnchoredPosition = new Vector2(-36, -28), SizeDelta = new Vector2(210, 54) });
         skip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = ControlMode.Touch });
-        KeyHint.On(ScenePieces.Text(skip.Transform, "Label", "", 26f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 54),
-            TextAlignment.Center, new Color(0.95f, 0.96f, 1f, 0.9f)), ControlMode.Touch ? "Skip" : "{QuitOrSkip} to skip");
+        GameText.On(ScenePieces.Text(skip.Transform, "Label", "", 26f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 54),
+            TextAlignment.Center, new Color(0.95f, 0.96f, 1f, 0.9f)), ControlMode.Touch ? "story.opening.skip.touch" : "story.opening.skip");
         // With no keyboard the chip itself is the skip, as Escape is.
         if (ControlMode.Touch) skip.AddComponent(new UIButton()).Click.Add(() => Scenes.Load(2));
 
@@ -66,15 +62,18 @@ public static class OpeningScene
         director.AddComponent(new Director { timeline = timeline, view = view.Transform, captions = captions });
     }
 
-    /// <summary>Who speaks over the opening: the voice from under the archive's floor, not yet seen.</summary>
-    public const string NarratorName = "???";
+    /// <summary>The key of who speaks over the opening: the voice from under the archive's floor, not yet seen.</summary>
+    public const string NarratorName = "story.opening.narrator";
 
-    /// <summary>What the voice says over the title cards, and its cue: a line waits past its cue for the one before to end.</summary>
-    public static readonly (float at, string text)[] Narration =
+    /// <summary>
+    /// What the voice says over the title cards (the keys of its lines), and its cue: a line waits past its cue
+    /// for the one before to end, so when the lines are spoken depends on the language they are spoken in.
+    /// </summary>
+    public static readonly (float at, string key)[] Narration =
     {
-        (2.6f, "Every one of them was finished once. Almost."),
-        (7.0f, "Nobody plays them now. Nobody but the one who waits under the floor."),
-        (11.3f, "Go on in. I am hungry."),
+        (2.6f, "story.opening.line.1"),
+        (7.0f, "story.opening.line.2"),
+        (11.3f, "story.opening.line.3"),
     };
 
     /// <summary>The breath between one line's end and the next line's start, when the first runs past the next cue.</summary>
@@ -82,7 +81,10 @@ public static class OpeningScene
 
     static readonly Voice NarratorVoice = new("Narrator", BlobStory.BlobVoice, 5101);
 
-    /// <summary>When each line of <see cref="Narration"/> starts: its cue, or the end of the line before and a breath.</summary>
+    /// <summary>The narrator's voice saying line <paramref name="i"/> of <see cref="Narration"/> in the current language.</summary>
+    public static AudioClip Spoken(int i) => NarratorVoice.Speak(GameText.Get(Narration[i].key));
+
+    /// <summary>When each line of <see cref="Narration"/> starts, spoken in the current language: its cue, or the end of the line before and a breath.</summary>
     public static float[] LineStarts()
     {
         var starts = new float[Narration.Length];
@@ -90,7 +92,7 @@ public static class OpeningScene
         for (int i = 0; i < Narration.Length; i++)
         {
             starts[i] = MathF.Max(Narration[i].at, free);
-            free = starts[i] + NarratorVoice.Speak(Narration[i].text).Length + LineGap;
+            free = starts[i] + Spoken(i).Length + LineGap;
         }
         return starts;
     }
@@ -99,7 +101,7 @@ public static class OpeningScene
     public static float ExitTime()
     {
         var starts = LineStarts();
-        float lastEnd = starts[^1] + NarratorVoice.Speak(Narration[^1].text).Length;
+        float lastEnd = starts[^1] + Spoken(Narration.Length - 1).Length;
         return MathF.Max(Director.AuthoredExitTime, lastEnd + 1f);
     }
 
@@ -116,9 +118,9 @@ public static class OpeningScene
         var starts = LineStarts();
         for (int i = 0; i < Narration.Length; i++)
         {
-            var clip = NarratorVoice.Speak(Narration[i].text);
+            var clip = Spoken(i);
             voice.Add(starts[i], clip);
-            subtitles.Add(starts[i], clip.Length + TalkTimelines.Tail, NarratorName, Narration[i].text);
+            subtitles.Add(starts[i], clip.Length + TalkTimelines.Tail, GameText.Get(NarratorName), GameText.Get(Narration[i].key));
         }
         asset.Add(new SignalTrack()
             .Add(Director.CaptionTimes[0], exit.P0)
@@ -131,7 +133,8 @@ public static class OpeningScene
 
     /// <summary>
     /// Follows the cutscene's timeline: moves the camera along its path and fades each title card in and out
-    /// by the timeline's time (its signals call the exit's entry points).
+    /// by the timeline's time (its signals call the exit's entry points). The cutscene keeps the timing of the
+    /// language it started in; a change of language rewrites its subtitles, the one on screen at once.
     /// </summary>
     public sealed class Director : Behaviour
     {
@@ -149,13 +152,19 @@ public static class OpeningScene
         public Transform? view;
         public CanvasGroup[] captions = Array.Empty<CanvasGroup>();
         float exitTime = AuthoredExitTime;
+        int language;
 
-        protected override void OnCreate() => exitTime = ExitTime();
+        protected override void OnCreate()
+        {
+            exitTime = ExitTime();
+            language = GameText.Version;
+        }
 
         protected override void OnStart() => Place(0f);
 
         protected override void OnFrame()
         {
+            if (GameText.Version != language) Rewrite();
             float time = timeline is null ? 0f : (float)timeline.Time;
             Place(time);
             for (int i = 0; i < captions.Length; i++)
@@ -164,6 +173,13 @@ public static class OpeningScene
                 float alpha = Scalar.Clamp01(age / 0.7f) * Scalar.Clamp01((CaptionLength - age) / 0.7f);
                 captions[i].Alpha = alpha;
             }
+        }
+
+        void Rewrite()
+        {
+            language = GameText.Version;
+            if (timeline is null) return;
+            for (int i = 0; i < Narration.Length; i++) TalkTimelines.Rewrite(timeline, i, GameText.Get(NarratorName), GameText.Get(Narration[i].key));
         }
 
         void Place(float t)

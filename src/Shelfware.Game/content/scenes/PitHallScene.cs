@@ -30,6 +30,8 @@ public static class PitHallScene
     public const float Width = 14f, Length = 20f, Height = 6.5f;
     static readonly Color Gloom = new(0.05f, 0.08f, 0.06f);
 
+    // The endings' names: what the preferences keep and the log says, the same in both languages; the
+    // closing panel and Home show each by its title's key (EndingTitleKey).
     public const string EatenTitle = "Fed to the blob";
     public const string PoisonedTitle = "The blob is poisoned";
     public const string FellTitle = "Into the hole";
@@ -38,6 +40,17 @@ public static class PitHallScene
     public const string LaserTitle = "The laser";
     /// <summary>The four endings, in the order Home lists those found.</summary>
     public static readonly string[] Endings = { EatenTitle, PoisonedTitle, FellTitle, LaserTitle };
+    static readonly string[] EndingKeys = { "story.ending.eaten", "story.ending.poisoned", "story.ending.fell", "story.ending.laser" };
+
+    /// <summary>The text key of an ending's title; an ending this build does not know (an older one's) is its own name.</summary>
+    public static string EndingTitleKey(string ending)
+    {
+        int i = Array.IndexOf(Endings, ending);
+        return i >= 0 ? EndingKeys[i] : ending;
+    }
+
+    /// <summary>What an ending is called in the current language.</summary>
+    public static string EndingTitle(string ending) => Array.IndexOf(Endings, ending) >= 0 ? GameText.Get(EndingTitleKey(ending)) : ending;
 
     public static void Build()
     {
@@ -261,13 +274,13 @@ public static class PitHallScene
         // Starts with the panel: the host hears of the closing screen, and its buttons are the panel's.
         var start = panel.AddComponent(new StarYS());
         panel.AddComponent(new Modal()).Closing += start.ToMenu;   // the story is over: going back is going home
-        title = ScenePieces.Text(panel.Transform, "Title", "The end", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
-            TextAlignment.Center, new Color(0.8f, 1f, 0.6f));
-        ScenePieces.Text(panel.Transform, "Note", "The blob's story is over.  ·  故事结束了。", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
-            TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f));
-        var home = ScenePieces.Button(panel.Transform, HomeButtonName, "Home  ·  主页", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
+        title = GameText.On(ScenePieces.Text(panel.Transform, "Title", "", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
+            TextAlignment.Center, new Color(0.8f, 1f, 0.6f)), "story.closing.title");
+        GameText.On(ScenePieces.Text(panel.Transform, "Note", "", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
+            TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f)), "story.closing.note");
+        var home = ScenePieces.KeyButton(panel.Transform, HomeButtonName, "story.closing.home", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
         home.Click += start.ToMenu;
-        var restart = ScenePieces.Button(panel.Transform, RestartButtonName, "Restart  ·  重来", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
+        var restart = ScenePieces.KeyButton(panel.Transform, RestartButtonName, "story.closing.restart", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
         restart.Click += start.ReStart;
         return screen;
     }

@@ -28,21 +28,26 @@ public static partial class ScenePieces
         return button;
     }
 
-    public static string WalkHint => ControlMode.Touch
-        ? "Left stick to walk  ·  drag on the right to look  ·  Menu to leave"
-        : "{Walk} to walk  ·  {Look} to look  ·  {Pause} for settings";
+    /// <summary><see cref="Button"/> whose label is the text of <paramref name="key"/>, in the current language and after every change of it.</summary>
+    public static UIButton KeyButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 40f)
+    {
+        var button = Button(parent, name, "", anchor, position, size, fontSize);
+        GameText.On(button.GetComponentInChildren<UIText>()!, key);
+        return button;
+    }
 
-    /// <summary>The story body's controls: it also jumps and carries.</summary>
-    public static string StoryHint => ControlMode.Touch
-        ? "Left stick to walk  ·  drag on the right to look  ·  hold Use to carry  ·  Jump"
-        : "{Walk} to walk  ·  {Look} to look  ·  {Jump} to jump  ·  {Carry}";
+    /// <summary>The key of the walking controls' hint.</summary>
+    public static string WalkHint => ControlMode.Touch ? "story.hint.walk.touch" : "story.hint.walk";
+
+    /// <summary>The key of the story body's controls' hint: it also jumps and carries.</summary>
+    public static string StoryHint => ControlMode.Touch ? "story.hint.body.touch" : "story.hint.body";
 
     /// <summary>
-    /// The controls, bottom left on a dark backing that clears to the right, fading away after a few seconds;
-    /// keys in braces as <see cref="KeyHint"/> reads them. The hint is a canvas of its own that fits the screen,
-    /// so it is read at 14 px or more however small the window.
+    /// The controls, bottom left on a dark backing that clears to the right, fading away after a few seconds:
+    /// the text of <paramref name="key"/>, keys in braces as <see cref="KeyHint"/> reads them. The hint is a
+    /// canvas of its own that fits the screen, so it is read at 14 px or more however small the window.
     /// </summary>
-    public static void Hint(Canvas canvas, string text, float showFor = 7f)
+    public static void Hint(Canvas canvas, string key, float showFor = 7f)
     {
         var area = new GameObject("Hint area", canvas.Transform);
         area.AddComponent(new Canvas { SortOrder = canvas.SortOrder, FitReference = true });
@@ -53,7 +58,7 @@ public static partial class ScenePieces
         var go = new GameObject("Hint", backing.Transform);
         go.AddComponent(new UIRect()).Stretch(left: 40, top: 18, right: 460, bottom: 18);
         var hint = go.AddComponent(new UIText { FontSize = 42f, Alignment = TextAlignment.BottomLeft, Color = new Color(0.93f, 0.93f, 0.96f), RaycastTarget = false });
-        KeyHint.On(hint, text);
+        GameText.On(hint, key);
         // A larger text or a longer hint widens the backing across the screen, then makes it taller, upward.
         backing.AddComponent(new GrowsWithText { Text = hint, Left = 40, Top = 18, Right = 460, Bottom = 18, MaxWidth = 1920 });
         area.AddComponent(new HintFade { group = group, showFor = showFor });

@@ -119,7 +119,7 @@ public static class SnowyExterior
 
         var sign = new GameObject("Archive sign");
         sign.Transform.Position = new Vector3(0f, PorchHeight + DoorHeight + 0.75f, z0 - 0.04f);
-        sign.AddComponent(new TextLabel3D { Text = "ARCHIVE  ·  档案馆", Size = 0.42f, Color = new Color(1f, 0.86f, 0.62f) });
+        LabelText.On(sign.AddComponent(new TextLabel3D { Size = 0.42f, Color = new Color(1f, 0.86f, 0.62f) }), "story.outside.sign");
 
         // The lantern by the door: a warm pool of light on the porch and the snow, and its hum up close.
         doorLight = new GameObject("Lantern");

@@ -12,8 +12,8 @@ public static class TalkingBox
     public const int VoiceSeed = 11;
     /// <summary>Seconds the box thinks before it lights its lamp.</summary>
     public const float ThinkingTime = 2f;
-    /// <summary>The question, asked aloud before the box waits for its answer.</summary>
-    public const string QuestionLine = "Tell me: do you like boxes? Stand on the green pad for yes, the red one for no.";
+    /// <summary>The question, asked aloud before the box waits for its answer (its text's key).</summary>
+    public const string QuestionLine = "story.box.question";
 
     public sealed record Parts(GameObject Box, Speaker Speaker, ConversationManager Manager, DialougeChoiceEvent Question,
         DialougeSingleChoiceEvent Yes, DialougeSingleChoiceEvent No, Light Lamp);
@@ -39,7 +39,7 @@ public static class TalkingBox
         // The box faces -Z of its corner: the pads and the player are on that side.
         ScenePieces.Prop("Left eye", Meshes.Sphere, eye, new Vector3(-0.2f, 0.18f, -0.51f), new Vector3(0.14f), parent: box.Transform);
         ScenePieces.Prop("Right eye", Meshes.Sphere, eye, new Vector3(0.2f, 0.18f, -0.51f), new Vector3(0.14f), parent: box.Transform);
-        var speaker = Speaker.On(box, "Box", VoiceSeed);
+        var speaker = Speaker.On(box, "story.box.name", VoiceSeed);
         box.AddComponent(new AutomaticVoiceReader { m_audioSource = speaker.Source, multiplier = 0.6f });
         var mouth = ScenePieces.Prop("Mouth", Meshes.Cube, ScenePieces.Lit(new Color(0.22f, 0.08f, 0.06f)), new Vector3(0f, -0.12f, -0.5f), new Vector3(0.34f, 0.07f, 0.04f), parent: box.Transform);
         mouth.AddComponent(new PhysicsMouthSync { delta = new Vector3(0f, -0.06f, 0f), spring = 0.35f, drag = 0.6f });
@@ -51,18 +51,18 @@ public static class TalkingBox
         ScenePieces.Prop("Bulb", Meshes.Sphere, bulb, Vector3.Zero, new Vector3(0.18f), parent: lampObject.Transform);
 
         var talk = ConversationScript.Begin("Talking Box Conversation", root.Transform);
-        talk.Line(speaker, "Oh! Hello there. I am a talking box.");
+        talk.Line(speaker, "story.box.hello");
         talk.Line(speaker, QuestionLine);
-        var question = talk.Choice("Do you like boxes?", speaker, "Well? Green for yes, red for no.", "Take your time. I am a box, I can wait.");
-        var yes = question.Answer("Yes", b => b.Line(speaker, "Splendid! We will get along."));
-        var no = question.Answer("No", b => b.Line(speaker, "Hmph. Rude, but honest."));
-        talk.Line(speaker, "Now let me think...");
+        var question = talk.Choice("Do you like boxes?", speaker, "story.box.idle.marks", "story.box.idle.wait");
+        var yes = question.Answer("Yes", b => b.Line(speaker, "story.box.yes"));
+        var no = question.Answer("No", b => b.Line(speaker, "story.box.no"));
+        talk.Line(speaker, "story.box.think");
         talk.Wait(ThinkingTime);
         talk.GameEvent(
             (0f, () => lamp.Intensity = 2.5f),
             (0f, () => bulb.Color = new Color(1f, 0.92f, 0.7f)));
-        talk.Line(speaker, "There! Let there be light.");
-        talk.Line(speaker, "再见！Goodbye!");
+        talk.Line(speaker, "story.box.light");
+        talk.Line(speaker, "story.box.goodbye");
 
         // Either side of the box, not in front of it: walking up to it never answers for the player.
         Pad("Yes pad", new Color(0.3f, 0.72f, 0.36f), new Vector3(-1.45f, 0f, -0.15f), yes, root.Transform, Tick);

@@ -120,7 +120,7 @@ public static class DemoScene
 
         var sub = new GameObject("Subtitle");
         sub.Transform.Position = new Vector3(0, 3.55f, 5.7f);
-        sub.AddComponent(new TextLabel3D { Text = "档案馆 · the archive", Size = 0.3f, Color = new Color(0.85f, 0.85f, 0.9f) });
+        LabelText.On(sub.AddComponent(new TextLabel3D { Size = 0.3f, Color = new Color(0.85f, 0.85f, 0.9f) }), "demo.subtitle");
     }
 
     static void Dust()
@@ -141,8 +141,8 @@ public static class DemoScene
 
         var hint = new GameObject("Hint", canvas.Transform);
         hint.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 36), SizeDelta = new Vector2(1100, 60) });
-        KeyHint.On(hint.AddComponent(new UIText { FontSize = 30f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
-            ControlMode.Touch ? "Left stick to walk, drag on the right to look, tap the button" : "{Walk} to walk, {Look} to look, {Use} rings the bell, {Pause} for settings");
+        GameText.On(hint.AddComponent(new UIText { FontSize = 30f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
+            ControlMode.Touch ? "demo.hint.touch" : "demo.hint");
 
         var button = new GameObject(BellButtonName, canvas.Transform);
         button.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -80), SizeDelta = ButtonSize });
@@ -151,7 +151,7 @@ public static class DemoScene
         ui.Click += bell.Ring;
         var label = new GameObject("Label", button.Transform);
         label.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        label.AddComponent(new UIText { Text = "Ring the bell · 敲钟", FontSize = 34f, Alignment = TextAlignment.Center, Color = new Color(0.98f, 0.86f, 0.6f), RaycastTarget = false });
+        GameText.On(label.AddComponent(new UIText { FontSize = 34f, Alignment = TextAlignment.Center, Color = new Color(0.98f, 0.86f, 0.6f), RaycastTarget = false }), "demo.bell");
 
         if (ControlMode.Touch) TouchControls(canvas);
     }

@@ -218,9 +218,8 @@ public static class ToolkitScene
         var hint = new GameObject("Hint", canvas.Transform);
         hint.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(40, 36), SizeDelta = new Vector2(1400, 60) });
         // Space and G are the jump's and the graphics toggle's keys, so they follow those bindings.
-        KeyHint.On(hint.AddComponent(new UIText { FontSize = 28f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
-            ControlMode.Touch ? "Tap a button below to shake the camera, boop or pop the box, open the gate or wave the flag"
-                : "{Jump} shakes the camera · B boops the box · I pops it in · {GraphicsToggle} opens the gate · F waves the flag");
+        GameText.On(hint.AddComponent(new UIText { FontSize = 28f, Color = new Color(0.92f, 0.9f, 0.86f, 0.9f) }),
+            ControlMode.Touch ? "toolkit.hint.touch" : "toolkit.hint");
         if (ControlMode.Touch) TouchButtons(canvas, controls);
     }
 
@@ -228,14 +227,16 @@ public static class ToolkitScene
     static void TouchButtons(Canvas canvas, Controls controls)
     {
         var size = new Vector2(250, 100);
-        (string Label, Action Act)[] buttons =
+        // Each button's object is named by its English label, its label the text of its key.
+        (string Name, string Key, Action Act)[] buttons =
         [
-            ("Shake", controls.Shake), ("Boop", controls.Boop), ("Pop in", controls.PopIn), ("Gate", controls.ToggleGate), ("Flag", controls.WaveFlag),
+            ("Shake", "toolkit.button.shake", controls.Shake), ("Boop", "toolkit.button.boop", controls.Boop), ("Pop in", "toolkit.button.popin", controls.PopIn),
+            ("Gate", "toolkit.button.gate", controls.ToggleGate), ("Flag", "toolkit.button.flag", controls.WaveFlag),
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
             var position = new Vector2((i - (buttons.Length - 1) * 0.5f) * (size.X + 30f), -110f);
-            Button(canvas.Transform, buttons[i].Label + " button", buttons[i].Label, new Vector2(0.5f, 1f), position, size).Click.Add(buttons[i].Act);
+            KeyButton(canvas.Transform, buttons[i].Name + " button", buttons[i].Key, new Vector2(0.5f, 1f), position, size).Click.Add(buttons[i].Act);
         }
     }
 
