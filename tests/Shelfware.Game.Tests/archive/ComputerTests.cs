@@ -262,6 +262,26 @@ public class ComputerTests
         Assert.Equal((0f, 0f, 0f), (tv.Slider1, tv.Slider2, tv.Slider3));
     }
 
+    [Fact]
+    public void The_start_button_carries_a_dark_play_triangle_on_its_front_so_it_reads_without_its_green()
+    {
+        using var rig = new ArchiveRig();
+        var button = rig.Slot.otherTrigger!.Transform;
+        var face = button.Find("Face")!;
+        var mark = button.Find("Play mark")!;
+        Assert.Same(ArchiveProps.PlayMesh, mark.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+        // Just in front of the face (the player's side, -Z) and within its outline.
+        float front = face.LocalPosition.Z - face.LocalScale.Z * 0.5f;
+        Assert.InRange(mark.LocalPosition.Z, front - 0.002f, front - 0.0005f);
+        Assert.True(mark.LocalScale.X * 0.86f < face.LocalScale.X && mark.LocalScale.Y < face.LocalScale.Y);
+        // Dark on the green: far apart in lightness, not only in hue.
+        var ink = mark.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        var green = face.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        Assert.True(Lightness(green) > 4f * Lightness(ink), $"{Lightness(green)} against {Lightness(ink)}");
+    }
+
+    static float Lightness(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     [Theory]
     [InlineData(179.6f, "2:59")]
     [InlineData(0.2f, "0:00")]

@@ -2,7 +2,7 @@ using Shelfware.Engine;
 
 /// <summary>
 /// The archive's goal line: what to do next, as the visit goes — take a cartridge, put it in the computer,
-/// press the start button (green, with a pale triangle). It is written again only when the step, the key
+/// press the start button (green, marked with a triangle). It is written again only when the step, the key
 /// bindings or the language change.
 /// </summary>
 public sealed class ArchiveGoal : Behaviour

@@ -233,11 +233,12 @@ public static class ArchiveProps
         var face = new GameObject("Face", button.Transform);
         face.Transform.LocalScale = new Vector3(0.08f, 0.04f, 0.02f);
         face.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = ScenePieces.Lit(new Color(0.2f, 0.75f, 0.3f), name: "Start") });
-        // A pale play triangle on its face, so the start button reads by its mark as well as by its green.
+        // A dark play triangle on its face, so the start button reads by its mark as well as by its green
+        // (dark, as a pale one is lost on the lit green).
         var mark = new GameObject("Play mark", button.Transform);
-        mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.0105f);
-        mark.Transform.LocalScale = new Vector3(0.026f, 0.026f, 1f);
-        mark.AddComponent(new MeshRenderer { Mesh = PlayMesh, SharedMaterial = ScenePieces.Lit(new Color(0.95f, 0.94f, 0.9f), name: "Play mark") });
+        mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.0112f);
+        mark.Transform.LocalScale = new Vector3(0.032f, 0.032f, 1f);
+        mark.AddComponent(new MeshRenderer { Mesh = PlayMesh, SharedMaterial = ScenePieces.Lit(new Color(0.05f, 0.12f, 0.06f), name: "Play mark") });
         var glow = new GameObject("Glow", button.Transform);
         glow.Transform.LocalScale = new Vector3(0.1f, 0.06f, 0.03f);
         glow.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, SharedMaterial = new Material(Shaders.Transparent, "Glow") { Color = new Color(0.5f, 1f, 0.6f, 0.3f) } });
