@@ -120,6 +120,32 @@ public class VoiceTests
         Assert.InRange(levels.Max() - levels.Min(), 0, 1.0);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // the blob's way: a speaker on a source the character already had
+    public void A_speaker_s_source_is_speech_the_rest_sinks_under_and_its_lines_crossfade(bool on)
+    {
+        using var world = TestWorld.New();
+        TimelinePlayer line = null!;
+        AudioSource source = null!;
+        world.Build(() =>
+        {
+            var bed = new GameObject("Hum").AddComponent(new AudioSource { Clip = AudioClip.Create("hum", Enumerable.Range(0, 48000).Select(i => 0.1f * MathF.Sin(i * 0.05f)).ToArray(), 1, 48000), Loop = true, PlayOnAwake = true });
+            var character = new GameObject("Talker");
+            var speaker = on ? Speaker.On(character, "Box", 11) : new Speaker("Blob", Voice.FromSeed("Blob", 3), character.AddComponent(new AudioSource()));
+            source = speaker.Source;
+            line = TalkTimelines.Say(character, speaker, "Hello there! Would you like to hear a story?");
+        });
+        Assert.True(source.Dialogue);
+        Assert.Equal(Speaker.LineCrossfade, source.FadeOutSeconds, 3);
+        var mixer = AudioMixer.Of(world);
+        world.Run(30, TestWorld.Frame);
+        Assert.Equal(1f, mixer.DuckGain);
+        line.Play();
+        world.Run(60, TestWorld.Frame);
+        Assert.InRange(mixer.DuckGain, 0.45f, 0.55f);   // 6 dB under the line
+    }
+
     [Fact]
     public void A_spoken_line_captured_from_the_mixer_is_clear_and_unclipped()
     {
