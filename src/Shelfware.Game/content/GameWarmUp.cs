@@ -1,12 +1,13 @@
 using Shelfware.Engine;
 
-/// <summary>What a launch with a window starts making on the thread pool while the window opens: the physics library's start, every sound and the built-in calendar.</summary>
+/// <summary>What a launch with a window starts making on the thread pool while the window opens: the physics library's start, every sound, the archive's label pictures and the built-in calendar.</summary>
 public static class GameWarmUp
 {
     public static void InBackground()
     {
         PhysicsWarmUp.InBackground();
         _ = SoundLibrary.MakeAllInBackground();
+        LabelArt.PaintAllInBackground();
         AreaAdMgr.ReadCalendarInBackground();
     }
 }

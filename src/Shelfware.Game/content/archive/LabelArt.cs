@@ -2,13 +2,25 @@ using Shelfware.Engine;
 
 /// <summary>
 /// A little picture of each game for its label and the television: a sky, a horizon and a motif in the
-/// game's colour, all from a seed, so every cartridge looks like its own game.
+/// game's colour, all from a seed, so every cartridge looks like its own game. Each is painted once a process
+/// (a launch with a window paints them all on a worker, ahead of the archive's load) and shared by every
+/// load and the icon: read them, never paint into one.
 /// </summary>
 public static class LabelArt
 {
     const int W = 96, H = 72;
 
-    public static Texture Picture(ArchiveCatalogue.Entry game)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<ArchiveCatalogue.Entry, Lazy<Texture>> painted = new();
+
+    public static Texture Picture(ArchiveCatalogue.Entry game) => painted.GetOrAdd(game, static g => new Lazy<Texture>(() => Paint(g))).Value;
+
+    /// <summary>Paints every catalogue game's picture on the thread pool.</summary>
+    public static void PaintAllInBackground() => Task.Run(static () =>
+    {
+        foreach (var game in ArchiveCatalogue.All) _ = Picture(game);
+    });
+
+    static Texture Paint(ArchiveCatalogue.Entry game)
     {
         var random = new RandomSource(game.Seed);
         var t = new Texture(W, H, game.Name);
