@@ -70,6 +70,28 @@ public class RecordingTests
         Assert.Equal(new Touch(4, new Vector2(10, 20), Vector2.Zero, TouchPhase.Began), replayed.Touches[0]);
     }
 
+    [Fact]
+    public void Hours_of_frames_are_recorded_without_allocating_and_read_back_whole()
+    {
+        // The recording grows with every frame of a run: its growth must not be a managed allocation in a frame.
+        var recording = new Recording();
+        var input = new InputFrame();
+        input.SetHeld(Key.W);
+        input.MouseMotion = new Vector2(1f, 2f);
+        var header = new Recording.FrameHeader(1f / 60f, 1280, 720, MouseEnabled: true, Settings: null);
+        recording.WriteFrame(header, input);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 60 * 60 * 10; i++) recording.WriteFrame(header, input);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var back = Recording.Read(recording.ToBytes());
+        Assert.Equal(60 * 60 * 10, back.Frames.Count);
+        var last = new InputFrame();
+        back.Frames[^1].FillInto(last);
+        Assert.True(last.IsHeld(Key.W));
+        Assert.Equal(new Vector2(1f, 2f), last.MouseMotion);
+    }
+
     [Theory]
     [InlineData("cut")]
     [InlineData("not gzip")]

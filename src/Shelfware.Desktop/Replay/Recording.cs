@@ -27,8 +27,8 @@ public sealed class Recording
     public byte[] Preferences { get; init; } = [];
     public byte[] Settings { get; init; } = [];
 
-    /// <summary>The frames, packed as <see cref="WriteFrame"/> writes them.</summary>
-    readonly MemoryStream frames = new();
+    /// <summary>The frames, packed as <see cref="WriteFrame"/> writes them (outside the managed heap: it grows all run).</summary>
+    readonly NativeByteStream frames = new();
     readonly BinaryWriter frameWriter;
 
     public Recording() => frameWriter = new BinaryWriter(frames);
@@ -137,7 +137,7 @@ public sealed class Recording
             WriteBytes(w, Settings);
             w.Write(FrameCount);
             frameWriter.Flush();
-            w.Write(frames.GetBuffer(), 0, (int)frames.Length);
+            w.Write(frames.Written);
         }
         return packed.ToArray();
     }
