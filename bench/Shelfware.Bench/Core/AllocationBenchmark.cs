@@ -8,8 +8,9 @@ namespace Shelfware.Bench;
 /// Managed bytes allocated after each scene's first frame with every event a player meets included (clicks,
 /// a check-in, a spin and its claim, captions, bodies going to sleep, fades and loads of the next scene left
 /// out): every autoplay road played through headless (the port's on through the opening), twice in one
-/// process (the first walk also pays what a process does once), then, with a display, the port's road and the opening drawn in a window by our
-/// renderer, the drawing's bytes apart from the world's. Each frame that allocates is listed with its phase.
+/// process (the first walk also pays what a process does once), then, with a display, the port's road and
+/// the opening drawn in a window by our renderer and recorded as a player's run is, the drawing's bytes
+/// apart from the world's. Each frame that allocates is listed with its phase.
 /// </summary>
 public sealed class AllocationBenchmark : IBenchmark
 {
@@ -64,7 +65,9 @@ public sealed class AllocationBenchmark : IBenchmark
         var tally = new Tally();
         // Every road plays from empty stores, as the program plays them.
         SceneWorlds.Quiet();
-        using var world = SceneWorlds.Game(road.Script());
+        // Drawn as the program plays: its input recorded frame by frame, as every player's run is.
+        var recorder = renderer is null ? null : new RecordingInput(road.Script(), new Recording());
+        using var world = SceneWorlds.Game(recorder ?? road.Script());
         world.LoadNow(road.StartScene);
         var progress = new AutoplayProgress(road);
         Scene? scene = world.ActiveScene;
@@ -73,6 +76,7 @@ public sealed class AllocationBenchmark : IBenchmark
         {
             if (progress.Finished && !(throughOpening && Scenes.ActiveIndex == 1)) break;
             if (renderer is not null) renderer.BeforeTick(world);
+            recorder?.BeginFrame(BenchClock.Step, world);
             world.Tick(BenchClock.Step);
             long worldBytes = world.Timings.TotalBytes;
             long drawBytes = 0;

@@ -18,7 +18,8 @@ internal sealed class InterfacePass
     const float PanelRadius = 10f;
     const int PruneEveryFrames = 600;
 
-    readonly Dictionary<UIText, string> requiredText = new();
+    // Room for every text of a busy screen, so a panel that opens does not grow it in its frame.
+    readonly Dictionary<UIText, string> requiredText = new(512);
     readonly List<UIText> dead = new();
     int frame;
 

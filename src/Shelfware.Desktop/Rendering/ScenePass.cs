@@ -149,6 +149,7 @@ internal sealed class ScenePass
         for (int i = 0; i < systems.Length; i++)
         {
             var system = systems[i];
+            quads.Reserve(system.MaxParticles);
             if (system.ParticleCount == 0 || !InMask(cullingMask, system.GameObject)) continue;
             Enqueue(ItemKind.Particles, Material.TransparentOrder, view.Depth(system.Transform.Position)).Particles = system;
         }

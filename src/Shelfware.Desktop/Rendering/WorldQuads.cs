@@ -47,6 +47,17 @@ internal sealed class WorldQuads
         Quad(textures.Get(sprite.Texture).Id, bl, tl, tr, br, uvMin, uvMax, color);
     }
 
+    /// <summary>
+    /// Room to sort this many particles. The scene pass asks for each system's capacity as soon as it sees
+    /// the system, empty or not, so a system filling up does not grow the arrays in a running frame.
+    /// </summary>
+    public void Reserve(int particles)
+    {
+        if (depthKeys.Length >= particles) return;
+        depthKeys = new float[Math.Max(particles, depthKeys.Length * 2)];
+        depthOrder = new int[depthKeys.Length];
+    }
+
     /// <summary>Camera-facing squares; blended ones far to near, additive ones in any order.</summary>
     public void Particles(ParticleSystem system, in ViewFrustum view, GpuTextureCache textures)
     {
@@ -54,12 +65,7 @@ internal sealed class WorldQuads
         int n = particles.Length;
         if (n == 0) return;
         uint texture = system.Texture is null ? textures.SoftDot.Id : textures.Get(system.Texture).Id;
-        // Sized for the system's capacity the first time it is drawn, not grown while it fills up.
-        if (depthKeys.Length < n)
-        {
-            depthKeys = new float[Math.Max(Math.Max(n, system.MaxParticles), depthKeys.Length * 2)];
-            depthOrder = new int[depthKeys.Length];
-        }
+        Reserve(n);
         for (int i = 0; i < n; i++)
         {
             depthOrder[i] = i;
