@@ -61,27 +61,28 @@ internal sealed class WorldQuads
     /// <summary>Camera-facing squares; blended ones far to near, additive ones in any order.</summary>
     public void Particles(ParticleSystem system, in ViewFrustum view, GpuTextureCache textures)
     {
-        var particles = system.Particles;
-        int n = particles.Length;
+        int n = system.ParticleCount;
         if (n == 0) return;
         uint texture = system.Texture is null ? textures.SoftDot.Id : textures.Get(system.Texture).Id;
         Reserve(n);
         for (int i = 0; i < n; i++)
         {
             depthOrder[i] = i;
-            depthKeys[i] = -view.Depth(particles[i].Position);
+            depthKeys[i] = -view.Depth(system.PositionOf(i));
         }
         if (!system.Additive) depthKeys.AsSpan(0, n).Sort(depthOrder.AsSpan(0, n));
         Vector3 right = view.Right, up = view.Up;
         for (int k = 0; k < n; k++)
         {
-            ref readonly var p = ref particles[depthOrder[k]];
-            if (-depthKeys[k] < view.Near || p.Size <= 0f) continue;
-            var color = RaylibConvert.ToBytes(p.Color);
+            int p = depthOrder[k];
+            float size = system.SizeOf(p);
+            if (-depthKeys[k] < view.Near || size <= 0f) continue;
+            var color = RaylibConvert.ToBytes(system.ColorOf(p));
             if (color.A == 0) continue;
-            var r = right * (p.Size * 0.5f);
-            var u = up * (p.Size * 0.5f);
-            Quad(texture, p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, Vector2.Zero, Vector2.One, color);
+            var position = system.PositionOf(p);
+            var r = right * (size * 0.5f);
+            var u = up * (size * 0.5f);
+            Quad(texture, position - r - u, position - r + u, position + r + u, position + r - u, Vector2.Zero, Vector2.One, color);
         }
     }
 

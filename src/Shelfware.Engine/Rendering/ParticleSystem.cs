@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Shelfware.Engine;
 
@@ -28,8 +29,10 @@ public struct Particle
 
 /// <summary>
 /// A simple emitter simulated in world space during its per-frame hook with scaled time. Particles live in
-/// a buffer of <see cref="MaxParticles"/> made once, so a running system allocates nothing per frame.
-/// The renderer draws <see cref="Particles"/> as camera-facing squares of <see cref="Texture"/>.
+/// buffers of <see cref="MaxParticles"/> made once, so a running system allocates nothing per frame. Each
+/// quantity has a buffer of its own, so a frame's step runs eight particles at a time (a snowfall is
+/// thousands); the renderer reads them by index (<see cref="PositionOf"/>, <see cref="SizeOf"/>,
+/// <see cref="ColorOf"/>) and draws camera-facing squares of <see cref="Texture"/>.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -67,8 +70,11 @@ public sealed class ParticleSystem : Behaviour
     public bool Additive;
 
     int maxParticles = 1000;
-    Particle[] buffer = Array.Empty<Particle>();
+    ParticleBuffers buffer = ParticleBuffers.Empty;
     int count;
+    // The particles as records, made again when read after a change (tests and tools read them so).
+    Particle[] records = Array.Empty<Particle>();
+    int recordsVersion = -1, version;
     readonly RandomSource random = new(1);
     bool emitting;
     float cycleTime;
@@ -84,11 +90,33 @@ public sealed class ParticleSystem : Behaviour
             value = Math.Max(0, value);
             if (value == maxParticles) return;
             maxParticles = value;
-            if (buffer.Length > 0) { buffer = new Particle[value]; count = 0; }
+            if (buffer.Length > 0) { buffer = new ParticleBuffers(value); count = 0; version++; }
         }
     }
 
-    public ReadOnlySpan<Particle> Particles => buffer.AsSpan(0, count);
+    /// <summary>The live particles as records (copied from the buffers when something changed since the last read).</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (recordsVersion != version)
+            {
+                if (records.Length < count) records = new Particle[buffer.Length];
+                for (int i = 0; i < count; i++) records[i] = buffer.Record(i);
+                recordsVersion = version;
+            }
+            return records.AsSpan(0, count);
+        }
+    }
+
+    /// <summary>Where live particle <paramref name="index"/> is (0 ≤ index &lt; <see cref="ParticleCount"/>).</summary>
+    public Vector3 PositionOf(int index) => new(buffer.X[index], buffer.Y[index], buffer.Z[index]);
+
+    /// <summary>Its edge length now.</summary>
+    public float SizeOf(int index) => buffer.Size[index];
+
+    /// <summary>Its colour now.</summary>
+    public Color ColorOf(int index) => new(buffer.R[index], buffer.G[index], buffer.B[index], buffer.A[index]);
     public int ParticleCount => count;
     public bool IsEmitting => emitting;
     /// <summary>Emitting, or particles still alive.</summary>
@@ -108,7 +136,11 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; live particles play out their lives.</summary>
     public void Stop() => emitting = false;
 
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        count = 0;
+        version++;
+    }
 
     /// <summary>Emits n particles now (as many as fit).</summary>
     public void Emit(int n)
@@ -118,6 +150,7 @@ public sealed class ParticleSystem : Behaviour
         Vector3 origin = t.Position;
         Quaternion rotation = t.Rotation;
         for (int i = 0; i < n && count < buffer.Length; i++) Spawn(origin, rotation);
+        version++;
     }
 
     protected override void OnCreate()
@@ -139,25 +172,71 @@ public sealed class ParticleSystem : Behaviour
 
     void Simulate(float dt)
     {
+        version++;
         var gravity = new Vector3(0f, -StandardGravity * GravityModifier * dt, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        // Every particle steps, eight at a time where the machine can; then the ones past their lifetime
+        // leave, each replaced by the last (order does not matter; the renderer sorts by depth). The sums are
+        // those of one particle at a time: ages, the fall and drag, the move, and the size and colour lerps.
+        var b = buffer;
         int i = 0;
-        while (i < count)
+        if (Vector256.IsHardwareAccelerated)
         {
-            ref var p = ref buffer[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            var vdt = Vector256.Create(dt);
+            Vector256<float> gy = Vector256.Create(gravity.Y), vkeep = Vector256.Create(keep);
+            Vector256<float> one = Vector256<float>.One, zero = Vector256<float>.Zero;
+            Vector256<float> startSize = Vector256.Create(StartSize), sizeSpan = Vector256.Create(EndSizeMultiplier - 1f);
+            Vector256<float> r0 = Vector256.Create(StartColor.R), g0 = Vector256.Create(StartColor.G), b0 = Vector256.Create(StartColor.B), a0 = Vector256.Create(StartColor.A);
+            Vector256<float> dr = Vector256.Create(EndColor.R - StartColor.R), dg = Vector256.Create(EndColor.G - StartColor.G);
+            Vector256<float> db = Vector256.Create(EndColor.B - StartColor.B), da = Vector256.Create(EndColor.A - StartColor.A);
+            for (; i + 8 <= count; i += 8)
             {
-                buffer[i] = buffer[--count];   // order does not matter; the renderer sorts by depth
-                continue;
+                var age = Vector256.LoadUnsafe(ref b.Age[i]) + vdt;
+                age.StoreUnsafe(ref b.Age[i]);
+                var vx = (Vector256.LoadUnsafe(ref b.VX[i]) + zero) * vkeep;
+                var vy = (Vector256.LoadUnsafe(ref b.VY[i]) + gy) * vkeep;
+                var vz = (Vector256.LoadUnsafe(ref b.VZ[i]) + zero) * vkeep;
+                vx.StoreUnsafe(ref b.VX[i]);
+                vy.StoreUnsafe(ref b.VY[i]);
+                vz.StoreUnsafe(ref b.VZ[i]);
+                (Vector256.LoadUnsafe(ref b.X[i]) + vx * vdt).StoreUnsafe(ref b.X[i]);
+                (Vector256.LoadUnsafe(ref b.Y[i]) + vy * vdt).StoreUnsafe(ref b.Y[i]);
+                (Vector256.LoadUnsafe(ref b.Z[i]) + vz * vdt).StoreUnsafe(ref b.Z[i]);
+                var life = age / Vector256.LoadUnsafe(ref b.Lifetime[i]);
+                (startSize * (one + sizeSpan * life)).StoreUnsafe(ref b.Size[i]);
+                var t = Vector256.Min(Vector256.Max(life, zero), one);
+                (r0 + dr * t).StoreUnsafe(ref b.R[i]);
+                (g0 + dg * t).StoreUnsafe(ref b.G[i]);
+                (b0 + db * t).StoreUnsafe(ref b.B[i]);
+                (a0 + da * t).StoreUnsafe(ref b.A[i]);
             }
-            p.Velocity = (p.Velocity + gravity) * keep;
-            p.Position += p.Velocity * dt;
-            float life = p.Age / p.Lifetime;
-            p.Size = StartSize * Scalar.LerpUnclamped(1f, EndSizeMultiplier, life);
-            p.Color = Color.Lerp(StartColor, EndColor, life);
-            i++;
         }
+        for (; i < count; i++) StepOne(i, dt, gravity, keep);
+        for (i = 0; i < count;)
+        {
+            if (b.Age[i] < b.Lifetime[i]) { i++; continue; }
+            b.Move(--count, i);
+        }
+    }
+
+    void StepOne(int i, float dt, Vector3 gravity, float keep)
+    {
+        var b = buffer;
+        float age = b.Age[i] += dt;
+        var velocity = (new Vector3(b.VX[i], b.VY[i], b.VZ[i]) + gravity) * keep;
+        b.VX[i] = velocity.X;
+        b.VY[i] = velocity.Y;
+        b.VZ[i] = velocity.Z;
+        b.X[i] += velocity.X * dt;
+        b.Y[i] += velocity.Y * dt;
+        b.Z[i] += velocity.Z * dt;
+        float life = age / b.Lifetime[i];
+        b.Size[i] = StartSize * Scalar.LerpUnclamped(1f, EndSizeMultiplier, life);
+        var color = Color.Lerp(StartColor, EndColor, life);
+        b.R[i] = color.R;
+        b.G[i] = color.G;
+        b.B[i] = color.B;
+        b.A[i] = color.A;
     }
 
     void EmitForFrame(float dt)
@@ -215,17 +294,59 @@ public sealed class ParticleSystem : Behaviour
                 break;
             }
         }
-        ref var p = ref buffer[count++];
-        p.Position = origin + Vector3.Transform(localPosition, rotation);
-        p.Velocity = Vector3.Transform(localDirection, rotation) * StartSpeed;
-        p.Age = 0f;
-        p.Lifetime = MathF.Max(1e-4f, StartLifetime);
-        p.Size = StartSize;
-        p.Color = StartColor;
+        var b = buffer;
+        int k = count++;
+        var position = origin + Vector3.Transform(localPosition, rotation);
+        var velocity = Vector3.Transform(localDirection, rotation) * StartSpeed;
+        b.X[k] = position.X;
+        b.Y[k] = position.Y;
+        b.Z[k] = position.Z;
+        b.VX[k] = velocity.X;
+        b.VY[k] = velocity.Y;
+        b.VZ[k] = velocity.Z;
+        b.Age[k] = 0f;
+        b.Lifetime[k] = MathF.Max(1e-4f, StartLifetime);
+        b.Size[k] = StartSize;
+        b.R[k] = StartColor.R;
+        b.G[k] = StartColor.G;
+        b.B[k] = StartColor.B;
+        b.A[k] = StartColor.A;
     }
 
     void EnsureBuffer()
     {
-        if (buffer.Length != maxParticles) { buffer = new Particle[maxParticles]; count = 0; }
+        if (buffer.Length != maxParticles) { buffer = new ParticleBuffers(maxParticles); count = 0; version++; }
     }
+}
+
+/// <summary>A particle system's quantities, one buffer each, every buffer as long as its capacity.</summary>
+sealed class ParticleBuffers(int capacity)
+{
+    public static readonly ParticleBuffers Empty = new(0);
+
+    public readonly float[] X = new float[capacity], Y = new float[capacity], Z = new float[capacity];
+    public readonly float[] VX = new float[capacity], VY = new float[capacity], VZ = new float[capacity];
+    public readonly float[] Age = new float[capacity], Lifetime = new float[capacity], Size = new float[capacity];
+    public readonly float[] R = new float[capacity], G = new float[capacity], B = new float[capacity], A = new float[capacity];
+
+    public int Length => X.Length;
+
+    /// <summary>Particle <paramref name="from"/> takes the place of particle <paramref name="to"/>.</summary>
+    public void Move(int from, int to)
+    {
+        X[to] = X[from]; Y[to] = Y[from]; Z[to] = Z[from];
+        VX[to] = VX[from]; VY[to] = VY[from]; VZ[to] = VZ[from];
+        Age[to] = Age[from]; Lifetime[to] = Lifetime[from]; Size[to] = Size[from];
+        R[to] = R[from]; G[to] = G[from]; B[to] = B[from]; A[to] = A[from];
+    }
+
+    public Particle Record(int i) => new()
+    {
+        Position = new Vector3(X[i], Y[i], Z[i]),
+        Velocity = new Vector3(VX[i], VY[i], VZ[i]),
+        Age = Age[i],
+        Lifetime = Lifetime[i],
+        Size = Size[i],
+        Color = new Color(R[i], G[i], B[i], A[i]),
+    };
 }

@@ -44,6 +44,47 @@ public class ParticleSystemTests
         }
     }
 
+    // One frame of a particle's life as the system defines it, one particle at a time: the batched step must
+    // give exactly these numbers, whatever the frame time and however many particles there are.
+    static Particle Stepped(Particle p, float dt, ParticleSystem s)
+    {
+        p.Age += dt;
+        p.Velocity = (p.Velocity + new Vector3(0f, -9.81f * s.GravityModifier * dt, 0f)) * (s.Drag > 0f ? MathF.Max(0f, 1f - s.Drag * dt) : 1f);
+        p.Position += p.Velocity * dt;
+        float life = p.Age / p.Lifetime;
+        p.Size = s.StartSize * Scalar.LerpUnclamped(1f, s.EndSizeMultiplier, life);
+        p.Color = Color.Lerp(s.StartColor, s.EndColor, life);
+        return p;
+    }
+
+    [Theory]
+    [InlineData(1f / 30f, 0f, 1f)]
+    [InlineData(1f / 60f, 0.5f, 1f)]
+    [InlineData(1f / 144f, 0f, 3f)]
+    [InlineData(1f / 240f, 2f, 0.25f)]
+    public void Each_frame_steps_every_particle_exactly_as_one_at_a_time_and_the_expired_leave(float dt, float drag, float endSize)
+    {
+        using var world = TestWorld.New();
+        var ps = Emitter(new ParticleSystem
+        {
+            EmissionRate = 0f, StartLifetime = 0.3f, StartSpeed = 2f, Shape = ParticleShape.Sphere, GravityModifier = 0.4f, Drag = drag,
+            StartSize = 0.2f, EndSizeMultiplier = endSize, StartColor = new Color(1f, 0.5f, 0.25f, 1f), EndColor = new Color(0f, 0.75f, 1f, 0.2f),
+        });
+        for (int frame = 0; frame < 40; frame++)
+        {
+            if (frame % 7 == 0) ps.Emit(13);   // counts that leave a partial batch, particles of many ages
+            var expected = new List<Particle>();
+            foreach (var p in ps.Particles) expected.Add(Stepped(p, dt, ps));
+            for (int i = 0; i < expected.Count;)
+                if (expected[i].Age >= expected[i].Lifetime) { expected[i] = expected[^1]; expected.RemoveAt(expected.Count - 1); }
+                else i++;
+            world.Tick(dt);
+            Assert.Equal(expected.ToArray(), ps.Particles.ToArray());
+            for (int i = 0; i < ps.ParticleCount; i++)
+                Assert.Equal((expected[i].Position, expected[i].Size, expected[i].Color), (ps.PositionOf(i), ps.SizeOf(i), ps.ColorOf(i)));
+        }
+    }
+
     [Fact]
     public void Emit_adds_at_once_up_to_the_capacity_and_Stop_lets_the_live_ones_finish()
     {
