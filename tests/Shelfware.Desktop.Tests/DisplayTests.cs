@@ -307,6 +307,23 @@ public sealed class DisplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false, "1920x1080", DisplayMode.Borderless, "1600x900")]   // as stored
+    [InlineData(true, false, "1920x1080", DisplayMode.Borderless, "1024x600")]    // --width/--height: this run's own size
+    [InlineData(false, true, "1920x1080", DisplayMode.FullScreen, "1600x900")]    // --fullscreen
+    [InlineData(false, false, "1280x720", DisplayMode.Borderless, "1024x600")]    // stored on a larger monitor: the size it opened with
+    [InlineData(false, false, "0x0", DisplayMode.Borderless, "1600x900")]         // a monitor that does not say
+    public void The_next_run_starts_in_the_stored_mode_and_size_unless_the_command_line_says_otherwise(bool sizeGiven, bool fullscreen, string monitor, DisplayMode mode, string size)
+    {
+        DisplaySettings.WindowSize = new PixelSize(1600, 900);
+        GameSettings.DisplayMode = DisplayMode.Borderless;
+        Settings.Store.Save();
+
+        Settings.Store = new PreferenceStore(File, "settings", "Settings");   // the next run
+        var options = new LaunchOptions { Width = 1024, Height = 600, SizeGiven = sizeGiven, Fullscreen = fullscreen };
+        Assert.Equal((mode, Sizes(size)[0]), DisplaySettings.AtStart(options, Sizes(monitor)[0]));
+    }
+
+    [Theory]
     [InlineData(DisplayMode.Windowed, 1000, 600, 1000, 600)]
     [InlineData(DisplayMode.FullScreen, 1920, 1080, 1280, 720)]   // full screen's size is the monitor's, not a window size
     [InlineData(DisplayMode.Windowed, 200, 100, 1280, 720)]       // squeezed below the smallest window the game lays out for

@@ -101,20 +101,12 @@ internal sealed class WindowLoop
         overlay.Record(FrameOverlay.Ms(frameStart), simMs, ticked ? world.Timings : null, drawMs);
     }
 
-    /// <summary>
-    /// The settings are read by now: the window takes their mode and size, unless the command line gave this
-    /// run its own (--fullscreen, --width, --height), which are not stored. A stored size larger than this
-    /// monitor (chosen on another) leaves the window at the size it opened with.
-    /// </summary>
+    /// <summary>The settings are read by now: the window takes the mode and size they give this run.</summary>
     void ShowStartDisplay()
     {
         startDisplay = false;
-        var mode = options.Fullscreen ? DisplayMode.FullScreen : GameSettings.DisplayMode;
-        var opened = new PixelSize(options.Width, options.Height);
-        var stored = DisplaySettings.WindowSize;
-        var monitor = window.MonitorSize;
-        bool fits = monitor.Width <= 0 || monitor.Height <= 0 || stored.FitsIn(monitor);
-        window.Show(mode, options.SizeGiven || !fits ? opened : stored);
+        var (mode, size) = DisplaySettings.AtStart(options, window.MonitorSize);
+        window.Show(mode, size);
     }
 
     /// <summary>Full screen, the overlay and the pause menu as the player asked; whether a screenshot was asked for.</summary>
