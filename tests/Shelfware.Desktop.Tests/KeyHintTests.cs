@@ -116,15 +116,21 @@ public class KeyHintTests
         return texts.Select(t => t.Text).Where(t => t.Length > 0);
     }
 
-    [Fact]
-    public void A_second_key_is_named_after_the_first()
+    [Theory]
+    [InlineData(6, "W A S D to walk, mouse to look, E rings the bell, Tab for settings", ControlAction.Use, Key.F,
+        "W A S D to walk, mouse to look, E or F rings the bell, Tab for settings")]
+    [InlineData(2, "W A S D to walk  ·  mouse to look  ·  Tab for settings", ControlAction.WalkForward, Key.Up,
+        "W A S D to walk  ·  mouse to look  ·  Tab for settings")]   // the four walking keys stay four
+    [InlineData(2, "W A S D to walk  ·  mouse to look  ·  Tab for settings", ControlAction.Pause, Key.P,
+        "W A S D to walk  ·  mouse to look  ·  Tab or P for settings")]
+    public void A_second_key_is_named_after_the_first(int scene, string before, ControlAction action, Key key, string after)
     {
-        using var rig = new DesktopRig(6);
+        using var rig = new DesktopRig(scene);
         rig.Frame(2);
-        var hint = Showing(rig.World, "W A S D to walk, mouse to look, E rings the bell, Tab for settings");
+        var hint = Showing(rig.World, before);
         Assert.NotNull(hint);
-        Assert.True(rig.Backend.Controls.Bind(ControlAction.Use, ControlMap.Slot.Second, Control.Of(Key.F)));
+        Assert.True(rig.Backend.Controls.Bind(action, ControlMap.Slot.Second, Control.Of(key)));
         rig.Frame();
-        Assert.Equal("W A S D to walk, mouse to look, E or F rings the bell, Tab for settings", hint!.Text);
+        Assert.Equal(after, hint!.Text);
     }
 }

@@ -9,7 +9,7 @@ namespace Shelfware.Desktop.Tests;
 /// <summary>Every modal of the program and the game owns the input while it is open: the scene beneath gets nothing.</summary>
 public class ModalTests
 {
-    public enum Kind { PauseMenu, RebindingPrompt, RewardVideo, DeleteConfirmation, EyeCare, RewardsOverlay, RewardsPopup, ClosingPanel }
+    public enum Kind { PauseMenu, RebindingPrompt, PadRebindingPrompt, RewardVideo, DeleteConfirmation, EyeCare, RewardsOverlay, RewardsPopup, ClosingPanel }
 
     /// <summary>Writes down everything of the input the scene beneath could read.</summary>
     sealed class Probe : Behaviour
@@ -90,6 +90,16 @@ public class ModalTests
                 run.Tap(KeyboardKey.Enter);                                   // bind the first action
                 Assert.True(run.Menu.IsCapturing);
                 break;
+            case Kind.PadRebindingPrompt:
+                run.Menu.IsOpen = true;
+                while (run.Menu.Selected != run.Menu.RowOf("Controls")) run.Tap(KeyboardKey.Down);
+                run.Tap(KeyboardKey.Enter);
+                run.Tap(KeyboardKey.Right);
+                run.Tap(KeyboardKey.Right);                                   // the gamepad's cell
+                run.Tap(KeyboardKey.Enter);
+                Assert.True(run.Menu.IsCapturing);
+                Assert.Equal(PauseMenu.PadColumn, run.Menu.Column);
+                break;
             case Kind.RewardVideo:
                 HostScreens.RewardVideo();
                 break;
@@ -116,7 +126,7 @@ public class ModalTests
     static string TopName(Kind kind) => kind switch
     {
         Kind.PauseMenu => PauseMenu.Name,
-        Kind.RebindingPrompt => "Rebinding prompt",
+        Kind.RebindingPrompt or Kind.PadRebindingPrompt => "Rebinding prompt",
         Kind.RewardVideo => HostScreens.RewardVideoName,
         Kind.DeleteConfirmation => HostScreens.ConfirmWipeName,
         Kind.EyeCare => "Panel",
@@ -137,6 +147,7 @@ public class ModalTests
     [InlineData(Kind.PauseMenu, "3")]
     [InlineData(Kind.PauseMenu, "4")]
     [InlineData(Kind.RebindingPrompt, "3")]
+    [InlineData(Kind.PadRebindingPrompt, "3")]
     [InlineData(Kind.RewardVideo, "Home")]
     [InlineData(Kind.RewardVideo, "1")]
     [InlineData(Kind.DeleteConfirmation, "Home")]
@@ -161,6 +172,8 @@ public class ModalTests
         run.Rig.Device.Motion = new Vector2(14f, -9f);
         run.Rig.Device.PadConnected = true;
         run.Rig.Device.Stick(GamepadAxis.LeftX, 1f);
+        // The pad prompt takes a pad button; anywhere else A would press the menu's row, so only there.
+        if (kind == Kind.PadRebindingPrompt) foreach (var b in new[] { GamepadButton.RightFaceDown, GamepadButton.MiddleRight }) run.Rig.Device.Hold(b, true);
         run.Frame(90);   // 1.5 s: past the archive's quit and reset holds
         foreach (var key in Keys) run.Rig.Device.Release(key);
         run.Rig.Device.Release(RlMouse.Left);
@@ -180,6 +193,7 @@ public class ModalTests
     [Theory]
     [InlineData(Kind.PauseMenu, "Home", 0)]
     [InlineData(Kind.RebindingPrompt, "3", 1)]
+    [InlineData(Kind.PadRebindingPrompt, "3", 1)]
     [InlineData(Kind.RewardVideo, "1", 0)]
     [InlineData(Kind.DeleteConfirmation, "Home", 0)]
     [InlineData(Kind.EyeCare, "Home", 0)]

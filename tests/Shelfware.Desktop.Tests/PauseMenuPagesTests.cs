@@ -122,7 +122,7 @@ public class PauseMenuPagesTests
         while (menu.Selected != controls) Tap(rig, menu, KeyboardKey.Down);
         Tap(rig, menu, KeyboardKey.Enter);
         Assert.True(menu.OnControlsPage);
-        var layout = MenuLayout.Of(Screen.Width, Screen.Height, 2f, GameSettings.Controls.Length + 2);
+        var layout = MenuLayout.Of(Screen.Width, Screen.Height, 2f, GameSettings.Controls.Length + 2, bindings: true);
         Assert.True(layout.VisibleRows < GameSettings.Controls.Length + 2, "the bindings page should not fit at 200 %");
 
         Tap(rig, menu, KeyboardKey.Up);   // round to the last row, Back
@@ -150,7 +150,7 @@ public class PauseMenuPagesTests
         var faults = new List<string>();
         foreach (var (title, labels) in menu.PageLabels())
         {
-            var layout = MenuLayout.Of(width, height, textSize, labels.Length);
+            var layout = MenuLayout.Of(width, height, textSize, labels.Length, bindings: title == "Controls");
             // Only the key bindings, one row per action, may scroll, and only at the larger sizes.
             bool mayScroll = title == "Controls" && textSize > 1f;
             if (layout.VisibleRows < labels.Length && !mayScroll) faults.Add($"{title}: {layout.VisibleRows} of {labels.Length} rows show");
@@ -160,12 +160,30 @@ public class PauseMenuPagesTests
             if (layout.HintSize < 14f) faults.Add($"{title}: the hint at {layout.HintSize} px");
             if (Width(title, layout.TitleSize) > p.Width - 2 * layout.TextSize) faults.Add($"{title}: the title is wider than the panel");
             string[] values = menu.ValuesOf(title);
+            if (title == "Controls") faults.AddRange(BindingFaults(menu, layout, textSize));
             for (int i = 0; i < labels.Length; i++)
             {
+                if (title == "Controls" && i < GameSettings.Controls.Length) continue;   // its cells, above
                 float needs = Width(labels[i], layout.TextSize) + layout.TextSize + Width(values[i], layout.TextSize);
                 if (needs > layout.RowTextRoom) faults.Add($"{title}: \"{labels[i]}\" and \"{values[i]}\" need {needs:0} of {layout.RowTextRoom:0} px");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The Controls page's names and cells, the longest each can read (a mouse button, a stick click, the
+    /// prompt), at the row size; at a larger text size they may shrink to fit, never under 14 px.
+    /// </summary>
+    static IEnumerable<string> BindingFaults(PauseMenu menu, MenuLayout layout, float textSize)
+    {
+        string[] longest = { "Middle mouse button", "Right mouse button", "Right stick click", "Left trigger", "press a button…", "press a key…", "Keypad Multiply" };
+        var texts = menu.BindingTexts().SelectMany(row => row.Select((t, i) => (t, i == 0 ? layout.NameRoom : layout.CellRoom)));
+        foreach (var (text, room) in texts.Concat(longest.Select(t => (t, layout.CellRoom))).Distinct())
+            {
+                float size = MenuLayout.Fitted(Width(text, layout.TextSize), text.Length, layout.TextSize, room);
+                if (textSize == 1f && size < layout.TextSize) yield return $"Controls: \"{text}\" is shrunk to {size} px at 100 %";
+                if (Width(text, size) > room + 0.5f) yield return $"Controls: \"{text}\" needs {Width(text, size):0} of {room:0} px at {size} px";
+            }
     }
 }

@@ -6,13 +6,19 @@ namespace Shelfware.Desktop;
 /// Where the pause menu's panel, title, rows and hint go in a window, at the player's text size. Everything is
 /// measured from the row text's size: 18 px at 720 rows tall and more, following the window's height below
 /// that but never under 14 px, times the text size. A page with more rows than the window holds shows as many
-/// as fit and scrolls (<see cref="VisibleRows"/>).
+/// as fit and scrolls (<see cref="VisibleRows"/>). The key bindings' page is wider, with a line of column
+/// titles over its rows: each row is the action's name and then <see cref="BindingColumns"/> cells (its key,
+/// its second key, its gamepad button).
 /// </summary>
 public readonly struct MenuLayout
 {
     /// <summary>Pixels kept clear between the panel and the window's edges.</summary>
     public const float Margin = 10f;
     public const float SmallestText = 14f;
+    /// <summary>The cells of a key binding row after its name: the key, the second key, the gamepad button.</summary>
+    public const int BindingColumns = 3;
+    /// <summary>The share of a binding row its action's name takes; the cells share the rest.</summary>
+    const float NameShare = 0.4f;
 
     public readonly float TextSize, TitleSize, HintSize, RowHeight;
     public readonly Rectangle Panel;
@@ -20,17 +26,17 @@ public readonly struct MenuLayout
     public readonly int VisibleRows;
     readonly float rowsTop;
 
-    MenuLayout(float textSize, int width, int height, int rows)
+    MenuLayout(float textSize, int width, int height, int rows, bool bindings)
     {
         TextSize = textSize;
         TitleSize = MathF.Round(textSize * 1.4f);
         HintSize = MathF.Max(SmallestText, MathF.Round(textSize * 0.8f));
         RowHeight = MathF.Round(textSize * 1.45f);
-        float header = MathF.Round(textSize * 0.7f) + TitleSize + MathF.Round(textSize * 0.5f);
+        float header = MathF.Round(textSize * 0.7f) + TitleSize + MathF.Round(textSize * 0.5f) + (bindings ? RowHeight : 0f);
         float footer = MathF.Round(textSize * 0.4f) + HintSize + MathF.Round(textSize * 0.7f);
         float room = height - 2 * Margin - header - footer;
         VisibleRows = Math.Clamp((int)MathF.Floor(room / RowHeight), 1, Math.Max(1, rows));
-        float w = MathF.Min(MathF.Max(34f * textSize, 300f), width - 2 * Margin);
+        float w = MathF.Min(MathF.Max((bindings ? 62f : 34f) * textSize, 300f), width - 2 * Margin);
         float h = header + VisibleRows * RowHeight + footer;
         Panel = new Rectangle((width - w) / 2, (height - h) / 2, w, h);
         rowsTop = Panel.Y + header;
@@ -38,10 +44,55 @@ public readonly struct MenuLayout
 
     /// <param name="textScale">The player's text size, 1 to 2.</param>
     /// <param name="rows">Rows of the page showing.</param>
-    public static MenuLayout Of(int width, int height, float textScale, int rows)
+    /// <param name="bindings">The page is the key bindings', with its columns.</param>
+    public static MenuLayout Of(int width, int height, float textScale, int rows, bool bindings = false)
     {
         float unit = Math.Clamp(height / 720f, 0.4f, 1f);
-        return new MenuLayout(MathF.Round(MathF.Max(SmallestText, 18f * unit) * textScale), width, height, rows);
+        return new MenuLayout(MathF.Round(MathF.Max(SmallestText, 18f * unit) * textScale), width, height, rows, bindings);
+    }
+
+    /// <summary>Cell <paramref name="column"/> (0 the key) of the <paramref name="shown"/>-th binding row on screen.</summary>
+    public Rectangle Cell(int shown, int column)
+    {
+        var row = Row(shown);
+        float width = row.Width * (1f - NameShare) / BindingColumns;
+        return new Rectangle(row.X + row.Width * NameShare + column * width, row.Y, width, row.Height);
+    }
+
+    /// <summary>The column title's place over cell <paramref name="column"/>.</summary>
+    public Rectangle ColumnTitle(int column)
+    {
+        var cell = Cell(0, column);
+        return new Rectangle(cell.X, cell.Y - RowHeight, cell.Width, cell.Height);
+    }
+
+    /// <summary>The binding column under <paramref name="x"/>, or -1 over the action's name.</summary>
+    public int ColumnAt(float x)
+    {
+        for (int c = 0; c < BindingColumns; c++)
+        {
+            var cell = Cell(0, c);
+            if (x >= cell.X && x < cell.X + cell.Width) return c;
+        }
+        return -1;
+    }
+
+    /// <summary>Room for a binding row's action name: its share of the row less the padding.</summary>
+    public float NameRoom => Row(0).Width * NameShare - 2 * Padding;
+
+    /// <summary>Room for a cell's text: its width less the padding.</summary>
+    public float CellRoom => Cell(0, 0).Width - 2 * Padding;
+
+    /// <summary>
+    /// The size a text of <paramref name="characters"/> that <paramref name="needs"/> pixels at <paramref name="size"/>
+    /// is drawn at to fit <paramref name="room"/>, never under the smallest text. The glyphs scale with the size;
+    /// the pixel between characters does not.
+    /// </summary>
+    public static float Fitted(float needs, int characters, float size, float room)
+    {
+        if (needs <= room) return size;
+        float gaps = MathF.Max(0, characters - 1);
+        return MathF.Max(SmallestText, MathF.Floor(size * (room - gaps) / MathF.Max(1f, needs - gaps)));
     }
 
     /// <summary>The <paramref name="shown"/>-th row on screen (0 the top one shown).</summary>

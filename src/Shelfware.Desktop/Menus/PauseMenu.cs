@@ -12,8 +12,10 @@ namespace Shelfware.Desktop;
 /// settings pages (controls and look, display, sound, text, accessibility), each a short list of rows; the
 /// Controls row opens the key bindings. Rows change with the mouse (click, wheel), the arrow keys or a gamepad's
 /// d-pad and A; every change is written to the settings file and applied at once. The mouse sensitivity can
-/// also be typed. A binding row binds the next key or button pressed (refusing one another action has, and for
-/// the pause key one the menu steers by). Escape (or B, or a page's Back row) goes back a page, and from the
+/// also be typed. The Controls page has a row per action with three cells, its key, a second key and its gamepad
+/// button (← → choose the cell); a cell binds the next key, button or pad button pressed (refusing one another
+/// action or the other cell has, and for the pause action one the menu steers by), and Delete or Backspace
+/// empties a second key or pad button. Escape (or B, or a page's Back row) goes back a page, and from the
 /// first page to the game; LB and RB (or Page Up and Page Down) go to the settings page before or after. A
 /// page taller than the window scrolls. Restart scene, Return to Home, Quit and the reset ask first
 /// (<see cref="MenuConfirmation"/>).
@@ -24,10 +26,14 @@ public sealed class PauseMenu : IModal
     /// <summary>A row of a page. One that <paramref name="Acts"/> is a button (it opens, asks or binds): the wheel scrolls over it rather than pressing it.</summary>
     /// <param name="Typed">A value typed into the row is set by this, which returns why it was refused, or null.</param>
     /// <remarks>Its label is the text of <paramref name="LabelKey"/> in the language showing.</remarks>
-    sealed record Row(string LabelKey, Func<string> Value, Action<int> Change, Func<string, string?>? Typed = null, bool Acts = false)
+    sealed record Row(string LabelKey, Func<string> Value, Action<int> Change, Func<string, string?>? Typed = null, bool Acts = false, ControlAction? Binds = null)
     {
         public string Label => GameText.Get(LabelKey);
     }
+
+    /// <summary>The Controls page's cells, left to right.</summary>
+    public const int KeyColumn = 0, SecondColumn = 1, PadColumn = 2;
+    static readonly string[] ColumnTitleKeys = { "menu.column.key", "menu.column.second", "menu.column.pad" };
 
     /// <summary>A page of rows; the last is its Back row. Parent is where Back goes (none: the game).</summary>
     sealed class Page(string titleKey, Row[] rows, Page? parent)
@@ -46,6 +52,7 @@ public sealed class PauseMenu : IModal
     Page page;
     Row[] rows;
     string[] shown;   // value texts, made again only when something changes
+    string[,] cells;  // the Controls page's cells, likewise
     readonly Action applyDisplay;
     readonly IDisplayWindow? display;
     readonly RaylibInputBackend input;
@@ -57,6 +64,7 @@ public sealed class PauseMenu : IModal
     int top;   // the first row shown of a page that scrolls
     bool isOpen;
     ControlAction? capturing;   // waiting for the key or button to bind to this action
+    int column;                  // the Controls page's cell chosen, and the one being bound
     bool captureArmed;           // the press that started the capture is over
     string typed = "";           // a value being typed (the sensitivity, a window size)
     string? message;
@@ -120,7 +128,7 @@ public sealed class PauseMenu : IModal
         foreach (var setting in GameSettings.Controls)
         {
             var action = setting.Action;
-            controls.Add(new Row(LabelKeyOf(setting), () => capturing == action ? GameText.Get("menu.value.presskey") : Named(input.Controls.BoundTo(action)), _ => StartCapture(action), Acts: true));
+            controls.Add(new Row(LabelKeyOf(setting), () => CellText(action, KeyColumn), _ => StartCapture(action), Acts: true, Binds: action));
         }
         controls.Add(new Row("menu.row.resetcontrols", () => "", _ => confirmation.Ask(GameText.Get("menu.ask.resetcontrols"), GameText.Get("menu.ask.resetcontrols.yes"), () =>
         {
@@ -132,6 +140,7 @@ public sealed class PauseMenu : IModal
         page = main;
         rows = main.Rows;
         shown = new string[rows.Length];
+        cells = new string[rows.Length, MenuLayout.BindingColumns];
     }
 
     Row BackRow() => new("menu.row.back", () => "", _ => Back(), Acts: true);
@@ -256,8 +265,13 @@ public sealed class PauseMenu : IModal
     {
         page = next;
         rows = next.Rows;
-        if (shown.Length != rows.Length) shown = new string[rows.Length];
+        if (shown.Length != rows.Length)
+        {
+            shown = new string[rows.Length];
+            cells = new string[rows.Length, MenuLayout.BindingColumns];
+        }
         selected = 0;
+        column = KeyColumn;
         top = 0;
         StopCapture();
         typed = "";
@@ -266,12 +280,51 @@ public sealed class PauseMenu : IModal
 
     void RefreshValues()
     {
-        for (int i = 0; i < rows.Length; i++) shown[i] = rows[i].Typed is not null && typed.Length > 0 && i == selected ? typed + "_" : rows[i].Value();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            shown[i] = rows[i].Typed is not null && typed.Length > 0 && i == selected ? typed + "_" : rows[i].Value();
+            if (rows[i].Binds is ControlAction action)
+                for (int c = 0; c < MenuLayout.BindingColumns; c++) cells[i, c] = CellText(action, c);
+        }
+    }
+
+    /// <summary>A Controls page cell: the key's or pad button's name as the hints give it, "—" for none, or the prompt while it is being bound.</summary>
+    string CellText(ControlAction action, int cell)
+    {
+        if (capturing == action && column == cell) return GameText.Get(cell == PadColumn ? "menu.value.pressbutton" : "menu.value.presskey");
+        if (cell == PadColumn)
+        {
+            var button = input.Controls.PadOf(action);
+            return button == PadButton.None ? GameText.Get("menu.value.none") : PadNamed(button);
+        }
+        var control = input.Controls.In(action, cell == KeyColumn ? ControlMap.Slot.First : ControlMap.Slot.Second);
+        return control.IsNone ? GameText.Get("menu.value.none") : Named(control);
     }
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The value row <paramref name="row"/> of the page showing now reads.</summary>
-    public string ValueShown(int row) => shown[row];
+    /// <summary>The value row <paramref name="row"/> of the page showing now reads (a binding row's: its key).</summary>
+    public string ValueShown(int row) => rows[row].Binds is null ? shown[row] : cells[row, KeyColumn];
+
+    /// <summary>What cell <paramref name="cell"/> of binding row <paramref name="row"/> reads now.</summary>
+    public string CellShown(int row, int cell) => cells[row, cell];
+
+    /// <summary>The Controls page's cell chosen (<see cref="KeyColumn"/>, <see cref="SecondColumn"/>, <see cref="PadColumn"/>).</summary>
+    public int Column => column;
+
+    /// <summary>Each action's name and its cells as they read now, and the column titles, as the fit checks read them.</summary>
+    public IEnumerable<string[]> BindingTexts()
+    {
+        yield return Array.ConvertAll(ColumnTitleKeys, GameText.Get);
+        foreach (var row in bindings.Rows)
+            if (row.Binds is ControlAction action) yield return [row.Label, CellText(action, KeyColumn), CellText(action, SecondColumn), CellText(action, PadColumn)];
+    }
+
+    /// <summary>The middle of cell <paramref name="cell"/> of binding row <paramref name="row"/> on screen.</summary>
+    public Vector2 CellCentre(int row, int cell)
+    {
+        var r = Layout.Cell(row - top, cell);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
 
     /// <summary>
     /// The row labelled <paramref name="label"/>: on the page showing, else on the page that holds it, which is
@@ -347,6 +400,7 @@ public sealed class PauseMenu : IModal
 
     void StartCapture(ControlAction action)
     {
+        if (page != bindings) column = KeyColumn;
         capturing = action;
         captureArmed = false;
         modals?.Push(prompt);
@@ -400,6 +454,13 @@ public sealed class PauseMenu : IModal
         int change = (input.Device.WasKeyPressed(KeyboardKey.Right) || input.PadPressed(GamepadButton.LeftFaceRight) ? 1 : 0)
             - (input.Device.WasKeyPressed(KeyboardKey.Left) || input.PadPressed(GamepadButton.LeftFaceLeft) ? 1 : 0);
         bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown);
+        // On a binding row ← → choose the cell; only Enter or a click binds it.
+        if (rows[selected].Binds is not null && change != 0)
+        {
+            column = Math.Clamp(column + change, KeyColumn, PadColumn);
+            change = 0;
+            RefreshValues();
+        }
         if (enter) change = 1;
 
         // The pointer picks a row when it moves, clicks or scrolls there. One only resting on a row (a freed
@@ -413,8 +474,9 @@ public sealed class PauseMenu : IModal
             if (!layout.Row(i - top).Contains(mouse)) continue;
             bool left = input.Device.WasButtonPressed(Raylib_cs.MouseButton.Left), right = input.Device.WasButtonPressed(Raylib_cs.MouseButton.Right);
             if (moved || left || right) selected = i;
+            if (rows[i].Binds is not null && (moved || left) && layout.ColumnAt(mouse.X) is var cell and >= 0) column = cell;
             if (left) change = 1;
-            if (right) change = -1;
+            if (right) change = rows[i].Binds is null ? -1 : 0;
             if (wheel != 0 && !rows[i].Acts) { selected = i; change = Math.Sign(wheel); wheel = 0; }
         }
         if (wheel != 0 && layout.VisibleRows < rows.Length && layout.Panel.Contains(mouse))
@@ -458,17 +520,61 @@ public sealed class PauseMenu : IModal
             captureArmed = !IsMouseButtonDown(Raylib_cs.MouseButton.Left) && !IsKeyDown(KeyboardKey.Enter) && !IsKeyDown(KeyboardKey.KpEnter);
             return;
         }
-        if (!RaylibInputBackend.FirstPressed(input.Device, out var control)) return;
-        StopCapture();
-        if (control == Control.Of(Key.Backspace) || control == Control.Of(Key.Escape)) return;   // cancelled
-        if (action == ControlAction.Pause && SteersTheMenu(control))
+        string label = LabelOf(action);
+        bool padPressed = input.FirstPadPressed(out var button);
+        bool keyPressed = RaylibInputBackend.FirstPressed(input.Device, out var control);
+        if (column == PadColumn)
         {
-            Say(GameText.Get("menu.said.steers", "key", Named(control), "action", LabelOf(action)));
+            if (padPressed) { StopCapture(); BindPad(action, button); }
+            else if (keyPressed && control == Control.Of(Key.Escape)) StopCapture();
+            else if (keyPressed && control.Key is Key.Delete or Key.Backspace)
+            {
+                StopCapture();
+                input.Controls.BindPad(action, PadButton.None);
+                Say(GameText.Get("menu.said.nopad", "action", label));
+            }
+            else if (keyPressed) Say(GameText.Get("menu.said.presspad", "action", label));
             return;
         }
-        if (input.Controls.Bind(action, control)) { Say(GameText.Get("menu.said.bound", "action", LabelOf(action), "key", Named(control))); return; }
+        if (padPressed)
+        {
+            StopCapture();
+            Say(GameText.Get("menu.said.padcolumn"));
+            return;
+        }
+        if (!keyPressed) return;
+        StopCapture();
+        var slot = column == KeyColumn ? ControlMap.Slot.First : ControlMap.Slot.Second;
+        if (control == Control.Of(Key.Escape)) return;   // cancelled
+        if (control.Key is Key.Backspace or Key.Delete && slot == ControlMap.Slot.Second)
+        {
+            input.Controls.Bind(action, slot, default);
+            Say(GameText.Get("menu.said.nosecond", "action", label));
+            return;
+        }
+        if (control == Control.Of(Key.Backspace)) return;   // the first key is never empty: cancelled
+        if (action == ControlAction.Pause && SteersTheMenu(control))
+        {
+            Say(GameText.Get("menu.said.steers", "key", Named(control), "action", label));
+            return;
+        }
+        if (input.Controls.Bind(action, slot, control)) { Say(GameText.Get("menu.said.bound", "action", label, "key", Named(control))); return; }
         var holder = input.Controls.ActionOn(control);
-        Say(GameText.Get("menu.said.taken", "key", Named(control), "action", holder is ControlAction h ? LabelOf(h) : GameText.Get("menu.said.anotheraction")));
+        if (holder == action)
+            Say(GameText.Get(slot == ControlMap.Slot.First ? "menu.said.ownsecond" : "menu.said.ownfirst", "key", Named(control), "action", label));
+        else
+            Say(GameText.Get("menu.said.taken", "key", Named(control), "action", holder is ControlAction h ? LabelOf(h) : GameText.Get("menu.said.anotheraction")));
+    }
+
+    void BindPad(ControlAction action, PadButton button)
+    {
+        string label = LabelOf(action), name = PadNamed(button);
+        if (action == ControlAction.Pause && SteersTheMenu(button))
+            Say(GameText.Get("menu.said.padsteers", "button", name, "action", label));
+        else if (input.Controls.BindPad(action, button))
+            Say(GameText.Get("menu.said.padbound", "action", label, "button", name));
+        else
+            Say(GameText.Get("menu.said.padtaken", "button", name, "action", input.Controls.ActionOn(button) is ControlAction h ? LabelOf(h) : GameText.Get("menu.said.anotheraction")));
     }
 
     /// <summary>The keys and buttons the menu reads: the pause key on one of them would close the menu as it steered it.</summary>
@@ -476,12 +582,17 @@ public sealed class PauseMenu : IModal
         control.Button is Engine.MouseButton.Left or Engine.MouseButton.Right
         || control.Key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter or Key.KeypadEnter or Key.Escape or Key.Backspace;
 
+    /// <summary>The pad buttons the menu steers by: the d-pad, A, B and the bumpers.</summary>
+    static bool SteersTheMenu(PadButton button) =>
+        button is >= PadButton.DPadUp and <= PadButton.DPadLeft or PadButton.A or PadButton.B or PadButton.LeftBumper or PadButton.RightBumper;
+
     /// <summary>A key's or button's name as a row's value or a message's start: "Left mouse button", "Space".</summary>
-    static string Named(Control control)
-    {
-        string name = ControlBindings.NameOf(control);
-        return name.Length > 0 && char.IsLower(name[0]) ? char.ToUpperInvariant(name[0]) + name[1..] : name;
-    }
+    static string Named(Control control) => Capitalised(ControlBindings.NameOf(control));
+
+    /// <summary>A pad button's name as a cell or a message's start: "A", "Left trigger".</summary>
+    static string PadNamed(PadButton button) => Capitalised(ControlBindings.NameOf(button));
+
+    static string Capitalised(string name) => name.Length > 0 && char.IsLower(name[0]) ? char.ToUpperInvariant(name[0]) + name[1..] : name;
 
     static string LabelOf(ControlAction action)
     {
@@ -498,13 +609,14 @@ public sealed class PauseMenu : IModal
     Rectangle Panel => Layout.Panel;
 
     /// <summary>The page showing, laid out in the window at the player's text size.</summary>
-    MenuLayout Layout => MenuLayout.Of(Shelfware.Engine.Screen.Width, Shelfware.Engine.Screen.Height, GameSettings.TextSize, rows.Length);
+    MenuLayout Layout => MenuLayout.Of(Shelfware.Engine.Screen.Width, Shelfware.Engine.Screen.Height, GameSettings.TextSize, rows.Length, page == bindings);
 
     /// <summary>The first row shown: rows above it are scrolled out of a page taller than the window.</summary>
     public int FirstRowShown => top;
 
     Rectangle RowRect(int i) => Layout.Row(i - top);
 
+    static readonly string[] CaptureHints = { "menu.hint.capture", "menu.hint.capturesecond", "menu.hint.capturepad" };
     string hintKey = "", hintText = "";
     int hintLanguage = -1, hintBindings = -1;
 
@@ -534,16 +646,23 @@ public sealed class PauseMenu : IModal
             var r = layout.Row(i - top);
             if (i == selected) DrawRectangleRounded(r, 0.2f, 6, new Color(70, 82, 104, 200));
             float y = r.Y + (r.Height - size) / 2;
+            if (rows[i].Binds is not null)
+            {
+                DrawBindingRow(fonts, layout, i);
+                continue;
+            }
             DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + pad, y), size, 1, new Color(220, 222, 228, 255));
             string value = shown[i];
             var width = MeasureTextEx(fonts.Font, value, size, 1);
             DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - width.X - pad, y), size, 1, new Color(246, 200, 120, 255));
         }
+        if (page == bindings)
+            for (int c = 0; c < MenuLayout.BindingColumns; c++) DrawFitted(fonts, GameText.Get(ColumnTitleKeys[c]), layout.ColumnTitle(c), layout, muted);
         // A page taller than the window says that there is more above or below.
         if (top > 0) DrawTextEx(fonts.Font, "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
         if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.Font, "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
         string hint = message is not null && GetTime() < messageUntil ? message
-            : Hint(capturing is not null ? "menu.hint.capture" : rows[selected].Typed is not null ? "menu.hint.typed" : page == bindings ? "menu.hint.controls"
+            : Hint(capturing is not null ? CaptureHints[column] : rows[selected].Typed is not null ? "menu.hint.typed" : page == bindings ? "menu.hint.controls"
                 : page == main ? "menu.hint.main" : "menu.hint.settings");
         // A long message ("Left mouse button is already on …") shrinks to stay inside the panel, down to the smallest text.
         float hintSize = layout.HintSize;
@@ -552,6 +671,29 @@ public sealed class PauseMenu : IModal
         DrawTextEx(fonts.Font, hint, new Vector2(p.X + size, layout.HintY), hintSize, 1, new Color(160, 166, 178, 255));
         confirmation.Draw(fonts, p);
         displayConfirmation.Draw(fonts, p);
+    }
+
+    /// <summary>A binding row: the action's name, then its three cells, the chosen one marked while the row is.</summary>
+    void DrawBindingRow(FontAtlas fonts, MenuLayout layout, int row)
+    {
+        var r = layout.Row(row - top);
+        var name = new Rectangle(r.X, r.Y, layout.Cell(row - top, 0).X - r.X, r.Height);
+        DrawFitted(fonts, rows[row].Label, name, layout, new Color(220, 222, 228, 255));
+        for (int c = 0; c < MenuLayout.BindingColumns; c++)
+        {
+            var cell = layout.Cell(row - top, c);
+            if (row == selected && c == column) DrawRectangleRounded(cell, 0.25f, 6, new Color(104, 120, 150, 230));
+            string text = cells[row, c];
+            DrawFitted(fonts, text, cell, layout, text == "—" ? new Color(150, 156, 168, 255) : new Color(246, 200, 120, 255));
+        }
+    }
+
+    /// <summary>A text at the left of its box, at the row size or smaller to fit it (never under the smallest text).</summary>
+    static void DrawFitted(FontAtlas fonts, string text, Rectangle box, MenuLayout layout, Color color)
+    {
+        float room = box.Width - 2 * layout.Padding;
+        float size = MenuLayout.Fitted(MeasureTextEx(fonts.Font, text, layout.TextSize, 1).X, text.Length, layout.TextSize, room);
+        DrawTextEx(fonts.Font, text, new Vector2(box.X + layout.Padding, box.Y + (box.Height - size) / 2), size, 1, color);
     }
 }
 

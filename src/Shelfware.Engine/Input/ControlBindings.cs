@@ -93,15 +93,14 @@ public static class ControlBindings
     }
 
     /// <summary>
-    /// What a hint calls the action's controls: "Space", "E or F" when it has a second key, "left mouse
-    /// button"; with a gamepad in use its button ("A"), or the keys when the pad has none for it.
+    /// What a hint calls the action's key: "Space", "left mouse button"; with a gamepad in use its button
+    /// ("A"), or the key when the pad has none for it.
     /// </summary>
-    public static string NameOf<TAction>(TAction action) where TAction : struct, Enum
-    {
-        if (inUse is not null && PadOf(action) is var button and not PadButton.None) return NameOf(button);
-        var other = SecondOf(action);
-        return other.IsNone ? NameOf(BoundTo(action)) : NameOf(BoundTo(action)) + " or " + NameOf(other);
-    }
+    public static string NameOf<TAction>(TAction action) where TAction : struct, Enum =>
+        PadNamed(action) ? NameOf(PadOf(action)) : NameOf(BoundTo(action));
+
+    /// <summary>Whether a hint names the action's pad button: a gamepad is in use and the action has one there.</summary>
+    public static bool PadNamed<TAction>(TAction action) where TAction : struct, Enum => inUse is not null && PadOf(action) != PadButton.None;
 
     /// <summary>The name a player reads for a key or button, in hints and menus alike (never the settings file's "Mouse Left").</summary>
     public static string NameOf(Control control)

@@ -61,6 +61,14 @@ public sealed class KeyHint : Behaviour
         ?? ControlBindings.NameOf(ControlAction.WalkForward) + " " + ControlBindings.NameOf(ControlAction.WalkLeft) + " "
          + ControlBindings.NameOf(ControlAction.WalkBack) + " " + ControlBindings.NameOf(ControlAction.WalkRight);
 
+    /// <summary>An action's key, "E or F" with its second key; its pad button alone while the pad is in use and has one.</summary>
+    static string NamesOf(ControlAction action)
+    {
+        var second = ControlBindings.SecondOf(action);
+        if (second.IsNone || ControlBindings.PadNamed(action)) return ControlBindings.NameOf(action);
+        return GameText.Get("hint.or", "a", ControlBindings.NameOf(action), "b", ControlBindings.NameOf(second));
+    }
+
     /// <summary>The template with each action in braces replaced by its key's name; a name that starts it starts with a capital.</summary>
     public static string Fill(string template)
     {
@@ -77,7 +85,7 @@ public sealed class KeyHint : Behaviour
             if (name.SequenceEqual("Walk")) result.Append(WalkName);
             else if (name.SequenceEqual("Look")) result.Append(ControlBindings.LookName);
             else if (Enum.TryParse(name, out ControlAction action) && Enum.IsDefined(action) && !char.IsDigit(name[0]))
-                result.Append(ControlBindings.NameOf(action));
+                result.Append(NamesOf(action));
             else
             {
                 Log.Warning($"Hint \"{template}\" names no action \"{name}\"");
