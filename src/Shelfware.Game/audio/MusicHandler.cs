@@ -36,7 +36,8 @@ public sealed class MusicHandler : Behaviour
         {
             // The menu's own music may start at once: this one is no longer the game's.
             if (_instance == this) _instance = null;
-            leaveFor = Transition.instance is { } fade ? fade.startDelay + fade.transitionTime : LeaveSeconds;
+            // A screen fade set to nothing still leaves the music a few frames rather than a step.
+            leaveFor = MathF.Max(0.05f, Transition.instance is { } fade ? fade.startDelay + fade.transitionTime : LeaveSeconds);
         }
         // Real time, so a paused menu does not hold it.
         leftFor += GameTime.UnscaledDelta;
