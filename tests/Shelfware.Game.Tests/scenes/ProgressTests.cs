@@ -58,6 +58,20 @@ public class ProgressTests
     }
 
     [Fact]
+    public void In_chinese_the_endings_found_are_named_in_chinese_and_kept_by_the_same_names_as_in_english()
+    {
+        using var world = TestWorld.Game();
+        GameText.Language = GameText.Chinese;
+        Assert.Equal("已达成结局：0 / 4", EndingsFound.Summary(PitHallScene.Endings));
+        EndingsFound.Record(PitHallScene.FellTitle);
+        EndingsFound.Record(PitHallScene.EatenTitle);
+        Assert.Equal($"{PitHallScene.FellTitle},{PitHallScene.EatenTitle}", Preferences.GetString(EndingsFound.Key));
+        Assert.Equal("已达成结局：2 / 4  ·  喂饱了软泥怪  ·  掉进洞里", EndingsFound.Summary(PitHallScene.Endings));
+        GameText.Language = GameText.English;
+        Assert.Equal("Endings found: 2 of 4  ·  Fed to the blob  ·  Into the hole", EndingsFound.Summary(PitHallScene.Endings));
+    }
+
+    [Fact]
     public void Names_an_older_build_kept_are_kept_but_not_counted_and_a_name_with_a_comma_is_refused()
     {
         using var world = TestWorld.Game();
