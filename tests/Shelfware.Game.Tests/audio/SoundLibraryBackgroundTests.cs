@@ -28,4 +28,15 @@ public class SoundLibraryBackgroundTests
         Assert.All(SoundLibrary.All, sound => Assert.True(sound.IsMade, sound.Name));
         Assert.Same(SoundLibrary.Wind, SoundLibrary.All.Single(s => s.Name == "wind").Clip);
     }
+
+    [Fact]
+    public void The_background_makes_every_sound_once_the_effects_a_load_hands_out_before_the_loops()
+    {
+        var order = SoundLibrary.BackgroundOrder();
+        Assert.Equal(SoundLibrary.All.OrderBy(s => s.Name), order.OrderBy(s => s.Name));
+        int firstLoop = Array.FindIndex(order, s => s.Loops);
+        Assert.True(firstLoop > 0);
+        Assert.All(order[firstLoop..], s => Assert.True(s.Loops, s.Name));
+        Assert.Contains(order[..firstLoop], s => s.Name == "stone step");
+    }
 }

@@ -10,7 +10,7 @@ public static class SoundLibrary
 {
     static readonly List<LibrarySound> all = new();
 
-    /// <summary>Every sound, in the order the background makes them: the longest first.</summary>
+    /// <summary>Every sound, the longest first.</summary>
     public static IReadOnlyList<LibrarySound> All => all;
 
     static LibrarySound Add(LibrarySound sound)
@@ -110,28 +110,34 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// Starts making every sound in the background, the longest first, on a few workers of the thread pool
-    /// (<see cref="BackgroundWorkers"/>), so a scene that needs them later finds them made (or waits only for
-    /// the rest of its own), and the cores stay free for what the launch waits on: the window opening and the
-    /// first scene's load. Each is still made once: a scene asking for one still being made waits for it, and
-    /// one asking for one not yet begun makes it then.
+    /// Starts making every sound in the background on a few workers of the thread pool
+    /// (<see cref="BackgroundWorkers"/>), so the cores stay free for what the launch waits on (the window
+    /// opening and the first scene's load): first every sound but the loops, in the registry's order, as a
+    /// scene's load hands its effects to their players at once and waits for any not yet made; then the
+    /// loops, longest first, which a source is given once made (<see cref="Give"/>). Each is still made once:
+    /// a scene asking for one still being made waits for it, and one asking for one not yet begun makes it then.
     /// </summary>
     public static Task MakeAllInBackground()
     {
         makingInBackground = true;
+        var order = BackgroundOrder();
         int next = -1;
         var workers = new Task[BackgroundWorkers];
         for (int i = 0; i < workers.Length; i++)
             workers[i] = Task.Run(() =>
             {
-                for (int k = Interlocked.Increment(ref next); k < all.Count; k = Interlocked.Increment(ref next)) _ = all[k].Clips;
+                for (int k = Interlocked.Increment(ref next); k < order.Length; k = Interlocked.Increment(ref next)) _ = order[k].Clips;
             });
         return Task.WhenAll(workers);
     }
 
+    /// <summary>The order the background makes the library in: the effects and lines, then the loops.</summary>
+    public static LibrarySound[] BackgroundOrder() => [.. all.Where(s => !s.Loops), .. all.Where(s => s.Loops)];
+
     /// <summary>
     /// Workers making the library in the background. The whole library takes about a third of a second of one
-    /// core, the music and the wind half of that: two workers have it made before a player can hear most of it.
+    /// core, the music and the wind half of that, the effects a scene's load waits for a tenth: two workers have
+    /// those made about as the load asks for them, and the rest before a player can hear most of it.
     /// </summary>
     public const int BackgroundWorkers = 2;
 }
