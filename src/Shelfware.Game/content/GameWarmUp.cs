@@ -1,6 +1,6 @@
 using Shelfware.Engine;
 
-/// <summary>What a launch with a window starts making on the thread pool while the window opens: the physics library's start, every sound, the archive's label pictures and the built-in calendar.</summary>
+/// <summary>What a launch with a window starts making on the thread pool while the window opens: the physics library's start, every sound, the archive's label pictures, the port's pictures and the built-in calendar.</summary>
 public static class GameWarmUp
 {
     public static void InBackground()
@@ -8,6 +8,7 @@ public static class GameWarmUp
         PhysicsWarmUp.InBackground();
         _ = SoundLibrary.MakeAllInBackground();
         LabelArt.PaintAllInBackground();
+        PortArt.DrawAllInBackground();
         AreaAdMgr.ReadCalendarInBackground();
     }
 }

@@ -1,14 +1,20 @@
 using Shelfware.Engine;
 
-/// <summary>The port screens' generated pictures: the prize wheel, its pointer and a coin.</summary>
+/// <summary>
+/// The port screens' generated pictures: the prize wheel, its pointer and a coin. Each is drawn once a process
+/// (a launch with a window draws them on a worker, ahead of Home's load) and shared: read them, never draw into one.
+/// </summary>
 public static class PortArt
 {
-    static Texture? wheel, pointer, coin;
+    static readonly Lazy<Texture> wheel = new(() => BuildWheel(256)), pointer = new(() => BuildPointer(64)), coin = new(() => BuildCoin(64));
 
     /// <summary>Eight sectors, sector i centred i × 45° clockwise from the top, in two warm shades with a rim and a hub.</summary>
-    public static Texture Wheel => wheel ??= BuildWheel(256);
-    public static Texture Pointer => pointer ??= BuildPointer(64);
-    public static Texture Coin => coin ??= BuildCoin(64);
+    public static Texture Wheel => wheel.Value;
+    public static Texture Pointer => pointer.Value;
+    public static Texture Coin => coin.Value;
+
+    /// <summary>Draws the three pictures on the thread pool.</summary>
+    public static void DrawAllInBackground() => Task.Run(static () => (Wheel, Pointer, Coin));
 
     static Texture BuildWheel(int size)
     {
