@@ -9,8 +9,11 @@ using Color = Shelfware.Engine.Color;
 namespace Shelfware.Bench;
 
 /// <summary>
-/// 1,000 lit cubes in a window: our world and renderer against a bare raylib loop drawing the same cubes
-/// with a one-light shader, one draw call each. Needs a display (run under xvfb-run).
+/// 1,000 lit cubes in a window: our world and renderer against two bare raylib loops drawing the same cubes
+/// one draw call each, straight to the window with no post pass and no interface: one with a one-light
+/// diffuse shader, one with the game's own lit shader (the same per-pixel work as ours, one point light).
+/// Needs a display (run under xvfb-run; there that is Mesa's software rasteriser, which makes every shaded
+/// pixel and the post pass's full-screen pass count).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -41,6 +44,12 @@ public sealed class RenderBenchmark : IBenchmark
         using var bare = new BareScene(cubes);
         using var ours = new OurScene(cubes);
         var (o, b) = Measure.Compare(ours.Frame, bare.Frame, samples: 240, measuring: () => { ours.ResetCpu(); bare.ResetCpu(); });
+        using var bareLit = new BareLitScene(cubes);
+        var (o2, lit) = Measure.Compare(ours.Frame, bareLit.Frame, samples: 240, measuring: () => { ours.ResetCpu(); bareLit.ResetCpu(); });
+        report.Figure($"{prefix}bare raylib with our lit shader frame", lit.MedianMicroseconds / 1000.0, "ms");
+        report.Figure($"{prefix}bare raylib with our lit shader CPU per frame (draw calls)", bareLit.CpuMilliseconds, "ms");
+        report.Figure($"{prefix}our frame (measured against it)", o2.MedianMicroseconds / 1000.0, "ms");
+        report.Figure($"{prefix}fps ratio ours / bare raylib with our lit shader", lit.MedianMicroseconds / o2.MedianMicroseconds, "x");
         report.Figure($"{prefix}bare raylib frame", b.MedianMicroseconds / 1000.0, "ms");
         report.Figure($"{prefix}bare raylib fps", 1e6 / b.MedianMicroseconds, "fps");
         report.Figure($"{prefix}bare raylib CPU per frame (draw calls)", bare.CpuMilliseconds, "ms");
@@ -143,12 +152,58 @@ uniform vec3 lightPos; uniform vec4 colDiffuse;
 void main() { vec3 l = lightPos - fragPos; float d = length(l); float k = max(dot(fragNormal, l / d), 0.0) * 2.0 / (1.0 + 0.05 * d * d);
   finalColor = vec4(colDiffuse.rgb * (0.15 + k), 1.0); }";
 
+    /// <summary>The same cubes and camera as <see cref="BareScene"/>, shaded by the game's lit shader with one point light.</summary>
+    sealed class BareLitScene : Scene
+    {
+        readonly Raylib_cs.Mesh mesh = GenMeshCube(1, 1, 1);
+        readonly Shader shader = LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.LitBody);
+        readonly Raylib_cs.Material material = LoadMaterialDefault();
+        readonly Camera3D cam = BareScene.Camera;
+        readonly Matrix4x4[] transforms;
+
+        public BareLitScene(int cubes)
+        {
+            material.Shader = shader;
+            Set("_Color", new Vector4(0.8f, 0.5f, 0.3f, 1f));
+            Set("_EmissionColor", Vector4.Zero);
+            Set("viewPos", cam.Position);
+            Set("ambientColor", new Vector3(0.2f, 0.2f, 0.22f));
+            Set("fogParams", Vector3.Zero);
+            SetShaderValue(shader, GetShaderLocation(shader, "lightCount"), 1, ShaderUniformDataType.Int);
+            SetShaderValue(shader, GetShaderLocation(shader, "dirCount"), 0, ShaderUniformDataType.Int);
+            Set("lightPosRange[0]", new Vector4(0f, 8f, 10f, 40f));
+            Set("lightColorInner[0]", new Vector4(2f, 1.7f, 1.4f, 1f));
+            Set("lightDirOuter[0]", new Vector4(0f, 0f, 1f, -2f));   // −2: a point light
+            transforms = new Matrix4x4[cubes];
+            for (int i = 0; i < cubes; i++) transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(CubeAt(i, cubes)));
+        }
+
+        void Set(string name, Vector4 value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
+        void Set(string name, Vector3 value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+
+        protected override void Draw()
+        {
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(18, 18, 24, 255));
+            BeginMode3D(cam);
+            for (int i = 0; i < transforms.Length; i++) DrawMesh(mesh, material, transforms[i]);
+            EndMode3D();
+        }
+
+        public override void Dispose()
+        {
+            UnloadShader(shader);
+            UnloadMesh(mesh);
+        }
+    }
+
     sealed class BareScene : Scene
     {
         readonly Raylib_cs.Mesh mesh = GenMeshCube(1, 1, 1);
         readonly Shader shader = LoadShaderFromMemory(BareVs, BareFs);
         readonly Raylib_cs.Material material = LoadMaterialDefault();
-        readonly Camera3D cam = new() { Position = new Vector3(0, 9, -14), Target = new Vector3(0, 9 - MathF.Sin(25 * MathF.PI / 180), -14 + MathF.Cos(25 * MathF.PI / 180)), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        public static Camera3D Camera => new() { Position = new Vector3(0, 9, -14), Target = new Vector3(0, 9 - MathF.Sin(25 * MathF.PI / 180), -14 + MathF.Cos(25 * MathF.PI / 180)), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        readonly Camera3D cam = Camera;
         readonly Matrix4x4[] transforms;
 
         public BareScene(int cubes)
