@@ -9,7 +9,10 @@ namespace Shelfware.Bench;
 
 /// <summary>
 /// How cost grows with the object count: 100, 1,000 and 10,000 busy behaviours against the empty world,
-/// resting boxes (awake and asleep) against bare Jitter2, and, with a display, lit cubes against bare raylib.
+/// resting boxes (awake and asleep) against bare Jitter2, 10,000 boxes landing against the same landing in
+/// bare Jitter2 (whole landings in turn), and, with a display, lit cubes against bare raylib. Asleep, ours
+/// skips the step (every body asleep and nothing changed) where bare Jitter2 still steps: that figure is
+/// not the same work, and says so.
 /// </summary>
 public sealed class ScalingBenchmark : IBenchmark
 {
@@ -40,11 +43,19 @@ public sealed class ScalingBenchmark : IBenchmark
                 var bare = BareResting(n, sleep);
                 for (int i = 0; i < SettleSteps; i++) { ours.Tick(PhysicsStep); bare.Step(PhysicsStep, multiThread: false); }
                 var (o, b) = Measure.Compare(() => ours.Tick(PhysicsStep), () => bare.Step(PhysicsStep, multiThread: false), samples: 100);
-                string state = sleep ? "asleep" : "kept awake";
+                string state = sleep ? "asleep (ours skips the step)" : "kept awake";
                 report.Against($"{n} resting boxes {state}: step", o, b, "Jitter2");
                 report.Figure($"{n} resting boxes {state}: ours awake bodies", PhysicsWorld.Of(ours).AwakeBodyCount, "");
             }
         }
+
+        // Landing cannot repeat in place: whole landings of ours and of bare Jitter2 in turn, after both are warm.
+        const int Landing = 10000, LandingSteps = 50;
+        var (oursLanding, bareLanding) = Measure.CompareSequences(
+            () => PhysicsBenchmark.BuildOurs(Landing, true), w => { w.Tick(PhysicsStep); return true; }, w => w.Dispose(),
+            () => PhysicsBenchmark.BuildBare(Landing, true), w => { w.Step(PhysicsStep, multiThread: false); return true; }, null,
+            LandingSteps, rounds: 3);
+        report.Against($"{Landing} landing boxes: step", oursLanding, bareLanding, "Jitter2", "ms");
 
         if (!RenderBenchmark.OpenWindow()) return;
         foreach (int n in Counts) RenderBenchmark.CompareAt(n, report, $"{n} lit cubes: ");
