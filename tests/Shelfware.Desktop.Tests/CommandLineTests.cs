@@ -18,7 +18,7 @@ public class CommandLineTests
     {
         var (code, o, _) = Parse("3", "--touch", "--width", "800", "--height", "600", "--fullscreen", "--data-dir", "/tmp/x",
             "--seed", "7", "--mute", "--frames", "90", "--screenshot", "a.png@10", "--screenshot", "dir/b.png@20", "--autoplay", "demo", "--fps", "144",
-            "--record", "run.rec", "--crash-after", "50");
+            "--record", "run.rec", "--crash-after", "50", "--text-size", "150");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal("3", o!.Scene);
@@ -36,6 +36,7 @@ public class CommandLineTests
         Assert.Equal(("run.rec", 50), (o.Record, o.CrashAfter));
         Assert.Equal("zh", Parse("--language", "zh").options!.Language);
         Assert.Null(o.Language);
+        Assert.Equal(150, o.TextSize);
         var (_, replay, _) = Parse("--replay", "crash.txt");
         Assert.Equal("crash.txt", replay!.Replay);
     }
@@ -69,6 +70,8 @@ public class CommandLineTests
     [InlineData("--width", "100")]
     [InlineData("--fps", "0")]
     [InlineData("--fps", "5000")]
+    [InlineData("--text-size", "99")]
+    [InlineData("--text-size", "250")]
     public void Bad_values_are_refused_with_a_message_and_nothing_runs(string flag, string value)
     {
         var (code, o, output) = Parse(flag, value);

@@ -28,6 +28,7 @@ public static class CommandLineParser
         new("--capture-audio", "capture-audio", "Write the run's whole mix to a WAV file when it ends (headless too), its dialogue and the rest beside it"),
         new("--autoplay", "autoplay", "Play a scripted road of the game by itself and report whether it reached its goal"),
         new("--fps", "fps", $"Frame rate simulated by autoplay, screenshot and frame-limited runs ({LaunchOptions.MinimumFps} to {LaunchOptions.MaximumFps})", Default: LaunchOptions.DefaultFps.ToString(CultureInfo.InvariantCulture)),
+        new("--text-size", "text-size", "The interface's text size for this run, in percent (100 to 200), as the pause menu's Text size sets it"),
         new("--host", "host", "The phone host's stand-in: desktop (default) or none (every host call is lost)"),
         new("--monkey", "monkey", "Play every scene with seeded random input for this many seconds and check that nothing throws, logs an error, goes NaN or leaks (exit 1 if anything did)"),
         new("--reload-soak", "reload-soak", "Load Home and the privacy policy in turn, a few frames each, this many times after 200 to warm up, with seeded random input, and check as --monkey does (in a window, that process memory stays flat)"),
@@ -136,6 +137,7 @@ public static class CommandLineParser
         int? reloadSoak = OptionalNumber(given, "--reload-soak", 2, 1_000_000, ref fault);
         int fps = Number(given, "--fps", LaunchOptions.MinimumFps, LaunchOptions.MaximumFps, LaunchOptions.DefaultFps, ref fault);
         int? crashAfter = OptionalNumber(given, "--crash-after", 1, int.MaxValue, ref fault);
+        int? textSize = OptionalNumber(given, "--text-size", 100, 200, ref fault);
         if (fault is not null) return fault;
 
         // An empty name would quietly fall back to the real data folder: the opposite of what was asked.
@@ -188,6 +190,7 @@ public static class CommandLineParser
             ReloadSoak = reloadSoak,
             WorldHash = given.Has("--world-hash"),
             Fps = fps,
+            TextSize = textSize,
             Host = host,
             Record = given.Value("--record"),
             Replay = given.Value("--replay"),

@@ -148,6 +148,7 @@ public static class GameLauncher
     {
         MonkeyInput? monkey = options.Monkey is null && options.ReloadSoak is null ? null : new MonkeyInput(options.Seed ?? 1);
         OpenSaves(folder);
+        if (options.TextSize is int percent) GameSettings.TextSize = percent / 100f;
         WebRequest.WarmUp();   // so the first request of the run does not load the HTTP stack inside a frame
         // Every run but the monkey's is recorded (for --record and a crash report), so its seed is known.
         int seed = options.Seed ?? (monkey is null ? Random.Shared.Next() : 1);

@@ -112,6 +112,8 @@ public sealed record LaunchOptions
     /// <summary>The frame rate simulated wherever frames are fixed (autoplay, screenshots, --frames, headless).</summary>
     public int Fps { get; init; } = DefaultFps;
     public float FixedFrame => 1f / Fps;
+    /// <summary>The text size in percent this run sets (the Text size setting); null leaves the setting as it is.</summary>
+    public int? TextSize { get; init; }
     /// <summary>The host stand-in for this run ("desktop" or "none"); null takes the "host" setting.</summary>
     public string? Host { get; init; }
     /// <summary>Write the run's recording (seed, settings, frame times, input) to this file at the end.</summary>

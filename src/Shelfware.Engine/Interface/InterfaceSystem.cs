@@ -233,6 +233,24 @@ public sealed class InterfaceSystem : IWorldSystem
             var state = new WalkState(1f, true, true, !modalOpen);
             Walk(canvas.GameObject, canvas.RootFrame(), state, canvas.GameObject, canvas.SortOrder);
         }
+        if (draws && TextScale > 1f) MatchFamilyTextSizes();
+    }
+
+    /// <summary>
+    /// Texts of one font size in one family (the same grandparent: the labels of a row of buttons, the days of
+    /// a calendar) are drawn at one size, the smallest any of them fits at, so a row does not read ragged.
+    /// </summary>
+    void MatchFamilyTextSizes()
+    {
+        for (int i = 0; i < drawCount; i++)
+        {
+            if (drawItems[i].Graphic is not UIText text || text.Transform.Parent?.Parent is not { } family) continue;
+            float least = drawItems[i].TextPixels / drawItems[i].Scale.Y;
+            for (int j = 0; j < drawCount; j++)
+                if (j != i && drawItems[j].Graphic is UIText { Text.Length: > 0 } other && other.FontSize == text.FontSize && other.Transform.Parent?.Parent == family)
+                    least = MathF.Min(least, drawItems[j].TextPixels / drawItems[j].Scale.Y);
+            drawItems[i] = drawItems[i] with { TextPixels = least * drawItems[i].Scale.Y };
+        }
     }
 
     /// <summary>Enabled canvases by sort order, equal orders as enabled (stable insertion sort into a reused array).</summary>

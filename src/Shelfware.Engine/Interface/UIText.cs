@@ -24,8 +24,20 @@ public sealed class UIText : UIGraphic
         if (textScale <= 1f || Text.Length == 0) return least;
         if (ReferenceEquals(sizedText, Text) && sizedWidth == rect.Width && sizedHeight == rect.Height && sizedBase == least && sizedScale == textScale) return sized;
         float size = least * textScale;
-        while (size > least && !TextMetrics.Fits(Text, size, Wrap, rect.Width, rect.Height)) size = MathF.Max(least, MathF.Floor(size * 0.94f));
+        while (size > least && !FitsEnlarged(size, least, rect.Width, rect.Height)) size = MathF.Max(least, MathF.Floor(size * 0.94f));
         (sizedText, sizedWidth, sizedHeight, sizedBase, sizedScale, sized) = (Text, rect.Width, rect.Height, least, textScale, size);
         return size;
     }
+
+    bool FitsEnlarged(float size, float least, float width, float height)
+    {
+        float margin = 2f * Margin(size, least);
+        return TextMetrics.Fits(Text, size, Wrap, width - margin, height - margin);
+    }
+
+    /// <summary>
+    /// Room an enlarged text keeps clear on each side of its box, growing with the enlargement: a label
+    /// that filled a button to its edges would read as cramped. None at the font size itself.
+    /// </summary>
+    public static float Margin(float size, float fontSize) => 0.25f * MathF.Max(0f, size - fontSize);
 }

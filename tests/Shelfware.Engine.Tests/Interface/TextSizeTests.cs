@@ -52,6 +52,30 @@ public class TextSizeTests
         Assert.Equal(20f, DrawnSize(ui, text));
     }
 
+    [Fact]
+    public void A_row_of_labels_is_drawn_at_one_size_the_one_the_longest_fits()
+    {
+        using var world = TestWorld.New();
+        var canvas = Ui.PixelCanvas();
+        var row = Ui.Box("Row", canvas, 0, 0, 900, 60);
+        UIText Label(string name, float x, string text, float fontSize = 20f)
+        {
+            var button = Ui.Box(name, row.GetComponent<UIRect>()!, x, 0, 200, 40);
+            var label = new GameObject("Label", button.Transform);
+            label.AddComponent(new UIRect()).Stretch();
+            return label.AddComponent(new UIText { Text = text, FontSize = fontSize, Alignment = TextAlignment.Center });
+        }
+        var shortOne = Label("Short", 0, "OK");
+        var longOne = Label("Long", 220, "Check in now");
+        var other = Label("Other size", 440, "OK", fontSize: 16f);   // another size is not of the family
+        var ui = InterfaceSystem.Of(world);
+        ui.TextScale = 2f;
+        float alone = DrawnSize(ui, other) / 16f;
+        Assert.Equal(DrawnSize(ui, longOne), DrawnSize(ui, shortOne));
+        Assert.InRange(DrawnSize(ui, longOne), 20.01f, 39.99f);
+        Assert.True(alone > DrawnSize(ui, shortOne) / 20f, "the lone label keeps its own, larger size");
+    }
+
     static (UIRect Panel, UIRect Above, UIText Text) GrowingPanel(float maxWidth)
     {
         var canvas = Ui.PixelCanvas();
