@@ -95,7 +95,7 @@ public class KeyHintTests
     [InlineData(8, ControlAction.Jump, PadButton.Y, "Left stick to walk  ·  right stick to look  ·  Y to jump  ·  hold X to carry, let go to throw")]
     [InlineData(8, ControlAction.TakeUseDrop, PadButton.RightBumper, "Left stick to walk  ·  right stick to look  ·  A to jump  ·  hold right bumper to carry, let go to throw")]
     [InlineData(2, ControlAction.Pause, PadButton.Back, "Left stick to walk  ·  right stick to look  ·  Back for settings")]
-    [InlineData(3, ControlAction.HideOverlay, PadButton.DPadUp, "X takes · hold left trigger and press the d-pad, Y or B to rate · X on the computer inserts · G graphics · d-pad up hides this")]
+    [InlineData(3, ControlAction.HideOverlay, PadButton.DPadUp, "X takes · hold left trigger and press the d-pad (1–4), Y (5) or B (0) to rate · X on the computer inserts · G graphics · d-pad up hides this")]
     public void With_the_gamepad_in_use_a_hint_names_the_pad_button_just_bound(int scene, ControlAction action, PadButton button, string expected)
     {
         using var rig = new DesktopRig(scene);
@@ -132,5 +132,44 @@ public class KeyHintTests
         Assert.True(rig.Backend.Controls.Bind(action, ControlMap.Slot.Second, Control.Of(key)));
         rig.Frame();
         Assert.Equal(after, hint!.Text);
+    }
+
+    /// <summary>Every hint the scenes show, while the gamepad is in use.</summary>
+    static List<string> HintsWithThePad(DesktopRig rig)
+    {
+        rig.Device.PadConnected = true;
+        rig.Device.Stick(GamepadAxis.LeftY, -0.8f);
+        rig.Frame();
+        rig.Device.Stick(GamepadAxis.LeftY, 0f);
+        rig.Frame();
+        var hints = new List<KeyHint>();
+        rig.World.FindAll(hints);
+        return hints.Where(h => h.text is not null && h.text.Text.Length > 0).Select(h => h.text!.Text).ToList();
+    }
+
+    /// <summary>The names of what the player presses on the pad for the actions it has, whole words, out of a hint.</summary>
+    static readonly string[] KeyboardNamesThePadReplaces = { "left mouse button", "right mouse button", "Space", "Tab", "W A S D", "mouse to look" };
+
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    public void With_the_pad_in_use_no_hint_names_a_key_for_an_action_the_pad_has_before_or_after_its_rebinding(int scene)
+    {
+        using var rig = new DesktopRig(scene);
+        rig.Frame(3);
+        foreach (var hint in HintsWithThePad(rig))
+            foreach (var name in KeyboardNamesThePadReplaces)
+                Assert.False(hint.Contains(name, StringComparison.OrdinalIgnoreCase), $"scene {scene}: \"{hint}\" names {name}");
+
+        var moved = new (ControlAction action, PadButton to, string was)[]
+        {
+            (ControlAction.Jump, PadButton.Y, "A"), (ControlAction.TakeUseDrop, PadButton.RightBumper, "X"),
+            (ControlAction.RateHold, PadButton.LeftBumper, "left trigger"), (ControlAction.Pause, PadButton.Back, "Start"),
+        };
+        foreach (var (action, to, _) in moved) Assert.True(rig.Backend.Controls.BindPad(action, to));
+        rig.Frame();
+        foreach (var hint in HintsWithThePad(rig))
+            foreach (var (action, to, was) in moved)
+                Assert.False(System.Text.RegularExpressions.Regex.IsMatch(hint, $@"(^|[\s·,])[{char.ToUpperInvariant(was[0])}{was[0]}]{was[1..]}([\s·,]|$)"),
+                    $"scene {scene}: \"{hint}\" still names {was} for {action}, now on {to}");
     }
 }

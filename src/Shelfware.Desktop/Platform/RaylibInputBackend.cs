@@ -35,7 +35,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public const float LookPixelsPerSecond = 900f;
     const float TriggerDown = 0.5f;
     /// <summary>What hints call the gamepad's controls while it is the device in use.</summary>
-    static readonly DeviceNames GamepadNames = new("left stick", "right stick", "the d-pad, Y or B");
+    static readonly DeviceNames GamepadNames = new("left stick", "right stick", "the d-pad (1–4), Y (5) or B (0)");
 
     readonly IInputDevice device;
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
