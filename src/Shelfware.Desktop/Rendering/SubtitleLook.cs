@@ -22,7 +22,10 @@ public static class SubtitleLook
 
     public static RlColor Panel => new(14, 16, 22, (int)MathF.Round(GameSettings.SubtitleBackground * 255f));
 
-    /// <summary>The same colour for a speaker in every line and every run (a stable hash of the name, not the process's).</summary>
+    /// <summary>
+    /// The same colour for a speaker in every line, every run and both languages (a stable hash of the name a
+    /// line gives its speaker in every language, not the process's).
+    /// </summary>
     public static RlColor NameColour(string speaker)
     {
         uint hash = 2166136261;

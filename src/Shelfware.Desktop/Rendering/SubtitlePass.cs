@@ -50,7 +50,7 @@ internal sealed class SubtitlePass
         if (nameHeight > 0f)
         {
             layout.Layout(font, line.Speaker, nameSize, 0f, spacing);
-            layout.Draw(font, new Rect(x + pad, y + pad * 0.75f, textWidth, nameSize), TextAlignment.TopLeft, SubtitleLook.NameColour(line.Speaker));
+            layout.Draw(font, new Rect(x + pad, y + pad * 0.75f, textWidth, nameSize), TextAlignment.TopLeft, SubtitleLook.NameColour(line.Who ?? line.Speaker));
         }
     }
 }

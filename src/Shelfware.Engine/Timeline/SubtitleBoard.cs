@@ -1,7 +1,10 @@
 namespace Shelfware.Engine;
 
-/// <summary>A subtitle being shown: who speaks and what.</summary>
-public readonly record struct SubtitleLine(string Speaker, string Text);
+/// <summary>
+/// A subtitle being shown: who speaks (the name shown) and what; <paramref name="Who"/> names the speaker the
+/// same way in every language (the name's colour follows it), none when the name shown is that already.
+/// </summary>
+public readonly record struct SubtitleLine(string Speaker, string Text, string? Who = null);
 
 /// <summary>
 /// The lines of speech sounding now in one world. Timeline players show and hide theirs; the newest line

@@ -180,7 +180,7 @@ public sealed class TimelinePlayer : Behaviour
     void ShowSubtitle(SubtitleTrack track, int index)
     {
         var line = track.Lines[index];
-        SubtitleBoard.Of(GameObject.World).Show(this, new SubtitleLine(line.Speaker, line.Text));
+        SubtitleBoard.Of(GameObject.World).Show(this, new SubtitleLine(line.Speaker, line.Text, line.Who));
     }
 
     void HideSubtitle()

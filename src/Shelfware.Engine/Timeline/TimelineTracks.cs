@@ -93,7 +93,8 @@ public sealed class ActivationTrack(string name = "Activation") : TimelineTrack(
     public override double End => LastEnd(Spans);
 }
 
-public readonly record struct SubtitleClip(double Start, double Length, string Speaker, string Text) : ITimelineItem
+/// <summary>A line of a subtitle track; <paramref name="Who"/> names its speaker the same in every language (see <see cref="SubtitleLine"/>).</summary>
+public readonly record struct SubtitleClip(double Start, double Length, string Speaker, string Text, string? Who = null) : ITimelineItem
 {
     public double End => Start + Length;
     public bool Contains(double time) => time >= Start && time < End;
@@ -104,9 +105,9 @@ public sealed class SubtitleTrack(string name = "Subtitles") : TimelineTrack(nam
 {
     public List<SubtitleClip> Lines { get; } = new();
 
-    public SubtitleTrack Add(double start, double length, string speaker, string text)
+    public SubtitleTrack Add(double start, double length, string speaker, string text, string? who = null)
     {
-        Lines.Add(new SubtitleClip(Math.Max(0.0, start), Math.Max(0.0, length), speaker ?? "", text ?? ""));
+        Lines.Add(new SubtitleClip(Math.Max(0.0, start), Math.Max(0.0, length), speaker ?? "", text ?? "", who));
         return this;
     }
 

@@ -36,7 +36,8 @@ public class SpokenLineTests
         line.Play();
         world.Tick(Frame);
         Assert.Same(voice, speaker.Source.Clip);
-        Assert.Equal(new SubtitleLine(name, text), SubtitleBoard.Of(world).Current);
+        // Named in the language, and the same speaker in both (its name's colour follows that).
+        Assert.Equal(new SubtitleLine(name, text, "story.box.name"), SubtitleBoard.Of(world).Current);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class SpokenLineTests
 
         GameText.Language = GameText.Chinese;
         world.Tick(Frame);
-        Assert.Equal(new SubtitleLine("箱子", Chinese), SubtitleBoard.Of(world).Current);
+        Assert.Equal(new SubtitleLine("箱子", Chinese, "story.box.name"), SubtitleBoard.Of(world).Current);
         Assert.True(line.IsPlaying);
         Assert.Same(englishVoice, speaker.Source.Clip);
         Assert.Equal(englishDuration, line.Duration, 4);

@@ -58,11 +58,11 @@ public class OpeningTimelineTests
         var board = SubtitleBoard.Of(world);
         float second = OpeningScene.LineStarts()[1];   // the cutscene keeps the timing it started with
         Stepping.Run(world, 3f, 60f);
-        Assert.Equal(new SubtitleLine("？？？", "它们每一款都曾经做完过。差一点。"), board.Current);
+        Assert.Equal(new SubtitleLine("？？？", "它们每一款都曾经做完过。差一点。", OpeningScene.NarratorName), board.Current);
 
         GameText.Language = GameText.English;
         world.Tick(TestWorld.Frame);
-        Assert.Equal(new SubtitleLine("???", "Every one of them was finished once. Almost."), board.Current);
+        Assert.Equal(new SubtitleLine("???", "Every one of them was finished once. Almost.", OpeningScene.NarratorName), board.Current);
         Stepping.Run(world, second + 0.5f - 3f, 60f);
         Assert.Equal("Nobody plays them now. Nobody but the one who waits under the floor.", board.Current?.Text);
     }

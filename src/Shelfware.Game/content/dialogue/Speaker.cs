@@ -63,7 +63,7 @@ public static class TalkTimelines
         var voice = speaker.Voice.Speak(text);
         var asset = new TimelineAsset(text);
         voiceTrack = asset.Add(new AudioTrack("Voice").Add(0, voice));
-        asset.Add(new SubtitleTrack().Add(0, voice.Length + tail, speaker.Name, text));
+        asset.Add(new SubtitleTrack().Add(0, voice.Length + tail, speaker.Name, text, speaker.NameKey));
         return asset;
     }
 
@@ -82,7 +82,7 @@ public static class TalkTimelines
             if (track is not SubtitleTrack subtitles || index >= subtitles.Lines.Count) continue;
             var line = subtitles.Lines[index];
             subtitles.Lines[index] = line with { Speaker = speaker, Text = text };
-            if (player.ShownSubtitle == index) SubtitleBoard.Of(player.GameObject.World).Rewrite(player, new SubtitleLine(speaker, text));
+            if (player.ShownSubtitle == index) SubtitleBoard.Of(player.GameObject.World).Rewrite(player, new SubtitleLine(speaker, text, line.Who));
             return;
         }
     }

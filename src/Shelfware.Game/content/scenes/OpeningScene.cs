@@ -120,7 +120,7 @@ public static class OpeningScene
         {
             var clip = Spoken(i);
             voice.Add(starts[i], clip);
-            subtitles.Add(starts[i], clip.Length + TalkTimelines.Tail, GameText.Get(NarratorName), GameText.Get(Narration[i].key));
+            subtitles.Add(starts[i], clip.Length + TalkTimelines.Tail, GameText.Get(NarratorName), GameText.Get(Narration[i].key), NarratorName);
         }
         asset.Add(new SignalTrack()
             .Add(Director.CaptionTimes[0], exit.P0)
