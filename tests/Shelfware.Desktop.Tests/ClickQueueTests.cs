@@ -140,4 +140,64 @@ public class ClickQueueTests
         Assert.Equal(PressQueue.MaxWaiting / 2, downs);
         Assert.False(queue.IsDown(0));   // it ends up, as the mouse is
     }
+    /// <summary>
+    /// Taps typed between two frames, as letters naming buttons (a, b, c): each frame's presses, in order,
+    /// as the game sees them. One press a frame keeps the typed order whatever the code reads first.
+    /// </summary>
+    [Theory]
+    [InlineData("aab", "a,a,b")]
+    [InlineData("ab", "a,b")]
+    [InlineData("ba", "b,a")]
+    [InlineData("abab", "a,b,a,b")]
+    [InlineData("cba", "c,b,a")]
+    public void Taps_of_several_buttons_go_down_in_the_order_they_were_typed(string typed, string frames)
+    {
+        var queue = new PressQueue(3);
+        foreach (char c in typed)
+        {
+            queue.Press(c - 'a');
+            queue.Release(c - 'a');
+        }
+        var seen = new List<string>();
+        for (int frame = 0; frame < 2 * typed.Length; frame++)
+        {
+            queue.NextFrame();
+            string down = string.Concat(Enumerable.Range(0, 3).Where(queue.WentDown).Select(b => (char)('a' + b)));
+            if (down.Length > 0) seen.Add(down);
+        }
+        Assert.Equal(frames, string.Join(",", seen));
+        Assert.All(Enumerable.Range(0, 3), b => Assert.Equal(0, queue.Waiting(b)));
+    }
+
+    [Fact]
+    public void A_held_key_released_while_another_goes_down_lets_go_in_order()
+    {
+        var queue = new PressQueue(2);
+        queue.Press(0);
+        queue.NextFrame();
+        queue.Press(1);     // a second key goes down, then the first is let go, all before the next frame
+        queue.Release(0);
+        queue.NextFrame();
+        Assert.True(queue.WentDown(1));
+        Assert.False(queue.IsDown(0));
+    }
+
+    [Fact]
+    public void Keys_typed_faster_than_the_frames_steer_the_pause_menu_in_their_order()
+    {
+        using var rig = new DesktopRig();
+        var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
+        foreach (var key in new[] { KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Enter })
+        {
+            rig.Device.Press(key);
+            rig.Device.Release(key);
+        }
+        for (int frame = 0; frame < 6; frame++)
+        {
+            rig.Backend.Update();
+            menu.Update(rig.World);
+        }
+        Assert.Equal("Display", menu.PageTitle);
+        Assert.Equal(0, menu.Selected);
+    }
 }
