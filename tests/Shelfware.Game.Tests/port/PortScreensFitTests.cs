@@ -47,17 +47,19 @@ public class PortScreensFitTests
         ["policy"] = w => w.LoadNow(PolicyScene.Name),
     };
 
-    public static TheoryData<string, int, int, float> Cases()
+    public static TheoryData<string, int, int, float, string> Cases()
     {
-        var data = new TheoryData<string, int, int, float>();
+        var data = new TheoryData<string, int, int, float, string>();
         foreach (var screen in Screens.Keys)
-            foreach (var (w, h, textSize) in ScreenFit.Windows()) data.Add(screen, w, h, textSize);
+            foreach (var (w, h, textSize) in ScreenFit.Windows())
+                foreach (var language in ScreenFit.Languages) data.Add(screen, w, h, textSize, language);
         return data;
     }
 
-    static World Open(string screen)
+    static World Open(string screen, string language = GameText.English)
     {
         var world = TestWorld.Game();
+        GameText.Language = language;
         DeviceClock.Fix(new DateTime(2024, 6, 12, 12, 0, 0), TimeSpan.FromHours(8));
         var opens = Screens[screen];
         if (opens is not null) Splansh2024.isNoFirst = true;
@@ -70,11 +72,11 @@ public class PortScreensFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_port_screen_fits_the_window_and_reads(string screen, int width, int height, float textSize)
+    public void Every_port_screen_fits_the_window_and_reads(string screen, int width, int height, float textSize, string language)
     {
-        using var world = Open(screen);
+        using var world = Open(screen, language);
         var faults = ScreenFit.Faults(world, width, height, textSize);
-        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}, text {textSize:P0}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen} at {width}×{height}, text {textSize:P0}, {language}:\n" + string.Join("\n", faults));
     }
 
     [Theory]

@@ -17,6 +17,9 @@ public static class ScreenFit
     public static readonly float[] TextSizes = { 1f, 2f };
     static readonly TextLines lines = new();
 
+    /// <summary>The languages every screen is checked in: Chinese lines break and measure otherwise.</summary>
+    public static readonly string[] Languages = { GameText.English, GameText.Chinese };
+
     /// <summary>Every window size at every text size, for a screen's [Theory] rows.</summary>
     public static IEnumerable<(int Width, int Height, float TextSize)> Windows()
     {

@@ -261,6 +261,8 @@ public static class PitHallScene
     static GameObject ClosingPanel(out UIText title)
     {
         var canvas = ScenePieces.Hud("Closing", sortOrder: 500);
+        // The whole reference area fits every window, so the panel is whole and its smallest text 14 px or more.
+        canvas.FitReference = true;
         // The story ends on black: the screen stays dark behind the panel instead of the hall fading back in.
         var screen = new GameObject("Closing screen", canvas.Transform);
         screen.AddComponent(new UIRect()).Stretch();
@@ -276,11 +278,11 @@ public static class PitHallScene
         panel.AddComponent(new Modal()).Closing += start.ToMenu;   // the story is over: going back is going home
         title = GameText.On(ScenePieces.Text(panel.Transform, "Title", "", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
             TextAlignment.Center, new Color(0.8f, 1f, 0.6f)), "story.closing.title");
-        GameText.On(ScenePieces.Text(panel.Transform, "Note", "", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
+        GameText.On(ScenePieces.Text(panel.Transform, "Note", "", 42f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
             TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f)), "story.closing.note");
-        var home = ScenePieces.KeyButton(panel.Transform, HomeButtonName, "story.closing.home", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100));
+        var home = ScenePieces.KeyButton(panel.Transform, HomeButtonName, "story.closing.home", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100), fontSize: 44f);
         home.Click += start.ToMenu;
-        var restart = ScenePieces.KeyButton(panel.Transform, RestartButtonName, "story.closing.restart", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100));
+        var restart = ScenePieces.KeyButton(panel.Transform, RestartButtonName, "story.closing.restart", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100), fontSize: 44f);
         restart.Click += start.ReStart;
         return screen;
     }
