@@ -99,7 +99,7 @@ public class PauseMenuPagesTests
     }
 
     [Fact]
-    public void The_text_size_applies_to_the_open_menu_at_once()
+    public void The_text_size_applies_to_the_open_menu_and_the_interface_at_once()
     {
         using var rig = new DesktopRig();
         var menu = new PauseMenu(() => { }, rig.Backend) { IsOpen = true };
@@ -110,6 +110,7 @@ public class PauseMenuPagesTests
         Assert.Equal(2f, GameSettings.TextSize);
         Assert.Equal("200%", menu.ValueShown(row));
         Assert.True(menu.PanelRect.Width > before * 1.5f, $"{before} → {menu.PanelRect.Width}");
+        Assert.Equal(2f, InterfaceSystem.Of(rig.World).TextScale);   // and the game's interface, the same frame
     }
 
     [Fact]
