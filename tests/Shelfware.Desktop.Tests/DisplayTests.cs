@@ -323,6 +323,27 @@ public sealed class DisplayTests : IDisposable
         Assert.Equal((mode, Sizes(size)[0]), DisplaySettings.AtStart(options, Sizes(monitor)[0]));
     }
 
+    [Fact]
+    public void The_menu_and_its_question_put_their_characters_in_the_font_before_drawing_in_either_language()
+    {
+        if (FontFiles.Latin() is null) return;   // no font files on this machine: nothing to grow
+        using var fonts = new FontAtlas();   // its atlas is built on first drawing, which this never does
+        Select("Display mode");
+        GameText.Language = GameText.Chinese;
+        Tap(KeyboardKey.Right);
+        Assert.False(fonts.Has(menu.DisplayConfirmation.Question));   // nothing has drawn it yet
+        menu.RequireGlyphs(fonts);
+        Assert.True(fonts.Has(menu.DisplayConfirmation.Question), menu.DisplayConfirmation.Question);
+        Assert.True(fonts.Has(GameText.Get("menu.display.keep") + GameText.Get("menu.display.revert") + GameText.Get("menu.display.hint")));
+        var (title, labels) = menu.PageLabels().Single(p => p.Title == menu.PageTitle);
+        Assert.True(fonts.Has(title), title);
+        for (int row = 0; row < labels.Length; row++)
+        {
+            Assert.True(fonts.Has(labels[row]), labels[row]);
+            Assert.True(fonts.Has(menu.ValueShown(row)), menu.ValueShown(row));
+        }
+    }
+
     [Theory]
     [InlineData(DisplayMode.Windowed, 1000, 600, 1000, 600)]
     [InlineData(DisplayMode.FullScreen, 1920, 1080, 1280, 720)]   // full screen's size is the monitor's, not a window size

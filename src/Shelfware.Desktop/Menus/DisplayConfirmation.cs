@@ -102,6 +102,16 @@ public sealed class DisplayConfirmation(RaylibInputBackend input, ModalStack? mo
         return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
+    /// <summary>The question's characters go into the font before the menu draws.</summary>
+    public void RequireGlyphs(FontAtlas fonts)
+    {
+        if (!IsOpen) return;
+        fonts.Require(Question);
+        fonts.Require(Hint);
+        fonts.Require(KeepLabel);
+        fonts.Require(RevertLabel);
+    }
+
     public void Draw(FontAtlas fonts, Rectangle panel)
     {
         if (!IsOpen) return;

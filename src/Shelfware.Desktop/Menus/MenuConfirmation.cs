@@ -106,6 +106,16 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
         destructive = new Rectangle(box.X + 2 * gap + w, y, w, h);
     }
 
+    /// <summary>The question's characters go into the font before the menu draws.</summary>
+    public void RequireGlyphs(FontAtlas fonts)
+    {
+        if (!IsOpen) return;
+        fonts.Require(question);
+        fonts.Require(Hint);
+        fonts.Require(SafeLabel);
+        fonts.Require(yes);
+    }
+
     public void Draw(FontAtlas fonts, Rectangle panel)
     {
         if (!IsOpen) return;

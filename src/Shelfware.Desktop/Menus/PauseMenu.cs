@@ -628,8 +628,34 @@ public sealed class PauseMenu : IModal
         return hintText;
     }
 
+    /// <summary>The hint line: what the menu said lately, else how the page showing is steered.</summary>
+    string HintLine => message is not null && GetTime() < messageUntil ? message
+        : Hint(capturing is not null ? CaptureHints[column] : rows[selected].Typed is not null ? "menu.hint.typed" : page == bindings ? "menu.hint.controls"
+            : page == main ? "menu.hint.main" : "menu.hint.settings");
+
+    /// <summary>
+    /// The menu draws its own texts, not through the interface: their characters (another language's, a typed
+    /// value's) go into the font before anything of the menu is drawn with it.
+    /// </summary>
+    public void RequireGlyphs(FontAtlas fonts)
+    {
+        fonts.Require(page.Title);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            fonts.Require(rows[i].Label);
+            if (rows[i].Binds is null) fonts.Require(shown[i]);
+            else for (int c = 0; c < MenuLayout.BindingColumns; c++) fonts.Require(cells[i, c]);
+        }
+        if (page == bindings) foreach (string key in ColumnTitleKeys) fonts.Require(GameText.Get(key));
+        fonts.Require(HintLine);
+        confirmation.RequireGlyphs(fonts);
+        displayConfirmation.RequireGlyphs(fonts);
+    }
+
     public void Draw(FontAtlas fonts)
     {
+        RequireGlyphs(fonts);
+        string hint = HintLine;
         DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), RaylibConvert.ToBytes(Modal.ShadeColor));   // every modal's shade
         var layout = Layout;
         var p = layout.Panel;
@@ -661,9 +687,6 @@ public sealed class PauseMenu : IModal
         // A page taller than the window says that there is more above or below.
         if (top > 0) DrawTextEx(fonts.Font, "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
         if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.Font, "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
-        string hint = message is not null && GetTime() < messageUntil ? message
-            : Hint(capturing is not null ? CaptureHints[column] : rows[selected].Typed is not null ? "menu.hint.typed" : page == bindings ? "menu.hint.controls"
-                : page == main ? "menu.hint.main" : "menu.hint.settings");
         // A long message ("Left mouse button is already on …") shrinks to stay inside the panel, down to the smallest text.
         float hintSize = layout.HintSize;
         float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 2 * size;

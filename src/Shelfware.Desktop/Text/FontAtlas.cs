@@ -89,6 +89,14 @@ public sealed unsafe class FontAtlas : IDisposable
             if (rune.Value >= 32 && codepoints.Add(rune.Value)) stale = true;
     }
 
+    /// <summary>Whether every character of the text has been required (and so is drawn from the next use of <see cref="Font"/> on).</summary>
+    public bool Has(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && !codepoints.Contains(rune.Value)) return false;
+        return true;
+    }
+
     void Rebuild()
     {
         stale = false;

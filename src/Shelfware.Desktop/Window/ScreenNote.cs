@@ -25,6 +25,7 @@ public sealed class ScreenNote
     public void Draw(FontAtlas fonts)
     {
         if (text is null || GetTime() > until) return;
+        fonts.Require(text);
         // At the player's text size, and smaller (down to 14 px) where a long line would leave the window.
         float size = MathF.Round(18 * GameSettings.TextSize);
         var measure = MeasureTextEx(fonts.Font, text, size, 1);
