@@ -16,5 +16,6 @@ static class GameStatics
         StaticSlots.Register(typeof(GameStatics).Assembly);
         // The game's settings and controls table are declared before any world or check reads them.
         ControlBindings.Use(GameSettings.Controls);
+        ControlBindings.UseWords(GameText.Get);
     }
 }

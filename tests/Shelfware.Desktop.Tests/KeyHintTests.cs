@@ -172,4 +172,16 @@ public class KeyHintTests
                 Assert.False(System.Text.RegularExpressions.Regex.IsMatch(hint, $@"(^|[\s·,])[{char.ToUpperInvariant(was[0])}{was[0]}]{was[1..]}([\s·,]|$)"),
                     $"scene {scene}: \"{hint}\" still names {was} for {action}, now on {to}");
     }
+
+    [Fact]
+    public void In_Chinese_the_hints_name_mouse_and_pad_buttons_in_Chinese()
+    {
+        using var rig = new DesktopRig(3);
+        GameText.Language = GameText.Chinese;
+        rig.Frame(3);
+        var hint = Showing(rig.World, "鼠标左键 拿取 · 按住鼠标右键并按 0–5 评分 · 对着电脑按 鼠标左键 插入 · G 画面效果 · H 隐藏此栏");
+        Assert.True(hint is not null, string.Join(" | ", Texts(rig.World)));
+        HintsWithThePad(rig);
+        Assert.Equal("X 拿取 · 按住左扳机并按 十字键（1–4）、Y（5）或 B（0） 评分 · 对着电脑按 X 插入 · G 画面效果 · H 隐藏此栏", hint!.Text);
+    }
 }

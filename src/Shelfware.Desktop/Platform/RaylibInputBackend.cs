@@ -35,7 +35,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public const float LookPixelsPerSecond = 900f;
     const float TriggerDown = 0.5f;
     /// <summary>What hints call the gamepad's controls while it is the device in use.</summary>
-    static readonly DeviceNames GamepadNames = new("left stick", "right stick", "the d-pad (1–4), Y (5) or B (0)");
+    static readonly DeviceNames GamepadNames = new("key.pad.walk", "key.pad.look", "key.pad.stars");
 
     readonly IInputDevice device;
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
@@ -199,7 +199,7 @@ public sealed class RaylibInputBackend : IInputBackend
         _ => default,
     };
 
-    /// <summary>A gamepad button went down this frame (the pause menu steers by the d-pad and A).</summary>
+    /// <summary>A gamepad button went down this frame (the pause menu steers by the d-pad, A, B and the bumpers).</summary>
     public bool PadPressed(GamepadButton b) => Went(PadOf(b));
 
     /// <summary>The first gamepad button that went down this frame, for binding it; false when none did.</summary>

@@ -11,12 +11,10 @@ namespace Shelfware.Engine;
 public static class ControlBindings
 {
     static readonly string[] keyNames = KeyNameTable();
-    static readonly string[] padNames =
-    {
-        "", "d-pad up", "d-pad right", "d-pad down", "d-pad left", "Y", "B", "A", "X",
-        "left bumper", "left trigger", "right bumper", "right trigger", "Back", "Guide", "Start", "left stick click", "right stick click",
-    };
+    /// <summary>The text keys of the gamepad's buttons' names: "key.pad.lefttrigger".</summary>
+    static readonly string[] padWords = Array.ConvertAll(Enum.GetNames<PadButton>(), name => "key.pad." + name.ToLowerInvariant());
     static ControlSetting[] table = [];
+    static Func<string, string>? words;
     [StaticSlot] static Control[]? bound;
     [StaticSlot] static Control[]? second;
     [StaticSlot] static PadButton[]? pad;
@@ -40,6 +38,15 @@ public static class ControlBindings
         }
     }
 
+    /// <summary>
+    /// The player's words for the names that are words, not key caps ("left mouse button", "left trigger",
+    /// "mouse"), by their text keys ("key.mouse.left"): the game hands over its text tables once, in the
+    /// language showing. Without them a name reads as its key.
+    /// </summary>
+    public static void UseWords(Func<string, string> textOf) => words = textOf ?? throw new ArgumentNullException(nameof(textOf));
+
+    static string Word(string key) => words?.Invoke(key) ?? key;
+
     /// <summary>The game's controls table, in its order; the program's whole run uses one.</summary>
     public static IReadOnlyList<ControlSetting> Table => table;
 
@@ -51,10 +58,13 @@ public static class ControlBindings
     }
 
     /// <summary>What a hint calls looking around: "mouse", or the device's stick.</summary>
-    public static string LookName => inUse?.Look ?? "mouse";
+    public static string LookName => Word(inUse?.Look ?? "key.look.mouse");
 
     /// <summary>What a hint calls the rating's star keys: "0–5", or the device's buttons for them.</summary>
-    public static string StarsName => inUse?.Stars ?? "0–5";
+    public static string StarsName => Word(inUse?.Stars ?? "key.stars");
+
+    /// <summary>What a hint calls walking on the device in use ("left stick"), or null for the keyboard's keys.</summary>
+    public static string? DeviceWalkName => inUse is null ? null : Word(inUse.Walk);
 
     /// <summary>Goes up every time the bindings may have changed.</summary>
     public static int Version
@@ -105,12 +115,12 @@ public static class ControlBindings
     /// <summary>The name a player reads for a key or button, in hints and menus alike (never the settings file's "Mouse Left").</summary>
     public static string NameOf(Control control)
     {
-        if (control.Button is MouseButton b) return b switch { MouseButton.Left => "left mouse button", MouseButton.Right => "right mouse button", _ => "middle mouse button" };
+        if (control.Button is MouseButton b) return Word(b switch { MouseButton.Left => "key.mouse.left", MouseButton.Right => "key.mouse.right", _ => "key.mouse.middle" });
         return (uint)control.Key < (uint)keyNames.Length ? keyNames[(int)control.Key] : control.Key.ToString();
     }
 
     /// <summary>The name a player reads for a gamepad button: "A", "left trigger", "d-pad up".</summary>
-    public static string NameOf(PadButton button) => (uint)button < (uint)padNames.Length ? padNames[(int)button] : button.ToString();
+    public static string NameOf(PadButton button) => button != PadButton.None && (uint)button < (uint)padWords.Length ? Word(padWords[(int)button]) : "";
 
     static int IndexOf<TAction>(TAction action) where TAction : struct, Enum
     {
@@ -226,5 +236,5 @@ public static class ControlBindings
     }
 }
 
-/// <summary>What hints call a device's walking and looking sticks and its buttons for the rating's stars; its actions' buttons are the bindings'.</summary>
+/// <summary>The text keys of what hints call a device's walking and looking sticks and its buttons for the rating's stars; its actions' buttons are the bindings'.</summary>
 public sealed record DeviceNames(string Walk, string Look, string Stars);

@@ -57,7 +57,7 @@ public sealed class KeyHint : Behaviour
     static string CarryHow => GameText.Get(GameSettings.CarryToggles ? "hint.carry.toggle" : "hint.carry.hold");
 
     /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
-    static string WalkName => ControlBindings.InUse?.Walk
+    static string WalkName => ControlBindings.DeviceWalkName
         ?? ControlBindings.NameOf(ControlAction.WalkForward) + " " + ControlBindings.NameOf(ControlAction.WalkLeft) + " "
          + ControlBindings.NameOf(ControlAction.WalkBack) + " " + ControlBindings.NameOf(ControlAction.WalkRight);
 
