@@ -26,6 +26,16 @@ internal sealed class SubtitlePass
         if (!ReferenceEquals(preparedSpeaker, line.Speaker)) { fonts.Require(line.Speaker); preparedSpeaker = line.Speaker; }
     }
 
+    /// <summary>
+    /// Where the panel's bottom edge goes: above the controls hint's usual place along the bottom edge, and
+    /// higher when what it keeps clear of (<paramref name="clearAbove"/>, a hint grown with a larger text) reaches higher.
+    /// </summary>
+    internal static float PanelBottom(int screenHeight, float? clearAbove, float gap)
+    {
+        float bottom = screenHeight - MathF.Max(screenHeight * 0.12f, 80f);
+        return clearAbove is float top ? MathF.Min(bottom, top - gap) : bottom;
+    }
+
     /// <param name="clearWidth">How wide a panel centred along the bottom may be (the touch panel's stick and buttons stay clear).</param>
     public void Draw(World world, FontAtlas fonts, TextLayout layout, int screenWidth, int screenHeight, float clearWidth)
     {
@@ -41,8 +51,8 @@ internal sealed class SubtitlePass
         float textWidth = layout.Width, textHeight = layout.Height;
         float nameHeight = line.Speaker.Length > 0 ? nameSize * TextLayout.LineSpacing : 0f;
         float width = textWidth + 2 * pad, height = textHeight + nameHeight + 2 * pad * 0.75f;
-        // Above the controls hint along the bottom edge.
-        float x = (screenWidth - width) * 0.5f, y = screenHeight - MathF.Max(screenHeight * 0.12f, 80f) - height;
+        float x = (screenWidth - width) * 0.5f;
+        float y = PanelBottom(screenHeight, world.GetSystem<SubtitleBoard>()?.ClearAbove, pad) - height;
         UiShapes.Panel(new Rect(x, y, width, height), size * 0.4f, SubtitleLook.Panel, screenWidth, screenHeight);
 
         var textBox = new Rect(x + pad, y + pad * 0.75f + nameHeight, textWidth, textHeight);

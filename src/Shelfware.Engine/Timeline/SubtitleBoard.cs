@@ -18,6 +18,7 @@ public sealed class SubtitleBoard : IWorldSystem
 
     // Room for a few lines spoken over each other from the start: showing one never grows the list.
     readonly List<(object owner, SubtitleLine line)> shown = new(4);
+    readonly List<KeepsSubtitlesClear> keptClear = new(2);
 
     SubtitleBoard() { }
 
@@ -48,5 +49,31 @@ public sealed class SubtitleBoard : IWorldSystem
             if (ReferenceEquals(shown[i].owner, owner)) shown.RemoveAt(i);
     }
 
-    void IWorldSystem.Shutdown() => shown.Clear();
+    internal void KeepClear(KeepsSubtitlesClear element)
+    {
+        if (!keptClear.Contains(element)) keptClear.Add(element);
+    }
+
+    internal void StopKeepingClear(KeepsSubtitlesClear element) => keptClear.Remove(element);
+
+    /// <summary>
+    /// The highest top, in screen pixels from the top, of what shows now that the line's panel stays above
+    /// (<see cref="KeepsSubtitlesClear"/>); null when nothing does.
+    /// </summary>
+    public float? ClearAbove
+    {
+        get
+        {
+            float? highest = null;
+            foreach (var element in keptClear)
+                if (element.Shows(out float top) && (highest is null || top < highest)) highest = top;
+            return highest;
+        }
+    }
+
+    void IWorldSystem.Shutdown()
+    {
+        shown.Clear();
+        keptClear.Clear();
+    }
 }

@@ -45,7 +45,8 @@ public static partial class ScenePieces
     /// <summary>
     /// The controls, bottom left on a dark backing that clears to the right, fading away after a few seconds:
     /// the text of <paramref name="key"/>, keys in braces as <see cref="KeyHint"/> reads them. The hint is a
-    /// canvas of its own that fits the screen, so it is read at 14 px or more however small the window.
+    /// canvas of its own that fits the screen, so it is read at 14 px or more however small the window. A
+    /// spoken line's panel stays above it while it shows.
     /// </summary>
     public static void Hint(Canvas canvas, string key, float showFor = 7f)
     {
@@ -61,6 +62,7 @@ public static partial class ScenePieces
         GameText.On(hint, key);
         // A larger text or a longer hint widens the backing across the screen, then makes it taller, upward.
         backing.AddComponent(new GrowsWithText { Text = hint, Left = 40, Top = 18, Right = 460, Bottom = 18, MaxWidth = 1920 });
+        backing.AddComponent(new KeepsSubtitlesClear { Group = group });
         area.AddComponent(new HintFade { group = group, showFor = showFor });
     }
 
