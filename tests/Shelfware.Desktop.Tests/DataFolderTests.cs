@@ -51,6 +51,10 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(1, code);
             Assert.Equal(problem + Environment.NewLine, error);
             Assert.Equal(before, Listing(folder));
+
+            var (_, _, chinese) = Launch(new LaunchOptions { Headless = true, Frames = 5, DataDir = folder, Language = GameText.Chinese });
+            Assert.Equal($"shelfware：已有一个 Shelfware 正在使用数据文件夹 {folder}；请先关闭它，或用 --data-dir 给这一个另指定文件夹" + Environment.NewLine, chinese);
+            GameText.RunLanguage = null;
         }
         // The first game gone, the next one plays.
         Assert.Equal(0, Launch(new LaunchOptions { Headless = true, Frames = 5, DataDir = folder }).Code);

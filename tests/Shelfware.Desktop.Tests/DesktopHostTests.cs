@@ -55,7 +55,7 @@ public class DesktopHostTests
         Assert.Contains("host: SetMoreGame(More, setMoreGame, -1)", run.HostLines);
         Assert.False(more.GameObject.ActiveSelf);                 // no more-games page on the desktop
         Assert.True(policy.GameObject.ActiveSelf);
-        Assert.Equal("客服邮箱：support@" + EmailManager.DefaultMailDomain, mail.GetComponent<UIText>()!.Text);
+        Assert.Equal("Support mail: support@" + EmailManager.DefaultMailDomain, mail.GetComponent<UIText>()!.Text);
         Assert.Equal(DesktopHost.GameTitle, name.GetComponent<UIText>()!.Text);
     }
 

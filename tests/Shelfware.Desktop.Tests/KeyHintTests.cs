@@ -144,7 +144,8 @@ public class KeyHintTests
         rig.Frame();
         var hints = new List<KeyHint>();
         rig.World.FindAll(hints);
-        return hints.Where(h => h.text is not null && h.text.Text.Length > 0).Select(h => h.text!.Text).ToList();
+        // Only texts that name keys: a button labelled from the tables ("Start") is a hint that names none.
+        return hints.Where(h => h.text is not null && h.text.Text.Length > 0 && h.template.Contains('{')).Select(h => h.text!.Text).ToList();
     }
 
     /// <summary>The names of what the player presses on the pad for the actions it has, whole words, out of a hint.</summary>

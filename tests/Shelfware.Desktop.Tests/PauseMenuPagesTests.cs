@@ -135,25 +135,30 @@ public class PauseMenuPagesTests
         Assert.Equal(0, menu.FirstRowShown);
     }
 
-    public static TheoryData<int, int, float> Windows() => new()
+    public static TheoryData<int, int, float, string> Windows() => new()
     {
-        { 1280, 720, 1f },
-        { 960, 540, 1f },
-        { 1280, 720, 2f },
+        { 1280, 720, 1f, GameText.English },
+        { 960, 540, 1f, GameText.English },
+        { 1280, 720, 2f, GameText.English },
+        { 1280, 720, 1f, GameText.Chinese },
+        { 960, 540, 1f, GameText.Chinese },
+        { 1280, 720, 2f, GameText.Chinese },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_settings_page_fits_the_window_with_its_texts_at_14_px_or_more(int width, int height, float textSize)
+    public void Every_settings_page_fits_the_window_with_its_texts_at_14_px_or_more(int width, int height, float textSize, string language)
     {
         using var rig = new DesktopRig();
+        GameText.Language = language;
+        string controlsTitle = GameText.Get("menu.row.controls");
         var menu = new PauseMenu(() => { }, rig.Backend);
         var faults = new List<string>();
         foreach (var (title, labels) in menu.PageLabels())
         {
-            var layout = MenuLayout.Of(width, height, textSize, labels.Length, bindings: title == "Controls");
+            var layout = MenuLayout.Of(width, height, textSize, labels.Length, bindings: title == controlsTitle);
             // Only the key bindings, one row per action, may scroll, and only at the larger sizes.
-            bool mayScroll = title == "Controls" && textSize > 1f;
+            bool mayScroll = title == controlsTitle && textSize > 1f;
             if (layout.VisibleRows < labels.Length && !mayScroll) faults.Add($"{title}: {layout.VisibleRows} of {labels.Length} rows show");
             var p = layout.Panel;
             if (p.X < 0 || p.Y < 0 || p.X + p.Width > width || p.Y + p.Height > height) faults.Add($"{title}: the panel {p.X},{p.Y} {p.Width}×{p.Height} leaves the window");
@@ -161,10 +166,10 @@ public class PauseMenuPagesTests
             if (layout.HintSize < 14f) faults.Add($"{title}: the hint at {layout.HintSize} px");
             if (Width(title, layout.TitleSize) > p.Width - 2 * layout.TextSize) faults.Add($"{title}: the title is wider than the panel");
             string[] values = menu.ValuesOf(title);
-            if (title == "Controls") faults.AddRange(BindingFaults(menu, layout, textSize));
+            if (title == controlsTitle) faults.AddRange(BindingFaults(menu, layout, textSize));
             for (int i = 0; i < labels.Length; i++)
             {
-                if (title == "Controls" && i < GameSettings.Controls.Length) continue;   // its cells, above
+                if (title == controlsTitle && i < GameSettings.Controls.Length) continue;   // its cells, above
                 float needs = Width(labels[i], layout.TextSize) + layout.TextSize + Width(values[i], layout.TextSize);
                 if (needs > layout.RowTextRoom) faults.Add($"{title}: \"{labels[i]}\" and \"{values[i]}\" need {needs:0} of {layout.RowTextRoom:0} px");
             }

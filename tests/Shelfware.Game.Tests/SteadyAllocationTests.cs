@@ -197,10 +197,15 @@ public class SteadyAllocationTests
     [InlineData(57, 99, 90, "随机到 57", "99抽奖金币，目标值90", "99金币")]   // a prize changed after set-up is still written
     public void The_wheels_kept_texts_read_as_written_at_the_click(int draw, int prize, int target, string drawLine, string targetLine, string label)
     {
+        using var world = TestWorld.New();
+        GameText.Language = GameText.Chinese;   // the prize label in the design's words
         var texts = new SpinTexts(new[] { 35, 40, 20, 5, 10, 25, 30, 15 });
         Assert.Equal(drawLine, texts.Draw(draw));
         Assert.Equal(targetLine, texts.Target(prize, target));
         Assert.Equal(label, texts.Label(prize));
         Assert.Same(texts.Draw(draw), texts.Draw(draw));
+        GameText.Language = GameText.English;   // the log lines stay as they are; the label follows the language
+        Assert.Equal(drawLine, texts.Draw(draw));
+        Assert.Equal($"{prize} coins", texts.Label(prize));
     }
 }

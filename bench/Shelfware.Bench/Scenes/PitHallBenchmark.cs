@@ -4,8 +4,7 @@ namespace Shelfware.Bench;
 
 /// <summary>
 /// The pit hall (scene 4) headless in its long steady state: the blob waiting for an ending with its idle lines,
-/// the cubes chattering, the eyes, mouth, legs, arms, slime and particles at work, against an empty world; and
-/// the frames after a change of language, when its lines are made again.
+/// the cubes chattering, the eyes, mouth, legs, arms, slime and particles at work, against an empty world.
 /// </summary>
 public sealed class PitHallBenchmark : IBenchmark
 {
@@ -36,26 +35,6 @@ public sealed class PitHallBenchmark : IBenchmark
         report.Figure("waiting CPU per frame after a rendered frame (caches cold)", cold.MedianMicroseconds, "us");
         report.Figure("empty world CPU per frame after a rendered frame", coldBaseline.MedianMicroseconds, "us");
         report.Figure("still waiting for an ending (1 = yes)", waiting && !scenario.done ? 1 : 0, "");
-
-        // A change of language makes the lines not sounding again, one a frame: the longest of the frames
-        // after it, the first time a language's voices are made and once they are kept.
-        double Switch(string language)
-        {
-            GameText.Language = language;
-            double longest = 0;
-            for (int i = 0; i < 60; i++)
-            {
-                scenario.counter = 30f;
-                long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                world.Tick(Step);
-                longest = Math.Max(longest, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-            return longest;
-        }
-        report.Figure("longest frame of the second after the first switch to Chinese (its voices made)", Switch(GameText.Chinese), "ms");
-        report.Figure("longest frame of the second after switching back to English (voices kept)", Switch(GameText.English), "ms");
-        report.Figure("longest frame of the second after switching to Chinese again (voices kept)", Switch(GameText.Chinese), "ms");
-        GameText.Language = GameText.English;
         world.Dispose();
         empty.Dispose();
         Log.Enabled = true;

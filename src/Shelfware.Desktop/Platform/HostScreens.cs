@@ -25,10 +25,10 @@ public static class HostScreens
     {
         if (GameObject.Find(RewardVideoName) is not null) return;   // one video at a time
         var panel = Screen(RewardVideoName, new Vector2(1200, 500));
-        ScenePieces.Text(panel, "Title", "Reward video  ·  激励视频", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 76),
-            TextAlignment.Center, Heading);
-        ScenePieces.Text(panel, "Body", "On a phone an advertisement would play here. Your reward arrives when it ends.", PortStyle.SmallestText,
-            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(1100, 130), TextAlignment.Center, Body);
+        GameText.On(ScenePieces.Text(panel, "Title", "", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 76),
+            TextAlignment.Center, Heading), "host.video.title");
+        GameText.On(ScenePieces.Text(panel, "Body", "", PortStyle.SmallestText,
+            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(1100, 130), TextAlignment.Center, Body), "host.video.body");
         var track = new GameObject("Track", panel);
         track.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -100), SizeDelta = new Vector2(960, 24) });
         track.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });
@@ -45,14 +45,14 @@ public static class HostScreens
     {
         if (GameObject.Find(ConfirmWipeName) is not null) return;
         var panel = Screen(ConfirmWipeName, new Vector2(1300, 600));
-        ScenePieces.Text(panel, "Title", "Delete account data?  ·  注销账号", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 76),
-            TextAlignment.Center, Heading);
-        ScenePieces.Text(panel, "Body", "This wipes everything the game keeps on this computer: coins, stamina, check-ins, your level and your ratings. Settings stay.",
-            PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1200, 180), TextAlignment.Top, Body);
+        GameText.On(ScenePieces.Text(panel, "Title", "", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 76),
+            TextAlignment.Center, Heading), "host.delete.title");
+        GameText.On(ScenePieces.Text(panel, "Body", "",
+            PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1200, 180), TextAlignment.Top, Body), "host.delete.body");
         var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write });
         panel.Root.GameObject.GetComponent<Modal>()!.Closing += confirm.Close;
-        PortStyle.DestructiveButton(panel, "Delete", "Delete  ·  注销", new Vector2(0.5f, 1f), new Vector2(-280, -96), new Vector2(480, 108), 46f).Click += confirm.Wipe;
-        PortStyle.Button(panel, "Keep", "Keep  ·  取消", new Vector2(0.5f, 1f), new Vector2(280, -96), new Vector2(480, 108), 46f).Click += confirm.Close;
+        PortStyle.DestructiveButton(panel, "Delete", "host.delete.yes", new Vector2(0.5f, 1f), new Vector2(-280, -96), new Vector2(480, 108), 46f).Click += confirm.Wipe;
+        PortStyle.Button(panel, "Keep", "host.delete.keep", new Vector2(0.5f, 1f), new Vector2(280, -96), new Vector2(480, 108), 46f).Click += confirm.Close;
     }
 
     /// <summary>A modal over the whole screen (the shade behind it comes with it) with a panel in the middle; returns the panel.</summary>

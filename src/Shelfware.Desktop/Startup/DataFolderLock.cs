@@ -26,11 +26,11 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException) when (existed)
         {
-            problem = $"shelfware: another Shelfware is already running with the data folder {folder}; close it first, or give this one another --data-dir";
+            problem = GameText.Get("startup.folderinuse", "folder", folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"shelfware: cannot use the data folder {folder}: {e.Message}";
+            problem = GameText.Get("startup.folderunusable", "folder", folder, "why", e.Message);
         }
         return null;
     }

@@ -39,16 +39,18 @@ public static class GameLauncher
             string folder;
             try { folder = DataPaths.Resolve(options.DataDir); }
             catch (Exception) { folder = Path.GetTempPath(); }   // a report in the temporary folder beats none
-            where = "the report is in " + CrashReport.Write(error, folder, current, DateTime.Now);
+            where = GameText.Get("startup.crash.report", "file", CrashReport.Write(error, folder, current, DateTime.Now));
         }
-        catch (Exception e) { where = $"no report could be written ({e.Message})"; }
-        Console.Error.WriteLine($"shelfware stopped on an error ({error.GetType().Name}: {error.Message}); {where}");
+        catch (Exception e) { where = GameText.Get("startup.crash.noreport", "why", e.Message); }
+        Console.Error.WriteLine(GameText.Get("startup.crash", "error", $"{error.GetType().Name}: {error.Message}", "where", where));
         return 1;
     }
 
     static int Launch(LaunchOptions options)
     {
         UserLocale.TellTheGame();
+        // What the program says before the settings are read is in the run's language, else the system's.
+        GameText.RunLanguage = options.Language;
         if (options.Replay is string replayFile) return Replay(options, replayFile);
         foreach (var shot in options.Screenshots)
         {
@@ -85,7 +87,7 @@ public static class GameLauncher
         try { folder = DataPaths.Resolve(options.DataDir); }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"shelfware: cannot use the data folder: {e.Message}");
+            Console.Error.WriteLine(GameText.Get("startup.foldernotfound", "why", e.Message));
             return 1;
         }
         // Scripted and random players play from an empty save with the default settings and change nothing

@@ -11,8 +11,7 @@ namespace Shelfware.Engine;
 /// sleep in one step, the proxies moved, the contacts begun, and its per-thread queues, made on the first
 /// step, and it makes a contact's record (kept in a pool once the contact ends) the first time it needs one.
 /// Left to the step, that is managed memory allocated in a scene's running frames (when its bodies first
-/// touch or fall asleep); at the end of a scene's first frame they are made large enough for the bodies the
-/// scene starts with instead (<see cref="PhysicsWorld"/>, after <see cref="IWorldSystem.SceneLoaded"/>). The buffers
+/// touch or fall asleep); at a scene's load they are made large enough for the scene instead. The buffers
 /// are not public: one this version of the library lays out differently is left to grow as before.
 /// </summary>
 internal static class SimulationReserve

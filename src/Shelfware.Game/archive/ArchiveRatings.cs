@@ -18,8 +18,6 @@ public static class ArchiveRatings
     public const string UnknownGameMessage = "Cannot rate a game that is not in the catalogue: ";
     /// <summary>What the player is told a rating is (<see cref="WebRequest.Purpose"/>).</summary>
     public const string RatingPurpose = "star rating";
-    /// <summary>What one rating carries, as the policy tells the player.</summary>
-    public const string WhatARatingSends = "the game's catalogue number, the stars you gave and a random number that marks your rating of that game";
 
     [StaticSlot] static string? refusedEndpoint;   // the one endpoint value a warning was logged for
 

@@ -313,6 +313,9 @@ public sealed class AdMore : Behaviour
         _ => 3,
     };
 
+    /// <summary>The prize label of the last spin in the language showing ("35金币", "35 coins"); empty before the first.</summary>
+    public string PrizeLabel => r < 0 || r >= 抽奖金币.Length ? "" : (spinTexts ??= new SpinTexts(抽奖金币)).Label(抽奖金币[r]);
+
     /// <summary>The wheel's spin button.</summary>
     public void Spin()
     {

@@ -8,7 +8,6 @@ public sealed class EmailManager : Behaviour
 {
     public const string MailDomainSetting = "mailDomain";
     public const string DefaultMailDomain = "shelfware.example";
-    public const string Prefix = "客服邮箱：";
 
     public UIText? EmailNum;
     public string TestValue = "-1";
@@ -33,6 +32,7 @@ public sealed class EmailManager : Behaviour
     public void setEmail(string value)
     {
         if (HostAnswers.Hide(this, value)) return;
-        if (EmailNum is not null) EmailNum.Text = Prefix + value + "@" + MailDomain;
+        string address = value + "@" + MailDomain;
+        if (EmailNum is not null) GameText.Follow(EmailNum, () => GameText.Get("port.mail", "address", address));   // "客服邮箱：" + address in Chinese
     }
 }

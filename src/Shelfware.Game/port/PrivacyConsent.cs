@@ -18,5 +18,5 @@ public static class PrivacyConsent
     public static void Refuse() => Preferences.SetString(Key, RefusedValue);
 
     /// <summary>What a refusal tells the player: what this run has really sent, and that nothing more will be.</summary>
-    public static string RefusedNote() => SentRequests.Summary() + " Nothing more will be sent.";
+    public static string RefusedNote() => GameText.Get("privacy.refused", "sent", PolicyScene.Sent());
 }

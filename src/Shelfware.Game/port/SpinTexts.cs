@@ -1,6 +1,7 @@
 /// <summary>
 /// The prize wheel's click texts (its two log lines and the prize label), written for every draw and sector
-/// when the wheel is set up, so a click allocates nothing. A prize changed since is written at its click.
+/// when the wheel is set up, so a click allocates nothing. A prize changed since, or a label in a language
+/// chosen since, is written at its click.
 /// </summary>
 public sealed class SpinTexts
 {
@@ -9,7 +10,7 @@ public sealed class SpinTexts
 
     readonly string[] draws = new string[Draws];
     readonly Dictionary<(int prize, int target), string> targets = new();
-    readonly Dictionary<int, string> labels = new();
+    readonly Dictionary<(int prize, string language), string> labels = new();
 
     public SpinTexts(int[] prizes)
     {
@@ -31,10 +32,12 @@ public sealed class SpinTexts
         return text;
     }
 
-    /// <summary>The prize label: the sector's coins.</summary>
+    /// <summary>The prize label: the sector's coins, in the language showing.</summary>
     public string Label(int prize)
     {
-        if (!labels.TryGetValue(prize, out var text)) labels[prize] = text = prize + "金币";
+        string language = GameText.Language;
+        if (!labels.TryGetValue((prize, language), out var text))
+            labels[(prize, language)] = text = GameText.Get("port.wheel.prize", "coins", prize.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return text;
     }
 }

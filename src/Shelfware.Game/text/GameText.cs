@@ -22,7 +22,17 @@ public static class GameText
     public static TextTable Table(string language) => language == Chinese ? chinese.Value : english.Value;
 
     /// <summary>The language this run chose on its command line, which wins over the setting until the player chooses in the menu.</summary>
-    [field: StaticSlot] public static string? RunLanguage { get; set; }
+    public static string? RunLanguage
+    {
+        get => runLanguage;
+        set
+        {
+            runLanguage = value;
+            _ = Version;   // counted now: a change taken back before anyone looked is still a change for a text written meanwhile
+        }
+    }
+
+    [StaticSlot] static string? runLanguage;
 
     /// <summary>The language texts are in now; setting it is the player's choice (stored, and it ends the run's own).</summary>
     public static string Language
@@ -31,8 +41,9 @@ public static class GameText
         set
         {
             if (!GameSettings.LanguageSetting.IsChoice(value)) { GameSettings.Language = value; return; }   // refused, with a warning
-            RunLanguage = null;
+            runLanguage = null;
             GameSettings.Language = value;
+            _ = Version;
         }
     }
 
@@ -71,9 +82,31 @@ public static class GameText
     /// <summary>The text of <paramref name="key"/> with the keys it names ("{Pause}") as they are bound now.</summary>
     public static string WithKeys(string key) => KeyHint.Fill(Get(key));
 
+    /// <summary>Sentences one after another, as the language writes them (English puts a space between, Chinese none); empty ones are left out.</summary>
+    public static string Sentences(string first, string second, string third = "")
+    {
+        string text = first;
+        foreach (var next in new[] { second, third })
+            if (next.Length > 0) text = text.Length == 0 ? next : Get("text.sentences", "a", text, "b", next);
+        return text;
+    }
+
     /// <summary>
     /// Makes <paramref name="label"/> show the text of <paramref name="key"/>, now and whenever the language
     /// changes; a text that names keys ("{Jump} to jump") is filled as <see cref="KeyHint"/> fills it.
     /// </summary>
     public static UIText On(UIText label, string key) => KeyHint.OnKey(label, key);
+
+    /// <summary>
+    /// Makes <paramref name="label"/> show what <paramref name="make"/> writes (from texts of the tables and
+    /// values), now and whenever the language changes. Code that changes the text later writes the label
+    /// itself too; the maker must then read what it wrote from (a field), so a change of language keeps it.
+    /// </summary>
+    public static UIText Follow(UIText label, Func<string> make)
+    {
+        var follows = label.GameObject.GetComponent<FollowsLanguage>() ?? label.GameObject.AddComponent(new FollowsLanguage { label = label });
+        follows.make = make;
+        follows.Refresh();
+        return label;
+    }
 }

@@ -56,31 +56,6 @@ public class SpokenLineTests
     }
 
     [Fact]
-    public void After_a_change_of_language_the_lines_are_made_again_one_a_frame_and_their_words_change_at_once()
-    {
-        using var world = TestWorld.New();
-        TimelinePlayer hello = null!, goodbye = null!;
-        Speaker speaker = null!;
-        world.Build(() =>
-        {
-            var box = new GameObject("Talking box");
-            speaker = Speaker.On(box, "story.box.name", 11);
-            hello = TalkTimelines.Say(new GameObject("Hello", box.Transform), speaker, Hello);
-            goodbye = TalkTimelines.Say(new GameObject("Goodbye", box.Transform), speaker, "story.box.goodbye");
-        });
-        double englishGoodbye = goodbye.Duration;
-        GameText.Language = GameText.Chinese;
-        world.Tick(Frame);
-        Assert.Equal(speaker.Voice.Speak(Chinese).Length + TalkTimelines.Tail, hello.Duration, 4);
-        Assert.Equal(englishGoodbye, goodbye.Duration, 4);
-        // Played before it is made again, it already shows the new words.
-        var words = ((SubtitleTrack)goodbye.Asset!.Tracks[1]).Lines[0];
-        Assert.Equal(("箱子", "再见！"), (words.Speaker, words.Text));
-        world.Tick(Frame);
-        Assert.Equal(speaker.Voice.Speak("再见！").Length + TalkTimelines.Tail, goodbye.Duration, 4);
-    }
-
-    [Fact]
     public void A_change_of_language_rewrites_the_line_on_screen_at_once_and_it_keeps_its_voice_and_time_until_it_ends()
     {
         using var world = TestWorld.New();

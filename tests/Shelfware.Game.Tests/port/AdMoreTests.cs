@@ -269,10 +269,12 @@ public class AdMoreTests
     public void The_wheel_turns_for_more_than_eight_seconds_stops_within_its_sector_s_window_and_offers_the_prize_two_seconds_later(int sector)
     {
         using var rewards = new Rewards();
+        GameText.Language = GameText.Chinese;   // the prize label in the design's words
         Rng.Seed(SeedFor(sector));
         rewards.Click("主抽奖", "领取");
         Assert.Equal(sector, rewards.Ad.Sector);
-        Assert.Equal(rewards.Ad.抽奖金币[sector] + "金币", rewards.Find("抽奖", "Text金币").GameObject.GetComponent<UIText>()!.Text);
+        var prize = rewards.Find("抽奖", "Text金币").GameObject.GetComponent<UIText>()!;
+        Assert.Equal(rewards.Ad.抽奖金币[sector] + "金币", prize.Text);
         var wheel = rewards.Find("主抽奖", "wheelVideo");
 
         int frames = 0;
@@ -287,6 +289,11 @@ public class AdMoreTests
         Assert.False(rewards.Find("抽奖", "领取").IsOn());
         rewards.World.Run(10, Frame);
         Assert.True(rewards.Find("抽奖", "领取").IsOn());
+        GameText.Language = GameText.English;   // the prize offered is written again in the language chosen, once it shows
+        rewards.Ad.isShow(true);
+        rewards.Click("主页", RewardsOverlay.WheelTabName);
+        rewards.World.Run(1, Frame);
+        Assert.Equal(rewards.Ad.抽奖金币[sector] + " coins", prize.Text);
         rewards.Click("抽奖", "领取", "双倍领取");
         Assert.Equal(rewards.Ad.抽奖金币[sector] * 2, Coins);
         Assert.True(rewards.Find("抽奖", "领取成功").IsOn());

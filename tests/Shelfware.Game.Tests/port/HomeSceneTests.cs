@@ -53,14 +53,14 @@ public class HomeSceneTests
         world.LoadNow(HomeScene.Name);
         world.Run(2, Frame);
         var balance = GameObject.Find(HomeScene.CashName)!.GetComponent<UIText>()!;
-        Assert.Equal("Reward cash: 0  ·  现金", balance.Text);
+        Assert.Equal("Reward cash: 0", balance.Text);
         Assert.Null(GameObject.Find(HomeScene.RewardNoteName));
 
         GameObject.Find(HomeScene.VideoButtonName)!.GetComponent<UIButton>()!.Click.Invoke();
         HostBridge.Answer("ADSS", "RVCallBack", "1");
         world.Run(2, Frame);
         Assert.Equal(ShowAD.CashPerVideo, Preferences.GetInt(ShowAD.CashKey));
-        Assert.Equal("Reward cash: 500  ·  现金", balance.Text);
+        Assert.Equal("Reward cash: 500", balance.Text);
         var note = GameObject.Find(HomeScene.RewardNoteName)!;
         Assert.Contains("+500", note.GetComponentInChildren<UIText>()!.Text);
         world.Run((int)(HomeScene.CashBalance.NoteSeconds * 60) + 2, Frame);
@@ -71,7 +71,7 @@ public class HomeSceneTests
     [InlineData("", "", "Nothing leaves this computer")]
     [InlineData("https://ratings.example.org/v1?key=secret", "", "ratings.example.org")]
     [InlineData("", "geo.example.net", "geo.example.net")]
-    [InlineData("https://ratings.example.org/v1", "", ArchiveRatings.WhatARatingSends)]   // what a rating carries
+    [InlineData("https://ratings.example.org/v1", "", "the game's catalogue number, the stars you gave and a random number that marks your rating of that game")]   // what a rating carries
     [InlineData("http://ratings.example.org/v1", "", "is not https, so ratings stay here")]
     public void The_policy_says_what_leaves_the_computer_by_the_settings(string ratingEndpoint, string geolocationHost, string says)
     {

@@ -159,6 +159,9 @@ public class HostBridgeTests
         Assert.False(mail.GetComponent<UIButton>()!.Enabled);
 
         Answer(world, "Mail", "setEmail", "service");
+        Assert.Equal("Support mail: service@" + EmailManager.DefaultMailDomain, label.Text);
+        GameText.Language = GameText.Chinese;   // the design's own words
+        world.Tick(Frame);
         Assert.Equal("客服邮箱：service@" + EmailManager.DefaultMailDomain, label.Text);
         Settings.SetText(EmailManager.MailDomainSetting, "mail.test");
         Answer(world, "Mail", "setEmail", "help");

@@ -54,7 +54,7 @@ public class ProgressTests
         world.LoadNow(HomeScene.Name);
         world.Run(1, Frame);
         Assert.Equal("Endings found: 2 of 4  ·  Fed to the blob  ·  Into the hole", GameObject.Find(HomeScene.EndingsName)!.GetComponent<UIText>()!.Text);
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal(new string[0], log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
     }
 
     [Fact]

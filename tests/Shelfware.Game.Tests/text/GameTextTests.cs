@@ -166,3 +166,42 @@ public sealed partial class GameTextTests
         Assert.Equal(english, label.Text);
     }
 }
+
+public sealed class GameTextFollowTests
+{
+    [Fact]
+    public void A_text_made_of_parts_is_written_again_when_the_language_changes_also_after_being_hidden()
+    {
+        using var world = TestWorld.New();
+        GameText.Language = "en";
+        UIText label = null!;
+        GameObject holder = null!;
+        int coins = 35;
+        world.Build(() =>
+        {
+            holder = new GameObject("Popup");
+            holder.SetActive(false);
+            label = GameText.Follow(new GameObject("Label", holder.Transform).AddComponent(new UIText()), () => GameText.Get("port.wheel.prize", "coins", coins.ToString()));
+        });
+        Assert.Equal("35 coins", label.Text);
+        GameText.Language = "zh";
+        coins = 40;
+        world.Tick(TestWorld.Step);
+        holder.SetActive(true);
+        world.Tick(TestWorld.Step);
+        Assert.Equal("40金币", label.Text);
+    }
+}
+
+public sealed class KeyWordsTests
+{
+    [Theory]
+    [InlineData("en", "{TakeUseDrop} · {Jump} · {Look} · {FullScreen}", "Left mouse button · Space · mouse · F11")]
+    [InlineData("zh", "{TakeUseDrop} · {Jump} · {Look} · {FullScreen}", "鼠标左键 · Space · 鼠标 · F11")]
+    public void A_hint_names_keys_in_the_language_chosen(string language, string template, string expected)
+    {
+        using var world = TestWorld.New();
+        GameText.Language = language;
+        Assert.Equal(expected, KeyHint.Fill(template));
+    }
+}

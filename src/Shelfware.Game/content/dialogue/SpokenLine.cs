@@ -3,16 +3,12 @@ using Shelfware.Engine;
 /// <summary>
 /// A line written by its text's key, spoken in the language being played: its voice (babbled from the
 /// text), its length and its subtitle all come from that language's text, so a Chinese line sounds and
-/// shows for as long as its Chinese words need. When the language changes, every line's subtitle is written
-/// in the new language at once, and a line not sounding is made again (its voice and time), one line a
-/// frame across the scene, so the change is no hitch of its own; a line sounding keeps its voice and its
-/// time (the sound is already under way) and is made again once it ends.
+/// shows for as long as its Chinese words need. When the language changes, a line not sounding is made
+/// again at once; a line sounding keeps its voice and its time (the sound is already under way) while its
+/// subtitle is written in the new language at once, and it is made again once it ends.
 /// </summary>
 public sealed class SpokenLine : Behaviour
 {
-    // The frame (plus one, so a new world's 0 means none) in which a line was last made again.
-    [StaticSlot] static int madeInFrame;
-
     public TimelinePlayer? player;
     public Speaker? speaker;
     public string key = "";
@@ -40,13 +36,7 @@ public sealed class SpokenLine : Behaviour
         if (player is null || speaker is null) return;
         int version = GameText.Version;
         if (version == madeIn) return;
-        int frame = GameObject.World.Clock.FrameCount + 1;
-        if (player.State == TimelineState.Stopped && frame != madeInFrame)
-        {
-            madeInFrame = frame;
-            Make();
-            return;
-        }
+        if (player.State == TimelineState.Stopped) { Make(); return; }
         if (version == writtenIn) return;
         writtenIn = version;
         Text = GameText.Get(key);

@@ -60,22 +60,27 @@ public static class PortStyle
         return go.Transform;
     }
 
-    public static UIText Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Color colour,
+    /// <summary>A label showing the text of <paramref name="key"/> (in the language chosen, and again when it changes); an empty key leaves it empty for code to fill.</summary>
+    public static UIText Label(Transform parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box, Color colour,
         TextAlignment alignment = TextAlignment.Center) =>
-        ScenePieces.Text(parent, name, text, size, anchor, new Vector2(0.5f, 0.5f), position, box, alignment, colour);
+        Keyed(ScenePieces.Text(parent, name, "", size, anchor, new Vector2(0.5f, 0.5f), position, box, alignment, colour), key);
 
-    public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
-        Styled(ScenePieces.Button(parent, name, label, anchor, position, size, fontSize), ButtonFace, ButtonLabel);
+    /// <summary>A button labelled with the text of <paramref name="key"/>.</summary>
+    public static UIButton Button(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
+        Styled(ScenePieces.Button(parent, name, "", anchor, position, size, fontSize), ButtonFace, ButtonLabel, key);
 
     /// <summary>The answer a pop-up leads with.</summary>
-    public static UIButton MainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
-        Styled(ScenePieces.Button(parent, name, label, anchor, position, size, fontSize), MainButtonFace, MainButtonLabel);
+    public static UIButton MainButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
+        Styled(ScenePieces.Button(parent, name, "", anchor, position, size, fontSize), MainButtonFace, MainButtonLabel, key);
 
-    public static UIButton DestructiveButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
-        Styled(ScenePieces.Button(parent, name, label, anchor, position, size, fontSize), DestructiveButtonFace, ButtonLabel);
+    public static UIButton DestructiveButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
+        Styled(ScenePieces.Button(parent, name, "", anchor, position, size, fontSize), DestructiveButtonFace, ButtonLabel, key);
 
-    static UIButton Styled(UIButton button, Color face, Color label)
+    static UIText Keyed(UIText label, string key) => key.Length == 0 ? label : GameText.On(label, key);
+
+    static UIButton Styled(UIButton button, Color face, Color label, string key)
     {
+        Keyed(button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!, key);
         button.GameObject.GetComponent<UIImage>()!.Color = face;
         // Resting a little dimmed, so hovering can brighten it.
         button.NormalColor = new Color(0.9f, 0.9f, 0.93f);
@@ -104,12 +109,12 @@ public static class PortStyle
     /// <summary>The modal of the pop-up whose panel this is.</summary>
     public static Modal ModalOf(Transform popupPanel) => popupPanel.Parent!.GameObject.GetComponent<Modal>()!;
 
-    /// <summary>A pop-up with a line of text and an OK button that closes it, as Escape does.</summary>
-    public static Transform Notice(Transform parent, string name, string text)
+    /// <summary>A pop-up with a line of text (the text of <paramref name="key"/>) and an OK button that closes it, as Escape does.</summary>
+    public static Transform Notice(Transform parent, string name, string key)
     {
         var box = Popup(parent, name, new Vector2(820, 340));
-        Label(box, "Text", text, 52f, Top, new Vector2(0, 100), new Vector2(760, 120), Heading);
-        var ok = MainButton(box, "OK", "OK", Bottom, new Vector2(0, -80), new Vector2(300, 100), 46f);
+        Label(box, "Text", key, 52f, Top, new Vector2(0, 100), new Vector2(760, 120), Heading);
+        var ok = MainButton(box, "OK", "port.ok", Bottom, new Vector2(0, -80), new Vector2(300, 100), 46f);
         ok.Click += ModalOf(box).Back;
         return box;
     }

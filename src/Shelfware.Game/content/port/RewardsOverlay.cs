@@ -56,14 +56,14 @@ public static class RewardsOverlay
         coin.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(300, BalancesRow), SizeDelta = new Vector2(560, 90) });
         Coin(coin, new Vector2(-230, 0), 60f);
         var coins = ScenePieces.Text(coin, "Count", "0", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-190, 0), new Vector2(170, 64), TextAlignment.Left, Gold);
-        Button(coin, "金币激励", "+10 ·  金币", Centre, new Vector2(140, 0), new Vector2(260, 80));
+        Button(coin, "金币激励", "port.rewards.coinincentive", Centre, new Vector2(140, 0), new Vector2(260, 80));
 
         var stamina = new GameObject("体力", bar).Transform;
         stamina.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(900, BalancesRow), SizeDelta = new Vector2(560, 90) });
-        Label(stamina, "Icon", "体力", SmallestText, Centre, new Vector2(-225, 0), new Vector2(100, 64), Quiet);
-        staminaText = ScenePieces.Text(stamina, "Count", "10", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-165, 0), new Vector2(150, 64), TextAlignment.Left,
+        Label(stamina, "Icon", "port.rewards.stamina", SmallestText, Centre, new Vector2(-200, 0), new Vector2(160, 64), Quiet);
+        staminaText = ScenePieces.Text(stamina, "Count", "10", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-112, 0), new Vector2(110, 64), TextAlignment.Left,
             new Color(0.6f, 0.92f, 0.72f));
-        Button(stamina, "体力激励", "+5 ·  体力", Centre, new Vector2(140, 0), new Vector2(260, 80));
+        Button(stamina, "体力激励", "port.rewards.staminaincentive", Centre, new Vector2(140, 0), new Vector2(260, 80));
         return coins;
     }
 
@@ -79,7 +79,7 @@ public static class RewardsOverlay
     {
         var bar = AdMore.Descendant(parent, "主页")!;
         var panels = new[] { checkIn, wheel, stamina };
-        string[] labels = { "Check-in ·  签到", "Wheel ·  抽奖", "Stamina ·  体力" };
+        string[] labels = { "port.rewards.tab.checkin", "port.rewards.tab.wheel", "port.rewards.tab.stamina" };
         string[] names = { "Tab check-in", WheelTabName, "Tab stamina" };
         for (int i = 0; i < panels.Length; i++)
         {
@@ -91,46 +91,48 @@ public static class RewardsOverlay
                 for (int j = 0; j < panels.Length; j++) panels[j].GameObject.SetActive(panels[j] == show);
             };
         }
-        Button(bar, CloseName, "✕", new Vector2(1, 0), new Vector2(-60, BalancesRow), new Vector2(88, 80), 46f).Click += () => ad.isShow(false);
+        Button(bar, CloseName, "port.close.mark", new Vector2(1, 0), new Vector2(-60, BalancesRow), new Vector2(88, 80), 46f).Click += () => ad.isShow(false);
     }
 
     static Transform CheckInPanel(Transform parent, AdMore ad)
     {
         var panel = Box(parent, "签到", Centre, PanelAt, new Vector2(1620, 820), Panel);
-        Label(panel, "Title", "Daily check-in  ·  每日签到", 56f, Top, new Vector2(0, 64), new Vector2(1400, 72), Heading);
-        Label(panel, "Hint", "One claim a day. Seven days make a week; then it starts again.", SmallestText, Top, new Vector2(0, 140), new Vector2(1500, 56), Quiet);
+        Label(panel, "Title", "port.checkin.title", 56f, Top, new Vector2(0, 64), new Vector2(1400, 72), Heading);
+        Label(panel, "Hint", "port.checkin.hint", SmallestText, Top, new Vector2(0, 140), new Vector2(1500, 56), Quiet);
 
         var days = new GameObject("主签到", panel).Transform;
         days.GameObject.AddComponent(new UIRect { AnchorMin = Centre, AnchorMax = Centre, AnchoredPosition = new Vector2(0, 90), SizeDelta = new Vector2(1540, 420) });
         for (int i = 0; i < 7; i++)
         {
             var slot = Box(days, "Day " + (i + 1), new Vector2(0, 0.5f), new Vector2(105 + i * 221.7f, 0), new Vector2(206, 420), Inset);
-            Label(slot, "Day", "Day " + (i + 1), SmallestText, Top, new Vector2(0, 40), new Vector2(200, 56), Quiet);
+            string day = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            GameText.Follow(Label(slot, "Day", "", SmallestText, Top, new Vector2(0, 40), new Vector2(200, 56), Quiet), () => GameText.Get("port.checkin.day", "day", day));
             Coin(slot, new Vector2(0, -70), 84f);
-            Label(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 50f, Centre, new Vector2(0, 40), new Vector2(200, 60), Gold);
+            ScenePieces.Text(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 50f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(200, 60),
+                TextAlignment.Center, Gold);
             var glow = Box(slot, "guang", Centre, Vector2.Zero, new Vector2(206, 420), new Color(1f, 0.78f, 0.3f, 0.24f), active: false);
             var tap = Box(glow, "Tap", Bottom, new Vector2(0, -46), new Vector2(186, 72), MainButtonFace);
             tap.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-            Label(tap, "Label", "Claim", SmallestText, Centre, Vector2.Zero, new Vector2(180, 60), MainButtonLabel);
+            Label(tap, "Label", "port.checkin.claimtoday", SmallestText, Centre, Vector2.Zero, new Vector2(180, 60), MainButtonLabel);
             var mark = Box(slot, "ylq", Centre, Vector2.Zero, new Vector2(206, 420), new Color(0.03f, 0.05f, 0.08f, 0.8f), active: false);
             mark.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
             // A tick and the word, never the dimming alone, say a day is claimed.
-            Label(mark, "Mark", "✓\nClaimed\n已领取", 48f, Centre, Vector2.Zero, new Vector2(200, 190), new Color(0.6f, 0.92f, 0.72f));
+            Label(mark, "Mark", "port.checkin.claimed", 48f, Centre, Vector2.Zero, new Vector2(200, 190), new Color(0.6f, 0.92f, 0.72f));
         }
 
         var claim = Popup(panel, "领取", new Vector2(1040, 440));
-        Label(claim, "Text", "Today's coins are ready  ·  今日奖励", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
-        Label(claim, "Hint", "Double them, or take them as they are.", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
-        MainButton(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        ClaimedOnBack(claim, Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
-        Notice(panel, "签到成功", "Checked in  ·  签到成功");
+        Label(claim, "Text", "port.checkin.ready", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
+        Label(claim, "Hint", "port.claim.hint", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
+        MainButton(claim, "双倍领取", "port.claim.double", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
+        ClaimedOnBack(claim, Button(claim, "单倍领取", "port.claim.single", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
+        Notice(panel, "签到成功", "port.checkin.done");
         return panel;
     }
 
     static Transform WheelPanel(Transform parent, AdMore ad)
     {
         var panel = Box(parent, "抽奖", Centre, PanelAt, new Vector2(1620, 820), Panel, active: false);
-        Label(panel, "Title", "Prize wheel  ·  幸运转盘", 56f, Top, new Vector2(0, 60), new Vector2(1400, 72), Heading);
+        Label(panel, "Title", "port.wheel.title", 56f, Top, new Vector2(0, 60), new Vector2(1400, 72), Heading);
 
         var main = new GameObject("主抽奖", panel).Transform;
         main.GameObject.AddComponent(new UIRect()).Stretch();
@@ -154,16 +156,16 @@ public static class RewardsOverlay
         pointer.Transform.LocalRotation = Rotations.Euler(0f, 0f, -PointerTilt);
         pointer.AddComponent(new UIImage { Texture = PortArt.Pointer, RaycastTarget = false });
 
-        Label(main, "Odds", "Every spin wins. Big prizes are rare.", SmallestText, Centre, new Vector2(400, -130), new Vector2(620, 120), Quiet);
-        MainButton(main, "领取", "Spin ·  抽奖", Centre, new Vector2(400, 30), new Vector2(440, 110), 50f);
-        Button(main, "关闭", "Close ·  关闭", Centre, new Vector2(400, 170), new Vector2(440, 96));
+        Label(main, "Odds", "port.wheel.odds", SmallestText, Centre, new Vector2(400, -130), new Vector2(620, 120), Quiet);
+        MainButton(main, "领取", "port.wheel.spin", Centre, new Vector2(400, 30), new Vector2(440, 110), 50f);
+        Button(main, "关闭", "port.wheel.close", Centre, new Vector2(400, 170), new Vector2(440, 96));
 
         var claim = Popup(panel, "领取", new Vector2(1040, 480));
-        Label(claim, "Won", "You won  ·  恭喜获得", 48f, Top, new Vector2(0, 70), new Vector2(980, 64), Quiet);
-        Label(claim, "Text金币", "", 72f, Top, new Vector2(0, 160), new Vector2(980, 90), Gold);
-        MainButton(claim, "双倍领取", "Double ·  双倍领取", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        ClaimedOnBack(claim, Button(claim, "单倍领取", "Claim ·  单倍领取", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
-        Notice(panel, "领取成功", "Coins added  ·  领取成功");
+        Label(claim, "Won", "port.wheel.won", 48f, Top, new Vector2(0, 70), new Vector2(980, 64), Quiet);
+        GameText.Follow(Label(claim, "Text金币", "", 72f, Top, new Vector2(0, 160), new Vector2(980, 90), Gold), () => ad.PrizeLabel);
+        MainButton(claim, "双倍领取", "port.claim.double", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
+        ClaimedOnBack(claim, Button(claim, "单倍领取", "port.claim.single", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
+        Notice(panel, "领取成功", "port.wheel.done");
         return panel;
     }
 
@@ -175,22 +177,22 @@ public static class RewardsOverlay
         var box = Box(panel, "Stamina box", Centre, PanelAt, new Vector2(1240, 640), Panel);
         var header = new GameObject("Header", box).Transform;
         header.GameObject.AddComponent(new UIRect { AnchorMin = Top, AnchorMax = Top, AnchoredPosition = new Vector2(0, 80), SizeDelta = new Vector2(1160, 100) });
-        Button(header, "Back home", "Home ·  首页", new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(280, 88));
-        Label(header, "Title", "Stamina  ·  体力", 56f, Centre, Vector2.Zero, new Vector2(520, 72), Heading);
-        Label(box, "Hint", "Stamina comes back by itself: one every two minutes, up to ten.", SmallestText, Centre, new Vector2(0, -60), new Vector2(1120, 120), Quiet);
-        Button(box, "视频体力", "+5 stamina ·  视频体力", Centre, new Vector2(-295, 140), new Vector2(550, 110));
-        Button(box, "金币体力", "1 for 10 coins ·  金币体力", Centre, new Vector2(295, 140), new Vector2(550, 110));
-        Notice(panel, "获得体力", "+1 stamina  ·  获得体力");
+        Button(header, "Back home", "port.stamina.home", new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(280, 88));
+        Label(header, "Title", "port.stamina.title", 56f, Centre, Vector2.Zero, new Vector2(520, 72), Heading);
+        Label(box, "Hint", "port.stamina.hint", SmallestText, Centre, new Vector2(0, -60), new Vector2(1120, 120), Quiet);
+        Button(box, "视频体力", "port.stamina.video", Centre, new Vector2(-295, 140), new Vector2(550, 110));
+        Button(box, "金币体力", "port.stamina.buy", Centre, new Vector2(295, 140), new Vector2(550, 110));
+        Notice(panel, "获得体力", "port.stamina.done");
         return panel;
     }
 
     static void NotEnoughCoins(Transform parent)
     {
         var box = Popup(parent, "金币不足", new Vector2(1040, 440));
-        Label(box, "Text", "Not enough coins  ·  金币不足", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
-        Label(box, "Hint", "A stamina point costs 10 coins.", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
-        MainButton(box, "金币激励", "+10 coins ·  金币激励", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        var close = Button(box, "Close", "Back ·  返回", Bottom, new Vector2(250, -90), new Vector2(460, 104));
+        Label(box, "Text", "port.coins.notenough", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
+        Label(box, "Hint", "port.coins.hint", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
+        MainButton(box, "金币激励", "port.coins.incentive", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
+        var close = Button(box, "Close", "port.back", Bottom, new Vector2(250, -90), new Vector2(460, 104));
         close.Click += ModalOf(box).Back;
     }
 

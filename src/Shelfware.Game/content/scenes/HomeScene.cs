@@ -23,7 +23,7 @@ public static class HomeScene
     public const string AgreeButtonName = "Agree";
     public const string RefuseButtonName = "Refuse";
     public const string ReadPolicyButtonName = "Read the policy";
-    public const string OpeningPolicyNote = "Opening the whole policy…";
+    public static string OpeningPolicyNote => GameText.Get("splash.policy.opening");
     public const string EyeCareName = "Eye care screen";
     public const string EyeCareBackName = "Back to the game";
     public const string CashName = "Reward cash";
@@ -58,12 +58,12 @@ public static class HomeScene
         shade.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.84f), Texture = ScenePieces.SoftRightEdge(0.7f), RaycastTarget = false });
         ScenePieces.Text(canvas.Transform, "Title", "Shelfware", 132f, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120, 120), new Vector2(1200, 160),
             TextAlignment.TopLeft, new Color(0.99f, 0.95f, 0.86f));
-        ScenePieces.Text(canvas.Transform, "Subtitle", "an archive of games that were never released\n未发行游戏档案馆", SmallestText, new Vector2(0f, 0f), new Vector2(0f, 0f),
-            new Vector2(126, 290), new Vector2(1100, 120), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f));
+        GameText.On(ScenePieces.Text(canvas.Transform, "Subtitle", "", SmallestText, new Vector2(0f, 0f), new Vector2(0f, 0f),
+            new Vector2(126, 290), new Vector2(1100, 120), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), "home.subtitle");
         Menu(canvas.Transform);
         Footer(canvas.Transform);
-        string keys = ControlMode.Touch ? "Tap Start to begin" : "Enter to start  ·  P for the privacy policy  ·  {QuitOrSkip} closes a panel  ·  {Pause} for settings";
-        KeyHint.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
+        string keys = ControlMode.Touch ? "home.keys.touch" : "home.keys";
+        GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
             TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), keys);
         canvas.GameObject.AddComponent(new HostEventByAnd());
         canvas.GameObject.AddComponent(new Keys());
@@ -76,29 +76,29 @@ public static class HomeScene
     static void Menu(Transform canvas)
     {
         var bottomLeft = new Vector2(0f, 1f);
-        var start = Button(canvas, StartButtonName, "Start  ·  开始", bottomLeft, new Vector2(360, -362), new Vector2(480, 112), 50f);
+        var start = Button(canvas, StartButtonName, "home.start", bottomLeft, new Vector2(360, -362), new Vector2(480, 112), 50f);
         var starter = start.GameObject.AddComponent(new StarGame());
         start.Click += () => Leave(starter.StartGM);
 
-        var resume = Button(canvas, ContinueButtonName, "Continue  ·  继续", bottomLeft, new Vector2(360, -240), new Vector2(480, 100));
+        var resume = Button(canvas, ContinueButtonName, "", bottomLeft, new Vector2(360, -240), new Vector2(480, 100));
         var home = resume.GameObject.AddComponent(new homeSrc());
         resume.Click += () => Leave(home.开始游戏);
         resume.GameObject.AddComponent(new ContinueLabel { label = resume.GameObject.GetComponentInChildren<UIText>() });
         // Just above the menu: how much of the blob's story has been seen, the endings named once found.
-        ScenePieces.Text(canvas, EndingsName, EndingsFound.Summary(PitHallScene.Endings), SmallestText, bottomLeft, bottomLeft, new Vector2(124, -472), new Vector2(1100, 56),
-            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f));
+        GameText.Follow(ScenePieces.Text(canvas, EndingsName, "", SmallestText, bottomLeft, bottomLeft, new Vector2(124, -472), new Vector2(1100, 56),
+            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), () => EndingsFound.Summary(PitHallScene.Endings));
 
         // The port's smaller buttons, two columns beside the main ones.
         Vector2 At(int column, int row) => new(862 + column * 500, -404 + row * 100);
         var size = new Vector2(480, 90);
-        Button(canvas, RewardsButtonName, "Rewards  ·  福利", bottomLeft, At(0, 0), size).Click += () => Rewards()?.isShow(true);
-        var video = Button(canvas, VideoButtonName, "Reward video  ·  +500", bottomLeft, At(1, 0), size);
+        Button(canvas, RewardsButtonName, "home.rewards", bottomLeft, At(0, 0), size).Click += () => Rewards()?.isShow(true);
+        var video = Button(canvas, VideoButtonName, "home.video", bottomLeft, At(1, 0), size);
         var ads = video.GameObject.AddComponent(new ShowAD());
         video.Click += ads.Show_JL;
-        Button(canvas, EyeCareButtonName, "Eye care  ·  护眼", bottomLeft, At(0, 1), size).Click += () => EyeCareOf()?.开启护眼();
-        Button(canvas, PolicyButtonName, "Privacy policy  ·  隐私", bottomLeft, At(1, 1), size).GameObject.AddComponent(new PolicyManager());
-        Button(canvas, DeleteButtonName, "Delete account  ·  注销", bottomLeft, At(0, 2), size).GameObject.AddComponent(new PembaZhuXiao());
-        Button(canvas, MoreGamesButtonName, "More games  ·  更多游戏", bottomLeft, At(1, 2), size).GameObject.AddComponent(new MoreGameManager());
+        Button(canvas, EyeCareButtonName, "home.eyecare", bottomLeft, At(0, 1), size).Click += () => EyeCareOf()?.开启护眼();
+        Button(canvas, PolicyButtonName, "home.policy", bottomLeft, At(1, 1), size).GameObject.AddComponent(new PolicyManager());
+        Button(canvas, DeleteButtonName, "home.delete", bottomLeft, At(0, 2), size).GameObject.AddComponent(new PembaZhuXiao());
+        Button(canvas, MoreGamesButtonName, "home.moregames", bottomLeft, At(1, 2), size).GameObject.AddComponent(new MoreGameManager());
     }
 
     /// <summary>
@@ -134,10 +134,10 @@ public static class HomeScene
         var panel = Cover(root.Transform, "Panel", Color.Clear, active: false);
         Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1212, 572), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1200, 560), PopupPanel);
-        Label(box, "Title", "Eye care  ·  护眼模式", 60f, Top, new Vector2(0, 80), new Vector2(1100, 80), Heading);
-        Label(box, "Body", "The game has stopped. Look at something far away for a little while, then come back.", SmallestText,
+        Label(box, "Title", "eyecare.title", 60f, Top, new Vector2(0, 80), new Vector2(1100, 80), Heading);
+        Label(box, "Body", "eyecare.body", SmallestText,
             Top, new Vector2(0, 220), new Vector2(1100, 130), Body);
-        var back = MainButton(box, EyeCareBackName, "Back to the game  ·  返回", Bottom, new Vector2(0, -90), new Vector2(600, 108), 46f);
+        var back = MainButton(box, EyeCareBackName, "eyecare.back", Bottom, new Vector2(0, -90), new Vector2(600, 108), 46f);
         var panelObject = panel.GameObject;
         var modal = panelObject.AddComponent(new Modal());
         modal.Closing += () =>
@@ -162,37 +162,37 @@ public static class HomeScene
         var title = new GameObject("Title card", card).Transform;
         title.GameObject.AddComponent(new UIRect()).Stretch();
         ScenePieces.Text(title, "Name", "Shelfware", 150f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(1400, 180), TextAlignment.Center, Heading);
-        ScenePieces.Text(title, "Line", "an archive of games that were never released", 48f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1400, 60),
-            TextAlignment.Center, Body);
+        GameText.On(ScenePieces.Text(title, "Line", "", 48f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1400, 60),
+            TextAlignment.Center, Body), "splash.line");
 
         var policy = new GameObject(Splansh2024.PolicyChild, root.Transform).Transform;
         policy.GameObject.AddComponent(new UIRect()).Stretch();
         // Centred, clear of Start to its left.
         Box(policy, "Border", Centre, new Vector2(300, 0), new Vector2(1252, 872), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var panel = Box(policy, "Privacy panel", Centre, new Vector2(300, 0), new Vector2(1240, 860), PopupPanel);
-        Label(panel, "Title", "Before you play  ·  隐私政策", 56f, Top, new Vector2(0, 64), new Vector2(1160, 76), Heading);
-        Label(panel, "Body", PolicyScene.Summary(), SmallestText, Top, new Vector2(0, 290), new Vector2(1160, 300), Body, TextAlignment.Top);
+        Label(panel, "Title", "splash.policy.title", 56f, Top, new Vector2(0, 64), new Vector2(1160, 76), Heading);
+        GameText.Follow(Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 290), new Vector2(1160, 300), Body, TextAlignment.Top), PolicyScene.Summary);
         var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -210), new Vector2(1160, 110), Quiet);
         var splashObject = root;
-        MainButton(panel, AgreeButtonName, "Agree  ·  同意", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f).Click += () =>
+        MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f).Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
         };
-        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(230, -84), new Vector2(420, 108), 48f);
+        var refuse = Button(panel, RefuseButtonName, "policy.refuse", Bottom, new Vector2(230, -84), new Vector2(420, 108), 48f);
         refuse.Click += () =>
         {
             PrivacyConsent.Refuse();
-            note.Text = PrivacyConsent.RefusedNote();
+            GameText.Follow(note, PrivacyConsent.RefusedNote);
         };
-        var read = Button(panel, ReadPolicyButtonName, "Read the whole policy  ·  查看", Top, new Vector2(0, 500), new Vector2(700, 90));
+        var read = Button(panel, ReadPolicyButtonName, "splash.policy.read", Top, new Vector2(0, 500), new Vector2(700, 90));
         // The policy flow starts with the click and opens the whole policy two seconds later, the note saying so.
         var flow = read.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;
         read.Click += () =>
         {
             if (flow.Enabled) return;
-            note.Text = OpeningPolicyNote;
+            GameText.Follow(note, () => OpeningPolicyNote);
             flow.Enabled = true;
         };
         policy.GameObject.SetActive(false);
@@ -255,12 +255,14 @@ public static class HomeScene
             {
                 if (shown >= 0 && cash > shown && noteText is not null)
                 {
-                    noteText.Text = $"Reward received  ·  奖励已到账\n+{cash - shown} cash";
+                    string added = (cash - shown).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    GameText.Follow(noteText, () => GameText.Get("home.cash.received", "cash", added));
                     note?.SetActive(true);
                     noteLeft = NoteSeconds;
                 }
                 shown = cash;
-                if (label is not null) label.Text = $"Reward cash: {cash}  ·  现金";
+                string balance = cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (label is not null) GameText.Follow(label, () => GameText.Get("home.cash", "cash", balance));
             }
             if (noteLeft > 0f && (noteLeft -= GameTime.UnscaledDelta) <= 0f) note?.SetActive(false);
         }
@@ -272,7 +274,7 @@ public static class HomeScene
         public UIText? label;
         protected override void OnStart()
         {
-            if (label is not null) label.Text = $"Continue  ·  继续  ({homeSrc.NextSceneName})";
+            if (label is not null) GameText.Follow(label, () => GameText.Get("home.continue.to", "scene", homeSrc.NextSceneName));
         }
     }
 

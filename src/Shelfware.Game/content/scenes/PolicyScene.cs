@@ -15,9 +15,7 @@ public static class PolicyScene
     static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
 
     /// <summary>The short form for the first-launch panel.</summary>
-    public static string Summary() =>
-        "Your progress, coins, check-ins and ratings stay in a file on this computer. " + WhatLeaves(brief: true) +
-        " There are no advertisements here.";
+    public static string Summary() => GameText.Get("policy.summary", "leaves", WhatLeaves(brief: true));
 
     /// <summary>
     /// Truthfully, by the settings now and the requests this run has made: nothing leaves unless a valid
@@ -29,20 +27,55 @@ public static class PolicyScene
         string endpoint = Settings.Text(ArchiveRatings.EndpointSetting).Trim();
         string? ratings = ArchiveRatings.SendingEndpoint() is { } allowed ? HostOf(allowed) : null;
         string geolocation = Settings.Text(AreaAdMgr.HostSetting).Trim();
-        string sent = " " + SentRequests.Summary();
-        string refusedEndpoint = endpoint.Length > 0 && ratings is null && !brief ? " A rating endpoint is set but is not https, so ratings stay here." : "";
+        string sent = Sent();
+        string refusedEndpoint = endpoint.Length > 0 && ratings is null && !brief ? GameText.Get("policy.leaves.refusedendpoint") : "";
         if (ratings is null && geolocation.Length == 0)
-            return (brief ? "Nothing leaves it." : "Nothing leaves this computer: no rating endpoint and no geolocation host are set.") + refusedEndpoint + sent;
-        var parts = new List<string>();
-        if (brief)
+            return GameText.Sentences(GameText.Get(brief ? "policy.leaves.nothing.brief" : "policy.leaves.nothing"), refusedEndpoint, sent);
+        string form = brief ? "brief" : "full";
+        string? rating = ratings is null ? null : GameText.Get($"policy.leaves.{form}.ratings", "host", ratings, "what", GameText.Get("policy.rating.sends"));
+        string? city = geolocation.Length == 0 ? null : GameText.Get($"policy.leaves.{form}.city", "host", geolocation);
+        string parts = rating is not null && city is not null ? GameText.Get($"policy.leaves.{form}.both", "ratings", rating, "city", city) : rating ?? city!;
+        return GameText.Sentences(GameText.Get($"policy.leaves.{form}", "parts", parts), refusedEndpoint, sent);
+    }
+
+    /// <summary>
+    /// What this run has sent, by purpose and host in the order first sent: "Nothing has been sent." or
+    /// "This run has sent 1 city lookup to geo.example.net and 2 star ratings to ratings.example.org."
+    /// </summary>
+    public static string Sent()
+    {
+        var all = SentRequests.All;
+        if (all.Count == 0) return GameText.Get("policy.sent.nothing");
+        var groups = new List<(string Purpose, string Host, int Count)>();
+        foreach (var entry in all)
         {
-            if (ratings is not null) parts.Add($"your ratings go to {ratings}");
-            if (geolocation.Length > 0) parts.Add($"{geolocation} is asked for your city");
-            return "Only after you agree, " + string.Join(" and ", parts) + "." + sent;
+            int at = groups.FindIndex(g => g.Purpose == entry.Purpose && g.Host == entry.Host);
+            if (at < 0) groups.Add((entry.Purpose, entry.Host, 1));
+            else groups[at] = (entry.Purpose, entry.Host, groups[at].Count + 1);
         }
-        if (ratings is not null) parts.Add($"each time you change a rating, {ArchiveRatings.WhatARatingSends} go to {ratings} (the rating endpoint setting)");
-        if (geolocation.Length > 0) parts.Add($"once per launch {geolocation} is asked which city your internet address is in (the geolocation host setting)");
-        return "Only what you set up leaves this computer, and only after you agree: " + string.Join("; ", parts) + "." + refusedEndpoint + sent;
+        string list = "";
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var (purpose, host, count) = groups[i];
+            string item = GameText.Get("policy.sent.item", "count", count.ToString(System.Globalization.CultureInfo.InvariantCulture), "purpose", PurposeName(purpose, count))
+                .Replace("{host}", host);
+            list = i == 0 ? item : GameText.Get(i == groups.Count - 1 ? "policy.sent.joinlast" : "policy.sent.join", "a", list, "b", item);
+        }
+        return GameText.Get("policy.sent", "list", list);
+    }
+
+    /// <summary>A request's purpose as the player reads it ("city lookup", "2 star ratings"); one the tables do not know reads as it is.</summary>
+    static string PurposeName(string purpose, int count)
+    {
+        string key = purpose switch
+        {
+            AreaAdMgr.LookupPurpose => "policy.purpose.citylookup",
+            ArchiveRatings.RatingPurpose => "policy.purpose.starrating",
+            "request" => "policy.purpose.request",
+            _ => "",
+        };
+        if (key.Length == 0) return purpose;
+        return GameText.Get(count == 1 ? key + ".one" : key + ".many");
     }
 
     /// <summary>Only the host of an endpoint is shown: a query or user part may carry a key.</summary>
@@ -50,7 +83,7 @@ public static class PolicyScene
     {
         endpoint = endpoint.Trim();
         if (endpoint.Length == 0) return null;
-        return Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) ? uri.Host : "a configured address";
+        return Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) ? uri.Host : GameText.Get("policy.host.configured");
     }
 
     public static void Build()
@@ -68,24 +101,20 @@ public static class PolicyScene
         var flow = canvas.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;   // its buttons only: started, it would reopen this very scene
         var panel = Box(canvas.Transform, "Panel", Centre, Vector2.Zero, new Vector2(1800, 1000), Panel);
-        Label(panel, "Title", "Privacy policy  ·  隐私政策", 60f, Top, new Vector2(0, 60), new Vector2(1600, 84), Heading);
-        string body =
-            "What stays here. Shelfware keeps your settings and your progress (coins, stamina, check-ins, the wheel, your level and your star ratings) " +
-            "in two files in your user data folder. Deleting the account wipes the progress file.\n\n" +
-            "What leaves. " + WhatLeaves() + "\n\n" +
-            "Advertisements. This build has none. A reward video is a three-second placeholder drawn by the game itself.";
-        Label(panel, "Body", body, SmallestText, Top, new Vector2(0, 380), new Vector2(1680, 540), Body, TextAlignment.TopLeft);
+        Label(panel, "Title", "policy.title", 60f, Top, new Vector2(0, 60), new Vector2(1600, 84), Heading);
+        GameText.Follow(Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 380), new Vector2(1680, 540), Body, TextAlignment.TopLeft),
+            () => GameText.Get("policy.body", "leaves", WhatLeaves()));
         var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -250), new Vector2(1680, 110), Quiet);
-        var agree = MainButton(panel, AgreeButtonName, "Agree and play  ·  同意", Bottom, new Vector2(-560, -140), new Vector2(520, 104));
+        var agree = MainButton(panel, AgreeButtonName, "policy.agree", Bottom, new Vector2(-560, -140), new Vector2(520, 104));
         agree.Click += PrivacyConsent.Agree;
         agree.Click += flow.Agree;
-        var refuse = Button(panel, RefuseButtonName, "Refuse  ·  拒绝", Bottom, new Vector2(0, -140), new Vector2(520, 104));
+        var refuse = Button(panel, RefuseButtonName, "policy.refuse", Bottom, new Vector2(0, -140), new Vector2(520, 104));
         refuse.Click += PrivacyConsent.Refuse;
         refuse.Click += flow.Refuse;
-        refuse.Click += () => note.Text = PrivacyConsent.RefusedNote() + " Back returns to the menu.";
-        Button(panel, "Back", "Back  ·  返回", Bottom, new Vector2(560, -140), new Vector2(520, 104)).Click += BackHome;
+        refuse.Click += () => GameText.Follow(note, () => GameText.Get("policy.refused.back", "note", PrivacyConsent.RefusedNote()));
+        Button(panel, "Back", "port.back", Bottom, new Vector2(560, -140), new Vector2(520, 104)).Click += BackHome;
         // Inside the panel, so the hint has the panel behind it.
-        KeyHint.On(Label(panel, "Keys", "", SmallestText, Bottom, new Vector2(0, -44), new Vector2(1680, 56), Quiet), "{QuitOrSkip} or Enter to go back");
+        Label(panel, "Keys", "policy.keys", SmallestText, Bottom, new Vector2(0, -44), new Vector2(1680, 56), Quiet);
         canvas.GameObject.AddComponent(new Keys());
     }
 
