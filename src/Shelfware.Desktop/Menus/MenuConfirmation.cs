@@ -133,13 +133,13 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
         DrawRectangleRounded(new Rectangle(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), 0.08f, 8, Border);
         DrawRectangleRounded(box, 0.08f, 8, Face);
         float size = MathF.Round(MathF.Max(16f, MathF.Min(26f * GameSettings.TextSize, box.Height * 0.13f)));
-        var q = MeasureTextEx(fonts.Font, question, size, 1);
+        var q = MeasureTextEx(fonts.For(question), question, size, 1);
         if (q.X > box.Width - 40) size = MathF.Max(14f, MathF.Floor(size * (box.Width - 40) / q.X));
-        q = MeasureTextEx(fonts.Font, question, size, 1);
-        DrawTextEx(fonts.Font, question, new Vector2(box.X + (box.Width - q.X) / 2, box.Y + 30), size, 1, Label);
+        q = MeasureTextEx(fonts.For(question), question, size, 1);
+        DrawTextEx(fonts.For(question), question, new Vector2(box.X + (box.Width - q.X) / 2, box.Y + 30), size, 1, Label);
         float hintSize = MathF.Max(14f, MathF.Round(size * 0.7f));
-        var h = MeasureTextEx(fonts.Font, hint, hintSize, 1);
-        DrawTextEx(fonts.Font, hint, new Vector2(box.X + (box.Width - h.X) / 2, box.Y + 38 + q.Y), hintSize, 1, HintColour);
+        var h = MeasureTextEx(fonts.For(hint), hint, hintSize, 1);
+        DrawTextEx(fonts.For(hint), hint, new Vector2(box.X + (box.Width - h.X) / 2, box.Y + 38 + q.Y), hintSize, 1, HintColour);
         return size;
     }
 
@@ -147,7 +147,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
     {
         if (chosen) DrawRectangleRounded(new Rectangle(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8), 0.3f, 8, Label);
         DrawRectangleRounded(r, 0.3f, 8, face);
-        var m = MeasureTextEx(fonts.Font, label, size, 1);
-        DrawTextEx(fonts.Font, label, new Vector2(r.X + (r.Width - m.X) / 2, r.Y + (r.Height - m.Y) / 2), size, 1, Label);
+        var m = MeasureTextEx(fonts.For(label), label, size, 1);
+        DrawTextEx(fonts.For(label), label, new Vector2(r.X + (r.Width - m.X) / 2, r.Y + (r.Height - m.Y) / 2), size, 1, Label);
     }
 }

@@ -662,11 +662,11 @@ public sealed class PauseMenu : IModal
         float size = layout.TextSize, pad = layout.Padding;
         DrawRectangleRounded(p, 0.04f, 8, new Color(24, 28, 36, 235));
         var muted = new Color(150, 156, 168, 255);
-        DrawTextEx(fonts.Font, page.Title, new Vector2(p.X + size, layout.TitleY), layout.TitleSize, 1, new Color(236, 230, 214, 255));
+        DrawTextEx(fonts.For(page.Title), page.Title, new Vector2(p.X + size, layout.TitleY), layout.TitleSize, 1, new Color(236, 230, 214, 255));
         // The build a player names in a report, where they look when asked for it.
         float versionSize = layout.HintSize;
-        float versionWidth = MeasureTextEx(fonts.Font, ProgramVersion.Text, versionSize, 1).X;
-        DrawTextEx(fonts.Font, ProgramVersion.Text, new Vector2(p.X + p.Width - versionWidth - size, layout.TitleY + (layout.TitleSize - versionSize) / 2), versionSize, 1, muted);
+        float versionWidth = MeasureTextEx(fonts.For(ProgramVersion.Text), ProgramVersion.Text, versionSize, 1).X;
+        DrawTextEx(fonts.For(ProgramVersion.Text), ProgramVersion.Text, new Vector2(p.X + p.Width - versionWidth - size, layout.TitleY + (layout.TitleSize - versionSize) / 2), versionSize, 1, muted);
         for (int i = top; i < top + layout.VisibleRows; i++)
         {
             var r = layout.Row(i - top);
@@ -677,21 +677,21 @@ public sealed class PauseMenu : IModal
                 DrawBindingRow(fonts, layout, i);
                 continue;
             }
-            DrawTextEx(fonts.Font, rows[i].Label, new Vector2(r.X + pad, y), size, 1, new Color(220, 222, 228, 255));
+            DrawTextEx(fonts.For(rows[i].Label), rows[i].Label, new Vector2(r.X + pad, y), size, 1, new Color(220, 222, 228, 255));
             string value = shown[i];
-            var width = MeasureTextEx(fonts.Font, value, size, 1);
-            DrawTextEx(fonts.Font, value, new Vector2(r.X + r.Width - width.X - pad, y), size, 1, new Color(246, 200, 120, 255));
+            var width = MeasureTextEx(fonts.For(value), value, size, 1);
+            DrawTextEx(fonts.For(value), value, new Vector2(r.X + r.Width - width.X - pad, y), size, 1, new Color(246, 200, 120, 255));
         }
         if (page == bindings)
             for (int c = 0; c < MenuLayout.BindingColumns; c++) DrawFitted(fonts, GameText.Get(ColumnTitleKeys[c]), layout.ColumnTitle(c), layout, muted);
         // A page taller than the window says that there is more above or below.
-        if (top > 0) DrawTextEx(fonts.Font, "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
-        if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.Font, "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
+        if (top > 0) DrawTextEx(fonts.For("↑"), "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
+        if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.For("↓"), "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
         // A long message ("Left mouse button is already on …") shrinks to stay inside the panel, down to the smallest text.
         float hintSize = layout.HintSize;
-        float hintWidth = MeasureTextEx(fonts.Font, hint, hintSize, 1).X, room = p.Width - 2 * size;
+        float hintWidth = MeasureTextEx(fonts.For(hint), hint, hintSize, 1).X, room = p.Width - 2 * size;
         if (hintWidth > room) hintSize = MathF.Max(MenuLayout.SmallestText, MathF.Floor(hintSize * room / hintWidth));
-        DrawTextEx(fonts.Font, hint, new Vector2(p.X + size, layout.HintY), hintSize, 1, new Color(160, 166, 178, 255));
+        DrawTextEx(fonts.For(hint), hint, new Vector2(p.X + size, layout.HintY), hintSize, 1, new Color(160, 166, 178, 255));
         confirmation.Draw(fonts, p);
         displayConfirmation.Draw(fonts, p);
     }
@@ -715,8 +715,8 @@ public sealed class PauseMenu : IModal
     static void DrawFitted(FontAtlas fonts, string text, Rectangle box, MenuLayout layout, Color color)
     {
         float room = box.Width - 2 * layout.Padding;
-        float size = MenuLayout.Fitted(MeasureTextEx(fonts.Font, text, layout.TextSize, 1).X, text.Length, layout.TextSize, room);
-        DrawTextEx(fonts.Font, text, new Vector2(box.X + layout.Padding, box.Y + (box.Height - size) / 2), size, 1, color);
+        float size = MenuLayout.Fitted(MeasureTextEx(fonts.For(text), text, layout.TextSize, 1).X, text.Length, layout.TextSize, room);
+        DrawTextEx(fonts.For(text), text, new Vector2(box.X + layout.Padding, box.Y + (box.Height - size) / 2), size, 1, color);
     }
 }
 

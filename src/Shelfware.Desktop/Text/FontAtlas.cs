@@ -81,6 +81,16 @@ public sealed unsafe class FontAtlas : IDisposable
         if (latin is null) Rebuild();
     }
 
+    /// <summary>
+    /// The atlas with every character of <paramref name="text"/>: what the program's own panels (the pause menu,
+    /// its questions, the notices) draw and measure a text with, whatever language it is in.
+    /// </summary>
+    public Font For(string text)
+    {
+        Require(text);
+        return Font;
+    }
+
     /// <summary>Makes sure every character of the text has a glyph; call before drawing new text.</summary>
     public void Require(string text)
     {
@@ -120,7 +130,10 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         builtIn = false;
-        if (hadOwn) UnloadFont(old);
+        if (!hadOwn) return;
+        // Glyphs of the old atlas may wait in this frame's batch (a panel's new text grows it mid-frame): drawn first.
+        Rlgl.DrawRenderBatchActive();
+        UnloadFont(old);
     }
 
     /// <summary>

@@ -28,11 +28,11 @@ public sealed class ScreenNote
         fonts.Require(text);
         // At the player's text size, and smaller (down to 14 px) where a long line would leave the window.
         float size = MathF.Round(18 * GameSettings.TextSize);
-        var measure = MeasureTextEx(fonts.Font, text, size, 1);
+        var measure = MeasureTextEx(fonts.For(text), text, size, 1);
         if (measure.X > GetScreenWidth() - 32) size = MathF.Max(14f, MathF.Floor(size * (GetScreenWidth() - 32) / measure.X));
-        measure = MeasureTextEx(fonts.Font, text, size, 1);
+        measure = MeasureTextEx(fonts.For(text), text, size, 1);
         var at = new Vector2(16, GetScreenHeight() - measure.Y - 20);
         DrawRectangleRounded(new Rectangle(at.X - 8, at.Y - 6, measure.X + 16, measure.Y + 12), 0.3f, 6, new Color(16, 18, 24, 200));
-        DrawTextEx(fonts.Font, text, at, size, 1, new Color(230, 230, 230, 255));
+        DrawTextEx(fonts.For(text), text, at, size, 1, new Color(230, 230, 230, 255));
     }
 }
