@@ -97,13 +97,16 @@ public sealed class PlayerChoiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 0.75f, 720, 28f, 191)]
-    [InlineData(2f, 0f, 720, 55f, 0)]
-    [InlineData(1.5f, 1f, 300, 24f, 255)]   // a small window keeps the smallest size, then grows it
-    public void Subtitles_take_their_size_and_panel_from_the_settings_each_frame(float size, float background, int screenHeight, float expectedSize, byte expectedAlpha)
+    [InlineData(1f, 1f, 0.75f, 720, 28f, 191)]
+    [InlineData(2f, 1f, 0f, 720, 55f, 0)]
+    [InlineData(1.5f, 1f, 1f, 300, 24f, 255)]   // a small window keeps the smallest size, then grows it
+    [InlineData(1f, 2f, 0.75f, 720, 55f, 191)]  // the interface's text size is the least a subtitle takes
+    [InlineData(1.5f, 1.2f, 0.75f, 720, 42f, 191)]
+    public void Subtitles_take_their_size_and_panel_from_the_settings_each_frame(float size, float textSize, float background, int screenHeight, float expectedSize, byte expectedAlpha)
     {
         Settings.Store = PreferenceStore.InMemory();
         GameSettings.SubtitleSize = size;
+        GameSettings.TextSize = textSize;
         GameSettings.SubtitleBackground = background;
         Assert.Equal(expectedSize, SubtitleLook.TextSize(screenHeight));
         Assert.Equal(expectedAlpha, SubtitleLook.Panel.A);

@@ -17,8 +17,12 @@ public static class SubtitleLook
         new(205, 180, 255, 255),   // lilac
     };
 
-    /// <summary>The line's text size on a screen this tall, times the player's subtitle size.</summary>
-    public static float TextSize(int screenHeight) => MathF.Round(MathF.Max(16f, screenHeight / 26f) * GameSettings.SubtitleSize);
+    /// <summary>
+    /// The line's text size on a screen this tall, times the player's subtitle size, or their text size for the
+    /// whole interface where that is larger: subtitles are never smaller than the rest of the text.
+    /// </summary>
+    public static float TextSize(int screenHeight) =>
+        MathF.Round(MathF.Max(16f, screenHeight / 26f) * MathF.Max(GameSettings.SubtitleSize, GameSettings.TextSize));
 
     public static RlColor Panel => new(14, 16, 22, (int)MathF.Round(GameSettings.SubtitleBackground * 255f));
 
