@@ -8,7 +8,7 @@ public class ControlsHintFitTests
     public static TheoryData<string, int, int, float, string> Cases()
     {
         var data = new TheoryData<string, int, int, float, string>();
-        foreach (var scene in new[] { OutsideScene.Name, ArchiveScene.Name, PitHallScene.Name })
+        foreach (var scene in new[] { OpeningScene.Name, OutsideScene.Name, ArchiveScene.Name, PitHallScene.Name })
             foreach (var (w, h, textSize) in ScreenFit.Windows())
                 foreach (var language in ScreenFit.Languages) data.Add(scene, w, h, textSize, language);
         return data;

@@ -32,22 +32,28 @@ public static class OpeningScene
         var objects = new GameObject[Lines.Length];
         for (int i = 0; i < Lines.Length; i++)
         {
-            // A soft dark band under each line keeps it readable over the snow.
+            // A dark band under each line keeps it readable (4.5:1) over the bright snow.
             var caption = new GameObject($"Caption {i + 1}", canvas.Transform);
             caption.AddComponent(new UIRect { AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0, 110), SizeDelta = new Vector2(0, 130) });
-            caption.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = false });
-            GameText.On(ScenePieces.Text(caption.Transform, "Line", "", 46f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
-                new Vector2(1700, 120), TextAlignment.Center, new Color(0.98f, 0.96f, 0.92f)), Lines[i]);
+            caption.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.75f), RaycastTarget = false });
+            var line = GameText.On(ScenePieces.Text(caption.Transform, "Line", "", 46f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero,
+                TextAlignment.Center, new Color(0.98f, 0.96f, 0.92f)), Lines[i]);
+            // The band grows downward with the lines a larger text wraps into.
+            line.GetComponent<UIRect>()!.Stretch(left: 110, top: 5, right: 110, bottom: 5);
+            caption.AddComponent(new GrowsWithText { Text = line, Left = 110, Top = 5, Right = 110, Bottom = 5 });
             objects[i] = caption;
             captions[i] = caption.AddComponent(new CanvasGroup { Alpha = 0f, BlocksPointer = false });
             caption.SetActive(false);
         }
         // On a dark chip like the captions' band: bare, the hint was lost on the bright snow.
         var skip = new GameObject("Skip", canvas.Transform);
-        skip.AddComponent(new UIRect { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), AnchoredPosition = new Vector2(-36, -28), SizeDelta = new Vector2(210, 54) });
-        skip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.38f), RaycastTarget = ControlMode.Touch });
-        GameText.On(ScenePieces.Text(skip.Transform, "Label", "", 26f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 54),
+        skip.AddComponent(new UIRect { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), AnchoredPosition = new Vector2(-36, -28), SizeDelta = new Vector2(300, 72) });
+        skip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.08f, 0.7f), RaycastTarget = ControlMode.Touch });
+        // 42 units: 14 px on the smallest window; the chip widens, then grows, for a larger text.
+        var skipLabel = GameText.On(ScenePieces.Text(skip.Transform, "Label", "", 42f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             TextAlignment.Center, new Color(0.95f, 0.96f, 1f, 0.9f)), ControlMode.Touch ? "story.opening.skip.touch" : "story.opening.skip");
+        skipLabel.GetComponent<UIRect>()!.Stretch(left: 12, top: 6, right: 12, bottom: 6);
+        skip.AddComponent(new GrowsWithText { Text = skipLabel, Left = 12, Top = 6, Right = 12, Bottom = 6, MaxWidth = 900 });
         // With no keyboard the chip itself is the skip, as Escape is.
         if (ControlMode.Touch) skip.AddComponent(new UIButton()).Click.Add(() => Scenes.Load(2));
 
