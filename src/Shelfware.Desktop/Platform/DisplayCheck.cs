@@ -1,13 +1,50 @@
+using System.Runtime.InteropServices;
+
 namespace Shelfware.Desktop;
 
 /// <summary>Tells before opening a window whether there is a display to open it on.</summary>
 public static class DisplayCheck
 {
-    public static bool HasDisplay()
+    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, reading the environment through <paramref name="environment"/>.</summary>
+    public static bool HasDisplay(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return true;
+        string? x = environment("DISPLAY");
+        // A DISPLAY naming a server that is not there (a virtual display that failed to start) would let the
+        // window library fail halfway and take the process down, so the server is asked first.
+        return !string.IsNullOrEmpty(x) && X11Answers(x) != false;
+    }
+
+    /// <summary>
+    /// Whether an X server answers at <paramref name="display"/> (":0", "host:1.0"): true or false when the X
+    /// library is here to ask, null when it is not (the window library will say for itself then).
+    /// </summary>
+    public static bool? X11Answers(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint library)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open)
+                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close)) return null;
+            return Ask(display, open, close);
+        }
+        finally { NativeLibrary.Free(library); }
+    }
+
+    static unsafe bool Ask(string display, nint open, nint close)
+    {
+        nint name = Marshal.StringToHGlobalAnsi(display);
+        try
+        {
+            nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
+            if (connection == 0) return false;
+            ((delegate* unmanaged<nint, int>)close)(connection);
+            return true;
+        }
+        finally { Marshal.FreeHGlobal(name); }
     }
 
     public const string Advice =
