@@ -26,7 +26,7 @@ public class KeyHintTests
         ControlAction.HideOverlay, Key.O, "Left mouse button takes · hold right mouse button and press 0–5 to rate · left mouse button on the computer inserts · G graphics · O hides this")]
     [InlineData(3, "Quitting the game  ·  let go of Esc to stay", ControlAction.QuitOrSkip, Key.Backspace, "Quitting the game  ·  let go of Backspace to stay")]
     [InlineData(3, "Erasing all progress and restarting  ·  let go of R to keep it", ControlAction.ResetHold, Key.K, "Erasing all progress and restarting  ·  let go of K to keep it")]
-    [InlineData(5, "Esc or Enter to go back", ControlAction.QuitOrSkip, Key.Q, "Q or Enter to go back")]
+    [InlineData(5, "Enter to go back  ·  Tab for settings", ControlAction.Pause, Key.F1, "Enter to go back  ·  F1 for settings")]
     [InlineData(6, "W A S D to walk, mouse to look, E rings the bell, Tab for settings", ControlAction.Use, Key.U,
         "W A S D to walk, mouse to look, U rings the bell, Tab for settings")]
     [InlineData(7, "Space shakes the camera · B boops the box · I pops it in · G opens the gate · F waves the flag", ControlAction.GraphicsToggle, Key.J,
