@@ -95,11 +95,8 @@ internal sealed unsafe class TextLayout
         lines.Clear(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
-            char c = text[i];
-            int cp = c;
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
-            else if (c == '\r') continue;
-            else if (c == '\t') cp = ' ';
+            int cp = TextLines.CodepointAt(text, ref i);
+            if (cp < 0) continue;
             if (cp == '\n') { lines.Add(cp, 0f); continue; }
             int g = GlyphOf(cp);
             var glyph = font.Glyphs[g];

@@ -114,6 +114,18 @@ public sealed class TextLines
         if (width > Width) Width = width;
     }
 
+    /// <summary>
+    /// The codepoint at <paramref name="i"/> as text is laid out (a surrogate pair is one, a tab a space),
+    /// leaving <paramref name="i"/> on its last char; -1 for a character that takes no place (a carriage return).
+    /// </summary>
+    public static int CodepointAt(string text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) return char.ConvertToUtf32(c, text[++i]);
+        if (c == '\r') return -1;
+        return c == '\t' ? ' ' : c;
+    }
+
     public static bool IsCjk(int cp) =>
         (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF)
         || (cp >= 0xFF00 && cp <= 0xFFEF) || cp >= 0x20000;

@@ -44,11 +44,8 @@ public static class TextMetrics
         float scale = size / BaseSize;
         for (int i = 0; i < text.Length; i++)
         {
-            char c = text[i];
-            int cp = c;
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
-            else if (c == '\r') continue;
-            else if (c == '\t') cp = ' ';
+            int cp = TextLines.CodepointAt(text, ref i);
+            if (cp < 0) continue;
             into.Add(cp, cp == '\n' ? 0f : AdvanceAtBase(cp) * scale + spacing);
         }
         into.Break(wrapWidth);

@@ -125,6 +125,9 @@ public class TextSizeTests
     [InlineData("first\nsecond", 0f, "first|second")]
     [InlineData("你好世界", 2f, "你好|世界")]                // Chinese breaks between characters
     [InlineData("你好，世界", 2f, "你|好，|世界")]           // but a comma stays with the character before it
+    [InlineData("one\ttwo", 0f, "one two")]                // a tab lays out as a space
+    [InlineData("first\r\nsecond", 0f, "first|second")]   // a Windows line end is one break
+    [InlineData("\U00020000\U00020001", 1f, "\U00020000|\U00020001")]   // a character beyond the basic range is one, and Chinese
     public void Lines_break_at_spaces_and_between_chinese_characters(string text, float wrapInEms, string expected)
     {
         var laid = new TextLines();
