@@ -87,7 +87,7 @@ internal sealed class WindowLoop
         renderer.Draw(world, shown);
         if (menu.IsOpen) menu.Draw(fonts);
         overlay.Draw(fonts);
-        if (!note.IsShowing && PlayerNotices.TryTake(out string notice)) note.Show(notice, ScreenNote.NoticeSeconds);
+        if (!note.IsShowing && PlayerNotices.TryTakeNotice(out Notice notice)) note.Show(GameText.Words(notice), ScreenNote.NoticeSeconds);
         note.Draw(fonts);
         EndDrawing();
         if (startDisplay) ShowStartDisplay();

@@ -3,29 +3,41 @@ namespace Shelfware.Engine;
 /// <summary>
 /// Lines the player must read, not only the log (a save that failed, a file set aside): the program shows
 /// them on screen one after another. Any thread may post; the same line waiting already is not queued twice.
+/// The engine posts a <see cref="Notice"/> (a text key and values); the program puts it into the player's language.
 /// </summary>
 public static class PlayerNotices
 {
-    static readonly Queue<string> waiting = new();
+    static readonly Queue<Notice> waiting = new();
 
-    public static void Post(string line)
+    /// <summary>Posts a line already in the player's words.</summary>
+    public static void Post(string line) => Post(Notice.Line(line));
+
+    public static void Post(Notice notice)
     {
         lock (waiting)
         {
-            if (waiting.Contains(line)) return;
-            waiting.Enqueue(line);
+            foreach (var queued in waiting) if (queued.InEnglish == notice.InEnglish) return;
+            waiting.Enqueue(notice);
         }
     }
 
-    /// <summary>The next line to show, oldest first.</summary>
-    public static bool TryTake(out string line)
+    /// <summary>The next notice to show, oldest first.</summary>
+    public static bool TryTakeNotice(out Notice notice)
     {
         lock (waiting)
         {
-            if (waiting.Count > 0) { line = waiting.Dequeue(); return true; }
+            if (waiting.Count > 0) { notice = waiting.Dequeue(); return true; }
         }
-        line = "";
+        notice = Notice.Line("");
         return false;
+    }
+
+    /// <summary>The next line to show, in English (for a program without string tables).</summary>
+    public static bool TryTake(out string line)
+    {
+        bool taken = TryTakeNotice(out Notice notice);
+        line = notice.InEnglish;
+        return taken;
     }
 
     /// <summary>Drops every waiting line (a new test world starts with none).</summary>

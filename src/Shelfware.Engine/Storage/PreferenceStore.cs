@@ -46,7 +46,7 @@ public sealed class PreferenceStore
 
     /// <summary>Loads (or starts) the store kept in <paramref name="filePath"/>.</summary>
     /// <param name="contents">What the file holds, as log lines name it ("preferences", "settings").</param>
-    /// <param name="shownAs">What the player's notices call it ("Progress", "Settings").</param>
+    /// <param name="shownAs">What the player's notices call it in English ("Progress", "Settings"); its text key is "storage.name." and the name in lowercase.</param>
     public PreferenceStore(string filePath, string contents = "preferences", string shownAs = "Progress")
         : this(filePath, contents, shownAs, OpenRegularFile, null) { }
 
@@ -263,11 +263,11 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             TryDelete(TempPath);
-            string why = StoreFiles.Reason(e);
+            Notice why = StoreFiles.Reason(e);
             if (!saveFailing)
             {
                 Log.Error($"Could not save {contents} to \"{WritePath}\": {e.Message} The values are kept in memory and saving is tried again.", this);
-                PlayerNotices.Post($"{shownAs} could not be saved: {why}");
+                PlayerNotices.Post(Told("storage.notice.not.saved", "{store} could not be saved: {why}").With("why", why));
             }
             saveFailing = true;
             retrySeconds = retrySeconds == 0 ? FirstRetrySeconds : Math.Min(retrySeconds * 2, LongestRetrySeconds);
@@ -332,13 +332,14 @@ public sealed class PreferenceStore
         {
             string aside = SetAside();
             Log.Warning($"Could not read {contents} \"{path}\" ({problem}); moved it to \"{aside}\" and started with empty {contents}.", this);
-            PlayerNotices.Post($"{shownAs} could not be read: the file was set aside as {Path.GetFileName(aside)} and the game starts fresh");
+            PlayerNotices.Post(Told("storage.notice.set.aside", "{store} could not be read: the file was set aside as {file} and the game starts fresh")
+                .With("file", Path.GetFileName(aside)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unreadableFileInPlace = true;
             Log.Warning($"Could not read {contents} \"{path}\" ({problem}) nor move it aside ({e.Message}); started with empty {contents} and will not write over it.", this);
-            PlayerNotices.Post($"{shownAs} could not be read: the game starts fresh");
+            PlayerNotices.Post(Told("storage.notice.fresh", "{store} could not be read: the game starts fresh"));
         }
     }
 
@@ -348,8 +349,13 @@ public sealed class PreferenceStore
         leftAlone = true;
         leftAloneReason = "could not be read";
         Log.Warning($"Could not read {contents} \"{path}\" ({why}); it is not corrupt, so it is left where it is and never written over. This run keeps its {contents} in memory only.", this);
-        PlayerNotices.Post($"{shownAs} will not be saved: {Path.GetFileName(path)} could not be read, so it is left as it is");
+        PlayerNotices.Post(Told("storage.notice.left.alone", "{store} will not be saved: {file} could not be read, so it is left as it is")
+            .With("file", Path.GetFileName(path)));
     }
+
+    /// <summary>A notice about this store; its name is a text of its own ("Progress" is "storage.name.progress").</summary>
+    Notice Told(string key, string english) =>
+        Notice.Text(key, english).With("store", Notice.Text("storage.name." + shownAs.ToLowerInvariant(), shownAs));
 
     /// <summary>A file the player made read-only is read and used, and never replaced.</summary>
     void KeepReadOnly(string path)
@@ -357,7 +363,7 @@ public sealed class PreferenceStore
         leftAlone = true;
         leftAloneReason = "is read-only";
         Log.Warning($"The {contents} file \"{path}\" is read-only: its values are used and never written over; changes are kept for this run only.", this);
-        PlayerNotices.Post($"{shownAs} will not be saved: {Path.GetFileName(path)} is read-only");
+        PlayerNotices.Post(Told("storage.notice.read.only", "{store} will not be saved: {file} is read-only").With("file", Path.GetFileName(path)));
     }
 
     /// <summary>Where a link leads in the end (null for a plain file or none); throws IOException for a loop.</summary>

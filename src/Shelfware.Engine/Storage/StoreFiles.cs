@@ -21,16 +21,18 @@ internal static class StoreFiles
     const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
 
     /// <summary>Why a write failed, as the player's notice says it.</summary>
-    public static string Reason(Exception e)
+    public static Notice Reason(Exception e)
     {
-        if (e is UnauthorizedAccessException) return "the game may not write there";
-        if (e is ArgumentOutOfRangeException) return "the file is larger than this system allows";
+        if (e is UnauthorizedAccessException) return Notice.Text("storage.why.not.allowed", "the game may not write there");
+        if (e is ArgumentOutOfRangeException) return TooLarge;
         int code = e.HResult;
-        if (code is NoSpace or WindowsDiskFull or WindowsHandleDiskFull) return "the disk is full";
-        if (code == (OperatingSystem.IsMacOS() ? MacQuota : LinuxQuota)) return "the disk quota is used up";
-        if (code == FileTooLarge) return "the file is larger than this system allows";
-        return "the file could not be written";
+        if (code is NoSpace or WindowsDiskFull or WindowsHandleDiskFull) return Notice.Text("storage.why.disk.full", "the disk is full");
+        if (code == (OperatingSystem.IsMacOS() ? MacQuota : LinuxQuota)) return Notice.Text("storage.why.quota", "the disk quota is used up");
+        if (code == FileTooLarge) return TooLarge;
+        return Notice.Text("storage.why.not.written", "the file could not be written");
     }
+
+    static Notice TooLarge => Notice.Text("storage.why.too.large", "the file is larger than this system allows");
 
     sealed class DiskFiles : IStoreFiles
     {

@@ -79,6 +79,9 @@ public static class GameText
     public static string Get(string key, string name, string value, string name2, string value2) =>
         Get(key).Replace("{" + name + "}", value).Replace("{" + name2 + "}", value2);
 
+    /// <summary>A notice the engine posted, in the current language with its values put in.</summary>
+    public static string Words(Notice notice) => notice.Words(Get);
+
     /// <summary>The text of <paramref name="key"/> with the keys it names ("{Pause}") as they are bound now.</summary>
     public static string WithKeys(string key) => KeyHint.Fill(Get(key));
 
