@@ -12,6 +12,9 @@ public static class HostScreens
 {
     public const string RewardVideoName = "Host reward video";
     public const string ConfirmWipeName = "Host delete account";
+    public const string DeleteButtonName = "Delete";
+    public const string KeepButtonName = "Keep";
+    public const string ChosenRingName = "Chosen";
     public const string WipedMessage = "host: stored preferences wiped";
     public const float RewardVideoSeconds = 3f;
     const int SortOrder = 2000;
@@ -40,7 +43,10 @@ public static class HostScreens
         panel.Root.GameObject.GetComponent<Modal>()!.Closing += player.Stop;
     }
 
-    /// <summary>Asks before the stored preferences are wiped: Delete wipes and goes Home, Keep (or Escape) closes.</summary>
+    /// <summary>
+    /// Asks before the stored preferences are wiped: Delete wipes and goes Home, Keep (or Escape) closes. Keep is
+    /// chosen at first, ringed; left and right (keys or stick) move the choice and Enter, Space or the pad's A press it.
+    /// </summary>
     public static void ConfirmWipe(Action<string> write)
     {
         if (GameObject.Find(ConfirmWipeName) is not null) return;
@@ -49,11 +55,21 @@ public static class HostScreens
             TextAlignment.Center, Heading), "host.delete.title");
         GameText.On(ScenePieces.Text(panel, "Body", "",
             PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1200, 180), TextAlignment.Top, Body), "host.delete.body");
-        var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write });
+        var ring = new GameObject(ChosenRingName, panel);
+        var ringRect = ring.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(496, 124) });
+        ring.AddComponent(new UIImage { Color = PortStyle.Border, RaycastTarget = false });
+        var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write, ring = ringRect });
         panel.Root.GameObject.GetComponent<Modal>()!.Closing += confirm.Close;
-        PortStyle.DestructiveButton(panel, "Delete", "host.delete.yes", new Vector2(0.5f, 1f), new Vector2(-280, -96), new Vector2(480, 108), 46f).Click += confirm.Wipe;
-        PortStyle.Button(panel, "Keep", "host.delete.keep", new Vector2(0.5f, 1f), new Vector2(280, -96), new Vector2(480, 108), 46f).Click += confirm.Close;
+        PortStyle.DestructiveButton(panel, DeleteButtonName, "host.delete.yes", new Vector2(0.5f, 1f), DeleteAt, new Vector2(480, 108), 46f).Click += confirm.Wipe;
+        PortStyle.Button(panel, KeepButtonName, "host.delete.keep", new Vector2(0.5f, 1f), KeepAt, new Vector2(480, 108), 46f).Click += confirm.Close;
+        ringRect.AnchoredPosition = KeepAt;
     }
+
+    static readonly Vector2 DeleteAt = new(-280, -96), KeepAt = new(280, -96);
+
+    /// <summary>The name of the delete dialog's chosen button; null with no dialog open.</summary>
+    public static string? Chosen => GameObject.Find(ConfirmWipeName)?.GetComponent<WipeConfirmation>() is { Enabled: true } c
+        ? (c.DeleteChosen ? DeleteButtonName : KeepButtonName) : null;
 
     /// <summary>A modal over the whole screen (the shade behind it comes with it) with a panel in the middle; returns the panel.</summary>
     static Transform Screen(string name, Vector2 size)
@@ -98,9 +114,28 @@ public static class HostScreens
     public sealed class WipeConfirmation : Behaviour
     {
         public Action<string>? write;
-        bool answered;
+        public UIRect? ring;
+        bool answered, deleteChosen, leaning;
 
-        // Deleting takes a click on Delete; no key does it, so an Enter meant for the menu cannot wipe a save.
+        public bool DeleteChosen => deleteChosen;
+
+        // Keep is chosen at first, so an Enter or A meant for the menu beneath keeps the save; deleting by key takes a move to Delete first.
+        protected override void OnFrame()
+        {
+            var input = GameObject.World.Modals.Input;
+            float x = input.Walk.X;
+            bool lean = MathF.Abs(x) > 0.5f;
+            if (lean && !leaning || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right))
+            {
+                deleteChosen = input.GetKeyDown(Key.Left) || (!input.GetKeyDown(Key.Right) && x < 0f);
+                if (ring is not null) ring.AnchoredPosition = deleteChosen ? DeleteAt : KeepAt;
+            }
+            leaning = lean;
+            if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter) && !input.GetKeyDown(Key.Space)) return;
+            if (deleteChosen) Wipe();
+            else Close();
+        }
+
         public void Wipe()
         {
             if (answered) return;

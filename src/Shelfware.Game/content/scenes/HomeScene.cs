@@ -62,15 +62,15 @@ public static class HomeScene
             new Vector2(126, 290), new Vector2(1100, 120), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), "home.subtitle");
         Menu(canvas.Transform);
         Footer(canvas.Transform);
-        string keys = ControlMode.Touch ? "home.keys.touch" : "home.keys";
+        string hint = ControlMode.Touch ? "home.keys.touch" : "home.keys";
         GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
-            TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), keys);
+            TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), hint);
         canvas.GameObject.AddComponent(new HostEventByAnd());
-        canvas.GameObject.AddComponent(new Keys());
+        var keys = canvas.GameObject.AddComponent(new Keys());
 
         RewardsOverlay.Build();
         EyeCare();
-        Splash();
+        Splash(keys);
     }
 
     static void Menu(Transform canvas)
@@ -149,7 +149,7 @@ public static class HomeScene
     }
 
     /// <summary>The first launch: a title card over the menu, then the privacy panel; agreeing reveals the menu.</summary>
-    static void Splash()
+    static void Splash(Keys keys)
     {
         var root = new GameObject(SplashName);
         Canvas(root, 900);
@@ -174,7 +174,11 @@ public static class HomeScene
         GameText.Follow(Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 290), new Vector2(1160, 300), Body, TextAlignment.Top), PolicyScene.Summary);
         var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -210), new Vector2(1160, 110), Quiet);
         var splashObject = root;
-        MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f).Click += () =>
+        // The chosen answer, ringed behind it: Enter (or the pad's A) agrees and starts while the panel shows.
+        Box(panel, "Chosen", Bottom, new Vector2(-230, -76), new Vector2(436, 124), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var agree = MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f);
+        keys.privacyAgree = agree;
+        agree.Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
@@ -214,13 +218,23 @@ public static class HomeScene
     static void StartGame() => Leave(() => Scenes.Load(1));
     static void OpenPolicy() => Scenes.Load(PolicyScene.Name);
 
-    /// <summary>The menu by keyboard: Enter (or Space) starts, P opens the policy. An open panel owns the keys (Escape closes it).</summary>
+    /// <summary>
+    /// The menu by keyboard or pad: Enter (or Space, the pad's A) starts, and while the first launch's privacy panel
+    /// shows also presses its chosen answer, Agree; P opens the policy. An open panel owns the keys (Escape closes it).
+    /// </summary>
     public sealed class Keys : Behaviour
     {
+        public UIButton? privacyAgree;
+
         protected override void OnFrame()
         {
             var input = GameObject.World.Input;
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)) StartGame();
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
+            {
+                // Start answers through the privacy panel, as ever; the press is also the panel's chosen Agree.
+                if (privacyAgree is { GameObject.ActiveInHierarchy: true }) privacyAgree.Click.Invoke();
+                StartGame();
+            }
             else if (input.GetKeyDown(Key.P)) OpenPolicy();
         }
     }
