@@ -16,7 +16,7 @@ public class PadOnlyHomeTests
     }
 
     [Fact]
-    public void A_pad_alone_agrees_to_the_privacy_panel_and_reaches_the_opening()
+    public void A_pad_alone_starts_through_the_privacy_panel_without_answering_it_for_the_player()
     {
         Splansh2024.isNoFirst = false;
         using var rig = new DesktopRig(0);
@@ -28,7 +28,7 @@ public class PadOnlyHomeTests
 
         Tap(rig, GamepadButton.RightFaceDown);
         rig.Frame(5);
-        Assert.True(PrivacyConsent.Agreed);
+        Assert.False(PrivacyConsent.Agreed);   // agreeing is the player's own click, never a press meant for Start
         Assert.Equal(1, Scenes.ActiveIndex);   // the opening
     }
 

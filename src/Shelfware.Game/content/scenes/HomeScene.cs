@@ -66,11 +66,11 @@ public static class HomeScene
         GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
             TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), hint);
         canvas.GameObject.AddComponent(new HostEventByAnd());
-        var keys = canvas.GameObject.AddComponent(new Keys());
+        canvas.GameObject.AddComponent(new Keys());
 
         RewardsOverlay.Build();
         EyeCare();
-        Splash(keys);
+        Splash();
     }
 
     static void Menu(Transform canvas)
@@ -149,7 +149,7 @@ public static class HomeScene
     }
 
     /// <summary>The first launch: a title card over the menu, then the privacy panel; agreeing reveals the menu.</summary>
-    static void Splash(Keys keys)
+    static void Splash()
     {
         var root = new GameObject(SplashName);
         Canvas(root, 900);
@@ -174,11 +174,7 @@ public static class HomeScene
         GameText.Follow(Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 290), new Vector2(1160, 300), Body, TextAlignment.Top), PolicyScene.Summary);
         var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -210), new Vector2(1160, 110), Quiet);
         var splashObject = root;
-        // The chosen answer, ringed behind it: Enter (or the pad's A) agrees and starts while the panel shows.
-        Box(panel, "Chosen", Bottom, new Vector2(-230, -76), new Vector2(436, 124), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var agree = MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f);
-        keys.privacyAgree = agree;
-        agree.Click += () =>
+        MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f).Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
@@ -219,22 +215,17 @@ public static class HomeScene
     static void OpenPolicy() => Scenes.Load(PolicyScene.Name);
 
     /// <summary>
-    /// The menu by keyboard or pad: Enter (or Space, the pad's A) starts, and while the first launch's privacy panel
-    /// shows also presses its chosen answer, Agree; P opens the policy. An open panel owns the keys (Escape closes it).
+    /// The menu by keyboard or pad: Enter (or Space, the pad's A) starts, also through the first launch's privacy
+    /// panel, which a key press never answers: agreeing takes a click on Agree. P opens the policy. An open panel
+    /// owns the keys (Escape closes it).
     /// </summary>
     public sealed class Keys : Behaviour
     {
-        public UIButton? privacyAgree;
-
         protected override void OnFrame()
         {
             var input = GameObject.World.Input;
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
-            {
-                // Start answers through the privacy panel, as ever; the press is also the panel's chosen Agree.
-                if (privacyAgree is { GameObject.ActiveInHierarchy: true }) privacyAgree.Click.Invoke();
                 StartGame();
-            }
             else if (input.GetKeyDown(Key.P)) OpenPolicy();
         }
     }
