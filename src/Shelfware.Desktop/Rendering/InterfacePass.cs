@@ -122,14 +122,15 @@ internal sealed class InterfacePass
         if (color.A == 0) return;
         var font = fonts.Font;
         layout.Layout(font, value, size, text.Wrap ? item.Rect.Width + 0.5f : 0f, fonts.IsBuiltIn ? size / 10f : 0f);
+        var (first, count) = text.LinesDrawn;
         // Light text gets a soft drop shadow so it reads over a bright scene.
         var c = item.Color;
         if (0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.55f)
         {
             float offset = MathF.Max(1f, MathF.Round(size / 22f));
             var shadowBox = new Rect(item.Rect.X + offset * 0.5f, item.Rect.Y + offset, item.Rect.Width, item.Rect.Height);
-            layout.Draw(font, shadowBox, text.Alignment, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f)));
+            layout.Draw(font, shadowBox, text.Alignment, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f)), first, count);
         }
-        layout.Draw(font, item.Rect, text.Alignment, color);
+        layout.Draw(font, item.Rect, text.Alignment, color, first, count);
     }
 }

@@ -38,18 +38,21 @@ internal sealed unsafe class TextLayout
         lines.Break(wrapWidth);
     }
 
-    /// <summary>Draws the laid-out text in a box, placed by the alignment.</summary>
-    public void Draw(in Font font, Rect box, TextAlignment alignment, RlColor tint)
+    /// <summary>Draws the laid-out text in a box, placed by the alignment: every line, or <paramref name="count"/> from <paramref name="first"/> (a scrolling text's).</summary>
+    public void Draw(in Font font, Rect box, TextAlignment alignment, RlColor tint, int first = 0, int count = int.MaxValue)
     {
+        first = Math.Clamp(first, 0, LineCount);
+        int end = (int)Math.Min((long)first + count, LineCount);
+        float height = end > first ? (end - first - 1) * size * LineSpacing + size : 0f;
         int column = (int)alignment % 3, row = (int)alignment / 3;
         float top = row switch
         {
             0 => box.Y,
-            1 => box.Y + (box.Height - Height) * 0.5f,
-            _ => box.Y + box.Height - Height,
-        };
+            1 => box.Y + (box.Height - height) * 0.5f,
+            _ => box.Y + box.Height - height,
+        } - first * size * LineSpacing;
         int padding = font.GlyphPadding;
-        for (int line = 0; line < LineCount; line++)
+        for (int line = first; line < end; line++)
         {
             float x = column switch
             {

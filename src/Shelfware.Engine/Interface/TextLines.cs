@@ -24,6 +24,9 @@ public sealed class TextLines
     /// <summary>The lines' height at <paramref name="size"/>: the last line's glyphs below the others' spacing.</summary>
     public float HeightAt(float size) => LineCount == 0 ? 0f : (LineCount - 1) * size * LineSpacing + size;
 
+    /// <summary>How many whole lines of text at <paramref name="size"/> a box <paramref name="height"/> tall holds.</summary>
+    public static int LinesWithin(float height, float size) => size <= 0f || height < size ? 0 : 1 + (int)MathF.Floor((height - size + 0.5f) / (size * LineSpacing));
+
     public int Codepoint(int i) => codepoints[i];
     public float Advance(int i) => advances[i];
     public int LineStart(int line) => lineStart[line];

@@ -10,6 +10,12 @@ public sealed class UIText : UIGraphic
     /// <summary>Breaks lines at spaces to fit the rectangle's width; otherwise lines run on past it.</summary>
     public bool Wrap = true;
 
+    /// <summary>Set by <see cref="ScrollsText"/>: the text is drawn at its full size, from a first line, as many lines as its box holds.</summary>
+    internal ScrollsText? scroll;
+
+    /// <summary>The lines drawn: all of them, or a scrolling text's first line and how many its box holds.</summary>
+    public (int First, int Count) LinesDrawn => scroll is { } s ? (s.FirstLine, s.LinesShown) : (0, int.MaxValue);
+
     // The last size worked out, kept while nothing it depends on changes (a text is measured once, not every frame).
     string? sizedText;
     float sizedWidth, sizedHeight, sizedBase, sizedScale, sized;
@@ -21,6 +27,12 @@ public sealed class UIText : UIGraphic
     internal float PixelSize(Rect rect, float screenScale, float textScale)
     {
         float least = FontSize * screenScale;
+        if (scroll is { } scrolls)
+        {
+            float full = least * MathF.Max(1f, textScale);
+            scrolls.Measure(Text, rect, full);
+            return full;
+        }
         if (textScale <= 1f || Text.Length == 0) return least;
         if (ReferenceEquals(sizedText, Text) && sizedWidth == rect.Width && sizedHeight == rect.Height && sizedBase == least && sizedScale == textScale) return sized;
         float size = least * textScale;

@@ -59,8 +59,10 @@ public static class ScreenFit
             if (item.Graphic is not UIText text || text.Text.Length == 0) continue;
             float pixels = item.TextPixels;
             if (pixels < SmallestPixels - 0.01f) faults.Add($"{name} is drawn at {pixels:0.#} px");
-            if (!TextMetrics.Fits(text.Text, pixels, text.Wrap, boxes[i].Width, boxes[i].Height))
+            if (!FitsDrawn(text, pixels, boxes[i]))
                 faults.Add($"{name} spills out of its box at {pixels:0.#} px");
+            if (text.GameObject.GetComponent<ScrollsText>() is { } scroll && scroll.LineCount > scroll.LinesShown && !Shows(items, "Thumb", text.Transform))
+                faults.Add($"{name} holds more than its box shows with no scroll bar");
             double contrast = LeastContrastOf(items, i);
             if (contrast < LeastContrast) faults.Add($"{name} has {contrast:0.00}:1 against what is behind it");
         }
@@ -70,13 +72,27 @@ public static class ScreenFit
         return faults;
     }
 
+    /// <summary>The lines a text draws lie within its box: all of them, or the ones a scrolling text shows.</summary>
+    static bool FitsDrawn(UIText text, float pixels, Rect box)
+    {
+        if (text.GameObject.GetComponent<ScrollsText>() is null) return TextMetrics.Fits(text.Text, pixels, text.Wrap, box.Width, box.Height);
+        TextMetrics.Lay(text.Text, pixels, text.Wrap ? box.Width + 0.5f : 0f, lines);
+        int shown = Math.Min(lines.LineCount - text.LinesDrawn.First, text.LinesDrawn.Count);
+        return lines.Width <= box.Width + 1f && (shown - 1) * pixels * TextLines.LineSpacing + pixels <= box.Height + 1f;
+    }
+
+    static bool Shows(UIDrawItem[] items, string name, Transform under) =>
+        Array.Exists(items, item => item.Graphic.GameObject.Name == name && Within(item.Graphic.Transform, under) && item.Rect.Height > 1f);
+
     /// <summary>Where an item draws: an image its rectangle, a text the lines it lays out, placed in its rectangle by its alignment.</summary>
     static Rect Drawn(in UIDrawItem item)
     {
         if (item.Graphic is not UIText text || text.Text.Length == 0) return item.Rect;
         var box = item.Rect;
         TextMetrics.Lay(text.Text, item.TextPixels, text.Wrap ? box.Width + 0.5f : 0f, lines);
-        float w = lines.Width, h = lines.HeightAt(item.TextPixels);
+        var (first, count) = text.LinesDrawn;
+        int shown = Math.Clamp(lines.LineCount - first, 0, count);
+        float w = lines.Width, h = shown == 0 ? 0f : (shown - 1) * item.TextPixels * TextLines.LineSpacing + item.TextPixels;
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - h) * 0.5f, _ => box.Y + box.Height - h };

@@ -170,22 +170,25 @@ public static class HomeScene
         // Centred, clear of Start to its left.
         Box(policy, "Border", Centre, new Vector2(300, 0), new Vector2(1252, 872), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var panel = Box(policy, "Privacy panel", Centre, new Vector2(300, 0), new Vector2(1240, 860), PopupPanel);
-        Label(panel, "Title", "splash.policy.title", 56f, Top, new Vector2(0, 64), new Vector2(1160, 76), Heading);
-        GameText.Follow(Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 290), new Vector2(1160, 300), Body, TextAlignment.Top), PolicyScene.Summary);
-        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -210), new Vector2(1160, 110), Quiet);
+        // Each box holds its text at twice the size; the summary scrolls where the window cannot hold it whole.
+        Label(panel, "Title", "splash.policy.title", 56f, Top, new Vector2(0, 85), new Vector2(1160, 150), Heading);
+        var summary = Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 310), new Vector2(1160, 270), Body, TextAlignment.Top);
+        GameText.Follow(summary, PolicyScene.Summary);
+        ScrollsText.On(summary);
+        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -212), new Vector2(1160, 106), Quiet);
         var splashObject = root;
-        MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -84), new Vector2(420, 108), 48f).Click += () =>
+        MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -82), new Vector2(420, 124), 48f).Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
         };
-        var refuse = Button(panel, RefuseButtonName, "policy.refuse", Bottom, new Vector2(230, -84), new Vector2(420, 108), 48f);
+        var refuse = Button(panel, RefuseButtonName, "policy.refuse", Bottom, new Vector2(230, -82), new Vector2(420, 124), 48f);
         refuse.Click += () =>
         {
             PrivacyConsent.Refuse();
             GameText.Follow(note, PrivacyConsent.RefusedNote);
         };
-        var read = Button(panel, ReadPolicyButtonName, "splash.policy.read", Top, new Vector2(0, 500), new Vector2(700, 90));
+        var read = Button(panel, ReadPolicyButtonName, "splash.policy.read", Top, new Vector2(0, 512), new Vector2(1040, 112));
         // The policy flow starts with the click and opens the whole policy two seconds later, the note saying so.
         var flow = read.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;

@@ -101,20 +101,22 @@ public static class PolicyScene
         var flow = canvas.GameObject.AddComponent(new ZeltoStart());
         flow.Enabled = false;   // its buttons only: started, it would reopen this very scene
         var panel = Box(canvas.Transform, "Panel", Centre, Vector2.Zero, new Vector2(1800, 1000), Panel);
-        Label(panel, "Title", "policy.title", 60f, Top, new Vector2(0, 60), new Vector2(1600, 84), Heading);
-        GameText.Follow(Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 380), new Vector2(1680, 540), Body, TextAlignment.TopLeft),
-            () => GameText.Get("policy.body", "leaves", WhatLeaves()));
-        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -250), new Vector2(1680, 110), Quiet);
-        var agree = MainButton(panel, AgreeButtonName, "policy.agree", Bottom, new Vector2(-560, -140), new Vector2(520, 104));
+        // Every box holds its text at twice the size; the body, longer than any window holds at that size, scrolls.
+        Label(panel, "Title", "policy.title", 60f, Top, new Vector2(0, 80), new Vector2(1600, 150), Heading);
+        var body = Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 412), new Vector2(1680, 500), Body, TextAlignment.TopLeft);
+        GameText.Follow(body, () => GameText.Get("policy.body", "leaves", WhatLeaves()));
+        ScrollsText.On(body);
+        var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -280), new Vector2(1680, 106), Quiet);
+        var agree = MainButton(panel, AgreeButtonName, "policy.agree", Bottom, new Vector2(-590, -170), new Vector2(570, 112));
         agree.Click += PrivacyConsent.Agree;
         agree.Click += flow.Agree;
-        var refuse = Button(panel, RefuseButtonName, "policy.refuse", Bottom, new Vector2(0, -140), new Vector2(520, 104));
+        var refuse = Button(panel, RefuseButtonName, "policy.refuse", Bottom, new Vector2(0, -170), new Vector2(570, 112));
         refuse.Click += PrivacyConsent.Refuse;
         refuse.Click += flow.Refuse;
         refuse.Click += () => GameText.Follow(note, () => GameText.Get("policy.refused.back", "note", PrivacyConsent.RefusedNote()));
-        Button(panel, "Back", "port.back", Bottom, new Vector2(560, -140), new Vector2(520, 104)).Click += BackHome;
+        Button(panel, "Back", "port.back", Bottom, new Vector2(590, -170), new Vector2(570, 112)).Click += BackHome;
         // Inside the panel, so the hint has the panel behind it.
-        Label(panel, "Keys", "policy.keys", SmallestText, Bottom, new Vector2(0, -44), new Vector2(1680, 56), Quiet);
+        Label(panel, "Keys", "policy.keys", SmallestText, Bottom, new Vector2(0, -58), new Vector2(1680, 106), Quiet);
         canvas.GameObject.AddComponent(new Keys());
     }
 
