@@ -64,18 +64,19 @@ public sealed class WorldRenderer : IDisposable
             shaders.SceneLoaded();
         }
 
-        // The run's first frame, under an opaque fade, shows only the fade and what lies over it: the hidden
-        // scene (its shaders, uploads and labels) is drawn from the next frame on, still under the fade.
+        // The run's first frame, under an opaque fade, draws the scene beneath it (so its shaders, uploads and
+        // labels are ready when the fade lifts) but leaves out the interface the fade hides: those texts and
+        // pictures wait for the next frame, still under the fade.
         int cover = drewFrame ? -1 : InterfacePass.OpaqueCover(items, screenWidth, screenHeight);
         if (cover >= 0) items = items[cover..];
 
         // Everything that draws into textures of its own, or grows the font atlas, happens before the frame's drawing.
         interfacePass.Prepare(items, fonts);
         subtitles.Prepare(world, fonts);
-        if (cover < 0 && registry is not null) labels.Update(registry.TextLabels, fonts, layout);
+        if (registry is not null) labels.Update(registry.TextLabels, fonts, layout);
 
         var camera = registry?.MainCamera;
-        if (cover < 0 && registry is not null && camera is not null)
+        if (registry is not null && camera is not null)
         {
             var (imageWidth, imageHeight) = SceneImageSize.For(screenWidth, screenHeight, GameSettings.RenderScale);
             scene.Draw(world, registry, camera, post.Target(imageWidth, imageHeight));

@@ -20,6 +20,9 @@ public sealed class AudioMixer : IWorldSystem
     /// <summary>Output ring capacity: two seconds.</summary>
     public const int BufferFrames = SampleRate * 2;
     const int BlockFrames = 512;
+
+    /// <summary>The mix's vector loops compiled on the thread pool, ahead of the first frame's mix (<see cref="MixKernels.RunOnce"/>).</summary>
+    public static void WarmUpInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => MixKernels.RunOnce(), null);
     /// <summary>How late the mix comes out: the limiter's look-ahead, 1 ms.</summary>
     public const int LatencyFrames = MasterLimiter.LatencyFrames;
 

@@ -144,6 +144,28 @@ internal static class MixKernels
         return (peak, squares);
     }
 
+    /// <summary>
+    /// Runs every loop once over a few frames of silence. Code over the machine's vectors is compiled when it
+    /// first runs, not ahead with the rest of the program, so a launch with a window does this on a worker
+    /// while the window opens, and the first frame's mix does not wait for the compiler.
+    /// </summary>
+    public static void RunOnce()
+    {
+        const int Frames = 64;
+        Span<float> block = stackalloc float[2 * Frames], mix = stackalloc float[2 * Frames], mono = stackalloc float[Frames + 1];
+        block.Clear();
+        mix.Clear();
+        mono.Clear();
+        var still = new Ramp(1f, 0f);
+        Position(block, mix, 0, Frames, still, still, still, still, still);
+        AddMono(mono[..Frames], mix, 1f);
+        AddStereo(block, mix, 1f);
+        AddMonoBetween(mono, mix, 0.5f, 1f);
+        AddStereoBetween(block, mix[..(2 * Frames - 2)], 0.5f, 1f);
+        new MasterLimiter().Process(mix, Peak(mix));
+        Master(mix, 0, Frames, still);
+    }
+
     /// <summary>The largest absolute sample of a block.</summary>
     public static float Peak(ReadOnlySpan<float> block)
     {

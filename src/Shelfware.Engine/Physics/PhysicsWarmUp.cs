@@ -8,10 +8,10 @@ namespace Shelfware.Engine;
 /// <summary>
 /// The physics library's first world in a process costs tens of milliseconds that later ones do not (its
 /// code and types loaded, its tables made): a launch with a window pays that on a worker while the window
-/// opens, with a throwaway simulation that lands a box and a capsule on a floor and casts a ray, so the first
-/// scene's colliders and first steps do not. A world's physics waits for it to finish, and none starts once a
-/// world has physics, so the library hands out its body and shape numbers to the real world after the
-/// throwaway one's, never in between.
+/// opens, with a throwaway simulation that lands a box and a capsule on a floor, casts a ray and sizes its
+/// buffers as a scene's first frame does, so the first scene's colliders, first steps and sizing do not. A
+/// world's physics waits for it to finish, and none starts once a world has physics, so the library hands
+/// out its body and shape numbers to the real world after the throwaway one's, never in between.
 /// </summary>
 public static class PhysicsWarmUp
 {
@@ -66,6 +66,11 @@ public static class PhysicsWarmUp
                 pairs.Fit();
             }
             sim.DynamicTree.RayCast(new JVector(0f, 10f, 0f), new JVector(0f, -1f, 0f), null, null, out _, out _, out _);
+            // And the sizing a scene's first frame ends with (its reflection over the library's buffers).
+            SimulationReserve.Make(box, contacts: 4, islandBodies: 4);
+            SimulationReserve.Make(floor, contacts: 4, islandBodies: 1);
+            pairs.SizeFor(2);
+            SimulationReserve.Make(sim, bodies: 3, shapes: 3, pairs: PairTable.FewestSlots);
             sim.Dispose();
         }
         catch (Exception e)

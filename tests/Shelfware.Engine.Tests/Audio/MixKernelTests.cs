@@ -132,4 +132,13 @@ public class MixKernelTests
         Assert.Equal(expectedMono, monoOut);
         Assert.Equal(expectedStereo, stereoOut);
     }
+
+    /// <summary>The launch's warm-up runs on the thread pool, where a fault would end the process: its calls
+    /// must keep every loop's length rules.</summary>
+    [Fact]
+    public void The_launch_warm_up_runs_every_loop_within_its_length_rules()
+    {
+        var error = Record.Exception(MixKernels.RunOnce);
+        Assert.Null(error);
+    }
 }
