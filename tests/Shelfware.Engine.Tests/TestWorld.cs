@@ -61,4 +61,22 @@ static partial class TestWorld
         }
         return least;
     }
+
+    /// <summary>
+    /// Managed bytes of an event that happens once in its world (a panel's first showing, a scene's first
+    /// footstep): each round makes its own world with <paramref name="prepare"/> (not counted), then counts
+    /// <paramref name="act"/>. The least of the rounds counts, as with <see cref="AllocatedBy"/>.
+    /// </summary>
+    public static long LeastAllocatedOnce(Func<World> prepare, Action<World> act, int rounds = 3)
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < rounds && least > 0; round++)
+        {
+            using var world = prepare();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            act(world);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

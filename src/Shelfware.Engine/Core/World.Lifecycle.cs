@@ -98,6 +98,44 @@ public sealed partial class World
         pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
+    /// <summary>
+    /// Behaviours under objects the scene starts hidden (a panel, a pop-up) are made when first shown: the hook
+    /// lists get their room now, so a panel opening for the first time grows none of them.
+    /// </summary>
+    void ReserveForDormant(Scene scene)
+    {
+        var counts = new DormantCounts();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) counts.Add(roots[i]);
+        sampleHooks.EnsureCapacity(sampleHooks.Count + counts.Sample);
+        frameHooks.EnsureCapacity(frameHooks.Count + counts.Frame);
+        lateHooks.EnsureCapacity(lateHooks.Count + counts.Late);
+        physicsHooks.EnsureCapacity(physicsHooks.Count + counts.Physics);
+        pendingStart.EnsureCapacity(pendingStart.Count + counts.All);
+    }
+
+    struct DormantCounts
+    {
+        public int Sample, Frame, Late, Physics, All;
+
+        public void Add(GameObject go)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || b.created) continue;
+                var hooks = HookDetector.For(b.GetType());
+                All++;
+                if ((hooks & HookMask.SampleInput) != 0) Sample++;
+                if ((hooks & HookMask.Frame) != 0) Frame++;
+                if ((hooks & HookMask.LateFrame) != 0) Late++;
+                if ((hooks & HookMask.PhysicsStep) != 0) Physics++;
+            }
+            var children = go.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Add(children[i].GameObject);
+        }
+    }
+
     void RunHooks(List<Behaviour> list, HookMask hook)
     {
         int n = list.Count;

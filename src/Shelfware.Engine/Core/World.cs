@@ -277,6 +277,7 @@ public sealed partial class World : IDisposable
         try { Build(def.Build); }
         catch (Exception e) { Log.Error($"Building scene {def.Name} failed: {e}"); }
         finally { buildingScene = null; }
+        ReserveForDormant(scene);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.SceneLoaded());
     }
 

@@ -37,6 +37,17 @@ public static class Log
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
+    // An interpolated line is formatted only while the log is on.
+    public static void Info(ref LogMessage message, object? context = null) => Write(LogLevel.Info, ref message, context);
+    public static void Warning(ref LogMessage message, object? context = null) => Write(LogLevel.Warning, ref message, context);
+    public static void Error(ref LogMessage message, object? context = null) => Write(LogLevel.Error, ref message, context);
+
+    static void Write(LogLevel level, ref LogMessage message, object? context)
+    {
+        string text = message.ToStringAndClear();
+        if (Enabled) Write(level, text, context);
+    }
+
     public static void Write(LogLevel level, string message, object? context = null)
     {
         if (!Enabled) return;

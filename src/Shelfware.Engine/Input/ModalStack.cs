@@ -28,7 +28,8 @@ public interface IModal
 /// </summary>
 public sealed class ModalStack
 {
-    readonly List<IModal> open = new();
+    // Room for a dialog over a pop-up over a panel over the menu: the first to open grows nothing.
+    readonly List<IModal> open = new(8);
     readonly InputState input;
 
     internal ModalStack(InputState input)

@@ -18,6 +18,8 @@ public sealed class Modal : Behaviour, IModal
     static readonly Texture ShadeTexture = Texture.Solid(1, 1, Color.White, "modal shade");
 
     bool onStack;
+    // Made with the modal, added at its first showing: a panel opening for the first time allocates nothing.
+    readonly UIImage shadeImage = new() { Texture = ShadeTexture, Color = ShadeColor, RaycastTarget = false, Enabled = false };
     UIImage? shade;
 
     /// <summary>
@@ -38,8 +40,7 @@ public sealed class Modal : Behaviour, IModal
         else GameObject.SetActive(false);
     }
 
-    protected override void OnCreate() =>
-        shade = GameObject.AddComponent(new UIImage { Texture = ShadeTexture, Color = ShadeColor, RaycastTarget = false, Enabled = false });
+    protected override void OnCreate() => shade = GameObject.AddComponent(shadeImage);
 
     protected override void OnEnable()
     {

@@ -28,7 +28,8 @@ public sealed class PreferenceStore
     public const double LongestRetrySeconds = 60;
     const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    // Room for every key the game keeps, so a first check-in or ending stored grows nothing.
+    readonly Dictionary<string, StoredValue> values = new(64, StringComparer.Ordinal);
     readonly List<string> keyBuffer = new();
     bool dirty;
     bool saveFailing;          // an error is logged once per run of failed saves, not every frame

@@ -143,7 +143,7 @@ public sealed class ConversationManager : Behaviour
             }
             return child.GameObject.GetComponent<DialougeBase>();
         }
-        Log.Info("越界:" + m_DialougeIndex + "," + t.ChildCount);
+        Log.Info($"越界:{m_DialougeIndex},{t.ChildCount}");
         return null;
     }
 

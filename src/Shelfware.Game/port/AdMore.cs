@@ -68,7 +68,7 @@ public sealed class AdMore : Behaviour
         StaminaSetUp();
         InvokeRepeating(addTiLi, RefillEvery, RefillEvery);
         addTiLi();
-        if (金币Txt is not null) 金币Txt.Text = Text(Stored(CoinKey));
+        ShowNumber(金币Txt, Stored(CoinKey));
         OnClick(Path(Transform, "主页", "金币", "金币激励"), CoinIncentive);
         OnClick(Path(Transform, "金币不足", "金币激励"), CoinIncentive);
     }
@@ -125,7 +125,7 @@ public sealed class AdMore : Behaviour
         if (stamina >= 1)
         {
             Store(TiLiKey, stamina - 1);
-            Log.Info("当前体力" + Stored(TiLiKey), this);
+            Log.Info($"当前体力{Stored(TiLiKey)}", this);
             return true;
         }
         SetActive(体力, true);
@@ -134,7 +134,7 @@ public sealed class AdMore : Behaviour
 
     public void coinTxtUpdate(int coin)
     {
-        if (金币Txt is not null) 金币Txt.Text = Text(coin != 0 ? coin : Stored(CoinKey));
+        ShowNumber(金币Txt, coin != 0 ? coin : Stored(CoinKey));
     }
 
     /// <summary>One stamina per two minutes since the last refill, up to the cap; time spent full still counts.</summary>
@@ -195,7 +195,19 @@ public sealed class AdMore : Behaviour
         MarkClaimed();
     }
 
-    static string TodayDate => DeviceClock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    static string TodayDate
+    {
+        get
+        {
+            // Written again only when the day changes: a claim stores the same string it compared.
+            var today = DateOnly.FromDateTime(DeviceClock.LocalNow);
+            if (today != todayDateOf || todayDate is null) { todayDate = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture); todayDateOf = today; }
+            return todayDate;
+        }
+    }
+
+    [StaticSlot] static string? todayDate;
+    [StaticSlot] static DateOnly todayDateOf;
 
     bool CheckedInToday()
     {
@@ -259,10 +271,13 @@ public sealed class AdMore : Behaviour
         coinTxtUpdate(0);
     }
 
+    // Every panel shown logs the week so far: its lines are made once, so showing one allocates nothing.
+    static readonly string[] WeekLines = Enumerable.Range(0, 8).Select(week => $"之前累计签到的天数 {week}").ToArray();
+
     int MarkClaimed()
     {
         int week = Stored(WeekKey);
-        Log.Info("之前累计签到的天数 " + week, this);
+        Log.Info(week >= 0 && week < WeekLines.Length ? WeekLines[week] : $"之前累计签到的天数 {week}", this);
         for (int i = 0; i < week; i++) SetActive(Slot(i, "ylq"), true);
         return week;
     }
@@ -398,7 +413,7 @@ public sealed class AdMore : Behaviour
 
     void ShowStamina()
     {
-        if (体力Txt is not null) 体力Txt.Text = Text(Stored(TiLiKey));
+        ShowNumber(体力Txt, Stored(TiLiKey));
     }
 
     // ---- the tree ----
@@ -429,5 +444,13 @@ public sealed class AdMore : Behaviour
 
     static void SetActive(Transform? target, bool active) => target?.GameObject.SetActive(active);
 
-    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Writes the number on the label only when it shows another: a panel shown again allocates no text.</summary>
+    static void ShowNumber(UIText? label, int value)
+    {
+        if (label is null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        if (label.Text.AsSpan().SequenceEqual(digits[..n])) return;
+        label.Text = new string(digits[..n]);
+    }
 }
