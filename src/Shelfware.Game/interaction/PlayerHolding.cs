@@ -31,6 +31,9 @@ public sealed class PlayerHolding : Behaviour
     /// <summary>Something alive is in the hands.</summary>
     public bool IsHolding => EngineObject.Alive(currentHeld);
 
+    /// <summary>What is in the hands is held up for the close look (no slot pulling it).</summary>
+    public bool LooksCloser => IsHolding && heldTargetZoom is not null && CurrentTarget() == heldTargetZoom;
+
     protected override void OnStart()
     {
         rig = GetComponentInParent<Rigidbody>();

@@ -154,14 +154,24 @@ public static class ArchiveCollection
     /// <summary>Over every screen of the game, the splash and the rewards included.</summary>
     const int HoldPanelsSortOrder = 1000;
 
-    /// <summary>The archive's own lines hide and show with the overlay (H), as one overlay.</summary>
+    /// <summary>
+    /// The archive's own lines hide and show with the overlay (H), as one overlay, and give way while a cartridge
+    /// is held up for the close look: its "Rate 0-5" and stars stand where the lines are, more so at a larger text.
+    /// </summary>
     public sealed class HiddenWithTheOverlay : Behaviour
     {
+        /// <summary>How long the lines take to fade out of the close look's way, and back.</summary>
+        public const float GiveWaySeconds = 0.15f;
         public CanvasGroup? group;
+        float shown = 1f;
 
         protected override void OnLateFrame()
         {
-            if (group is not null && ArchiveScript.intance is { wholeCG: { } whole }) group.Alpha = whole.Alpha;
+            if (group is null || ArchiveScript.intance is not { wholeCG: { } whole }) return;
+            bool closeLook = PlayerController.localPlayer?.GetComponent<PlayerHolding>() is { LooksCloser: true };
+            float step = GameTime.UnscaledDelta / GiveWaySeconds;
+            shown = closeLook ? MathF.Max(0f, shown - step) : MathF.Min(1f, shown + step);
+            group.Alpha = whole.Alpha * shown;
         }
     }
 

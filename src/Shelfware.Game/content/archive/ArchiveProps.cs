@@ -326,8 +326,10 @@ public static class ArchiveProps
         var held = new GameObject("HeldTarget", camera);
         held.Transform.LocalPosition = new Vector3(0.12f, -0.18f, 0.55f);
         var zoom = new GameObject("HeldTargetZoom", camera);
-        // Far and low enough that the "Rate 0-5" label over the cartridge stays clear of the overlay's top line.
-        zoom.Transform.LocalPosition = new Vector3(0f, -0.03f, 0.39f);
+        // Near enough to read the label, far enough that the "Rate 0-5" over the cartridge stays on screen.
+        var closeLook = new Vector3(0f, -0.03f, 0.39f);
+        zoom.Transform.LocalPosition = closeLook;
+        zoom.AddComponent(new CloseLookDistance { cam = camera.GameObject.GetComponent<Camera>(), laidOut = closeLook, laidOutFieldOfView = GameSettings.FieldOfViewSetting.Default });
         var hands = body.AddComponent(new PlayerHolding
         {
             grabSound = SoundEffects.PickUp,
