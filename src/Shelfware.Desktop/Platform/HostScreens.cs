@@ -21,17 +21,15 @@ public static class HostScreens
 
     static readonly Color PanelColour = PortStyle.PopupPanel;
     static readonly Color Heading = new(0.98f, 0.9f, 0.74f);
-    static readonly Color Body = new(0.88f, 0.9f, 0.95f);
+    static readonly Color BodyColour = new(0.88f, 0.9f, 0.95f);
 
     /// <summary>A short stand-in for a reward video; when it ends the host answers "RVCallBack" on "ADSS".</summary>
     public static void RewardVideo()
     {
         if (GameObject.Find(RewardVideoName) is not null) return;   // one video at a time
         var panel = Screen(RewardVideoName, new Vector2(1200, 500));
-        GameText.On(ScenePieces.Text(panel, "Title", "", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1100, 76),
-            TextAlignment.Center, Heading), "host.video.title");
-        GameText.On(ScenePieces.Text(panel, "Body", "", PortStyle.SmallestText,
-            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(1100, 130), TextAlignment.Center, Body), "host.video.body");
+        Title(panel, "host.video.title", 1100);
+        Body(panel, "host.video.body", TextAlignment.Center, bottom: 170);
         var track = new GameObject("Track", panel);
         track.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -100), SizeDelta = new Vector2(960, 24) });
         track.AddComponent(new UIImage { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });
@@ -51,17 +49,15 @@ public static class HostScreens
     {
         if (GameObject.Find(ConfirmWipeName) is not null) return;
         var panel = Screen(ConfirmWipeName, new Vector2(1300, 600));
-        GameText.On(ScenePieces.Text(panel, "Title", "", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 76),
-            TextAlignment.Center, Heading), "host.delete.title");
-        GameText.On(ScenePieces.Text(panel, "Body", "",
-            PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1200, 180), TextAlignment.Top, Body), "host.delete.body");
+        Title(panel, "host.delete.title", 1200);
+        Body(panel, "host.delete.body", TextAlignment.Top, bottom: 240);
         var ring = new GameObject(ChosenRingName, panel);
-        var ringRect = ring.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(496, 124) });
+        var ringRect = ring.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(496, 132) });
         ring.AddComponent(new UIImage { Color = PortStyle.Border, RaycastTarget = false });
         var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write, ring = ringRect });
         panel.Root.GameObject.GetComponent<Modal>()!.Closing += confirm.Close;
-        PortStyle.DestructiveButton(panel, DeleteButtonName, "host.delete.yes", new Vector2(0.5f, 1f), DeleteAt, new Vector2(480, 108), 46f).Click += confirm.Wipe;
-        PortStyle.Button(panel, KeepButtonName, "host.delete.keep", new Vector2(0.5f, 1f), KeepAt, new Vector2(480, 108), 46f).Click += confirm.Close;
+        PortStyle.DestructiveButton(panel, DeleteButtonName, "host.delete.yes", new Vector2(0.5f, 1f), DeleteAt, new Vector2(480, 116), 46f).Click += confirm.Wipe;
+        PortStyle.Button(panel, KeepButtonName, "host.delete.keep", new Vector2(0.5f, 1f), KeepAt, new Vector2(480, 116), 46f).Click += confirm.Close;
         ringRect.AnchoredPosition = KeepAt;
     }
 
@@ -71,7 +67,10 @@ public static class HostScreens
     public static string? Chosen => GameObject.Find(ConfirmWipeName)?.GetComponent<WipeConfirmation>() is { Enabled: true } c
         ? (c.DeleteChosen ? DeleteButtonName : KeepButtonName) : null;
 
-    /// <summary>A modal over the whole screen (the shade behind it comes with it) with a panel in the middle; returns the panel.</summary>
+    /// <summary>
+    /// A modal over the whole screen (the shade behind it comes with it) with a bordered panel in the middle that
+    /// grows with its body (<see cref="Body"/>); returns the panel.
+    /// </summary>
     static Transform Screen(string name, Vector2 size)
     {
         var root = new GameObject(name);
@@ -79,12 +78,30 @@ public static class HostScreens
         root.AddComponent(new Modal());
         root.MarkSurvivesLoads();
         var border = new GameObject("Border", root.Transform);
-        border.AddComponent(new UIRect { SizeDelta = size + new Vector2(12, 12) });
+        border.AddComponent(new UIRect { SizeDelta = size + new Vector2(2 * BorderWidth, 2 * BorderWidth) });
         border.AddComponent(new UIImage { Color = PortStyle.Border, RaycastTarget = false });
-        var panel = new GameObject("Panel", root.Transform);
-        panel.AddComponent(new UIRect { SizeDelta = size });
+        var panel = new GameObject("Panel", border.Transform);
+        panel.AddComponent(new UIRect()).Stretch(BorderWidth, BorderWidth, BorderWidth, BorderWidth);
         panel.AddComponent(new UIImage { Color = PanelColour });
         return panel.Transform;
+    }
+
+    const float BorderWidth = 6f, BodyTop = 180f, BodySide = 50f;
+
+    /// <summary>The heading across the panel's top, with room for twice the text.</summary>
+    static void Title(Transform panel, string key, float width) =>
+        GameText.On(ScenePieces.Text(panel, "Title", "", 56f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(width, 140),
+            TextAlignment.Center, Heading), key);
+
+    /// <summary>The body between the heading and what lies <paramref name="bottom"/> units above the panel's foot; the panel grows to hold it at any text size.</summary>
+    static void Body(Transform panel, string key, TextAlignment alignment, float bottom)
+    {
+        var body = new GameObject("Body", panel);
+        body.AddComponent(new UIRect()).Stretch(BodySide, BodyTop, BodySide, bottom);
+        var text = body.AddComponent(new UIText { FontSize = PortStyle.SmallestText, Alignment = alignment, Color = BodyColour, RaycastTarget = false });
+        GameText.On(text, key);
+        float edge = BorderWidth;
+        panel.Parent!.GameObject.AddComponent(new GrowsWithText { Text = text, Left = BodySide + edge, Top = BodyTop + edge, Right = BodySide + edge, Bottom = bottom + edge });
     }
 
     /// <summary>Fills its bar over the video's length in real time, then answers and goes.</summary>

@@ -56,15 +56,18 @@ public static class HomeScene
         var shade = new GameObject("Shade", canvas.Transform);
         shade.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, SizeDelta = new Vector2(1800, 0) });
         shade.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.84f), Texture = ScenePieces.SoftRightEdge(0.7f), RaycastTarget = false });
-        ScenePieces.Text(canvas.Transform, "Title", "Shelfware", 132f, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120, 120), new Vector2(1200, 160),
+        // Two columns, each with room for its texts at twice the size: the title, the subtitle and the menu on the
+        // left, the host's details and the port's buttons on the right. Buttons grow with their labels, and what
+        // follows one is anchored to it, so it moves along.
+        ScenePieces.Text(canvas.Transform, "Title", "Shelfware", 132f, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120, 50), new Vector2(LeftColumn, 190),
             TextAlignment.TopLeft, new Color(0.99f, 0.95f, 0.86f));
         GameText.On(ScenePieces.Text(canvas.Transform, "Subtitle", "", SmallestText, new Vector2(0f, 0f), new Vector2(0f, 0f),
-            new Vector2(126, 290), new Vector2(1100, 120), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), "home.subtitle");
+            new Vector2(126, 246), new Vector2(LeftColumn + 14, 202), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), "home.subtitle");
+        string hint = ControlMode.Touch ? "home.keys.touch" : "home.keys";
+        GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(LeftColumn - 4, KeysHeight),
+            TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), hint);
         Menu(canvas.Transform);
         Footer(canvas.Transform);
-        string hint = ControlMode.Touch ? "home.keys.touch" : "home.keys";
-        GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(1060, 120),
-            TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), hint);
         canvas.GameObject.AddComponent(new HostEventByAnd());
         canvas.GameObject.AddComponent(new Keys());
 
@@ -73,33 +76,61 @@ public static class HomeScene
         Splash();
     }
 
+    /// <summary>The left column's width, the keys line's height and the right column's widest button, in reference units.</summary>
+    const float LeftColumn = 916f, KeysHeight = 230f, PortButtonsWidest = 860f, Gap = 12f;
+
     static void Menu(Transform canvas)
     {
+        // Up the left column from the keys line: Continue, Start above it, the endings found above Start.
         var bottomLeft = new Vector2(0f, 1f);
-        var start = Button(canvas, StartButtonName, "home.start", bottomLeft, new Vector2(360, -362), new Vector2(480, 112), 50f);
-        var starter = start.GameObject.AddComponent(new StarGame());
-        start.Click += () => Leave(starter.StartGM);
-
-        var resume = Button(canvas, ContinueButtonName, "", bottomLeft, new Vector2(360, -240), new Vector2(480, 100));
+        var resume = Grows(Button(canvas, ContinueButtonName, "", bottomLeft, Vector2.Zero, new Vector2(480, 100)),
+            bottomLeft, bottomLeft, new Vector2(120, -24 - KeysHeight - Gap), LeftColumn);
         var home = resume.GameObject.AddComponent(new homeSrc());
         resume.Click += () => Leave(home.开始游戏);
         resume.GameObject.AddComponent(new ContinueLabel { label = resume.GameObject.GetComponentInChildren<UIText>() });
+        var start = Grows(Button(resume.Transform, StartButtonName, "home.start", Vector2.Zero, Vector2.Zero, new Vector2(480, 112), 50f),
+            Vector2.Zero, bottomLeft, new Vector2(0, -Gap), LeftColumn);
+        var starter = start.GameObject.AddComponent(new StarGame());
+        start.Click += () => Leave(starter.StartGM);
         // Just above the menu: how much of the blob's story has been seen, the endings named once found.
-        GameText.Follow(ScenePieces.Text(canvas, EndingsName, "", SmallestText, bottomLeft, bottomLeft, new Vector2(124, -472), new Vector2(1100, 56),
-            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), () => EndingsFound.Summary(PitHallScene.Endings));
+        var endings = ScenePieces.Text(start.Transform, EndingsName, "", SmallestText, Vector2.Zero, bottomLeft, new Vector2(4, -Gap), new Vector2(LeftColumn - 4, 56),
+            TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f));
+        endings.GameObject.AddComponent(new GrowsWithText { Text = endings });
+        GameText.Follow(endings, () => EndingsFound.Summary(PitHallScene.Endings));
 
-        // The port's smaller buttons, two columns beside the main ones.
-        Vector2 At(int column, int row) => new(862 + column * 500, -404 + row * 100);
+        // Down the right column, under the host's details: the port's smaller buttons, each under the one before.
+        var topRight = new Vector2(1f, 0f);
         var size = new Vector2(480, 90);
-        Button(canvas, RewardsButtonName, "home.rewards", bottomLeft, At(0, 0), size).Click += () => Rewards()?.isShow(true);
-        var video = Button(canvas, VideoButtonName, "home.video", bottomLeft, At(1, 0), size);
+        Transform above = canvas;
+        UIButton Next(string name, string key)
+        {
+            bool first = above == canvas;
+            var button = Grows(Button(above, name, key, Vector2.Zero, Vector2.Zero, size), first ? topRight : Vector2.One, topRight,
+                new Vector2(first ? -24 : 0, first ? 24 + DetailsHeight + Gap : 10), PortButtonsWidest);
+            above = button.Transform;
+            return button;
+        }
+        Next(RewardsButtonName, "home.rewards").Click += () => Rewards()?.isShow(true);
+        var video = Next(VideoButtonName, "home.video");
         var ads = video.GameObject.AddComponent(new ShowAD());
         video.Click += ads.Show_JL;
-        Button(canvas, EyeCareButtonName, "home.eyecare", bottomLeft, At(0, 1), size).Click += () => EyeCareOf()?.开启护眼();
-        Button(canvas, PolicyButtonName, "home.policy", bottomLeft, At(1, 1), size).GameObject.AddComponent(new PolicyManager());
-        Button(canvas, DeleteButtonName, "home.delete", bottomLeft, At(0, 2), size).GameObject.AddComponent(new PembaZhuXiao());
-        Button(canvas, MoreGamesButtonName, "home.moregames", bottomLeft, At(1, 2), size).GameObject.AddComponent(new MoreGameManager());
+        Next(EyeCareButtonName, "home.eyecare").Click += () => EyeCareOf()?.开启护眼();
+        Next(PolicyButtonName, "home.policy").GameObject.AddComponent(new PolicyManager());
+        Next(DeleteButtonName, "home.delete").GameObject.AddComponent(new PembaZhuXiao());
+        Next(MoreGamesButtonName, "home.moregames").GameObject.AddComponent(new MoreGameManager());
     }
+
+    /// <summary>A button placed at an anchor of its parent by its pivot, growing (from the pivot) with its label up to <paramref name="maxWidth"/>.</summary>
+    static UIButton Grows(UIButton button, Vector2 anchor, Vector2 pivot, Vector2 position, float maxWidth)
+    {
+        var rect = button.GameObject.GetComponent<UIRect>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition) = (anchor, anchor, pivot, position);
+        button.GameObject.AddComponent(new GrowsWithText { Text = button.GameObject.GetComponentInChildren<UIText>(includeInactive: true), MaxWidth = maxWidth });
+        return button;
+    }
+
+    /// <summary>The host's details: three lines, each with room for twice the text.</summary>
+    const float DetailsHeight = 340f;
 
     /// <summary>
     /// The host's details top right on a backing of their own: the game's name, the customer-service mailbox,
@@ -109,19 +140,20 @@ public static class HomeScene
     {
         var corner = new Vector2(1f, 0f);
         var backing = new GameObject("Details", canvas);
-        backing.AddComponent(new UIRect { AnchorMin = corner, AnchorMax = corner, Pivot = corner, AnchoredPosition = new Vector2(-24, 24), SizeDelta = new Vector2(880, 204) });
+        backing.AddComponent(new UIRect { AnchorMin = corner, AnchorMax = corner, Pivot = corner, AnchoredPosition = new Vector2(-24, 24), SizeDelta = new Vector2(840, DetailsHeight) });
         backing.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.12f, 0.88f), RaycastTarget = false });
-        var name = ScenePieces.Text(backing.Transform, "Game name", "", SmallestText, corner, corner, new Vector2(-24, 12), new Vector2(832, 56), TextAlignment.Right, Body);
+        var line = new Vector2(792, 105);
+        var name = ScenePieces.Text(backing.Transform, "Game name", "", SmallestText, corner, corner, new Vector2(-24, 12), line, TextAlignment.Right, Body);
         name.GameObject.AddComponent(new GameName());
-        var mail = ScenePieces.Text(backing.Transform, "Support mail", "", SmallestText, corner, corner, new Vector2(-24, 74), new Vector2(832, 56), TextAlignment.Right, Body);
+        var mail = ScenePieces.Text(backing.Transform, "Support mail", "", SmallestText, corner, corner, new Vector2(-24, 117), line, TextAlignment.Right, Body);
         mail.GameObject.AddComponent(new EmailManager());
-        var cash = ScenePieces.Text(backing.Transform, CashName, "", SmallestText, corner, corner, new Vector2(-24, 136), new Vector2(832, 56), TextAlignment.Right, Gold);
-        // Below the details, clear of the subtitle.
-        var note = Box(canvas, RewardNoteName, corner, new Vector2(-344, 330), new Vector2(640, 150), Border, active: false);
+        var cash = ScenePieces.Text(backing.Transform, CashName, "", SmallestText, corner, corner, new Vector2(-24, 222), line, TextAlignment.Right, Gold);
+        // Over the top of the port's buttons, below the details.
+        var note = Box(canvas, RewardNoteName, corner, new Vector2(-344, 24 + DetailsHeight + 140), new Vector2(640, 260), Border, active: false);
         note.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var inner = Box(note, "Panel", Centre, Vector2.Zero, new Vector2(628, 138), PopupPanel);
+        var inner = Box(note, "Panel", Centre, Vector2.Zero, new Vector2(628, 248), PopupPanel);
         inner.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var said = Label(inner, "Text", "", SmallestText, Centre, Vector2.Zero, new Vector2(600, 120), Heading);
+        var said = Label(inner, "Text", "", SmallestText, Centre, Vector2.Zero, new Vector2(600, 230), Heading);
         cash.GameObject.AddComponent(new CashBalance { label = cash, note = note.GameObject, noteText = said });
     }
 
