@@ -37,6 +37,31 @@ public class SteadyAllocationTests
     }
 
     [Fact]
+    public void A_scenes_first_sounds_allocate_nothing()
+    {
+        SFX_Player player = null!;
+        int playing = 0;
+        var click = new SFX_Instance { clips = [AudioClip.Create("click", new float[2400], 1, 48000)] };
+        long bytes = TestWorld.LeastAllocatedOnce(() =>
+        {
+            var world = TestWorld.Game();
+            player = SoundPlayer();
+            world.Tick(TestWorld.Frame);
+            return world;
+        }, world =>
+        {
+            for (int i = 0; i < SFX_Player.StartingPoolSize; i++) player.PlaySFX(click, new Vector3(i, 0f, 2f));
+            world.Tick(TestWorld.Frame);
+            playing = 0;
+            for (int i = 0; i < player.sources.Count; i++) if (player.sources[i].isPlaying) playing++;
+            world.Run(3, TestWorld.Frame);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(SFX_Player.StartingPoolSize, playing);
+        Assert.Equal(SFX_Player.StartingPoolSize, player.sources.Count);
+    }
+
+    [Fact]
     public async Task The_opening_allocates_nothing_after_its_first_frame_its_bodies_falling_asleep_and_its_exit_fade_included()
     {
         await SoundLibrary.MakeAllInBackground();   // as at launch: the voices are made before the scene asks

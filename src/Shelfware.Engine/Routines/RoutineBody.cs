@@ -49,12 +49,15 @@ public sealed class RoutineBodyPool<T> where T : RoutineBody, new()
     /// Makes an idle body ahead, on a routine object of the owner that has not run: a routine that must start
     /// without allocating (a scene's exit, a one-off event) prepares its body when its behaviour starts.
     /// </summary>
-    public void Prepare(Behaviour owner)
+    public void Prepare(Behaviour owner) => Prepare(owner, 1);
+
+    /// <summary>Makes idle bodies ahead until <paramref name="count"/> of the owner's wait: as many as may start together (a scene's sounds).</summary>
+    public void Prepare(Behaviour owner, int count)
     {
+        int idle = 0;
         for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].Idle && bodies[i] != last && bodies[i].Routine?.Owner == owner) return;
-        var body = new T { Routine = owner.GameObject.World.Routines.Unstarted(owner) };
-        bodies.Add(body);
+            if (bodies[i].Idle && bodies[i] != last && bodies[i].Routine?.Owner == owner) idle++;
+        for (; idle < count; idle++) bodies.Add(new T { Routine = owner.GameObject.World.Routines.Unstarted(owner) });
     }
 
     /// <summary>Starts the body on its own routine object again when it can, like StartRoutine.</summary>

@@ -6,7 +6,8 @@ namespace Shelfware.Engine;
 public sealed class RoutineScheduler
 {
     readonly World world;
-    readonly List<Routine> running = new();
+    // Room for a busy scene's routines from the start: one more running than ever before grows nothing.
+    readonly List<Routine> running = new(128);
 
     internal RoutineScheduler(World world) => this.world = world;
 

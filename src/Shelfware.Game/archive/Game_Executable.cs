@@ -1,4 +1,3 @@
-using System.Collections;
 using Shelfware.Engine;
 
 /// <summary>
@@ -23,6 +22,7 @@ public sealed class Game_Executable : Behaviour
     string m_BuildsFolder = "";
     string m_ExePath = "";
     string m_Game_EXE = "";
+    readonly RoutineBodyPool<SceneChange.Pass> exits = new();
     Routine? playing;
 
     public bool m_GameFound => m_Game_EXE.Length > 0;
@@ -33,6 +33,7 @@ public sealed class Game_Executable : Behaviour
 
     protected override void OnStart()
     {
+        exits.Prepare(this);
         GetExeName();
         if (m_Game_EXE.Length > 0) LookUpExe();
     }
@@ -91,11 +92,9 @@ public sealed class Game_Executable : Behaviour
     public void PlayGame()
     {
         if (playing is { IsRunning: true }) return;
-        playing = StartRoutine(TransitionToNextScene());
+        // The fade-out of the scene's Transition, then the scene after the active one; prepared at start, so the insert allocates nothing.
+        playing = exits.Start(this, exits.Take().Setup(Scenes.ActiveIndex + 1));
     }
-
-    /// <summary>The fade-out of the scene's <see cref="Transition"/>, then the scene after the active one.</summary>
-    public static IEnumerator TransitionToNextScene() => SceneChange.FadeAndLoad(Scenes.ActiveIndex + 1);
 
     public int GetCurrentDisplayNumber() => mainWindowDisplay;
 }

@@ -79,6 +79,8 @@ public sealed class SFX_Player : Behaviour
         defaultSource = GetComponentInChildren<AudioSource>()?.GameObject;
         instance = this;
         for (int i = 0; i < StartingPoolSize; i++) CreateNewSource();
+        // A play body for each source: a scene's first footsteps and knocks allocate nothing.
+        plays.Prepare(this, StartingPoolSize);
     }
 
     /// <summary>
@@ -178,11 +180,18 @@ public sealed class SFX_Player : Behaviour
         bool loop, begun, endedByItself;
         SFX_Source member = null!;
 
+        // A body made ahead serves its first sound with this handle.
+        public PlayRoutine()
+        {
+            handle = new SoundEffectHandle();
+            endedByItself = true;
+        }
+
         /// <summary>The last sound's handle when nobody kept it and its sound ended by itself; else a new one.</summary>
         public SoundEffectHandle HandleForNextSound()
         {
             // An untouched handle has no callback to clear.
-            return handle is null || handle.kept || !endedByItself ? new SoundEffectHandle() : handle;
+            return handle.kept || !endedByItself ? new SoundEffectHandle() : handle;
         }
 
         public void Setup(SFX_Player player, SoundEffectHandle handle, SFX_Instance sfx, Vector3 position, Transform? follow,

@@ -217,4 +217,29 @@ public class Game_ExecutableTests
         world.Tick(TestWorld.Frame);
         Assert.Equal(3, Scenes.ActiveIndex);
     }
+
+    [Fact]
+    public void The_insert_and_its_fade_allocate_nothing_until_the_load()
+    {
+        Game_Executable cartridge = null!;
+        bool fading = false;
+        long bytes = TestWorld.LeastAllocatedOnce(() =>
+        {
+            var world = TestWorld.New(scenes: ArchiveWorlds.Scenes());
+            world.LoadNow(3);
+            var fade = new GameObject("Fade");
+            fade.AddComponent(new Transition());
+            new GameObject("Cover", fade.Transform).AddComponent(new CanvasGroup());
+            (_, cartridge) = MakeCartridge("Frolic");
+            world.Run(100, TestWorld.Frame);
+            return world;
+        }, world =>
+        {
+            cartridge.PlayGame();
+            world.Run(50, TestWorld.Frame);
+            fading = Scenes.ActiveIndex == 3;
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(fading);
+    }
 }
