@@ -28,6 +28,23 @@ public class ProgressTests
     }
 
     [Theory]
+    [InlineData(null, "en", "Continue  (Opening)")]
+    [InlineData(2, "en", "Continue  (The archive)")]
+    [InlineData(3, "en", "Continue  (The pit hall)")]
+    [InlineData(3, "zh", "继续（坑洞大厅）")]
+    [InlineData(1, "zh", "继续（屋外）")]
+    [InlineData(9, "en", "Continue  (10)")]      // a level with no story scene of that name keeps the bare name
+    public void Continue_names_the_scene_it_resumes_by_its_title(int? level, string language, string label)
+    {
+        using var world = TestWorld.Game();
+        GameText.RunLanguage = language;
+        if (level is int stored) Preferences.SetInt(homeSrc.LevelKey, stored);
+        world.LoadNow(HomeScene.Name);
+        world.Run(2, Frame);
+        Assert.Equal(label, GameObject.Find(HomeScene.ContinueButtonName)!.GetComponentInChildren<UIText>()!.Text);
+    }
+
+    [Theory]
     [InlineData(HomeScene.Name)]
     [InlineData(PolicyScene.Name)]
     [InlineData(StoryBodyScene.Name)]

@@ -308,14 +308,18 @@ public static class HomeScene
         }
     }
 
-    /// <summary>Names the scene Continue goes to.</summary>
+    /// <summary>Names the scene Continue goes to by its title ("Continue  (The archive)"), not its number in the build list.</summary>
     public sealed class ContinueLabel : Behaviour
     {
         public UIText? label;
         protected override void OnStart()
         {
-            if (label is not null) GameText.Follow(label, () => GameText.Get("home.continue.to", "scene", homeSrc.NextSceneName));
+            if (label is not null) GameText.Follow(label, () => GameText.Get("home.continue.to", "scene", SceneTitle(homeSrc.NextSceneName)));
         }
+
+        /// <summary>A story scene's title in the player's language; a scene without one keeps its name.</summary>
+        public static string SceneTitle(string scene) =>
+            GameText.Table(GameText.Language).TryGet("home.continue.scene." + scene, out string title) ? title : scene;
     }
 
     /// <summary>A slow sideways drift and sway of the menu's camera, so the snowy view breathes.</summary>
