@@ -71,6 +71,101 @@ public class RecordingTests
     }
 
     [Fact]
+    public void The_run_s_language_the_menus_presses_and_a_language_chosen_read_back()
+    {
+        var recording = new Recording { Language = GameText.Chinese, SystemLanguage = GameText.English };
+        var input = new InputFrame { ReportsMenu = true };
+        input.AddPress(Key.Space);   // Jump's key, as the game saw it: not the menus' confirm
+        input.AddPress(MenuPress.Left);
+        recording.WriteFrame(new Recording.FrameHeader(1f / 60f, 1280, 720, true, null, LanguageChosen: true), input);
+        recording.WriteFrame(new Recording.FrameHeader(1f / 60f, 1280, 720, true, null), new InputFrame());
+
+        var back = Recording.Read(recording.ToBytes());
+
+        Assert.Equal((GameText.Chinese, GameText.English), (back.Start.Language, back.Start.SystemLanguage));
+        Assert.True(back.Frames[0].Header.LanguageChosen);
+        Assert.False(back.Frames[1].Header.LanguageChosen);
+        var replayed = new InputState(new Replayed(back.Frames[0]));
+        replayed.Poll(0);
+        Assert.True(replayed.MenuPressed(MenuPress.Left));
+        Assert.False(replayed.MenuPressed(MenuPress.Confirm));
+        Assert.True(replayed.GetKeyDown(Key.Space));
+    }
+
+    sealed class Replayed(Playback.Frame frame) : IInputBackend
+    {
+        public void Fill(InputFrame input, double realTimeSinceStart) => frame.FillInto(input);
+    }
+
+    /// <summary>A recording as format 1 wrote it: no language, no menu presses; one frame pressing Enter.</summary>
+    static byte[] FormatOne()
+    {
+        var packed = new MemoryStream();
+        using (var zip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        using (var w = new BinaryWriter(zip))
+        {
+            w.Write("shelfware recording");
+            w.Write(1);
+            w.Write(ProgramVersion.Text);
+            w.Write(5);          // seed
+            w.Write("0");        // scene
+            w.Write(false);      // touch
+            w.Write("");         // host
+            w.Write(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc).Ticks);
+            w.Write(0L);
+            var empty = PreferenceStore.InMemory().Snapshot();
+            w.Write(empty.Length); w.Write(empty);
+            w.Write(empty.Length); w.Write(empty);
+            w.Write(1);          // frames
+            var frame = new MemoryStream();
+            using (var f = new BinaryWriter(frame, System.Text.Encoding.UTF8, leaveOpen: true))
+            {
+                f.Write(1f / 60f);
+                f.Write((ushort)1280); f.Write((ushort)720);
+                f.Write((byte)1);
+                f.Write((ushort)0);                                  // nothing held
+                f.Write((ushort)1); f.Write((ushort)Key.Enter);      // Enter pressed
+                f.Write((byte)0); f.Write((byte)0);
+                for (int i = 0; i < 7; i++) f.Write(0f);             // motion, scroll, walk, pointer
+                f.Write((byte)0);                                    // no fingers
+            }
+            w.Write(frame.ToArray());
+        }
+        return packed.ToArray();
+    }
+
+    [Fact]
+    public void A_format_one_recording_still_reads_and_its_Enter_still_confirms()
+    {
+        var back = Recording.Read(FormatOne());
+        Assert.Equal((5, "0", (string?)null, (string?)null), (back.Start.Seed, back.Start.Scene, back.Start.Language, back.Start.SystemLanguage));
+        var replayed = new InputState(new Replayed(back.Frames.Single()));
+        replayed.Poll(0);
+        Assert.True(replayed.MenuPressed(MenuPress.Confirm));   // as Home read the Enter key then
+    }
+
+    [Theory]
+    [InlineData(GameText.Chinese, "en_US.UTF-8")]   // --language zh, replayed where the locale would choose English
+    [InlineData(null, "zh_CN.UTF-8")]               // no --language on an English system, replayed on a Chinese one
+    public void A_replay_plays_in_the_language_its_run_was_given(string? language, string machineLocale)
+    {
+        string folder = NewFolder(), file = Path.Combine(folder, "run.rec");
+        var recording = new Recording { Scene = "0", Language = language, SystemLanguage = GameText.English,
+            Preferences = PreferenceStore.InMemory().Snapshot(), Settings = PreferenceStore.InMemory().Snapshot() };
+        for (int i = 0; i < 3; i++) recording.WriteFrame(new Recording.FrameHeader(1f / 60f, 1280, 720, true, null), new InputFrame());
+        File.WriteAllBytes(file, recording.ToBytes());
+        string? locale = SystemLanguage.Locale;
+        SystemLanguage.Locale = machineLocale;
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, CommandLineParser.Run(["--replay", file, "--data-dir", folder], GameLauncher.Run, output, output));
+            Assert.Equal(language ?? GameText.English, GameText.Language);   // the recorded run's, not this machine's
+        }
+        finally { SystemLanguage.Locale = locale; }
+    }
+
+    [Fact]
     public void Hours_of_frames_are_recorded_without_allocating_and_read_back_whole()
     {
         // The recording grows with every frame of a run: its growth must not be a managed allocation in a frame.

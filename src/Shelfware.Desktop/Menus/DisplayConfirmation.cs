@@ -76,9 +76,7 @@ public sealed class DisplayConfirmation(RaylibInputBackend input, ModalStack? mo
         if (!IsOpen) return;
         var device = input.Device;
         if (device.WasKeyPressed(KeyboardKey.Escape) || device.WasKeyPressed(KeyboardKey.Backspace)) { Back(); return; }
-        if (device.WasKeyPressed(KeyboardKey.Left) || device.WasKeyPressed(KeyboardKey.Right)
-            || input.PadPressed(GamepadButton.LeftFaceLeft) || input.PadPressed(GamepadButton.LeftFaceRight))
-            keepChosen = !keepChosen;
+        if (input.MenuPressed(MenuPress.Left) || input.MenuPressed(MenuPress.Right)) keepChosen = !keepChosen;
         var mouse = device.MousePosition;
         bool click = device.WasButtonPressed(Raylib_cs.MouseButton.Left);
         MenuConfirmation.Layout(panel, out var revertButton, out var keepButton);
@@ -87,7 +85,7 @@ public sealed class DisplayConfirmation(RaylibInputBackend input, ModalStack? mo
             if (revertButton.Contains(mouse)) keepChosen = false;
             else if (keepButton.Contains(mouse)) keepChosen = true;
         }
-        bool answer = device.WasKeyPressed(KeyboardKey.Enter) || device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown)
+        bool answer = input.MenuPressed(MenuPress.Confirm)
             || (click && (revertButton.Contains(mouse) || keepButton.Contains(mouse)));
         if (answer) { Close(keepChosen); return; }
         if (float.IsFinite(frameSeconds)) remaining -= Math.Clamp(frameSeconds, 0f, LongestFrame);

@@ -62,9 +62,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
     {
         var device = input.Device;
         if (device.WasKeyPressed(KeyboardKey.Escape) || device.WasKeyPressed(KeyboardKey.Backspace)) { Back(); return; }
-        if (device.WasKeyPressed(KeyboardKey.Left) || device.WasKeyPressed(KeyboardKey.Right)
-            || input.PadPressed(GamepadButton.LeftFaceLeft) || input.PadPressed(GamepadButton.LeftFaceRight))
-            destructiveChosen = !destructiveChosen;
+        if (input.MenuPressed(MenuPress.Left) || input.MenuPressed(MenuPress.Right)) destructiveChosen = !destructiveChosen;
         var mouse = device.MousePosition;
         bool click = device.WasButtonPressed(Raylib_cs.MouseButton.Left);
         Layout(panel, out var safe, out var destructive);
@@ -73,7 +71,7 @@ public sealed class MenuConfirmation(RaylibInputBackend input, ModalStack? modal
             if (safe.Contains(mouse)) destructiveChosen = false;
             else if (destructive.Contains(mouse)) destructiveChosen = true;
         }
-        bool answer = device.WasKeyPressed(KeyboardKey.Enter) || device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown)
+        bool answer = input.MenuPressed(MenuPress.Confirm)
             || (click && (safe.Contains(mouse) || destructive.Contains(mouse)));
         if (!answer) return;
         var chosen = act;

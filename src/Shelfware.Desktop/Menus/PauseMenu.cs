@@ -449,11 +449,11 @@ public sealed class PauseMenu : IModal
         if (turn != 0 && TurnPage(turn)) return;
         int before = selected;
         string typedBefore = typed;
-        if (input.Device.WasKeyPressed(KeyboardKey.Up) || input.PadPressed(GamepadButton.LeftFaceUp)) Select((selected + rows.Length - 1) % rows.Length);
-        if (input.Device.WasKeyPressed(KeyboardKey.Down) || input.PadPressed(GamepadButton.LeftFaceDown)) Select((selected + 1) % rows.Length);
-        int change = (input.Device.WasKeyPressed(KeyboardKey.Right) || input.PadPressed(GamepadButton.LeftFaceRight) ? 1 : 0)
-            - (input.Device.WasKeyPressed(KeyboardKey.Left) || input.PadPressed(GamepadButton.LeftFaceLeft) ? 1 : 0);
-        bool enter = input.Device.WasKeyPressed(KeyboardKey.Enter) || input.Device.WasKeyPressed(KeyboardKey.KpEnter) || input.PadPressed(GamepadButton.RightFaceDown);
+        if (input.MenuPressed(MenuPress.Up)) Select((selected + rows.Length - 1) % rows.Length);
+        if (input.MenuPressed(MenuPress.Down)) Select((selected + 1) % rows.Length);
+        int change = (input.MenuPressed(MenuPress.Right) ? 1 : 0) - (input.MenuPressed(MenuPress.Left) ? 1 : 0);
+        // A space typed into a value is part of it, not the confirm.
+        bool enter = input.MenuPressed(MenuPress.Confirm) && !(typed.Length > 0 && input.Device.WasKeyPressed(KeyboardKey.Space));
         // On a binding row ← → choose the cell; only Enter or a click binds it.
         if (rows[selected].Binds is not null && change != 0)
         {
@@ -517,7 +517,7 @@ public sealed class PauseMenu : IModal
         // The click or Enter that chose the row must be let go before the next press counts.
         if (!captureArmed)
         {
-            captureArmed = !IsMouseButtonDown(Raylib_cs.MouseButton.Left) && !IsKeyDown(KeyboardKey.Enter) && !IsKeyDown(KeyboardKey.KpEnter);
+            captureArmed = !IsMouseButtonDown(Raylib_cs.MouseButton.Left) && !IsKeyDown(KeyboardKey.Enter) && !IsKeyDown(KeyboardKey.KpEnter) && !IsKeyDown(KeyboardKey.Space);
             return;
         }
         string label = LabelOf(action);
@@ -580,7 +580,7 @@ public sealed class PauseMenu : IModal
     /// <summary>The keys and buttons the menu reads: the pause key on one of them would close the menu as it steered it.</summary>
     static bool SteersTheMenu(Control control) =>
         control.Button is Engine.MouseButton.Left or Engine.MouseButton.Right
-        || control.Key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter or Key.KeypadEnter or Key.Escape or Key.Backspace;
+        || control.Key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter or Key.KeypadEnter or Key.Space or Key.Escape or Key.Backspace;
 
     /// <summary>The pad buttons the menu steers by: the d-pad, A, B and the bumpers.</summary>
     static bool SteersTheMenu(PadButton button) =>

@@ -14,7 +14,6 @@ public static class HostScreens
     public const string ConfirmWipeName = "Host delete account";
     public const string DeleteButtonName = "Delete";
     public const string KeepButtonName = "Keep";
-    public const string ChosenRingName = "Chosen";
     public const string WipedMessage = "host: stored preferences wiped";
     public const float RewardVideoSeconds = 3f;
     const int SortOrder = 2000;
@@ -43,7 +42,8 @@ public static class HostScreens
 
     /// <summary>
     /// Asks before the stored preferences are wiped: Delete wipes and goes Home, Keep (or Escape) closes. Keep is
-    /// chosen at first, ringed; left and right (keys or stick) move the choice and Enter, Space or the pad's A press it.
+    /// chosen at first, ringed, so an Enter or A meant for the menu beneath keeps the save; the arrows, d-pad or
+    /// stick move the choice and the menus' confirm (Enter, Space, the pad's A) presses it.
     /// </summary>
     public static void ConfirmWipe(Action<string> write)
     {
@@ -51,21 +51,17 @@ public static class HostScreens
         var panel = Screen(ConfirmWipeName, new Vector2(1300, 600));
         Title(panel, "host.delete.title", 1200);
         Body(panel, "host.delete.body", TextAlignment.Top, bottom: 240);
-        var ring = new GameObject(ChosenRingName, panel);
-        var ringRect = ring.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(496, 132) });
-        ring.AddComponent(new UIImage { Color = PortStyle.Border, RaycastTarget = false });
-        var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write, ring = ringRect });
+        var confirm = panel.Root.GameObject.AddComponent(new WipeConfirmation { write = write });
         panel.Root.GameObject.GetComponent<Modal>()!.Closing += confirm.Close;
-        PortStyle.DestructiveButton(panel, DeleteButtonName, "host.delete.yes", new Vector2(0.5f, 1f), DeleteAt, new Vector2(480, 116), 46f).Click += confirm.Wipe;
-        PortStyle.Button(panel, KeepButtonName, "host.delete.keep", new Vector2(0.5f, 1f), KeepAt, new Vector2(480, 116), 46f).Click += confirm.Close;
-        ringRect.AnchoredPosition = KeepAt;
+        var delete = PortStyle.DestructiveButton(panel, DeleteButtonName, "host.delete.yes", new Vector2(0.5f, 1f), new Vector2(-280, -96), new Vector2(480, 116), 46f);
+        delete.Click += confirm.Wipe;
+        var keep = PortStyle.Button(panel, KeepButtonName, "host.delete.keep", new Vector2(0.5f, 1f), new Vector2(280, -96), new Vector2(480, 116), 46f);
+        keep.Click += confirm.Close;
+        PortStyle.FocusRing(panel, keep, delete, keep);
     }
 
-    static readonly Vector2 DeleteAt = new(-280, -96), KeepAt = new(280, -96);
-
     /// <summary>The name of the delete dialog's chosen button; null with no dialog open.</summary>
-    public static string? Chosen => GameObject.Find(ConfirmWipeName)?.GetComponent<WipeConfirmation>() is { Enabled: true } c
-        ? (c.DeleteChosen ? DeleteButtonName : KeepButtonName) : null;
+    public static string? Chosen => PortStyle.ChosenIn(GameObject.Find(ConfirmWipeName));
 
     /// <summary>
     /// A modal over the whole screen (the shade behind it comes with it) with a bordered panel in the middle that
@@ -131,27 +127,7 @@ public static class HostScreens
     public sealed class WipeConfirmation : Behaviour
     {
         public Action<string>? write;
-        public UIRect? ring;
-        bool answered, deleteChosen, leaning;
-
-        public bool DeleteChosen => deleteChosen;
-
-        // Keep is chosen at first, so an Enter or A meant for the menu beneath keeps the save; deleting by key takes a move to Delete first.
-        protected override void OnFrame()
-        {
-            var input = GameObject.World.Modals.Input;
-            float x = input.Walk.X;
-            bool lean = MathF.Abs(x) > 0.5f;
-            if (lean && !leaning || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right))
-            {
-                deleteChosen = input.GetKeyDown(Key.Left) || (!input.GetKeyDown(Key.Right) && x < 0f);
-                if (ring is not null) ring.AnchoredPosition = deleteChosen ? DeleteAt : KeepAt;
-            }
-            leaning = lean;
-            if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter) && !input.GetKeyDown(Key.Space)) return;
-            if (deleteChosen) Wipe();
-            else Close();
-        }
+        bool answered;
 
         public void Wipe()
         {

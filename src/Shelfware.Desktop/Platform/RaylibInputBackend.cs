@@ -44,6 +44,7 @@ public sealed class RaylibInputBackend : IInputBackend
     readonly bool[] buttonPressed = new bool[3];
     readonly bool[] padBefore = new bool[Enum.GetValues<PadButton>().Length];
     readonly bool[] padNow = new bool[Enum.GetValues<PadButton>().Length];
+    readonly bool[] menuPressed = new bool[MenuKeys.Count];
     Vector2 look, motion, walk;
     double lastFill = -1;
     // The window's first frames report the jump from nowhere to where the pointer is as motion, and so
@@ -128,6 +129,7 @@ public sealed class RaylibInputBackend : IInputBackend
             if (down || went) { Report(Controls.Means(button), down, went); keyboardUsed = true; }
         }
         bool padUsed = ReadGamepad();
+        ReadMenu();
         // The hints name the device last used; a frame with both keeps the keyboard.
         if (keyboardUsed || device.Gamepad < 0) padInUse = false;
         else if (padUsed) padInUse = true;
@@ -183,6 +185,24 @@ public sealed class RaylibInputBackend : IInputBackend
     }
 
     bool padInUse;
+
+    /// <summary>The menus' presses from the keys and pad buttons themselves, before any binding (<see cref="MenuKeys"/>).</summary>
+    void ReadMenu()
+    {
+        for (int p = 0; p < menuPressed.Length; p++)
+        {
+            var press = (MenuPress)p;
+            bool went = Went(MenuKeys.PadOf(press));
+            foreach (var key in MenuRaylibKeys[p]) went |= device.WasKeyPressed(key);
+            menuPressed[p] = went;
+        }
+    }
+
+    /// <summary>A menu's press went down this frame, whatever the bindings: what the pause menu and every dialog answer to.</summary>
+    public bool MenuPressed(MenuPress press) => menuPressed[(int)press];
+
+    static readonly KeyboardKey[][] MenuRaylibKeys = Enumerable.Range(0, MenuKeys.Count)
+        .Select(p => MenuKeys.KeysOf((MenuPress)p).ToArray().Select(key => Array.Find(Map, m => m.key == key).raylib).ToArray()).ToArray();
 
     /// <summary>The d-pad and the face buttons, which give the stars while the rating is held.</summary>
     static bool IsStarButton(PadButton b) => b is >= PadButton.DPadUp and <= PadButton.X;
@@ -245,7 +265,9 @@ public sealed class RaylibInputBackend : IInputBackend
         int touches = device.TouchCount;
         for (int i = 0; i < touches; i++)
             frame.AddTouch(device.TouchId(i), device.TouchPosition(i), TouchPhase.Moved);
+        frame.ReportsMenu = true;
         if (!Enabled) return;
+        for (int p = 0; p < menuPressed.Length; p++) if (menuPressed[p]) frame.AddPress((MenuPress)p);
 
         for (int k = 1; k < held.Length; k++)
         {

@@ -6,22 +6,28 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// What a run needs to be played again exactly: how it started (seed, scene, the stored preferences and
-/// settings, the device clock, touch mode, the host) and, frame by frame, the frame time, the window's size,
-/// whether the pointer presses on-screen buttons and the input the world polled. Settings changed mid-run
-/// (the pause menu) are noted again in the frame that first plays with them.
+/// settings, the device clock, touch mode, the host, its language) and, frame by frame, the frame time, the
+/// window's size, whether the pointer presses on-screen buttons and the input the world polled (the menus'
+/// presses too, as the window read them). Settings changed mid-run (the pause menu) are noted again in the
+/// frame that first plays with them, as is the player choosing a language over the run's own.
+/// Format 1 (before the language and the menus' presses were kept) still reads.
 /// </summary>
 public sealed class Recording
 {
     const string Magic = "shelfware recording";
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     internal const int ButtonCount = (int)MouseButton.Middle + 1;
-    const int FormatVersion = 1;
+    const int FormatVersion = 2;
 
     public string ProgramVersion { get; init; } = Desktop.ProgramVersion.Text;
     public int Seed { get; init; }
     public string Scene { get; init; } = "0";
     public bool Touch { get; init; }
     public string? Host { get; init; }
+    /// <summary>The run's own language (<c>--language</c>), or null when it had none.</summary>
+    public string? Language { get; init; }
+    /// <summary>The language the system's locale chose (the setting's default); null in a format 1 recording.</summary>
+    public string? SystemLanguage { get; init; }
     public DateTime ClockUtc { get; init; }
     public TimeSpan ClockOffset { get; init; }
     public byte[] Preferences { get; init; } = [];
@@ -38,8 +44,8 @@ public sealed class Recording
     /// <summary>Game seconds the recorded frames add up to.</summary>
     public double Seconds { get; private set; }
 
-    /// <summary>One frame's circumstances, besides its input.</summary>
-    public readonly record struct FrameHeader(float Seconds, int ScreenWidth, int ScreenHeight, bool MouseEnabled, byte[]? Settings);
+    /// <summary>One frame's circumstances, besides its input; <paramref name="LanguageChosen"/>: the player chose a language, ending the run's own.</summary>
+    public readonly record struct FrameHeader(float Seconds, int ScreenWidth, int ScreenHeight, bool MouseEnabled, byte[]? Settings, bool LanguageChosen = false);
 
     /// <summary>
     /// The frames a recording keeps at most: hours of play at common frame rates. A replay must start where
@@ -51,7 +57,7 @@ public sealed class Recording
     /// <summary>True once the recording stopped taking frames at <see cref="MaxFrameBytes"/>: it no longer reaches the end of the run.</summary>
     public bool Full { get; private set; }
 
-    /// <summary>A frame's most: its header, settings, every key held and pressed, and a few fingers.</summary>
+    /// <summary>A frame's most: its header, settings, menu presses, every key held and pressed, and a few fingers.</summary>
     static readonly int MaxBytesPerFrame = 64 * 1024 + 4 * KeyCount + 512;
 
     public void WriteFrame(in FrameHeader header, InputFrame input)
@@ -67,8 +73,14 @@ public sealed class Recording
         w.Write(header.Seconds);
         w.Write((ushort)header.ScreenWidth);
         w.Write((ushort)header.ScreenHeight);
-        w.Write((byte)((header.MouseEnabled ? 1 : 0) | (header.Settings is null ? 0 : 2)));
+        w.Write((byte)((header.MouseEnabled ? 1 : 0) | (header.Settings is null ? 0 : 2) | (input.ReportsMenu ? 4 : 0) | (header.LanguageChosen ? 8 : 0)));
         if (header.Settings is not null) WriteBytes(w, header.Settings);
+        if (input.ReportsMenu)
+        {
+            byte menu = 0;
+            for (int p = 0; p < MenuKeys.Count; p++) if (input.WasPressed((MenuPress)p)) menu |= (byte)(1 << p);
+            w.Write(menu);
+        }
         WriteKeys(w, input, held: true);
         WriteKeys(w, input, held: false);
         byte buttonsHeld = 0, buttonsPressed = 0;
@@ -131,6 +143,8 @@ public sealed class Recording
             w.Write(Scene);
             w.Write(Touch);
             w.Write(Host ?? "");
+            w.Write(Language ?? "");
+            w.Write(SystemLanguage ?? "");
             w.Write(ClockUtc.Ticks);
             w.Write(ClockOffset.Ticks);
             WriteBytes(w, Preferences);
@@ -150,7 +164,7 @@ public sealed class Recording
             using var r = new BinaryReader(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress));
             if (r.ReadString() != Magic) throw new InvalidDataException("not a recording");
             int format = r.ReadInt32();
-            if (format != FormatVersion) throw new InvalidDataException($"a recording of format {format}; this program reads format {FormatVersion}");
+            if (format is not (1 or FormatVersion)) throw new InvalidDataException($"a recording of format {format}; this program reads formats 1 to {FormatVersion}");
             var header = new Recording
             {
                 ProgramVersion = r.ReadString(),
@@ -158,6 +172,8 @@ public sealed class Recording
                 Scene = r.ReadString(),
                 Touch = r.ReadBoolean(),
                 Host = r.ReadString() is { Length: > 0 } host ? host : null,
+                Language = format >= 2 && r.ReadString() is { Length: > 0 } language ? language : null,
+                SystemLanguage = format >= 2 && r.ReadString() is { Length: > 0 } system ? system : null,
                 ClockUtc = new DateTime(r.ReadInt64(), DateTimeKind.Utc),
                 ClockOffset = new TimeSpan(r.ReadInt64()),
                 Preferences = ReadBytes(r),
@@ -180,6 +196,8 @@ public sealed class Recording
         int width = r.ReadUInt16(), height = r.ReadUInt16();
         byte flags = r.ReadByte();
         byte[]? settings = (flags & 2) != 0 ? ReadBytes(r) : null;
+        // A frame of format 1 has no menu presses of its own: the world then takes them from its keys, as it did.
+        byte? menu = (flags & 4) != 0 ? r.ReadByte() : null;
         var held = ReadKeys(r);
         var pressed = ReadKeys(r);
         byte buttonsHeld = r.ReadByte(), buttonsPressed = r.ReadByte();
@@ -191,8 +209,8 @@ public sealed class Recording
         for (int i = 0; i < touches.Length; i++)
             touches[i] = new Touch(r.ReadInt32(), ReadVector(r), Vector2.Zero, (TouchPhase)r.ReadByte());
         if (!float.IsFinite(seconds) || seconds < 0) throw new InvalidDataException($"a frame time of {seconds} s");
-        return new Playback.Frame(new FrameHeader(seconds, width, height, (flags & 1) != 0, settings),
-            held, pressed, buttonsHeld, buttonsPressed, motion, scroll, walk, pointer, touches);
+        return new Playback.Frame(new FrameHeader(seconds, width, height, (flags & 1) != 0, settings, (flags & 8) != 0),
+            held, pressed, buttonsHeld, buttonsPressed, motion, scroll, walk, pointer, touches, menu);
     }
 
     static Key[] ReadKeys(BinaryReader r)
@@ -218,7 +236,7 @@ public sealed class Recording
 public sealed class Playback(Recording start, IReadOnlyList<Playback.Frame> frames)
 {
     public sealed record Frame(Recording.FrameHeader Header, Key[] Held, Key[] Pressed, byte ButtonsHeld, byte ButtonsPressed,
-        Vector2 MouseMotion, float ScrollNotches, Vector2 Walk, Vector2 Pointer, Touch[] Touches)
+        Vector2 MouseMotion, float ScrollNotches, Vector2 Walk, Vector2 Pointer, Touch[] Touches, byte? Menu = null)
     {
         /// <summary>Puts this frame's input into the frame the world polls.</summary>
         public void FillInto(InputFrame input)
@@ -235,6 +253,11 @@ public sealed class Playback(Recording start, IReadOnlyList<Playback.Frame> fram
             input.Walk = Walk;
             input.PointerPosition = Pointer;
             foreach (var t in Touches) input.AddTouch(t.FingerId, t.Position, t.Phase);
+            if (Menu is byte menu)
+            {
+                input.ReportsMenu = true;
+                for (int p = 0; p < MenuKeys.Count; p++) if ((menu & (1 << p)) != 0) input.AddPress((MenuPress)p);
+            }
         }
     }
 

@@ -10,6 +10,7 @@ public sealed class RecordingInput(IInputBackend inner, Recording recording) : I
 {
     Recording.FrameHeader header;
     int settingsChanges = Settings.Store.Changes;
+    string? runLanguage = GameText.RunLanguage;
 
     public Recording Recording { get; } = recording;
 
@@ -22,7 +23,10 @@ public sealed class RecordingInput(IInputBackend inner, Recording recording) : I
             settingsChanges = Settings.Store.Changes;
             settings = Settings.Store.Snapshot();
         }
-        header = new Recording.FrameHeader(seconds, Screen.Width, Screen.Height, InterfaceSystem.Of(world).MouseEnabled, settings);
+        // The player choosing a language in the menu ends the run's own, even when the setting already held it.
+        bool languageChosen = runLanguage is not null && GameText.RunLanguage is null;
+        runLanguage = GameText.RunLanguage;
+        header = new Recording.FrameHeader(seconds, Screen.Width, Screen.Height, InterfaceSystem.Of(world).MouseEnabled, settings, languageChosen);
     }
 
     public void Fill(InputFrame frame, double realTimeSinceStart)

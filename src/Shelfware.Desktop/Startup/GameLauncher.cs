@@ -164,6 +164,8 @@ public static class GameLauncher
             Scene = scene,
             Touch = options.Touch,
             Host = options.Host,
+            Language = options.Language,
+            SystemLanguage = SystemLanguage.Guess(),
             ClockUtc = DeviceClock.UtcNow,
             ClockOffset = DeviceClock.OffsetAt(DeviceClock.UtcNow),
             Preferences = Preferences.Store.Snapshot(),
@@ -209,8 +211,11 @@ public static class GameLauncher
         Settings.CheckAll();
         Rng.Seed(start.Seed);
         ControlMode.Touch = start.Touch;
+        // The language it was played in, whatever this machine's locale (an older recording: as this one chooses).
+        if (start.SystemLanguage is string system) SystemLanguage.Locale = system;
         var input = new ReplayInput();
         using var world = new World(new WorldOptions { Input = input, Scenes = BuildList.Create() });
+        GameText.RunLanguage = start.Language;   // after the new world, which clears the run's state
         DeviceClock.Fix(DateTime.SpecifyKind(start.ClockUtc + start.ClockOffset, DateTimeKind.Unspecified), start.ClockOffset);
         PlayerSettings.ApplyTo(world);
         HostBridge.Activity = ChooseHost(start.Host);

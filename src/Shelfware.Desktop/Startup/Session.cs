@@ -64,6 +64,7 @@ public sealed class Session(World world, LaunchOptions options, AutoplayProgress
         var header = frame.Header;
         Screen.SetSize(header.ScreenWidth, header.ScreenHeight);
         InterfaceSystem.Of(World).MouseEnabled = header.MouseEnabled;
+        if (header.LanguageChosen) GameText.RunLanguage = null;
         if (header.Settings is not null)
         {
             Settings.Store = PreferenceStore.FromSnapshot(header.Settings);

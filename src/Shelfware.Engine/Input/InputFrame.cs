@@ -18,6 +18,7 @@ public sealed class InputFrame
     readonly bool[] keysPressed = new bool[InputTables.KeyCount];
     readonly bool[] buttonsHeld = new bool[InputTables.ButtonCount];
     readonly bool[] buttonsPressed = new bool[InputTables.ButtonCount];
+    readonly bool[] menuPressed = new bool[MenuKeys.Count];
     Touch[] touches = new Touch[10];
     int touchCount;
 
@@ -54,6 +55,21 @@ public sealed class InputFrame
     }
 
     /// <summary>
+    /// Whether this backend reports the menus' presses itself (<see cref="AddPress(MenuPress)"/>), read from the
+    /// devices whatever the bindings: a key bound for play then reports as its action, not as a menu key. When
+    /// not, a press of a menu key (<see cref="MenuKeys"/>) is the menu's press, as scripts and tests type them.
+    /// </summary>
+    public bool ReportsMenu { get; set; }
+
+    /// <summary>A menu press went down since the last poll (reported by a backend that <see cref="ReportsMenu"/>).</summary>
+    public void AddPress(MenuPress press)
+    {
+        if ((uint)press < MenuKeys.Count) menuPressed[(int)press] = true;
+    }
+
+    public bool WasPressed(MenuPress press) => (uint)press < MenuKeys.Count && menuPressed[(int)press];
+
+    /// <summary>
     /// A finger on the screen (or lifted since the last poll: Ended/Canceled). A backend that knows no
     /// phases reports every finger it sees as Moved; <see cref="InputState"/> works out Began, Moved,
     /// Stationary and, for a finger that is no longer reported, Ended.
@@ -76,6 +92,8 @@ public sealed class InputFrame
         Array.Clear(keysPressed);
         Array.Clear(buttonsHeld);
         Array.Clear(buttonsPressed);
+        Array.Clear(menuPressed);
+        ReportsMenu = false;
         touchCount = 0;
         MouseMotion = Vector2.Zero;
         Walk = Vector2.Zero;

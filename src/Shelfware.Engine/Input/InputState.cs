@@ -53,6 +53,7 @@ public sealed class InputState
     readonly bool[] buttonsSwallowed = new bool[InputTables.ButtonCount];
     readonly bool[] buttonsUpSwallowed = new bool[InputTables.ButtonCount];
     readonly bool[] keysUsed = new bool[InputTables.KeyCount];
+    readonly bool[] menuDown = new bool[MenuKeys.Count];
 
     public InputState(IInputBackend backend)
     {
@@ -147,6 +148,7 @@ public sealed class InputState
             buttonsDown[i] = pressed || (buttonsHeld[i] && !buttonsHeldBefore[i]);
         }
         Screen();
+        for (int p = 0; p < menuDown.Length; p++) menuDown[p] = frame.ReportsMenu ? frame.WasPressed((MenuPress)p) : AnyDown(MenuKeys.KeysOf((MenuPress)p));
 
         RawWalk = WalkKeys() + ClampedToOne(frame.Walk);
         mouseMotion = frame.MouseMotion;
@@ -197,6 +199,12 @@ public sealed class InputState
         return walk;
     }
 
+    bool AnyDown(ReadOnlySpan<Key> keys)
+    {
+        foreach (var key in keys) if (keysDown[(int)key]) return true;
+        return false;
+    }
+
     bool RawSceneKey(Key key) => keysHeld[(int)key] && !keysSwallowed[(int)key];
 
     static Vector2 ClampedToOne(Vector2 stick)
@@ -214,6 +222,14 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton button) => SceneSees(button) && buttonsDown[(int)button];
     public bool GetMouseButtonUp(MouseButton button) =>
         SceneSees(button) && !buttonsUpSwallowed[(int)button] && buttonsHeldBefore[(int)button] && !buttonsHeld[(int)button];
+
+    /// <summary>
+    /// A menu's press went down this frame: confirm (Enter, keypad Enter, Space, the pad's A) or a move of the
+    /// choice (the arrows, the d-pad), whatever keys the player bound for play (<see cref="MenuKeys"/>).
+    /// </summary>
+    public bool MenuPressed(MenuPress press) => !Silenced && RawMenuPressed(press);
+
+    internal bool RawMenuPressed(MenuPress press) => (uint)press < MenuKeys.Count && menuDown[(int)press];
 
     bool SceneSees(Key key) => InputTables.IsKey(key) && !Silenced && !keysSwallowed[(int)key];
     bool SceneSees(MouseButton button) => InputTables.IsButton(button) && !Silenced && !buttonsSwallowed[(int)button];

@@ -89,6 +89,7 @@ public readonly struct ModalInput
     public bool GetKey(Key key) => state.RawKey(key);
     public bool GetKeyDown(Key key) => state.RawKeyDown(key);
     public bool GetMouseButtonDown(MouseButton button) => state.RawButtonDown(button);
+    public bool MenuPressed(MenuPress press) => state.RawMenuPressed(press);
     public float ScrollNotches => state.RawScroll;
     public Vector2 Walk => state.RawWalk;
     public Vector2 PointerPosition => state.PointerPosition;

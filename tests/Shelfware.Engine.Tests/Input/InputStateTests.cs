@@ -241,4 +241,75 @@ public class InputStateTests
         Assert.Equal(x, input.Walk.X, 5);
         Assert.Equal(y, input.Walk.Y, 5);
     }
+
+    /// <summary>Taps these keys and, when it reports the menus' presses itself, these presses, for the next poll.</summary>
+    sealed class MenuBackend : IInputBackend
+    {
+        public Key[] Keys = [];
+        public MenuPress[]? Menu;
+
+        public void Fill(InputFrame frame, double realTimeSinceStart)
+        {
+            foreach (var key in Keys) frame.AddPress(key);
+            if (Menu is not null)
+            {
+                frame.ReportsMenu = true;
+                foreach (var press in Menu) frame.AddPress(press);
+            }
+            Keys = [];
+            Menu = Menu is null ? null : [];
+        }
+    }
+
+    static string MenuPresses(InputState input) =>
+        string.Join(" ", Enum.GetValues<MenuPress>().Where(input.MenuPressed));
+
+    [Theory]
+    [InlineData("Enter", "Confirm")]
+    [InlineData("KeypadEnter", "Confirm")]
+    [InlineData("Space", "Confirm")]
+    [InlineData("Up Left", "Up Left")]
+    [InlineData("Down Right", "Down Right")]
+    [InlineData("J W", "")]
+    public void A_backend_that_does_not_report_the_menu_gives_it_from_the_menu_keys(string keys, string menu)
+    {
+        var backend = new MenuBackend { Keys = keys.Split(' ').Select(Enum.Parse<Key>).ToArray() };
+        var input = new InputState(backend);
+        input.Poll(0.1);
+        Assert.Equal(menu, MenuPresses(input));
+        input.Poll(0.2);
+        Assert.Equal("", MenuPresses(input));   // a press, not a hold
+    }
+
+    [Fact]
+    public void A_backend_that_reports_the_menu_is_taken_at_its_word_whatever_keys_the_game_sees()
+    {
+        // Space here is Jump's key reporting from elsewhere (Jump moved to J): no confirm; the confirm came from the pad's A.
+        var backend = new MenuBackend { Keys = [Key.Space, Key.Enter], Menu = [] };
+        var input = new InputState(backend);
+        input.Poll(0.1);
+        Assert.Equal("", MenuPresses(input));
+        backend.Menu = [MenuPress.Confirm, MenuPress.Right];
+        input.Poll(0.2);
+        Assert.Equal("Confirm Right", MenuPresses(input));
+    }
+
+    [Fact]
+    public void Under_a_modal_only_the_modal_reads_the_menu()
+    {
+        var backend = new MenuBackend();
+        using var world = TestWorld.New(backend);
+        world.Modals.Push(new Dialog());
+        backend.Keys = [Key.Enter];
+        world.Run(1);
+        Assert.False(world.Input.MenuPressed(MenuPress.Confirm));
+        Assert.True(world.Modals.Input.MenuPressed(MenuPress.Confirm));
+    }
+
+    sealed class Dialog : IModal
+    {
+        public string ModalName => "dialog";
+        public Transform? PointerRoot => null;
+        public void Back() { }
+    }
 }

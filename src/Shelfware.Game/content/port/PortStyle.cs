@@ -76,6 +76,42 @@ public static class PortStyle
     public static UIButton DestructiveButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = SmallestText) =>
         Styled(ScenePieces.Button(parent, name, "", anchor, position, size, fontSize), DestructiveButtonFace, ButtonLabel, key);
 
+    /// <summary>How thick a focus ring is drawn, in canvas units.</summary>
+    const float RingWidth = 6f;
+
+    /// <summary>The focus ring's colour: light against the dark panels and shades it is drawn over.</summary>
+    public static readonly Color Ring = new(1f, 0.97f, 0.9f, 1f);
+
+    /// <summary>
+    /// Lets the keys and the pad answer these buttons (<see cref="FocusRing"/>), in reading order, starting on
+    /// the safe answer, <paramref name="start"/>: an outline of four bars round the chosen one, drawn over
+    /// <paramref name="parent"/>'s canvas. Made after the screen's other contents, so the ring is drawn over them.
+    /// </summary>
+    public static void FocusRing(Transform parent, UIButton start, params UIButton[] stops)
+    {
+        var layer = new GameObject("Focus", parent);
+        layer.AddComponent(new UIRect()).Stretch();
+        var ring = new GameObject(global::FocusRing.RingName, layer.Transform);
+        var rect = ring.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero });
+        Bar(ring.Transform, "Top", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, RingWidth));
+        Bar(ring.Transform, "Bottom", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, RingWidth));
+        Bar(ring.Transform, "Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(RingWidth, 0f));
+        Bar(ring.Transform, "Right", new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(RingWidth, 0f));
+        ring.SetActive(false);
+        layer.AddComponent(new global::FocusRing { stops = stops, start = Math.Max(0, Array.IndexOf(stops, start)), ring = rect });
+
+        static void Bar(Transform ring, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)
+        {
+            var bar = new GameObject(name, ring);
+            bar.AddComponent(new UIRect { AnchorMin = min, AnchorMax = max, Pivot = pivot, SizeDelta = size });
+            bar.AddComponent(new UIImage { Color = Ring, RaycastTarget = false });
+        }
+    }
+
+    /// <summary>The name of the button the focus ring of a screen (at or under <paramref name="screen"/>) is round while it shows, or null.</summary>
+    public static string? ChosenIn(GameObject? screen) =>
+        screen?.GetComponentInChildren<global::FocusRing>() is { IsActiveAndEnabled: true } ring ? ring.Chosen?.GameObject.Name : null;
+
     static UIText Keyed(UIText label, string key) => key.Length == 0 ? label : GameText.On(label, key);
 
     static UIButton Styled(UIButton button, Color face, Color label, string key)

@@ -23,6 +23,7 @@ public static class HomeScene
     public const string AgreeButtonName = "Agree";
     public const string RefuseButtonName = "Refuse";
     public const string ReadPolicyButtonName = "Read the policy";
+    public const string SplashKeysName = "Splash keys";
     public static string OpeningPolicyNote => GameText.Get("splash.policy.opening");
     public const string EyeCareName = "Eye care screen";
     public const string EyeCareBackName = "Back to the game";
@@ -64,22 +65,23 @@ public static class HomeScene
         GameText.On(ScenePieces.Text(canvas.Transform, "Subtitle", "", SmallestText, new Vector2(0f, 0f), new Vector2(0f, 0f),
             new Vector2(126, 246), new Vector2(LeftColumn + 14, 202), TextAlignment.TopLeft, new Color(0.9f, 0.92f, 0.98f)), "home.subtitle");
         string hint = ControlMode.Touch ? "home.keys.touch" : "home.keys";
-        GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(LeftColumn - 4, KeysHeight),
+        var keysHint = GameText.On(ScenePieces.Text(canvas.Transform, "Keys", "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(LeftColumn - 4, KeysHeight),
             TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), hint);
-        Menu(canvas.Transform);
+        var start = Menu(canvas.Transform);
         Footer(canvas.Transform);
         canvas.GameObject.AddComponent(new HostEventByAnd());
-        canvas.GameObject.AddComponent(new Keys());
+        var keys = canvas.GameObject.AddComponent(new Keys { hint = keysHint.GameObject });
 
         RewardsOverlay.Build();
         EyeCare();
-        Splash();
+        keys.privacy = Splash(start);
     }
 
     /// <summary>The left column's width, the keys line's height and the right column's widest button, in reference units.</summary>
     const float LeftColumn = 916f, KeysHeight = 230f, PortButtonsWidest = 860f, Gap = 12f;
 
-    static void Menu(Transform canvas)
+    /// <summary>The menu's buttons; returns Start.</summary>
+    static UIButton Menu(Transform canvas)
     {
         // Up the left column from the keys line: Continue, Start above it, the endings found above Start.
         var bottomLeft = new Vector2(0f, 1f);
@@ -118,6 +120,7 @@ public static class HomeScene
         Next(PolicyButtonName, "home.policy").GameObject.AddComponent(new PolicyManager());
         Next(DeleteButtonName, "home.delete").GameObject.AddComponent(new PembaZhuXiao());
         Next(MoreGamesButtonName, "home.moregames").GameObject.AddComponent(new MoreGameManager());
+        return start;
     }
 
     /// <summary>A button placed at an anchor of its parent by its pivot, growing (from the pivot) with its label up to <paramref name="maxWidth"/>.</summary>
@@ -180,8 +183,13 @@ public static class HomeScene
         back.Click += modal.Back;
     }
 
-    /// <summary>The first launch: a title card over the menu, then the privacy panel; agreeing reveals the menu.</summary>
-    static void Splash()
+    /// <summary>
+    /// The first launch: a title card over the menu, then the privacy panel; agreeing reveals the menu. The keys
+    /// and the pad answer it through a focus ring that starts on the menu's Start (beside the panel), so a
+    /// press meant for Start starts and answers nothing: agreeing takes a move onto Agree, then a press.
+    /// Returns the privacy panel.
+    /// </summary>
+    static GameObject Splash(UIButton start)
     {
         var root = new GameObject(SplashName);
         Canvas(root, 900);
@@ -209,7 +217,8 @@ public static class HomeScene
         ScrollsText.On(summary);
         var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -212), new Vector2(1160, 106), Quiet);
         var splashObject = root;
-        MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -82), new Vector2(420, 124), 48f).Click += () =>
+        var agree = MainButton(panel, AgreeButtonName, "splash.policy.agree", Bottom, new Vector2(-230, -82), new Vector2(420, 124), 48f);
+        agree.Click += () =>
         {
             PrivacyConsent.Agree();
             splashObject.SetActive(false);
@@ -230,9 +239,14 @@ public static class HomeScene
             GameText.Follow(note, () => OpeningPolicyNote);
             flow.Enabled = true;
         };
+        // How to answer without the pointer, where Home's own hint is (it steps aside meanwhile), clear of the panel.
+        GameText.On(ScenePieces.Text(policy, SplashKeysName, "", SmallestText, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(124, -24), new Vector2(480, KeysHeight),
+            TextAlignment.BottomLeft, new Color(0.86f, 0.88f, 0.94f)), ControlMode.Touch ? "home.keys.touch" : "splash.policy.keys");
+        FocusRing(policy, start, start, read, agree, refuse);
         policy.GameObject.SetActive(false);
         root.AddComponent(new Splansh2024());
         title.GameObject.AddComponent(new GivesWayTo { other = policy.GameObject });
+        return policy.GameObject;
     }
 
     static AdMore? Rewards() => World.Current.FindFirst<AdMore>();
@@ -250,17 +264,25 @@ public static class HomeScene
     static void OpenPolicy() => Scenes.Load(PolicyScene.Name);
 
     /// <summary>
-    /// The menu by keyboard or pad: Enter (or Space, the pad's A) starts, also through the first launch's privacy
-    /// panel, which a key press never answers: agreeing takes a click on Agree. P opens the policy. An open panel
-    /// owns the keys (Escape closes it).
+    /// The menu by keyboard or pad: the menus' confirm (Enter, Space, the pad's A, whatever the player bound for
+    /// play) starts; while the first launch's privacy panel shows, its focus ring takes the confirm instead
+    /// (on Start at first, so the same press starts) and Home's hint gives way to the panel's. P opens the
+    /// policy. An open panel owns the keys (Escape closes it).
     /// </summary>
     public sealed class Keys : Behaviour
     {
+        public GameObject? privacy;
+        public GameObject? hint;
+
         protected override void OnFrame()
         {
+            bool asking = privacy is { ActiveInHierarchy: true };
+            if (hint is not null && hint.ActiveSelf == asking) hint.SetActive(!asking);
             var input = GameObject.World.Input;
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
-                StartGame();
+            if (input.MenuPressed(MenuPress.Confirm))
+            {
+                if (!asking) StartGame();
+            }
             else if (input.GetKeyDown(Key.P)) OpenPolicy();
         }
     }

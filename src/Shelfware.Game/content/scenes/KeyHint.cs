@@ -6,7 +6,8 @@ using Shelfware.Engine;
 /// "{Jump} to jump" reads "Space to jump", and "F to jump" once jumping is on F. A name in braces is an
 /// action of the controls table (<see cref="ControlAction"/>); "{Walk}" is the four walking keys and "{Look}"
 /// the mouse (or, with a gamepad in use, its sticks and buttons); an action with a second key reads "E or F". "{Rate}" and "{Carry}" say how rating and
-/// carrying go, held or toggled as the player chose; "{Confirm}" is what presses a screen's chosen button. The text is written again only when the bindings, the
+/// carrying go, held or toggled as the player chose; "{Confirm}" is what presses a screen's chosen button (the menus' fixed
+/// confirm, <see cref="MenuKeys"/>) and "{Choose}" what moves the choice. The text is written again only when the bindings, the
 /// device in use or those choices change. A hint made from a text table's key (<see cref="GameText.On"/>) is
 /// also written again when the language changes.
 /// </summary>
@@ -56,9 +57,8 @@ public sealed class KeyHint : Behaviour
     static string RateHow => GameText.Get(GameSettings.RatingToggles ? "hint.rate.toggle" : "hint.rate.hold", "stars", ControlBindings.StarsName);
     static string CarryHow => GameText.Get(GameSettings.CarryToggles ? "hint.carry.toggle" : "hint.carry.hold");
 
-    /// <summary>What answers a screen's chosen button: Enter, or the pad's jump button (A) while the pad is in use.</summary>
-    static string ConfirmName => ControlBindings.PadNamed(ControlAction.Jump)
-        ? ControlBindings.NameOf(ControlBindings.PadOf(ControlAction.Jump)) : ControlBindings.NameOf(Control.Of(Key.Enter));
+    /// <summary>What moves a screen's focus ring: the arrow keys, or the pad's d-pad and stick while the pad is in use.</summary>
+    static string ChooseName => GameText.Get(ControlBindings.InUse is null ? "key.arrows" : "key.pad.choose");
 
     /// <summary>What a hint calls walking's controls: "W A S D", or the device's stick.</summary>
     static string WalkName => ControlBindings.DeviceWalkName
@@ -76,7 +76,7 @@ public sealed class KeyHint : Behaviour
     /// <summary>The template with each action in braces replaced by its key's name; a name that starts it starts with a capital.</summary>
     public static string Fill(string template)
     {
-        template = template.Replace("{Rate}", RateHow).Replace("{Carry}", CarryHow).Replace("{Confirm}", ConfirmName);
+        template = template.Replace("{Rate}", RateHow).Replace("{Carry}", CarryHow).Replace("{Confirm}", MenuKeys.ConfirmName).Replace("{Choose}", ChooseName);
         var result = new StringBuilder(template.Length + 16);
         int i = 0;
         while (i < template.Length)
