@@ -16,8 +16,9 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPost rayOutside = null!, rayCollect = null!;
     DynamicTree.SweepCastFilterPre sweepAccept = null!;
     DynamicTree.SweepCastFilterPost sweepOutside = null!;
-    readonly List<DynamicTree.RayCastResult> rayHits = new();
-    readonly List<IDynamicTreeProxy> overlapCandidates = new();
+    // Room for a crowded spot from the start: a scene's first queries grow nothing.
+    readonly List<DynamicTree.RayCastResult> rayHits = new(64);
+    readonly List<IDynamicTreeProxy> overlapCandidates = new(64);
 
     void CreateQueryFilters()
     {

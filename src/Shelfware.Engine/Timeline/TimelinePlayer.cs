@@ -101,6 +101,8 @@ public sealed class TimelinePlayer : Behaviour
 
     protected override void OnEnable()
     {
+        // Sized when shown, not at its first play: a story line starting allocates nothing.
+        if (Asset is not null && startedClips.Length < Asset.Tracks.Count) startedClips = new AudioClip?[Asset.Tracks.Count];
         if (PlayOnAwake) Play();
     }
 

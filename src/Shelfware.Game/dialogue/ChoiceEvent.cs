@@ -10,6 +10,9 @@ public sealed class ChoiceEvent
 
     PrefixedLogText playing = new("Playing Choice: ");
 
+    /// <summary>Makes the log line ahead, so the choice firing allocates nothing.</summary>
+    public void PrepareLog() => playing.For(m_ChoiceName);
+
     public void Play()
     {
         Log.Info(playing.For(m_ChoiceName));

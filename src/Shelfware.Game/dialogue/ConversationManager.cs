@@ -21,6 +21,8 @@ public sealed class ConversationManager : Behaviour
     public GameObject? gameOverPanel;
 
     readonly Action stopCurrentPlaying;
+    readonly RoutineBodyPool<EventWait> eventWaits = new();
+    string? pastTheEnd;   // the line the story's end logs, made at its start
     bool removed;
 
     public ConversationManager() => stopCurrentPlaying = StopCurrentPlaying;
@@ -57,7 +59,12 @@ public sealed class ConversationManager : Behaviour
 
     protected override void OnStart()
     {
-        if (!removed) StartDialouge();
+        if (removed) return;
+        // The step's log line for every node, made now rather than at each node's first turn.
+        for (int i = 0; i <= Transform.ChildCount; i++) DialougeLogTexts.Current(i);
+        pastTheEnd = $"越界:{Transform.ChildCount},{Transform.ChildCount}";
+        eventWaits.Prepare(this, 2);
+        StartDialouge();
     }
 
     protected override void OnDestroyed()
@@ -143,7 +150,7 @@ public sealed class ConversationManager : Behaviour
             }
             return child.GameObject.GetComponent<DialougeBase>();
         }
-        Log.Info($"越界:{m_DialougeIndex},{t.ChildCount}");
+        Log.Info(m_DialougeIndex == t.ChildCount && pastTheEnd is not null ? pastTheEnd : $"越界:{m_DialougeIndex},{t.ChildCount}");
         return null;
     }
 
@@ -184,6 +191,7 @@ public sealed class ConversationManager : Behaviour
         for (int i = 0; i < choices.Length; i++)
         {
             var choice = choices[i];
+            choice.m_Choice.PrepareLog();
             if (choice.EventType == EventDefines.None) continue;
             if (m_RuntimeAddedChoices.ContainsKey(choice.EventType))
             {
@@ -210,17 +218,50 @@ public sealed class ConversationManager : Behaviour
                 current.CurrentPlaying.Pause();
             }
         }
-        StartRoutine(WaitForEvent(dialouge, stopCurrentPlaying));
+        eventWaits.Start(this, eventWaits.Take().Setup(dialouge, stopCurrentPlaying));
     }
 
-    public IEnumerator WaitForEvent(DialougeBase dialouge, Action? a)
+    public IEnumerator WaitForEvent(DialougeBase dialouge, Action? a) => new EventWait().Setup(dialouge, a);
+
+    /// <summary>
+    /// Waits from the next frame until the event's node is done, then a short tail, then un-pauses it and calls
+    /// back: a reusable body, prepared at start, so an event fired into the story allocates nothing.
+    /// </summary>
+    sealed class EventWait : RoutineBody
     {
-        yield return null;
-        while (!dialouge.IsDone) yield return null;
-        dialouge.SetDirty();
-        yield return EventTail;
-        dialouge.m_Paused = false;
-        a?.Invoke();
+        DialougeBase node = null!;
+        Action? after;
+        int step;
+
+        public EventWait Setup(DialougeBase dialouge, Action? a)
+        {
+            node = dialouge;
+            after = a;
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            Current = null;
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    return true;
+                case 1:
+                    if (!node.IsDone) return true;
+                    node.SetDirty();
+                    step = 2;
+                    Current = EventTail;
+                    return true;
+                default:
+                    node.m_Paused = false;
+                    after?.Invoke();
+                    return false;
+            }
+        }
     }
 
     void StopCurrentPlaying() => m_CurrentDialouge?.CurrentPlaying?.Stop();

@@ -9,7 +9,11 @@ public sealed class DialogueGameEvent : DialougeBase
 
     readonly RoutineBodyPool<EventSequence.Pass> sequences = new();
 
-    protected override void OnCreate() => Init();
+    protected override void OnCreate()
+    {
+        Init();
+        sequences.Prepare(this);   // the story reaching the node allocates nothing
+    }
 
     public override void Init() => SetDialougeType(DialougeTypes.GameEvent);
 

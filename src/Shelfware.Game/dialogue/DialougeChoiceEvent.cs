@@ -28,7 +28,11 @@ public sealed class DialougeChoiceEvent : DialougeBase
 
     public DialougeChoiceEvent() => onWaitEventPlayed = OnWaitEventPlayed;
 
-    protected override void OnCreate() => Init();
+    protected override void OnCreate()
+    {
+        Init();
+        idlePasses.Prepare(this);   // the story reaching the choice allocates nothing
+    }
 
     public override void Init()
     {

@@ -16,6 +16,7 @@ public sealed class DialougeTalkLine : DialougeBase
     public override void Init()
     {
         SetDialougeType(DialougeTypes.TalkLine);
+        talking.For(m_TalkLine);   // its log line made now, not when the line is spoken
         if (m_Playable is null) return;
         m_Playable.Played += OnTimeLineClipPlayed;
         m_Playable.Stopped += OnTimelineClipStopped;

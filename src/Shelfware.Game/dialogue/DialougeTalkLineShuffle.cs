@@ -38,6 +38,7 @@ public sealed class DialougeTalkLineShuffle : DialougeBase
     public override void Init()
     {
         SetDialougeType(DialougeTypes.TalkLine);
+        talking.For(m_TalkLine);   // its log line made now, not when the line is spoken
         if (m_Random) ShuffleList(0);
     }
 

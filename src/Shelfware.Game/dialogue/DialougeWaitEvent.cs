@@ -13,7 +13,13 @@ public sealed class DialougeWaitEvent : DialougeBase
     string? startText;
     float startTextFor = float.NaN;
 
-    protected override void OnCreate() => Init();
+    // The pass and its log line are made with the node: the story reaching it allocates nothing.
+    protected override void OnCreate()
+    {
+        Init();
+        passes.Prepare(this);
+        StartTextFor(m_WaitTime);
+    }
 
     public override void Init() => SetDialougeType(DialougeTypes.Wait);
 
@@ -22,10 +28,12 @@ public sealed class DialougeWaitEvent : DialougeBase
     /// <summary>Logs, waits the time, logs again, then names the first-child follow-up and is done.</summary>
     public IEnumerator Wait(float time) => new WaitPass().Setup(this, time);
 
-    void Begin(float time)
+    void Begin(float time) => Log.Info(StartTextFor(time));
+
+    string StartTextFor(float time)
     {
-        if (time != startTextFor) (startText, startTextFor) = ("Wait Event: " + time.ToString(CultureInfo.InvariantCulture) + " Seconds...", time);
-        Log.Info(startText!);
+        if (time != startTextFor || startText is null) (startText, startTextFor) = ("Wait Event: " + time.ToString(CultureInfo.InvariantCulture) + " Seconds...", time);
+        return startText;
     }
 
     void Finish()

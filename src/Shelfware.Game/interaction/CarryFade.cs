@@ -16,7 +16,7 @@ public sealed class CarryFade : Behaviour
     Camera? view;
     Holdable? faded;
     float opacity = 1f;
-    readonly List<MeshRenderer> renderers = new();
+    readonly List<MeshRenderer> renderers = new(16);   // a carried thing's parts, without growing at the first pick-up
 
     /// <summary>How opaque the carried object is drawn now (1 when nothing is carried).</summary>
     public float Opacity => opacity;

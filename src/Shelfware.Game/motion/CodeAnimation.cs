@@ -48,6 +48,12 @@ public sealed class CodeAnimation : Behaviour
             }
         }
         SetDefaults();
+        // A pass for every entry and one over, as the pass started last is not taken again at once: a first
+        // play in the middle of a scene (a gate closing at an ending) allocates nothing.
+        passes.Prepare(this, animations.Length + 1);
+        int timed = 0;
+        for (int i = 0; i < animations.Length; i++) if (animations[i].timedEvent.Count > 0) timed++;
+        if (timed > 0) timedEvents.Prepare(this, timed + 1);
         if (playInOnAwake) Animate(Use.In);
         ApplyValues(animations[0], 0f);
     }

@@ -3,14 +3,13 @@ using Shelfware.Engine;
 /// <summary>A routine that waits some seconds of game time and then fires an event list; reused from a pool.</summary>
 public sealed class EventsAfter : RoutineBody
 {
-    WaitSeconds? wait;
+    readonly WaitSeconds wait = new(0f);
     EventList events = null!;
     bool waited;
 
     public void Setup(float seconds, EventList events)
     {
-        // The wait is kept while the delay stays the same, which it does in play.
-        if (wait is null || wait.Seconds != seconds) wait = new WaitSeconds(seconds);
+        wait.Seconds = seconds;   // its own wait, set again: a timed event allocates nothing
         this.events = events;
         waited = false;
     }

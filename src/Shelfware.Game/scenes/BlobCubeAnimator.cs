@@ -38,6 +38,7 @@ public sealed class BlobCubeAnimator : Behaviour
             for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(found);
         cubes = found.ToArray();
         found.Clear();
+        talks.Prepare(this, 2);   // chatter alternates two passes: the first lines allocate nothing
     }
 
     protected override void OnFrame()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvane.Dialouge;
 using Shelfware.Engine;
 
@@ -30,7 +29,17 @@ public sealed class BlobScenario : Behaviour
     public int cubes = 4;
     public ParticleSystem? puke1, puke2, gas1, gas2;
 
+    readonly RoutineBodyPool<EventSequence.Pass> sequences = new();
+    readonly RoutineBodyPool<DeathPass> deaths = new();
+
     protected override void OnCreate() => instance = this;
+
+    // The endings' sequences start at a beat of the story: made now, so that beat allocates nothing.
+    protected override void OnStart()
+    {
+        sequences.Prepare(this, 2);
+        deaths.Prepare(this);
+    }
 
     protected override void OnFrame()
     {
@@ -69,8 +78,8 @@ public sealed class BlobScenario : Behaviour
         if (done) return;
         RemoveOtherChoices();
         blobDeathEvent.Invoke();
-        StartRoutine(EventSequence.PlaySequence(poisonedPlayerEvent));
-        StartRoutine(BlobDeath());
+        sequences.Start(this, sequences.Take().Setup(poisonedPlayerEvent));
+        deaths.Start(this, deaths.Take().Setup(this));
         Trigger(EventDefines.blobPoison);
     }
 
@@ -93,20 +102,37 @@ public sealed class BlobScenario : Behaviour
     public void EnterLaser()
     {
         waitLaserEvent.Invoke();
-        StartRoutine(EventSequence.PlaySequence(lasrDeathEvent));
+        sequences.Start(this, sequences.Take().Setup(lasrDeathEvent));
     }
 
     public void Eat() => blobEatEvent.Invoke();
 
-    IEnumerator BlobDeath()
+    /// <summary>The poisoned blob's death: it pukes, pukes again half a second later, then gasses at 2.5 s and 6.5 s.</summary>
+    sealed class DeathPass : RoutineBody
     {
-        puke1?.Play();
-        yield return new WaitSeconds(0.5f);
-        puke2?.Play();
-        yield return new WaitSeconds(2f);
-        gas1?.Play();
-        yield return new WaitSeconds(4f);
-        gas2?.Play();
+        readonly WaitSeconds firstPuke = new(0.5f), secondPuke = new(2f), firstGas = new(4f);
+        BlobScenario scenario = null!;
+        int step;
+
+        public DeathPass Setup(BlobScenario owner)
+        {
+            scenario = owner;
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0: scenario.puke1?.Play(); Current = firstPuke; return true;
+                case 1: scenario.puke2?.Play(); Current = secondPuke; return true;
+                case 2: scenario.gas1?.Play(); Current = firstGas; return true;
+                case 3: scenario.gas2?.Play(); Current = null; return false;
+                default: Current = null; return false;
+            }
+        }
     }
 
     static void Trigger(EventDefines outcome)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Shelfware.Engine;
 
 /// <summary>
@@ -10,7 +9,14 @@ public sealed class CameraSpriteHandler : Behaviour
     public SpriteEffectInstance[] effects = Array.Empty<SpriteEffectInstance>();
     public SpriteRenderer? sprite;
 
-    protected override void OnCreate() => sprite = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+    readonly RoutineBodyPool<EffectPass> passes = new();
+
+    protected override void OnCreate()
+    {
+        sprite = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        // An effect cuts the one before: two passes take turns, so a flash or a fade at a beat allocates nothing.
+        passes.Prepare(this, 2);
+    }
 
     /// <summary>Plays the last effect whose name matches, whatever the letter case; an unknown name changes nothing.</summary>
     public void PlayEffecy(string effectName)
@@ -20,38 +26,70 @@ public sealed class CameraSpriteHandler : Behaviour
             if (string.Equals(effects[i].effectName, effectName, StringComparison.OrdinalIgnoreCase)) chosen = effects[i];
         if (chosen is null) return;
         StopAllRoutines();
-        StartRoutine(DoEffects(chosen));
+        passes.Start(this, passes.Take().Setup(this, chosen));
     }
 
-    public IEnumerator DoEffects(SpriteEffectInstance effect)
+    /// <summary>
+    /// One effect as a reusable routine body: each step holds or fades from the first step's colour (clear) to
+    /// its own over its length, then the sprite fades from where it stands to clear over the transition-out time.
+    /// </summary>
+    sealed class EffectPass : RoutineBody
     {
-        var steps = effect.effects;
-        for (int i = 0; i < steps.Length; i++)
+        CameraSpriteHandler handler = null!;
+        SpriteEffectInstance effect = null!;
+        int index;
+        bool inStep, fadingOut;
+        // Summed in double: float frame steps fall just short of the length and would add a frame.
+        double elapsed, fade;
+        Color from;
+
+        public EffectPass Setup(CameraSpriteHandler owner, SpriteEffectInstance chosen)
         {
-            var step = steps[i];
-            var start = steps[0].spriteColor.WithAlpha(0f);
-            // Summed in double: float frame steps fall just short of the length and would add a frame.
-            double elapsed = 0;
-            while (elapsed < step.length)
-            {
-                SetColor(step.transitionType == SpriteEffect.TransitionType.Fade
-                    ? Color.Lerp(start, step.spriteColor, (float)(elapsed / step.length))
-                    : step.spriteColor);
-                elapsed += GameTime.Delta;
-                yield return null;
-            }
-            SetColor(step.spriteColor);
+            handler = owner;
+            effect = chosen;
+            index = 0;
+            inStep = fadingOut = false;
+            Current = null;
+            return this;
         }
 
-        var c = sprite is null ? Color.Clear : sprite.Color;
-        double fade = 0;
-        while (fade < effect.transitionOutTime)
+        public override bool MoveNext()
         {
-            SetColor(c.WithAlpha(c.A + (0f - c.A) * (float)(fade / effect.transitionOutTime)));
-            fade += GameTime.Delta;
-            yield return null;
+            Current = null;
+            var steps = effect.effects;
+            while (!fadingOut)
+            {
+                if (index >= steps.Length)
+                {
+                    from = handler.sprite is null ? Color.Clear : handler.sprite.Color;
+                    fade = 0;
+                    fadingOut = true;
+                    break;
+                }
+                var step = steps[index];
+                if (!inStep) { elapsed = 0; inStep = true; }
+                if (elapsed < step.length)
+                {
+                    var start = steps[0].spriteColor.WithAlpha(0f);
+                    handler.SetColor(step.transitionType == SpriteEffect.TransitionType.Fade
+                        ? Color.Lerp(start, step.spriteColor, (float)(elapsed / step.length))
+                        : step.spriteColor);
+                    elapsed += GameTime.Delta;
+                    return true;
+                }
+                handler.SetColor(step.spriteColor);
+                index++;
+                inStep = false;
+            }
+            if (fade < effect.transitionOutTime)
+            {
+                handler.SetColor(from.WithAlpha(from.A + (0f - from.A) * (float)(fade / effect.transitionOutTime)));
+                fade += GameTime.Delta;
+                return true;
+            }
+            handler.SetColor(from.WithAlpha(0f));
+            return false;
         }
-        SetColor(c.WithAlpha(0f));
     }
 
     void SetColor(Color color)

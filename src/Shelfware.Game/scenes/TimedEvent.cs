@@ -6,7 +6,8 @@ public sealed class TimedEvent
     public float delay;
     public EventList eventToCall = new();
 
-    WaitSeconds? wait;
+    // Made with the event, so a sequence reaching it allocates nothing.
+    readonly WaitSeconds wait = new(0f);
 
     /// <summary>An event that runs this action after this delay.</summary>
     public static TimedEvent After(float delay, Action action)
@@ -21,7 +22,6 @@ public sealed class TimedEvent
     {
         get
         {
-            wait ??= new WaitSeconds(delay);
             wait.Seconds = delay;
             return wait;
         }

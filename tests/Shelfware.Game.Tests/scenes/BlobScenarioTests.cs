@@ -11,7 +11,7 @@ public class BlobScenarioTests
     sealed class Story
     {
         public BlobScenario Scenario = null!;
-        public readonly List<EventDefines> Told = new();
+        public readonly List<EventDefines> Told = new(4);
         public int Downs;
         public CodeAnimation Gate1 = null!, Gate2 = null!;
         public ParticleSystem[] Particles = null!;
@@ -170,5 +170,36 @@ public class BlobScenarioTests
         story.Scenario.EnterLaser();
         story.Scenario.Eat();
         Assert.Equal((1, 1), (laser, eaten));
+    }
+
+    [Theory]
+    [InlineData(EventDefines.MouthEat)]
+    [InlineData(EventDefines.blobPoison)]
+    [InlineData(EventDefines.FallDown)]
+    [InlineData(EventDefines.laser)]
+    public void An_ending_its_gates_and_its_sequences_allocate_nothing_from_their_first_time(EventDefines ending)
+    {
+        Story story = null!;
+        long bytes = TestWorld.LeastAllocatedOnce(() =>
+        {
+            var world = TestWorld.New();
+            story = Build(world);
+            story.Scenario.poisonedPlayerEvent = [TimedEvent.After(1f, () => { })];
+            story.Scenario.lasrDeathEvent = [TimedEvent.After(0.5f, () => { }), TimedEvent.After(0.5f, () => { })];
+            return world;
+        }, world =>
+        {
+            var scenario = story.Scenario;
+            switch (ending)
+            {
+                case EventDefines.MouthEat: scenario.cubes = 1; scenario.ThrowCube(); break;
+                case EventDefines.blobPoison: scenario.PoisonBlob(); break;
+                case EventDefines.FallDown: scenario.JumpInHole(); break;
+                default: scenario.WaitLaser(); scenario.EnterLaser(); break;
+            }
+            world.Run(60 * 8, TestWorld.Frame);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal([ending], story.Told);
     }
 }

@@ -162,4 +162,30 @@ public class ScreenEffectTests
         post.Enabled = false;
         Assert.Null(camera.PostMaterial);
     }
+
+    [Fact]
+    public void An_effect_and_one_cutting_it_allocate_nothing_from_the_first()
+    {
+        CameraSpriteHandler handler = null!;
+        SpriteRenderer sprite = null!;
+        long bytes = TestWorld.LeastAllocatedOnce(() =>
+        {
+            var world = TestWorld.New();
+            world.Build(() => (handler, sprite) = Handler(
+                Effect("Sick", 0.5f, Step(Red, 0.5f, SpriteEffect.TransitionType.Fade), Step(Black, 0.25f, SpriteEffect.TransitionType.Snap)),
+                Effect("Flash", 0.25f, Step(Color.White, 0.1f, SpriteEffect.TransitionType.Snap))));
+            world.Tick(Frame);
+            return world;
+        }, world =>
+        {
+            handler.PlayEffecy("Sick");
+            world.Run(20, Frame);
+            handler.PlayEffecy("Flash");
+            world.Run(20, Frame);
+            handler.PlayEffecy("Sick");
+            world.Run(120, Frame);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(0f, sprite.Color.A);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class ArchiveGoal : Behaviour
     /// <summary>What the line sits on; hidden with nothing to say.</summary>
     public GameObject? band;
     int shownStep = -1, shownBindings = -1, shownLanguage = -1;
+    // The three lines, written together when the keys or the language change: the visit moving on a step allocates nothing.
+    readonly string[] lines = new string[3];
 
     /// <summary>0 take, 1 insert, 2 start, 3 nothing left to say (the game is on its way).</summary>
     public static int Step()
@@ -32,10 +34,12 @@ public sealed class ArchiveGoal : Behaviour
         if (text is null) return;
         int step = Step();
         if (step == shownStep && ControlBindings.Version == shownBindings && GameText.Version == shownLanguage) return;
+        if (ControlBindings.Version != shownBindings || GameText.Version != shownLanguage)
+            for (int i = 0; i < lines.Length; i++) lines[i] = Line(i);
         shownStep = step;
         shownBindings = ControlBindings.Version;
         shownLanguage = GameText.Version;
-        text.Text = Line(step);
+        text.Text = step < lines.Length ? lines[step] : Line(step);
         band?.SetActive(step < 3);
     }
 
