@@ -12,7 +12,8 @@ namespace Shelfware.Desktop;
 /// set once for its run, and a run of one mesh with one material goes out as a single instanced draw.
 /// Runs, and the copies within a run, go out nearest first, so the depth test turns hidden pixels away
 /// before they are shaded. Opaque parts need no order of their own (the depth test decides the picture);
-/// only surfaces that overlap exactly in depth can come out differently.
+/// only surfaces that overlap exactly in depth can come out differently. Each draw gets the lights that can
+/// reach it: a copy drawn alone its own, an instanced run those that reach any of its copies.
 /// </summary>
 internal sealed class OpaqueBatches
 {
@@ -26,6 +27,7 @@ internal sealed class OpaqueBatches
         public RlMesh Mesh;
         public Matrix4x4 Model;   // already in raylib's layout
         public float Depth;
+        public int Lights;        // SceneLighting.Reaching
     }
 
     Part[] parts = new Part[256];
@@ -33,6 +35,7 @@ internal sealed class OpaqueBatches
     int[] order = new int[256];
     Matrix4x4[] instances = new Matrix4x4[256];
     float[] depths = new float[256];
+    int[] nearFirst = new int[256];
     int[] runStarts = new int[64], runLengths = new int[64], runOrder = new int[64];
     float[] runDepths = new float[64];
     int count;
@@ -40,8 +43,11 @@ internal sealed class OpaqueBatches
     /// <summary>Draw calls of the last frame (one per run that went out instanced).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>A part to draw this frame; <paramref name="depth"/> is its distance along the view, for near-first order.</summary>
-    public void Add(ShaderProgram program, Material material, in RlMesh mesh, in Matrix4x4 model, float depth)
+    /// <summary>
+    /// A part to draw this frame; <paramref name="depth"/> is its distance along the view, for near-first
+    /// order, and <paramref name="lights"/> the lights that can reach it.
+    /// </summary>
+    public void Add(ShaderProgram program, Material material, in RlMesh mesh, in Matrix4x4 model, float depth, int lights)
     {
         if (count == parts.Length)
         {
@@ -55,6 +61,7 @@ internal sealed class OpaqueBatches
         part.Mesh = mesh;
         part.Model = RaylibConvert.ToRaylib(model);
         part.Depth = depth;
+        part.Lights = lights;
         // Programs and materials by identity, meshes by their vertex array: equal keys end up side by side.
         keys[count] = (ulong)(program.Id & 0xFFFF) << 48
                       | (ulong)(RuntimeHelpers.GetHashCode(material) & 0xFFFFFF) << 24
@@ -63,7 +70,7 @@ internal sealed class OpaqueBatches
         count++;
     }
 
-    public void Draw(ShaderLibrary shaders, GpuTextureCache textures)
+    public void Draw(ShaderLibrary shaders, GpuTextureCache textures, SceneLighting lighting)
     {
         DrawCalls = 0;
         Array.Sort(keys, order, 0, count);
@@ -86,18 +93,27 @@ internal sealed class OpaqueBatches
             {
                 instances = new Matrix4x4[Math.Max(run, instances.Length * 2)];
                 depths = new float[instances.Length];
+                nearFirst = new int[instances.Length];
             }
             for (int k = 0; k < run; k++)
             {
-                ref var part = ref parts[order[i + k]];
-                instances[k] = part.Model;
-                depths[k] = part.Depth;
+                nearFirst[k] = order[i + k];
+                depths[k] = parts[order[i + k]].Depth;
             }
             // Near copies first: the depth test then turns away the hidden pixels of those behind before
             // they are shaded, which is most of a crowded view's cost on a software rasteriser.
-            Array.Sort(depths, instances, 0, run);
+            Array.Sort(depths, nearFirst, 0, run);
+            bool withinBounds = program.Definition.ShadesWithinBounds;
             if (program.Definition.Instanced)
             {
+                int lights = 0;
+                for (int k = 0; k < run; k++)
+                {
+                    ref var part = ref parts[nearFirst[k]];
+                    instances[k] = part.Model;
+                    lights |= part.Lights;
+                }
+                program.ApplyLights(lighting, withinBounds ? lights : lighting.AllLights);
                 DrawMeshInstanced(first.Mesh, program.MeshMaterial, instances, run);
                 DrawCalls++;
             }
@@ -105,7 +121,9 @@ internal sealed class OpaqueBatches
             {
                 for (int k = 0; k < run; k++)
                 {
-                    DrawMesh(first.Mesh, program.MeshMaterial, instances[k]);
+                    ref var part = ref parts[nearFirst[k]];
+                    program.ApplyLights(lighting, withinBounds ? part.Lights : lighting.AllLights);
+                    DrawMesh(first.Mesh, program.MeshMaterial, part.Model);
                     DrawCalls++;
                 }
             }

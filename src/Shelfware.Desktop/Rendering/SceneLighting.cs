@@ -6,7 +6,9 @@ namespace Shelfware.Desktop;
 /// <summary>
 /// This frame's lights, ambient and fog, in the arrays the shaders take. With more point and spot lights
 /// than the shaders hold, the ones that reach nearest the camera win; lights whose reach lies outside the
-/// view are left out first.
+/// view are left out first. A draw is given only the point and spot lights that can reach it
+/// (<see cref="Reaching"/>): a light adds exactly nothing beyond its range, so the others are left out of
+/// its pixels' loop without changing them.
 /// </summary>
 internal sealed class SceneLighting
 {
@@ -24,6 +26,25 @@ internal sealed class SceneLighting
     public readonly Vector4[] DirectionalDirection = new Vector4[ShaderSources.MaxDirectionalLights];
     public readonly Vector4[] DirectionalColor = new Vector4[ShaderSources.MaxDirectionalLights];
     public int DirectionalCount;
+
+    /// <summary>Every point and spot light of the frame, as a mask of their indices.</summary>
+    public int AllLights => (1 << LightCount) - 1;
+
+    /// <summary>
+    /// The point and spot lights (bit i: light i) whose range can reach a sphere around a draw; the sphere
+    /// must hold every pixel the draw shades. A little slack keeps rounding on the side of drawing a light.
+    /// </summary>
+    public int Reaching(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < LightCount; i++)
+        {
+            var light = LightPosRange[i];
+            float reach = (light.W + radius) * 1.001f + 0.001f;
+            if (Vector3.DistanceSquared(center, new Vector3(light.X, light.Y, light.Z)) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
 
     Light[] candidates = new Light[16];
     float[] scores = new float[16];

@@ -103,6 +103,7 @@ internal sealed class ScenePass
             var model = renderer.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.Bounds.Center, model);
             if (!view.SphereVisible(center, mesh.Bounds.Extents.Length() * MaxScale(model))) continue;
+            int lights = lighting.Reaching(center, BoundingRadius(mesh, model));
             var materials = renderer.SharedMaterials;
             for (int i = 0; i < materials.Count; i++)
             {
@@ -117,11 +118,11 @@ internal sealed class ScenePass
                     continue;
                 }
                 if (!meshes.TryGet(mesh, renderer.SubMeshFor(i), out var part)) continue;
-                opaque.Add(shaders.ForMesh(material), material, part, model, view.Depth(center));
+                opaque.Add(shaders.ForMesh(material), material, part, model, view.Depth(center), lights);
                 MeshDraws++;
             }
         }
-        opaque.Draw(shaders, textures);
+        opaque.Draw(shaders, textures, lighting);
     }
 
     void QueueWorldQuads(RenderRegistry registry, int cullingMask, in ViewFrustum view)
@@ -248,6 +249,9 @@ internal sealed class ScenePass
         if (!meshes.TryGet(mesh, renderer.SubMeshFor(materialIndex), out var part)) return;
         var program = shaders.ForMesh(material);
         program.ApplyMaterial(material, textures);
+        program.ApplyLights(lighting, program.Definition.ShadesWithinBounds
+            ? lighting.Reaching(Vector3.Transform(mesh.Bounds.Center, model), BoundingRadius(mesh, model))
+            : lighting.AllLights);
         DrawMesh(part, program.MeshMaterial, RaylibConvert.ToRaylib(model));
         MeshDraws++;
     }
@@ -256,6 +260,20 @@ internal sealed class ScenePass
         material.RenderOrder >= Material.TransparentOrder || string.Equals(material.Shader, Shaders.Transparent, StringComparison.Ordinal);
 
     static bool InMask(int mask, GameObject go) => (mask & (1 << (go.Layer & 31))) != 0;
+
+    /// <summary>
+    /// A radius around the bounds' centre that holds the whole transformed mesh, sheared or not: the
+    /// matrix's Frobenius norm bounds how far it stretches any direction.
+    /// </summary>
+    static float BoundingRadius(Shelfware.Engine.Mesh mesh, in Matrix4x4 m) => BoundingRadius(mesh.Bounds, m);
+
+    internal static float BoundingRadius(Bounds bounds, in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return bounds.Extents.Length() * MathF.Sqrt(x + y + z);
+    }
 
     static float MaxScale(in Matrix4x4 m)
     {

@@ -32,6 +32,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
     readonly int locViewPos, locAmbient, locFogColor, locFogParams, locTime;
     readonly int locLightCount, locLightPosRange, locLightColorInner, locLightDirOuter;
     readonly int locDirCount, locDirDirection, locDirColor;
+    // The point and spot lights last sent (a mask over the frame's), and room to pick a draw's out of them.
+    int lightsSent;
+    readonly Vector4[] pickedPosRange = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] pickedColorInner = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] pickedDirOuter = new Vector4[ShaderSources.MaxLights];
 
     static int nextId;
 
@@ -94,7 +99,32 @@ internal sealed unsafe class ShaderProgram : IDisposable
         fixed (Vector4* p = scene.LightDirOuter) if (locLightDirOuter >= 0) SetShaderValueV(Shader, locLightDirOuter, p, ShaderUniformDataType.Vec4, ShaderSources.MaxLights);
         fixed (Vector4* p = scene.DirectionalDirection) if (locDirDirection >= 0) SetShaderValueV(Shader, locDirDirection, p, ShaderUniformDataType.Vec4, ShaderSources.MaxDirectionalLights);
         fixed (Vector4* p = scene.DirectionalColor) if (locDirColor >= 0) SetShaderValueV(Shader, locDirColor, p, ShaderUniformDataType.Vec4, ShaderSources.MaxDirectionalLights);
+        lightsSent = scene.AllLights;
         ApplyGlobals();
+    }
+
+    /// <summary>
+    /// Only these of the frame's point and spot lights (a mask from <see cref="SceneLighting.Reaching"/>) for
+    /// the next draws, in the frame's order, so the sum over them comes out as over all of them.
+    /// </summary>
+    public void ApplyLights(SceneLighting scene, int mask)
+    {
+        if (mask == lightsSent || locLightCount < 0) return;
+        lightsSent = mask;
+        int n = 0;
+        for (int i = 0; i < scene.LightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            pickedPosRange[n] = scene.LightPosRange[i];
+            pickedColorInner[n] = scene.LightColorInner[i];
+            pickedDirOuter[n] = scene.LightDirOuter[i];
+            n++;
+        }
+        SetIntAt(locLightCount, n);
+        if (n == 0) return;
+        fixed (Vector4* p = pickedPosRange) if (locLightPosRange >= 0) SetShaderValueV(Shader, locLightPosRange, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* p = pickedColorInner) if (locLightColorInner >= 0) SetShaderValueV(Shader, locLightColorInner, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* p = pickedDirOuter) if (locLightDirOuter >= 0) SetShaderValueV(Shader, locLightDirOuter, p, ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>Every global the shader declares (a material's own value of the same name wins while it draws).</summary>

@@ -26,6 +26,9 @@ internal sealed record ShaderDefinition(string Name, ShaderUse Use, string? Vert
         Use == ShaderUse.Mesh && !Instanced && ReferenceEquals(Vertex, ShaderSources.MeshVertex)
             ? this with { Vertex = ShaderSources.MeshVertexInstanced, Instanced = true }
             : null;
+
+    /// <summary>Its pixels lie within the mesh's bounds (the common vertex stage moves no vertex), so lights out of their reach can be left out.</summary>
+    public bool ShadesWithinBounds => ReferenceEquals(Vertex, ShaderSources.MeshVertex) || ReferenceEquals(Vertex, ShaderSources.MeshVertexInstanced);
 }
 
 /// <summary>
