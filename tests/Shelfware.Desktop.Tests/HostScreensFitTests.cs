@@ -23,6 +23,7 @@ public class HostScreensFitTests
         using var world = TestWorld.Game();
         GameText.Language = language;
         Splansh2024.isNoFirst = true;
+        HostBridge.Activity = new DesktopHost(_ => { });   // so Home beneath shows the host's details as a player sees them
         world.LoadNow(HomeScene.Name);
         world.Run(90, TestWorld.Frame);
         world.Build(() =>

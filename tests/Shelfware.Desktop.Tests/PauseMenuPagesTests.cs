@@ -179,7 +179,7 @@ public class PauseMenuPagesTests
 
     /// <summary>
     /// The Controls page's names and cells, the longest each can read (a mouse button, a stick click, the
-    /// prompt), at the row size; at a larger text size they may shrink to fit, never under 14 px.
+    /// prompt), at the row size at every text size: a window too narrow for them beside the names puts them under it.
     /// </summary>
     static IEnumerable<string> BindingFaults(PauseMenu menu, MenuLayout layout, float textSize)
     {
@@ -188,7 +188,7 @@ public class PauseMenuPagesTests
         foreach (var (text, room) in texts.Concat(longest.Select(t => (t, layout.CellRoom))).Distinct())
             {
                 float size = MenuLayout.Fitted(Width(text, layout.TextSize), text.Length, layout.TextSize, room);
-                if (textSize == 1f && size < layout.TextSize) yield return $"Controls: \"{text}\" is shrunk to {size} px at 100 %";
+                if (size < layout.TextSize) yield return $"Controls: \"{text}\" is shrunk to {size} of {layout.TextSize} px at {textSize:P0}";
                 if (Width(text, size) > room + 0.5f) yield return $"Controls: \"{text}\" needs {Width(text, size):0} of {room:0} px at {size} px";
             }
     }

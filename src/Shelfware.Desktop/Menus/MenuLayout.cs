@@ -8,7 +8,9 @@ namespace Shelfware.Desktop;
 /// that but never under 14 px, times the text size. A page with more rows than the window holds shows as many
 /// as fit and scrolls (<see cref="VisibleRows"/>). The key bindings' page is wider, with a line of column
 /// titles over its rows: each row is the action's name and then <see cref="BindingColumns"/> cells (its key,
-/// its second key, its gamepad button).
+/// its second key, its gamepad button), side by side, or, where the window is too narrow for cells that hold
+/// a key's longest name at the text size (<see cref="Stacked"/>), the name on a line of its own and the cells
+/// across the whole row under it, so no cell's text is made smaller than the rows'.
 /// </summary>
 public readonly struct MenuLayout
 {
@@ -19,8 +21,12 @@ public readonly struct MenuLayout
     public const int BindingColumns = 3;
     /// <summary>The share of a binding row its action's name takes; the cells share the rest.</summary>
     const float NameShare = 0.4f;
+    /// <summary>Room a cell keeps for its text, in text sizes: "Middle mouse button" and the prompts.</summary>
+    const float CellEms = 9.9f;
 
     public readonly float TextSize, TitleSize, HintSize, RowHeight;
+    /// <summary>The key bindings' rows are two lines: the action's name, then its cells across the row.</summary>
+    public readonly bool Stacked;
     public readonly Rectangle Panel;
     /// <summary>Rows shown at once; fewer than the page's when it scrolls.</summary>
     public readonly int VisibleRows;
@@ -31,12 +37,15 @@ public readonly struct MenuLayout
         TextSize = textSize;
         TitleSize = MathF.Round(textSize * 1.4f);
         HintSize = MathF.Max(SmallestText, MathF.Round(textSize * 0.8f));
-        RowHeight = MathF.Round(textSize * 1.45f);
-        float header = MathF.Round(textSize * 0.7f) + TitleSize + MathF.Round(textSize * 0.5f) + (bindings ? RowHeight : 0f);
+        float line = MathF.Round(textSize * 1.45f);
+        float w = MathF.Min(MathF.Max((bindings ? 62f : 34f) * textSize, 300f), width - 2 * Margin);
+        float cellsBesideName = (w - 2 * textSize) * (1f - NameShare) / BindingColumns - 2 * MathF.Round(textSize * 0.75f);   // less the padding
+        Stacked = bindings && cellsBesideName < CellEms * textSize;
+        RowHeight = Stacked ? 2 * line : line;
+        float header = MathF.Round(textSize * 0.7f) + TitleSize + MathF.Round(textSize * 0.5f) + (bindings ? line : 0f);
         float footer = MathF.Round(textSize * 0.4f) + HintSize + MathF.Round(textSize * 0.7f);
         float room = height - 2 * Margin - header - footer;
         VisibleRows = Math.Clamp((int)MathF.Floor(room / RowHeight), 1, Math.Max(1, rows));
-        float w = MathF.Min(MathF.Max((bindings ? 62f : 34f) * textSize, 300f), width - 2 * Margin);
         float h = header + VisibleRows * RowHeight + footer;
         Panel = new Rectangle((width - w) / 2, (height - h) / 2, w, h);
         rowsTop = Panel.Y + header;
@@ -55,15 +64,28 @@ public readonly struct MenuLayout
     public Rectangle Cell(int shown, int column)
     {
         var row = Row(shown);
+        if (Stacked)
+        {
+            float across = row.Width / BindingColumns, half = row.Height / 2;
+            return new Rectangle(row.X + column * across, row.Y + half, across, row.Height - half);
+        }
         float width = row.Width * (1f - NameShare) / BindingColumns;
         return new Rectangle(row.X + row.Width * NameShare + column * width, row.Y, width, row.Height);
     }
 
-    /// <summary>The column title's place over cell <paramref name="column"/>.</summary>
+    /// <summary>Where a binding row's action name goes: before its cells, or the line above them.</summary>
+    public Rectangle Name(int shown)
+    {
+        var row = Row(shown);
+        var first = Cell(shown, 0);
+        return Stacked ? new Rectangle(row.X, row.Y, row.Width, first.Y - row.Y) : new Rectangle(row.X, row.Y, first.X - row.X, row.Height);
+    }
+
+    /// <summary>The column title's place over cell <paramref name="column"/>, on the line above the rows.</summary>
     public Rectangle ColumnTitle(int column)
     {
         var cell = Cell(0, column);
-        return new Rectangle(cell.X, cell.Y - RowHeight, cell.Width, cell.Height);
+        return new Rectangle(cell.X, rowsTop - (Stacked ? RowHeight / 2 : RowHeight), cell.Width, cell.Height);
     }
 
     /// <summary>The binding column under <paramref name="x"/>, or -1 over the action's name.</summary>
@@ -78,10 +100,10 @@ public readonly struct MenuLayout
     }
 
     /// <summary>Room for a binding row's action name: its share of the row less the padding.</summary>
-    public float NameRoom => Row(0).Width * NameShare - 2 * Padding;
+    public float NameRoom => Name(0).Width - 2 * Padding;
 
     /// <summary>Room for a cell's text: its width less the padding.</summary>
-    public float CellRoom => Cell(0, 0).Width - 2 * Padding;
+    public float CellRoom => Cell(0, 0).Width - 2 * CellPadding;
 
     /// <summary>
     /// The size a text of <paramref name="characters"/> that <paramref name="needs"/> pixels at <paramref name="size"/>
@@ -107,6 +129,9 @@ public readonly struct MenuLayout
 
     /// <summary>Room for the texts of a row: its width less the padding either side.</summary>
     public float RowTextRoom => Panel.Width - 2 * TextSize - 2 * Padding;
+
+    /// <summary>Pixels between a cell's edge and its text: less where the cells are laid across the row, so they hold more.</summary>
+    public float CellPadding => Stacked ? MathF.Round(TextSize * 0.35f) : Padding;
 
     /// <summary>Pixels between a row's edge and its texts.</summary>
     public float Padding => MathF.Round(TextSize * 0.75f);

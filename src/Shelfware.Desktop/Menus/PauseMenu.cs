@@ -683,7 +683,7 @@ public sealed class PauseMenu : IModal
             DrawTextEx(fonts.For(value), value, new Vector2(r.X + r.Width - width.X - pad, y), size, 1, new Color(246, 200, 120, 255));
         }
         if (page == bindings)
-            for (int c = 0; c < MenuLayout.BindingColumns; c++) DrawFitted(fonts, GameText.Get(ColumnTitleKeys[c]), layout.ColumnTitle(c), layout, muted);
+            for (int c = 0; c < MenuLayout.BindingColumns; c++) DrawFitted(fonts, GameText.Get(ColumnTitleKeys[c]), layout.ColumnTitle(c), layout, muted, layout.CellPadding);
         // A page taller than the window says that there is more above or below.
         if (top > 0) DrawTextEx(fonts.For("↑"), "↑", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(0).Y), size, 1, muted);
         if (top + layout.VisibleRows < rows.Length) DrawTextEx(fonts.For("↓"), "↓", new Vector2(p.X + p.Width - size * 0.8f, layout.Row(layout.VisibleRows - 1).Y), size, 1, muted);
@@ -699,24 +699,23 @@ public sealed class PauseMenu : IModal
     /// <summary>A binding row: the action's name, then its three cells, the chosen one marked while the row is.</summary>
     void DrawBindingRow(FontAtlas fonts, MenuLayout layout, int row)
     {
-        var r = layout.Row(row - top);
-        var name = new Rectangle(r.X, r.Y, layout.Cell(row - top, 0).X - r.X, r.Height);
-        DrawFitted(fonts, rows[row].Label, name, layout, new Color(220, 222, 228, 255));
+        DrawFitted(fonts, rows[row].Label, layout.Name(row - top), layout, new Color(220, 222, 228, 255));
         for (int c = 0; c < MenuLayout.BindingColumns; c++)
         {
             var cell = layout.Cell(row - top, c);
             if (row == selected && c == column) DrawRectangleRounded(cell, 0.25f, 6, new Color(104, 120, 150, 230));
             string text = cells[row, c];
-            DrawFitted(fonts, text, cell, layout, text == "—" ? new Color(150, 156, 168, 255) : new Color(246, 200, 120, 255));
+            DrawFitted(fonts, text, cell, layout, text == "—" ? new Color(150, 156, 168, 255) : new Color(246, 200, 120, 255), layout.CellPadding);
         }
     }
 
     /// <summary>A text at the left of its box, at the row size or smaller to fit it (never under the smallest text).</summary>
-    static void DrawFitted(FontAtlas fonts, string text, Rectangle box, MenuLayout layout, Color color)
+    static void DrawFitted(FontAtlas fonts, string text, Rectangle box, MenuLayout layout, Color color, float? padding = null)
     {
-        float room = box.Width - 2 * layout.Padding;
+        float pad = padding ?? layout.Padding;
+        float room = box.Width - 2 * pad;
         float size = MenuLayout.Fitted(MeasureTextEx(fonts.For(text), text, layout.TextSize, 1).X, text.Length, layout.TextSize, room);
-        DrawTextEx(fonts.For(text), text, new Vector2(box.X + layout.Padding, box.Y + (box.Height - size) / 2), size, 1, color);
+        DrawTextEx(fonts.For(text), text, new Vector2(box.X + pad, box.Y + (box.Height - size) / 2), size, 1, color);
     }
 }
 

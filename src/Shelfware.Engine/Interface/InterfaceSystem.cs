@@ -244,10 +244,10 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         for (int i = 0; i < drawCount; i++)
         {
-            if (drawItems[i].Graphic is not UIText text || text.Transform.Parent?.Parent is not { } family) continue;
+            if (drawItems[i].Graphic is not UIText { SizedWithFamily: true } text || text.Transform.Parent?.Parent is not { } family) continue;
             float least = drawItems[i].TextPixels / drawItems[i].Scale.Y;
             for (int j = 0; j < drawCount; j++)
-                if (j != i && drawItems[j].Graphic is UIText { Text.Length: > 0 } other && other.FontSize == text.FontSize && other.Transform.Parent?.Parent == family)
+                if (j != i && drawItems[j].Graphic is UIText { Text.Length: > 0, SizedWithFamily: true } other && other.FontSize == text.FontSize && other.Transform.Parent?.Parent == family)
                     least = MathF.Min(least, drawItems[j].TextPixels / drawItems[j].Scale.Y);
             drawItems[i] = drawItems[i] with { TextPixels = least * drawItems[i].Scale.Y };
         }

@@ -7,6 +7,11 @@ public sealed class UIText : UIGraphic
     /// <summary>Line height in canvas units, at a text size of 100 %.</summary>
     public float FontSize = 32f;
     public TextAlignment Alignment = TextAlignment.TopLeft;
+    /// <summary>
+    /// Drawn at the size the tightest text of its family fits (the labels of a row of buttons, a calendar's days:
+    /// one font size under one grandparent), so a row does not read ragged; off for lines that stand alone.
+    /// </summary>
+    public bool SizedWithFamily = true;
     /// <summary>Breaks lines at spaces to fit the rectangle's width; otherwise lines run on past it.</summary>
     public bool Wrap = true;
 

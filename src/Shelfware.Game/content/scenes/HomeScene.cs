@@ -102,7 +102,7 @@ public static class HomeScene
 
         // Down the right column, under the host's details: the port's smaller buttons, each under the one before.
         var topRight = new Vector2(1f, 0f);
-        var size = new Vector2(480, 90);
+        var size = new Vector2(560, 90);
         Transform above = canvas;
         UIButton Next(string name, string key)
         {
@@ -157,6 +157,9 @@ public static class HomeScene
         var inner = Box(note, "Panel", Centre, Vector2.Zero, new Vector2(628, 248), PopupPanel);
         inner.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var said = Label(inner, "Text", "", SmallestText, Centre, Vector2.Zero, new Vector2(600, 230), Heading);
+        // Facts, not a row of labels: each is as large as its own line holds (the mailbox, too long for the column
+        // at the largest text, is made smaller alone).
+        name.SizedWithFamily = mail.SizedWithFamily = cash.SizedWithFamily = false;
         cash.GameObject.AddComponent(new CashBalance { label = cash, note = note.GameObject, noteText = said });
     }
 
