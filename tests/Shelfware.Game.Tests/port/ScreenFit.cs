@@ -59,6 +59,8 @@ public static class ScreenFit
             if (item.Graphic is not UIText text || text.Text.Length == 0) continue;
             float pixels = item.TextPixels;
             if (pixels < SmallestPixels - 0.01f) faults.Add($"{name} is drawn at {pixels:0.#} px");
+            float asked = text.FontSize * item.Scale.Y * textSize;
+            if (pixels < asked - 0.5f) faults.Add($"{name} is drawn at {pixels:0.#} px, not the {asked:0.#} px its text size asks");
             if (!FitsDrawn(text, pixels, boxes[i]))
                 faults.Add($"{name} spills out of its box at {pixels:0.#} px");
             if (text.GameObject.GetComponent<ScrollsText>() is { } scroll && scroll.LineCount > scroll.LinesShown && !Shows(items, "Thumb", text.Transform))

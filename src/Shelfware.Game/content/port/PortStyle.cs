@@ -148,9 +148,10 @@ public static class PortStyle
     /// <summary>A pop-up with a line of text (the text of <paramref name="key"/>) and an OK button that closes it, as Escape does.</summary>
     public static Transform Notice(Transform parent, string name, string key)
     {
-        var box = Popup(parent, name, new Vector2(820, 340));
-        Label(box, "Text", key, 52f, Top, new Vector2(0, 100), new Vector2(760, 120), Heading);
-        var ok = MainButton(box, "OK", "port.ok", Bottom, new Vector2(0, -80), new Vector2(300, 100), 46f);
+        // Room for both at twice the size.
+        var box = Popup(parent, name, new Vector2(820, 380));
+        Label(box, "Text", key, 52f, Top, new Vector2(0, 100), new Vector2(760, 140), Heading);
+        var ok = MainButton(box, "OK", "port.ok", Bottom, new Vector2(0, -80), new Vector2(320, 116), 46f);
         ok.Click += ModalOf(box).Back;
         return box;
     }

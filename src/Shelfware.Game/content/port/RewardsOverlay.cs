@@ -42,28 +42,30 @@ public static class RewardsOverlay
     public static Curve WheelSpeed() => new(
         new CurveKey(0f, 0f), new CurveKey(0.1f, 1.2f), new CurveKey(0.35f, 0.5f), new CurveKey(0.7f, 0.08f), new CurveKey(1f, 0.009f));
 
-    // The bar: balances and their incentives above, the tabs and ✕ below, all inside the reference's width.
-    static readonly Vector2 BarSize = new(1800, 184);
-    const float BalancesRow = 50f, TabsRow = 136f;
+    // The bar: balances and their incentives above, the tabs and ✕ below, all inside the reference's width, each
+    // with room for its text at twice the size.
+    static readonly Vector2 BarSize = new(1800, 270);
+    const float BalancesRow = 75f, TabsRow = 205f;
     // The panels under the bar: between it and the reference's bottom edge.
-    static readonly Vector2 PanelAt = new(0, 104);
+    static readonly Vector2 PanelAt = new(0, 130);
+    const float PanelHeight = 760f;
 
     static UIText Bar(Transform parent, out UIText staminaText)
     {
         var bar = Box(parent, "主页", Top, new Vector2(0, 8 + BarSize.Y / 2), BarSize, Panel);
         var topLeft = Vector2.Zero;
         var coin = new GameObject("金币", bar).Transform;
-        coin.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(300, BalancesRow), SizeDelta = new Vector2(560, 90) });
-        Coin(coin, new Vector2(-230, 0), 60f);
-        var coins = ScenePieces.Text(coin, "Count", "0", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-190, 0), new Vector2(170, 64), TextAlignment.Left, Gold);
-        Button(coin, "金币激励", "port.rewards.coinincentive", Centre, new Vector2(140, 0), new Vector2(260, 80));
+        coin.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(340, BalancesRow), SizeDelta = new Vector2(640, 126) });
+        Coin(coin, new Vector2(-280, 0), 60f);
+        var coins = ScenePieces.Text(coin, "Count", "0", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-240, 0), new Vector2(200, 126), TextAlignment.Left, Gold);
+        Button(coin, "金币激励", "port.rewards.coinincentive", Centre, new Vector2(150, 0), new Vector2(380, 106));
 
         var stamina = new GameObject("体力", bar).Transform;
-        stamina.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(900, BalancesRow), SizeDelta = new Vector2(560, 90) });
-        Label(stamina, "Icon", "port.rewards.stamina", SmallestText, Centre, new Vector2(-200, 0), new Vector2(160, 64), Quiet);
-        staminaText = ScenePieces.Text(stamina, "Count", "10", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-112, 0), new Vector2(110, 64), TextAlignment.Left,
+        stamina.GameObject.AddComponent(new UIRect { AnchorMin = topLeft, AnchorMax = topLeft, AnchoredPosition = new Vector2(1110, BalancesRow), SizeDelta = new Vector2(900, 126) });
+        Label(stamina, "Icon", "port.rewards.stamina", SmallestText, Centre, new Vector2(-260, 0), new Vector2(320, 106), Quiet);
+        staminaText = ScenePieces.Text(stamina, "Count", "10", 50f, Centre, new Vector2(0f, 0.5f), new Vector2(-95, 0), new Vector2(140, 126), TextAlignment.Left,
             new Color(0.6f, 0.92f, 0.72f));
-        Button(stamina, "体力激励", "port.rewards.staminaincentive", Centre, new Vector2(140, 0), new Vector2(260, 80));
+        Button(stamina, "体力激励", "port.rewards.staminaincentive", Centre, new Vector2(270, 0), new Vector2(440, 106));
         return coins;
     }
 
@@ -84,55 +86,58 @@ public static class RewardsOverlay
         for (int i = 0; i < panels.Length; i++)
         {
             var show = panels[i];
-            var tab = Button(bar, names[i], labels[i], Vector2.Zero, new Vector2(BarSize.X / 2 + (i - 1) * 400, TabsRow), new Vector2(380, 80));
+            var tab = Button(bar, names[i], labels[i], Vector2.Zero, new Vector2(BarSize.X / 2 + (i - 1) * 400, TabsRow), new Vector2(380, 106));
             tab.Click += () =>
             {
                 ad.Reread();
                 for (int j = 0; j < panels.Length; j++) panels[j].GameObject.SetActive(panels[j] == show);
             };
         }
-        Button(bar, CloseName, "port.close.mark", new Vector2(1, 0), new Vector2(-60, BalancesRow), new Vector2(88, 80), 46f).Click += () => ad.isShow(false);
+        Button(bar, CloseName, "port.close.mark", new Vector2(1, 0), new Vector2(-64, BalancesRow), new Vector2(104, 116), 46f).Click += () => ad.isShow(false);
     }
 
     static Transform CheckInPanel(Transform parent, AdMore ad)
     {
-        var panel = Box(parent, "签到", Centre, PanelAt, new Vector2(1620, 820), Panel);
-        Label(panel, "Title", "port.checkin.title", 56f, Top, new Vector2(0, 64), new Vector2(1400, 72), Heading);
-        Label(panel, "Hint", "port.checkin.hint", SmallestText, Top, new Vector2(0, 140), new Vector2(1500, 56), Quiet);
+        // Room for every text at twice the size: seven slots across the reference, each day's coin and count side by side.
+        var panel = Box(parent, "签到", Centre, PanelAt, new Vector2(1800, PanelHeight), Panel);
+        Label(panel, "Title", "port.checkin.title", 56f, Top, new Vector2(0, 80), new Vector2(1400, 140), Heading);
+        Label(panel, "Hint", "port.checkin.hint", SmallestText, Top, new Vector2(0, 258), new Vector2(1700, 210), Quiet);
 
         var days = new GameObject("主签到", panel).Transform;
-        days.GameObject.AddComponent(new UIRect { AnchorMin = Centre, AnchorMax = Centre, AnchoredPosition = new Vector2(0, 90), SizeDelta = new Vector2(1540, 420) });
+        days.GameObject.AddComponent(new UIRect { AnchorMin = Centre, AnchorMax = Centre, AnchoredPosition = new Vector2(0, 185), SizeDelta = new Vector2(1780, 380) });
+        var slotSize = new Vector2(244, 380);
         for (int i = 0; i < 7; i++)
         {
-            var slot = Box(days, "Day " + (i + 1), new Vector2(0, 0.5f), new Vector2(105 + i * 221.7f, 0), new Vector2(206, 420), Inset);
+            var slot = Box(days, "Day " + (i + 1), new Vector2(0, 0.5f), new Vector2(slotSize.X / 2 + i * 254f, 0), slotSize, Inset);
             string day = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            GameText.Follow(Label(slot, "Day", "", SmallestText, Top, new Vector2(0, 40), new Vector2(200, 56), Quiet), () => GameText.Get("port.checkin.day", "day", day));
-            Coin(slot, new Vector2(0, -70), 84f);
-            ScenePieces.Text(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 50f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(200, 60),
+            GameText.Follow(Label(slot, "Day", "", SmallestText, Top, new Vector2(0, 62), new Vector2(244, 106), Quiet), () => GameText.Get("port.checkin.day", "day", day));
+            Coin(slot, new Vector2(-75, -10), 84f);
+            ScenePieces.Text(slot, "Coins", ad.签到金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 50f, Centre, new Vector2(0.5f, 0.5f), new Vector2(45, -10), new Vector2(140, 126),
                 TextAlignment.Center, Gold);
-            var glow = Box(slot, "guang", Centre, Vector2.Zero, new Vector2(206, 420), new Color(1f, 0.78f, 0.3f, 0.24f), active: false);
-            var tap = Box(glow, "Tap", Bottom, new Vector2(0, -46), new Vector2(186, 72), MainButtonFace);
+            var glow = Box(slot, "guang", Centre, Vector2.Zero, slotSize, new Color(1f, 0.78f, 0.3f, 0.24f), active: false);
+            var tap = Box(glow, "Tap", Bottom, new Vector2(0, -62), new Vector2(228, 106), MainButtonFace);
             tap.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-            Label(tap, "Label", "port.checkin.claimtoday", SmallestText, Centre, Vector2.Zero, new Vector2(180, 60), MainButtonLabel);
-            var mark = Box(slot, "ylq", Centre, Vector2.Zero, new Vector2(206, 420), new Color(0.03f, 0.05f, 0.08f, 0.8f), active: false);
+            Label(tap, "Label", "port.checkin.claimtoday", SmallestText, Centre, Vector2.Zero, new Vector2(224, 104), MainButtonLabel);
+            var mark = Box(slot, "ylq", Centre, Vector2.Zero, slotSize, new Color(0.03f, 0.05f, 0.08f, 0.8f), active: false);
             mark.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
             // A tick and the word, never the dimming alone, say a day is claimed.
-            Label(mark, "Mark", "port.checkin.claimed", 48f, Centre, Vector2.Zero, new Vector2(200, 190), new Color(0.6f, 0.92f, 0.72f));
+            Label(mark, "Mark", "port.checkin.claimed", 48f, Centre, Vector2.Zero, new Vector2(238, 370), new Color(0.6f, 0.92f, 0.72f));
         }
 
-        var claim = Popup(panel, "领取", new Vector2(1040, 440));
-        Label(claim, "Text", "port.checkin.ready", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
-        Label(claim, "Hint", "port.claim.hint", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
-        MainButton(claim, "双倍领取", "port.claim.double", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        ClaimedOnBack(claim, Button(claim, "单倍领取", "port.claim.single", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
+        var claim = Popup(panel, "领取", new Vector2(1300, 560));
+        Label(claim, "Text", "port.checkin.ready", 52f, Top, new Vector2(0, 100), new Vector2(1240, 140), Heading);
+        Label(claim, "Hint", "port.claim.hint", SmallestText, Top, new Vector2(0, 290), new Vector2(1240, 210), Quiet);
+        MainButton(claim, "双倍领取", "port.claim.double", Bottom, new Vector2(-250, -84), new Vector2(460, 112));
+        ClaimedOnBack(claim, Button(claim, "单倍领取", "port.claim.single", Bottom, new Vector2(250, -84), new Vector2(460, 112)));
         Notice(panel, "签到成功", "port.checkin.done");
         return panel;
     }
 
     static Transform WheelPanel(Transform parent, AdMore ad)
     {
-        var panel = Box(parent, "抽奖", Centre, PanelAt, new Vector2(1620, 820), Panel, active: false);
-        Label(panel, "Title", "port.wheel.title", 56f, Top, new Vector2(0, 60), new Vector2(1400, 72), Heading);
+        // Room for every text at twice the size: the title, the prizes on their sectors, the odds and the buttons beside.
+        var panel = Box(parent, "抽奖", Centre, PanelAt, new Vector2(1620, PanelHeight), Panel, active: false);
+        Label(panel, "Title", "port.wheel.title", 56f, Top, new Vector2(0, 80), new Vector2(1400, 140), Heading);
 
         var main = new GameObject("主抽奖", panel).Transform;
         main.GameObject.AddComponent(new UIRect()).Stretch();
@@ -144,7 +149,7 @@ public static class RewardsOverlay
         for (int i = 0; i < 8; i++)
         {
             var text = ScenePieces.Text(main, "Prize " + i, ad.抽奖金币[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 46f, Centre, new Vector2(0.5f, 0.5f),
-                Vector2.Zero, new Vector2(76, 50), TextAlignment.Center, new Color(0.16f, 0.1f, 0.04f));
+                Vector2.Zero, new Vector2(150, 116), TextAlignment.Center, new Color(0.16f, 0.1f, 0.04f));
             labels[i] = text.GameObject.GetComponent<UIRect>()!;
         }
         main.GameObject.AddComponent(new WheelLabels { wheel = wheel.Transform, labels = labels, centre = centre, radius = 196f });
@@ -156,15 +161,15 @@ public static class RewardsOverlay
         pointer.Transform.LocalRotation = Rotations.Euler(0f, 0f, -PointerTilt);
         pointer.AddComponent(new UIImage { Texture = PortArt.Pointer, RaycastTarget = false });
 
-        Label(main, "Odds", "port.wheel.odds", SmallestText, Centre, new Vector2(400, -130), new Vector2(620, 120), Quiet);
-        MainButton(main, "领取", "port.wheel.spin", Centre, new Vector2(400, 30), new Vector2(440, 110), 50f);
-        Button(main, "关闭", "port.wheel.close", Centre, new Vector2(400, 170), new Vector2(440, 96));
+        Label(main, "Odds", "port.wheel.odds", SmallestText, Centre, new Vector2(400, -130), new Vector2(700, 210), Quiet);
+        MainButton(main, "领取", "port.wheel.spin", Centre, new Vector2(400, 60), new Vector2(440, 126), 50f);
+        Button(main, "关闭", "port.wheel.close", Centre, new Vector2(400, 200), new Vector2(440, 106));
 
-        var claim = Popup(panel, "领取", new Vector2(1040, 480));
-        Label(claim, "Won", "port.wheel.won", 48f, Top, new Vector2(0, 70), new Vector2(980, 64), Quiet);
-        GameText.Follow(Label(claim, "Text金币", "", 72f, Top, new Vector2(0, 160), new Vector2(980, 90), Gold), () => ad.PrizeLabel);
-        MainButton(claim, "双倍领取", "port.claim.double", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        ClaimedOnBack(claim, Button(claim, "单倍领取", "port.claim.single", Bottom, new Vector2(250, -90), new Vector2(460, 104)));
+        var claim = Popup(panel, "领取", new Vector2(1040, 560));
+        Label(claim, "Won", "port.wheel.won", 48f, Top, new Vector2(0, 90), new Vector2(980, 120), Quiet);
+        GameText.Follow(Label(claim, "Text金币", "", 72f, Top, new Vector2(0, 250), new Vector2(980, 180), Gold), () => ad.PrizeLabel);
+        MainButton(claim, "双倍领取", "port.claim.double", Bottom, new Vector2(-250, -84), new Vector2(460, 112));
+        ClaimedOnBack(claim, Button(claim, "单倍领取", "port.claim.single", Bottom, new Vector2(250, -84), new Vector2(460, 112)));
         Notice(panel, "领取成功", "port.wheel.done");
         return panel;
     }
@@ -176,23 +181,24 @@ public static class RewardsOverlay
         panel.GameObject.SetActive(false);
         var box = Box(panel, "Stamina box", Centre, PanelAt, new Vector2(1240, 640), Panel);
         var header = new GameObject("Header", box).Transform;
-        header.GameObject.AddComponent(new UIRect { AnchorMin = Top, AnchorMax = Top, AnchoredPosition = new Vector2(0, 80), SizeDelta = new Vector2(1160, 100) });
-        Button(header, "Back home", "port.stamina.home", new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(280, 88));
-        Label(header, "Title", "port.stamina.title", 56f, Centre, Vector2.Zero, new Vector2(520, 72), Heading);
-        Label(box, "Hint", "port.stamina.hint", SmallestText, Centre, new Vector2(0, -60), new Vector2(1120, 120), Quiet);
-        Button(box, "视频体力", "port.stamina.video", Centre, new Vector2(-295, 140), new Vector2(550, 110));
-        Button(box, "金币体力", "port.stamina.buy", Centre, new Vector2(295, 140), new Vector2(550, 110));
+        // Room for every text at twice the size.
+        header.GameObject.AddComponent(new UIRect { AnchorMin = Top, AnchorMax = Top, AnchoredPosition = new Vector2(0, 95), SizeDelta = new Vector2(1160, 150) });
+        Button(header, "Back home", "port.stamina.home", new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(280, 106));
+        Label(header, "Title", "port.stamina.title", 56f, Centre, Vector2.Zero, new Vector2(520, 140), Heading);
+        Label(box, "Hint", "port.stamina.hint", SmallestText, Centre, new Vector2(0, 15), new Vector2(1160, 300), Quiet);
+        Button(box, "视频体力", "port.stamina.video", Centre, new Vector2(-295, 235), new Vector2(550, 110));
+        Button(box, "金币体力", "port.stamina.buy", Centre, new Vector2(295, 235), new Vector2(550, 110));
         Notice(panel, "获得体力", "port.stamina.done");
         return panel;
     }
 
     static void NotEnoughCoins(Transform parent)
     {
-        var box = Popup(parent, "金币不足", new Vector2(1040, 440));
-        Label(box, "Text", "port.coins.notenough", 52f, Top, new Vector2(0, 80), new Vector2(980, 70), Heading);
-        Label(box, "Hint", "port.coins.hint", SmallestText, Top, new Vector2(0, 160), new Vector2(980, 56), Quiet);
-        MainButton(box, "金币激励", "port.coins.incentive", Bottom, new Vector2(-250, -90), new Vector2(460, 104));
-        var close = Button(box, "Close", "port.back", Bottom, new Vector2(250, -90), new Vector2(460, 104));
+        var box = Popup(parent, "金币不足", new Vector2(1040, 560));
+        Label(box, "Text", "port.coins.notenough", 52f, Top, new Vector2(0, 100), new Vector2(980, 140), Heading);
+        Label(box, "Hint", "port.coins.hint", SmallestText, Top, new Vector2(0, 290), new Vector2(980, 210), Quiet);
+        MainButton(box, "金币激励", "port.coins.incentive", Bottom, new Vector2(-250, -84), new Vector2(460, 112));
+        var close = Button(box, "Close", "port.back", Bottom, new Vector2(250, -84), new Vector2(460, 112));
         close.Click += ModalOf(box).Back;
     }
 

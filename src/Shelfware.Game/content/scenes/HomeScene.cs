@@ -152,11 +152,11 @@ public static class HomeScene
         mail.GameObject.AddComponent(new EmailManager());
         var cash = ScenePieces.Text(backing.Transform, CashName, "", SmallestText, corner, corner, new Vector2(-24, 222), line, TextAlignment.Right, Gold);
         // Over the top of the port's buttons, below the details.
-        var note = Box(canvas, RewardNoteName, corner, new Vector2(-344, 24 + DetailsHeight + 140), new Vector2(640, 260), Border, active: false);
+        var note = Box(canvas, RewardNoteName, corner, new Vector2(-404, 24 + DetailsHeight + 140), new Vector2(760, 260), Border, active: false);
         note.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var inner = Box(note, "Panel", Centre, Vector2.Zero, new Vector2(628, 248), PopupPanel);
+        var inner = Box(note, "Panel", Centre, Vector2.Zero, new Vector2(748, 248), PopupPanel);
         inner.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var said = Label(inner, "Text", "", SmallestText, Centre, Vector2.Zero, new Vector2(600, 230), Heading);
+        var said = Label(inner, "Text", "", SmallestText, Centre, Vector2.Zero, new Vector2(720, 230), Heading);
         // Facts, not a row of labels: each is as large as its own line holds (the mailbox, too long for the column
         // at the largest text, is made smaller alone).
         name.SizedWithFamily = mail.SizedWithFamily = cash.SizedWithFamily = false;
@@ -170,12 +170,13 @@ public static class HomeScene
         Canvas(root, 800);
         var care = root.AddComponent(new HuYan());
         var panel = Cover(root.Transform, "Panel", Color.Clear, active: false);
-        Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1212, 572), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1200, 560), PopupPanel);
-        Label(box, "Title", "eyecare.title", 60f, Top, new Vector2(0, 80), new Vector2(1100, 80), Heading);
+        // Room for every text at twice the size.
+        Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1412, 772), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1400, 760), PopupPanel);
+        Label(box, "Title", "eyecare.title", 60f, Top, new Vector2(0, 100), new Vector2(1300, 150), Heading);
         Label(box, "Body", "eyecare.body", SmallestText,
-            Top, new Vector2(0, 220), new Vector2(1100, 130), Body);
-        var back = MainButton(box, EyeCareBackName, "eyecare.back", Bottom, new Vector2(0, -90), new Vector2(600, 108), 46f);
+            Top, new Vector2(0, 340), new Vector2(1300, 300), Body);
+        var back = MainButton(box, EyeCareBackName, "eyecare.back", Bottom, new Vector2(0, -90), new Vector2(900, 116), 46f);
         var panelObject = panel.GameObject;
         var modal = panelObject.AddComponent(new Modal());
         modal.Closing += () =>
@@ -204,9 +205,12 @@ public static class HomeScene
         shade.AddComponent(new UIImage { Color = new Color(0.02f, 0.03f, 0.06f, 0.86f), RaycastTarget = false });
         var title = new GameObject("Title card", card).Transform;
         title.GameObject.AddComponent(new UIRect()).Stretch();
-        ScenePieces.Text(title, "Name", "Shelfware", 150f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(1400, 180), TextAlignment.Center, Heading);
-        GameText.On(ScenePieces.Text(title, "Line", "", 48f, Centre, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1400, 60),
-            TextAlignment.Center, Body), "splash.line");
+        // The name grows up from the middle and the line under it down, as far as a larger text needs.
+        var name = ScenePieces.Text(title, "Name", "Shelfware", 150f, Centre, new Vector2(0.5f, 1f), new Vector2(0, 20), new Vector2(1400, 180), TextAlignment.Center, Heading);
+        name.GameObject.AddComponent(new GrowsWithText { Text = name, MaxWidth = 1800 });
+        var line = ScenePieces.Text(title, "Line", "", 48f, Centre, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1400, 60), TextAlignment.Center, Body);
+        line.GameObject.AddComponent(new GrowsWithText { Text = line, MaxWidth = 1800 });
+        GameText.On(line, "splash.line");
 
         var policy = new GameObject(Splansh2024.PolicyChild, root.Transform).Transform;
         policy.GameObject.AddComponent(new UIRect()).Stretch();

@@ -270,19 +270,19 @@ public static class PitHallScene
         dark.AddComponent(new UIRect()).Stretch();
         dark.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
         var panel = new GameObject("Closing panel", screen.Transform);
-        panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1000, 520) });
+        panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1400, 660) });
         panel.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.06f, 0.86f) });
         panel.AddComponent(new PanelTakesPointer());
         // Starts with the panel: the host hears of the closing screen, and its buttons are the panel's.
         var start = panel.AddComponent(new StarYS());
         panel.AddComponent(new Modal()).Closing += start.ToMenu;   // the story is over: going back is going home
-        title = GameText.On(ScenePieces.Text(panel.Transform, "Title", "", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 100),
+        title = GameText.On(ScenePieces.Text(panel.Transform, "Title", "", 72f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1300, 190),
             TextAlignment.Center, new Color(0.8f, 1f, 0.6f)), "story.closing.title");
-        GameText.On(ScenePieces.Text(panel.Transform, "Note", "", 42f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60),
+        GameText.On(ScenePieces.Text(panel.Transform, "Note", "", 42f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1300, 110),
             TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f)), "story.closing.note");
-        var home = ScenePieces.KeyButton(panel.Transform, HomeButtonName, "story.closing.home", new Vector2(0.5f, 1f), new Vector2(-230, -110), new Vector2(380, 100), fontSize: 44f);
+        var home = ScenePieces.KeyButton(panel.Transform, HomeButtonName, "story.closing.home", new Vector2(0.5f, 1f), new Vector2(-250, -100), new Vector2(440, 116), fontSize: 44f);
         home.Click += start.ToMenu;
-        var restart = ScenePieces.KeyButton(panel.Transform, RestartButtonName, "story.closing.restart", new Vector2(0.5f, 1f), new Vector2(230, -110), new Vector2(380, 100), fontSize: 44f);
+        var restart = ScenePieces.KeyButton(panel.Transform, RestartButtonName, "story.closing.restart", new Vector2(0.5f, 1f), new Vector2(250, -100), new Vector2(440, 116), fontSize: 44f);
         restart.Click += start.ReStart;
         return screen;
     }
