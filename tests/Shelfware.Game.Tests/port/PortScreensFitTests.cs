@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shelfware.Engine;
 
 namespace Shelfware.Game.Tests;
@@ -77,6 +78,23 @@ public class PortScreensFitTests
         using var world = Open(screen, language);
         var faults = ScreenFit.Faults(world, width, height, textSize);
         Assert.True(faults.Count == 0, $"{screen} at {width}×{height}, text {textSize:P0}, {language}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(2f, 1)]      // a box that holds the label only at its own size: kept small, and told
+    [InlineData(1f, 0)]
+    public void A_text_its_box_keeps_under_the_text_size_is_a_fault(float textSize, int faults)
+    {
+        using var world = TestWorld.Game();
+        var canvas = new GameObject("Fixed").AddComponent(new Canvas { FitReference = true, ReferenceResolution = PortStyle.Reference });
+        PortStyle.Box(canvas.Transform, "Backing", PortStyle.Centre, Vector2.Zero, new Vector2(700, 200), PortStyle.Panel);
+        var label = ScenePieces.Text(canvas.Transform, "Label", "Reward video", PortStyle.SmallestText, PortStyle.Centre, PortStyle.Centre, Vector2.Zero, new Vector2(300, 60),
+            TextAlignment.Center, PortStyle.Body);
+        var found = ScreenFit.Faults(world, 1280, 720, textSize).FindAll(f => f.Contains("its text size asks"));
+        Assert.True(found.Count == faults, string.Join("\n", found));
+
+        label.GameObject.AddComponent(new GrowsWithText { Text = label, MaxWidth = 700 });   // the box grows with it instead
+        Assert.Empty(ScreenFit.Faults(world, 1280, 720, textSize).FindAll(f => f.Contains("its text size asks")));
     }
 
     [Theory]

@@ -5,8 +5,9 @@ namespace Shelfware.Game.Tests;
 
 /// <summary>
 /// What a screen must be at every window size and text size, from the laid-out interface: every element inside
-/// the window (a text's lines as the font lays them out, not only its box), no text under 14 pixels, no text
-/// spilling out of its box, texts and buttons clear of each other unless a backing lies between them, and each
+/// the window (a text's lines as the font lays them out, not only its box), no text under 14 pixels, every text at
+/// its font size times the text size (but those named in <see cref="TooLargeToHold"/>), no text spilling out of
+/// its box (a scrolling one's lines shown, with its bar while it holds more), texts and buttons clear of each other unless a backing lies between them, and each
 /// text at least 4.5:1 against what is drawn behind it, over a scene as bright or as dark as can be.
 /// </summary>
 public static class ScreenFit
@@ -60,7 +61,7 @@ public static class ScreenFit
             float pixels = item.TextPixels;
             if (pixels < SmallestPixels - 0.01f) faults.Add($"{name} is drawn at {pixels:0.#} px");
             float asked = text.FontSize * item.Scale.Y * textSize;
-            if (pixels < asked - 0.5f) faults.Add($"{name} is drawn at {pixels:0.#} px, not the {asked:0.#} px its text size asks");
+            if (pixels < asked - 0.5f && !CannotHold(text)) faults.Add($"{name} is drawn at {pixels:0.#} px, not the {asked:0.#} px its text size asks");
             if (!FitsDrawn(text, pixels, boxes[i]))
                 faults.Add($"{name} spills out of its box at {pixels:0.#} px");
             if (text.GameObject.GetComponent<ScrollsText>() is { } scroll && scroll.LineCount > scroll.LinesShown && !Shows(items, "Thumb", text.Transform))
@@ -73,6 +74,22 @@ public static class ScreenFit
                 if (Clash(items, a, b) is { } clash) faults.Add(clash);
         return faults;
     }
+
+    /// <summary>
+    /// The texts no window we ship for can hold at the size asked at twice the text, by their parent's and their own
+    /// name (and language, where only one is too long), each with why: they are made smaller to fit their boxes.
+    /// Every other text is drawn at its full size.
+    /// </summary>
+    public static readonly (string Parent, string Name, string? Language, string Why)[] TooLargeToHold =
+    {
+        ("HUD", "Title", null, "Home's title is a display size, 88 px at 1280 × 720 at 100 %: at twice that it is wider than the menu's column beside the host's details"),
+        ("HUD", "Keys", GameText.English, "Home's key line in English takes four lines at twice the size, and the menu's column holds three under Continue"),
+        ("Details", "Support mail", null, "the mailbox and its label take two lines at twice the size, and the details over the port's buttons hold one each"),
+        (Splansh2024.PolicyChild, HomeScene.SplashKeysName, null, "the first launch's key line has only the room left of its panel, under the menu: a quarter of the width, a few lines tall"),
+    };
+
+    static bool CannotHold(UIText text) => Array.Exists(TooLargeToHold, t =>
+        t.Name == text.GameObject.Name && t.Parent == text.Transform.Parent?.GameObject.Name && (t.Language is null || t.Language == GameText.Language));
 
     /// <summary>The lines a text draws lie within its box: all of them, or the ones a scrolling text shows.</summary>
     static bool FitsDrawn(UIText text, float pixels, Rect box)
