@@ -130,6 +130,26 @@ public class CommandLineTests
         Assert.Equal($"shelfware: {message} (--help lists the flags)" + Environment.NewLine, output);
     }
 
+    [Theory]
+    [InlineData(new[] { "--frames", "abc", "--language", "zh" }, null, "shelfware：--frames 需要 1 到 2147483647 之间的整数，却给了“abc”（--help 列出所有参数）")]
+    [InlineData(new[] { "--language=zh", "--bogus" }, null, "shelfware：未知参数“--bogus”（--help 列出所有参数）")]
+    [InlineData(new[] { "--screenshot", "shot.jpg@5" }, "zh_CN.UTF-8", "shelfware：--screenshot 保存 PNG 文件：“shot.jpg”必须以 .png 结尾（--help 列出所有参数）")]
+    [InlineData(new[] { "--language", "fr" }, "zh_CN.UTF-8", "shelfware：--language 必须是 en 或 zh，却给了“fr”（--help 列出所有参数）")]
+    [InlineData(new[] { "--language", "en", "3", "4" }, "zh_CN.UTF-8", "shelfware: one scene at most, got '3' and '4' (--help lists the flags)")]
+    [InlineData(new[] { "--monkey", "5", "--autoplay", "demo" }, "en_GB.UTF-8", "shelfware: --monkey and --autoplay each drive the game; give one of them (--help lists the flags)")]
+    public void A_fault_is_told_in_the_command_line_s_language_else_the_system_s(string[] args, string? locale, string said)
+    {
+        string? before = SystemLanguage.Locale;
+        SystemLanguage.Locale = locale ?? "en_US.UTF-8";
+        try
+        {
+            var (code, _, output) = Parse(args);
+            Assert.Equal(1, code);
+            Assert.Equal(said + Environment.NewLine, output);
+        }
+        finally { SystemLanguage.Locale = before; }
+    }
+
     [Fact]
     public void A_value_may_be_joined_to_its_flag()
     {
@@ -255,6 +275,27 @@ public class LauncherTests
         finally { Console.SetError(old); }
         Assert.Contains("No scene 'Nowhere'", error.ToString());
         Assert.Contains("No autoplay road named 'nowhere'", error.ToString());
+    }
+
+    [Fact]
+    public void An_unknown_scene_or_road_is_refused_in_the_run_s_language()
+    {
+        var dir = FreshDataDir();
+        var error = new StringWriter();
+        var old = Console.Error;
+        try
+        {
+            Console.SetError(error);
+            Assert.Equal(2, GameLauncher.Run(new LaunchOptions { Headless = true, Scene = "Nowhere", DataDir = dir, Language = GameText.Chinese }));
+            Assert.Equal(2, GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = "nowhere", DataDir = dir, Language = GameText.Chinese }));
+        }
+        finally
+        {
+            Console.SetError(old);
+            GameText.RunLanguage = null;
+        }
+        Assert.Contains("场景列表中没有“Nowhere”。场景：0 Home", error.ToString());
+        Assert.Contains("没有名为“nowhere”的自动游玩路线。路线：", error.ToString());
     }
 
     public static TheoryData<string, string> UnusableScreenshots() => UnusableFiles("png");

@@ -162,7 +162,11 @@ public class RecordingTests
             Assert.Equal(0, CommandLineParser.Run(["--replay", file, "--data-dir", folder], GameLauncher.Run, output, output));
             Assert.Equal(language ?? GameText.English, GameText.Language);   // the recorded run's, not this machine's
         }
-        finally { SystemLanguage.Locale = locale; }
+        finally
+        {
+            SystemLanguage.Locale = locale;
+            GameText.RunLanguage = null;
+        }
     }
 
     [Fact]

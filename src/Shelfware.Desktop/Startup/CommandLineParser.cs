@@ -45,20 +45,22 @@ public static class CommandLineParser
     const string VersionName = "--version";
 
     /// <summary>
-    /// Parses and runs: a bad command line prints one line naming the fault and gives exit code 1; --help
-    /// prints the flags and --version the version, and neither runs the game. An argument starting with '@'
-    /// is only ever itself (no response files).
+    /// Parses and runs: a bad command line prints one line naming the fault, in the player's language (as
+    /// <see cref="LanguageOf"/> chooses), and gives exit code 1; --help prints the flags and --version the
+    /// version, and neither runs the game. An argument starting with '@' is only ever itself (no response files).
     /// </summary>
     public static int Run(IReadOnlyList<string> args, Func<LaunchOptions, int> run, TextWriter? output = null, TextWriter? error = null)
     {
         var given = new Given();
-        string? fault = Read(args, given);
+        var fault = Read(args, given);
         LaunchOptions? options = null;
         if (fault is null && !given.Help && !given.Version) fault = Check(given, out options);
-        if (fault is null && given.Version && args.Count > 1) fault = $"{VersionName} takes no other arguments";
+        if (fault is null && given.Version && args.Count > 1) fault = new("cli.version.alone", "flag", VersionName);
         if (fault is not null)
         {
-            (error ?? Console.Error).WriteLine($"shelfware: {fault} (--help lists the flags)");
+            UserLocale.TellTheGame();
+            string language = LanguageOf(args);
+            (error ?? Console.Error).WriteLine(CommandLineFault.Say(language, "cli.fault", "fault", fault.Words(language)));
             return 1;
         }
         var said = output ?? Console.Out;
@@ -80,8 +82,25 @@ public static class CommandLineParser
         public IReadOnlyList<string> All(string flag) => Values.TryGetValue(flag, out var list) ? list : [];
     }
 
+    /// <summary>
+    /// The language a fault is told in, as a launch chooses before the settings are open: the command line's
+    /// own <c>--language</c> when it gives a good one (even beside the fault), else the system's locale's (the
+    /// stored setting lives in the data folder, which the command line may be what is wrong with).
+    /// </summary>
+    static string LanguageOf(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string token = args[i];
+            string? value = token == "--language" ? (i + 1 < args.Count ? args[i + 1] : null)
+                : token.StartsWith("--language", StringComparison.Ordinal) && token.Length > 10 && token[10] is '=' or ':' ? token[11..] : null;
+            if (value is GameText.English or GameText.Chinese) return value;
+        }
+        return SystemLanguage.Guess();
+    }
+
     /// <summary>Sorts the arguments into switches, flags with their values and the scene; the first fault, if any.</summary>
-    static string? Read(IReadOnlyList<string> args, Given given)
+    static CommandLineFault? Read(IReadOnlyList<string> args, Given given)
     {
         for (int i = 0; i < args.Count; i++)
         {
@@ -98,22 +117,22 @@ public static class CommandLineParser
             if (flag is null) { given.Arguments.Add(token); continue; }
             if (flag.Value is null)
             {
-                if (attached is not null) return $"{flag.Name} takes no value, got '{attached}'";
+                if (attached is not null) return new("cli.novalue", "flag", flag.Name, "value", attached);
                 given.Switches.Add(flag.Name);
                 continue;
             }
             string? value = attached ?? (i + 1 < args.Count ? args[++i] : null);
-            if (value is null) return $"{flag.Name} needs a value";
+            if (value is null) return new("cli.needsvalue", "flag", flag.Name);
             // A value that is itself a flag ("--data-dir --headless") is a forgotten value, not a folder named "--headless".
-            if (attached is null && LooksLikeFlag(value)) return $"{flag.Name} needs a value, got the flag '{value}'";
+            if (attached is null && LooksLikeFlag(value)) return new("cli.valueisflag", "flag", flag.Name, "value", value);
             if (!given.Values.TryGetValue(flag.Name, out var values)) given.Values[flag.Name] = values = new List<string>();
-            else if (!flag.Repeats) return $"{flag.Name} is given twice ('{values[0]}' and '{value}'); give it once";
+            else if (!flag.Repeats) return new("cli.twice", "flag", flag.Name, "first", values[0], "second", value);
             values.Add(value);
         }
         // With no scene given, an unknown flag would be taken for the scene's name.
         foreach (var argument in given.Arguments)
-            if (LooksLikeFlag(argument)) return $"unknown flag '{argument}'";
-        if (given.Arguments.Count > 1) return $"one scene at most, got '{given.Arguments[0]}' and '{given.Arguments[1]}'";
+            if (LooksLikeFlag(argument)) return new("cli.unknown", "flag", argument);
+        if (given.Arguments.Count > 1) return new("cli.scenes", "first", given.Arguments[0], "second", given.Arguments[1]);
         return null;
     }
 
@@ -125,10 +144,10 @@ public static class CommandLineParser
     }
 
     /// <summary>The values turned into the launch options, or the first fault: each flag's own, then how they go together.</summary>
-    static string? Check(Given given, out LaunchOptions? options)
+    static CommandLineFault? Check(Given given, out LaunchOptions? options)
     {
         options = null;
-        string? fault = null;
+        CommandLineFault? fault = null;
         int width = Number(given, "--width", MinWidth, MaxSide, 1280, ref fault);
         int height = Number(given, "--height", MinHeight, MaxSide, 720, ref fault);
         int? seed = OptionalNumber(given, "--seed", int.MinValue, int.MaxValue, ref fault);
@@ -142,33 +161,34 @@ public static class CommandLineParser
 
         // An empty name would quietly fall back to the real data folder: the opposite of what was asked.
         string? dataDir = given.Value("--data-dir");
-        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) return "--data-dir needs a folder name, got an empty one";
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) return new("cli.datadir.empty", "flag", "--data-dir");
         var shots = new List<ScreenshotRequest>();
         foreach (var text in given.All("--screenshot"))
         {
-            if (!ScreenshotRequest.TryParse(text, out var shot, out string shotError)) return shotError;
+            if (!ScreenshotRequest.TryParse(text, out var shot, out var shotError)) return shotError;
             shots.Add(shot);
         }
         string? capture = given.Value("--capture-audio");
         if (capture is not null && !capture.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
-            return $"--capture-audio writes WAV files: '{capture}' must end in .wav";
+            return new("cli.capture.wav", "flag", "--capture-audio", "path", capture);
         string? host = given.Value("--host");
-        if (host is not null && !DesktopHost.TryChoose(host, out _)) return $"--host must be {DesktopHost.DesktopChoice} or {DesktopHost.NoneChoice}, got '{host}'";
+        if (host is not null && !DesktopHost.TryChoose(host, out _)) return new("cli.choice", "flag", "--host", "a", DesktopHost.DesktopChoice, "b", DesktopHost.NoneChoice, "value", host);
         string? language = given.Value("--language");
-        if (language is not (null or GameText.English or GameText.Chinese)) return $"--language must be {GameText.English} or {GameText.Chinese}, got '{language}'";
+        if (language is not (null or GameText.English or GameText.Chinese)) return new("cli.choice", "flag", "--language", "a", GameText.English, "b", GameText.Chinese, "value", language);
 
-        if (given.Has("--monkey") && given.Has("--autoplay")) return "--monkey and --autoplay each drive the game; give one of them";
+        if (given.Has("--monkey") && given.Has("--autoplay")) return new("cli.monkey.autoplay", "a", "--monkey", "b", "--autoplay");
         if (given.Has("--reload-soak") && (given.Has("--monkey") || given.Has("--autoplay") || given.Has("--record")))
-            return "--reload-soak drives the game by itself; give it without --monkey, --autoplay or --record";
+            return new("cli.reloadsoak.alone", "flag", "--reload-soak", "a", "--monkey", "b", "--autoplay", "c", "--record");
         // A replay is driven by its recording, which says how the run started.
         if (given.Has("--replay"))
             foreach (var driver in new[] { "--autoplay", "--monkey", "--reload-soak", "--record", "--seed", "--frames" })
-                if (given.Has(driver)) return $"--replay plays a recording as it was; it takes no {driver}";
-        if (given.Has("--monkey") && given.Has("--record")) return "--monkey plays again from its --seed alone; it takes no --record";
-        if (given.Has("--headless") && shots.Count > 0) return "--screenshot needs a window, and nothing is drawn with --headless; give one of them";
+                if (given.Has(driver)) return new("cli.replay.takes", "flag", "--replay", "other", driver);
+        if (given.Has("--monkey") && given.Has("--record")) return new("cli.monkey.record", "flag", "--monkey", "seed", "--seed", "other", "--record");
+        if (given.Has("--headless") && shots.Count > 0) return new("cli.screenshot.headless", "flag", "--screenshot", "other", "--headless");
         if (frames is int limit)
             for (int i = 0; i < shots.Count; i++)
-                if (shots[i].Frame > limit) return $"--screenshot {given.All("--screenshot")[i]} is after the last frame (--frames {limit}), so it would never be taken";
+                if (shots[i].Frame > limit)
+                    return new("cli.screenshot.late", "flag", "--screenshot", "value", given.All("--screenshot")[i], "frames", "--frames " + limit.ToString(CultureInfo.InvariantCulture));
 
         options = new LaunchOptions
         {
@@ -201,15 +221,15 @@ public static class CommandLineParser
         return null;
     }
 
-    static int Number(Given given, string flag, int min, int max, int otherwise, ref string? fault) =>
+    static int Number(Given given, string flag, int min, int max, int otherwise, ref CommandLineFault? fault) =>
         OptionalNumber(given, flag, min, max, ref fault) ?? otherwise;
 
     /// <summary>A whole number in range, null when the flag is not given; a fault naming the flag (the first one kept) when it is not one.</summary>
-    static int? OptionalNumber(Given given, string flag, int min, int max, ref string? fault)
+    static int? OptionalNumber(Given given, string flag, int min, int max, ref CommandLineFault? fault)
     {
         if (given.Value(flag) is not string text) return null;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
-        fault ??= $"{flag} expects a whole number from {min} to {max}, got '{text}'";
+        fault ??= new("cli.number", "flag", flag, "min", min.ToString(CultureInfo.InvariantCulture), "max", max.ToString(CultureInfo.InvariantCulture), "value", text);
         return null;
     }
 
@@ -242,5 +262,23 @@ public static class CommandLineParser
         output.WriteLine("Options:");
         foreach (var (left, right) in rows) output.WriteLine($"  {left.PadRight(column)}{right}");
         output.WriteLine();
+    }
+}
+
+/// <summary>
+/// A fault of the command line: the text table's key of its words and the values named in them (the flags
+/// themselves among them, which read the same in every language), put into words when it is told.
+/// </summary>
+public sealed record CommandLineFault(string Key, params string[] NamesAndValues)
+{
+    /// <summary>The fault's words in <paramref name="language"/>.</summary>
+    public string Words(string language) => Say(language, Key, NamesAndValues);
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="language"/> (English's where that has none), its named values put in.</summary>
+    public static string Say(string language, string key, params string[] namesAndValues)
+    {
+        if (!GameText.Table(language).TryGet(key, out string text) && !GameText.Table(GameText.English).TryGet(key, out text)) text = key;
+        for (int i = 0; i + 1 < namesAndValues.Length; i += 2) text = text.Replace("{" + namesAndValues[i] + "}", namesAndValues[i + 1]);
+        return text;
     }
 }

@@ -283,7 +283,7 @@ public static class GameLauncher
         foreach (var r in BuildList.Roads())
             if (string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase)) return r;
         var names = string.Join(", ", BuildList.Roads().Select(r => r.Name));
-        Console.Error.WriteLine($"No autoplay road named '{name}'. Roads: {names}");
+        Console.Error.WriteLine(GameText.Get("cli.noroad", "name", name, "names", names));
         return null;
     }
 
@@ -292,7 +292,7 @@ public static class GameLauncher
         var list = BuildList.Create();
         if (list.Find(scene) is not null) return true;
         var names = string.Join(", ", list.All.Select(d => $"{d.BuildIndex} {d.Name}"));
-        Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {names}");
+        Console.Error.WriteLine(GameText.Get("cli.noscene", "scene", scene, "names", names));
         return false;
     }
 }

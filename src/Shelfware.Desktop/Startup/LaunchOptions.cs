@@ -6,23 +6,23 @@ namespace Shelfware.Desktop;
 public readonly record struct ScreenshotRequest(string Path, int Frame)
 {
     /// <summary>Parses "PATH@FRAME"; the path must name a .png file and the frame must be a positive whole number.</summary>
-    public static bool TryParse(string text, out ScreenshotRequest request, out string error)
+    public static bool TryParse(string text, out ScreenshotRequest request, out CommandLineFault? error)
     {
         request = default;
         int at = text.LastIndexOf('@');
         if (at <= 0 || at == text.Length - 1 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {
-            error = $"--screenshot expects PATH@FRAME with a frame of 1 or more, got '{text}'";
+            error = new("cli.screenshot.form", "flag", "--screenshot", "value", text);
             return false;
         }
         string path = text[..at];
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            error = $"--screenshot saves PNG files: '{path}' must end in .png";
+            error = new("cli.screenshot.png", "flag", "--screenshot", "path", path);
             return false;
         }
         request = new ScreenshotRequest(path, frame);
-        error = "";
+        error = null;
         return true;
     }
 
