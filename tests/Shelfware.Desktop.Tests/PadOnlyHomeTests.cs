@@ -176,10 +176,14 @@ public class PadOnlyHomeTests
     {
         using var rig = PrivacyPanel(pad);
         GameText.Language = language;
-        if (pad) Lean(rig, 0.8f);   // the pad in use
-        rig.Frame();
-        Assert.Equal(hint, GameObject.Find(HomeScene.SplashKeysName)!.GetComponent<UIText>()!.Text);
-        Assert.Null(GameObject.Find("Keys"));   // Home's own hint gives way meanwhile
+        try
+        {
+            if (pad) Lean(rig, 0.8f);   // the pad in use
+            rig.Frame();
+            Assert.Equal(hint, GameObject.Find(HomeScene.SplashKeysName)!.GetComponent<UIText>()!.Text);
+            Assert.Null(GameObject.Find("Keys"));   // Home's own hint gives way meanwhile
+        }
+        finally { Settings.Store.DeleteKey(GameSettings.LanguageSetting.Key); }   // the tests after read the default again
     }
 
     [Fact]
