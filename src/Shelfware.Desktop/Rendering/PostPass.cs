@@ -8,9 +8,9 @@ namespace Shelfware.Desktop;
 /// <summary>
 /// The image the scene draws into (the window's size times the render scale, <see cref="SceneImageSize"/>),
 /// and its way to the screen: through the camera's post material's shader with that material's values, or
-/// through the plain blit with its edge smoothing. At the window's size and a brightness of 1 that pass draws
-/// straight to the screen; otherwise it runs at the image's own size into a second image, which the present
-/// pass stretches to the window with the brightness. The image goes out opaque (blending off): transparent
+/// through the plain blit with its edge smoothing. At the window's size that pass draws straight to the
+/// screen (the blit taking the brightness along when it is not 1); otherwise it runs at the image's own size
+/// into a second image, which the present pass stretches to the window with the brightness. The image goes out opaque (blending off): transparent
 /// draws leave partial alpha in it that must not let the back buffer through.
 /// </summary>
 internal sealed class PostPass : IDisposable
@@ -45,6 +45,13 @@ internal sealed class PostPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (w == screenWidth && h == screenHeight && brightness == 1f) Draw(target, program, screenWidth, screenHeight);
+        else if (w == screenWidth && h == screenHeight && postMaterial is null)
+        {
+            // Nothing to stretch: the smoothing and the brightness are one pass, not a second full-screen one.
+            var bright = shaders.BrightBlit;
+            bright.SetFloat(BrightnessUniform, brightness);
+            Draw(target, bright, screenWidth, screenHeight);
+        }
         else
         {
             // The post pass (and its smoothing) works on the image's own pixels, before any stretch.

@@ -24,12 +24,14 @@ internal sealed class ShaderLibrary : IDisposable
     }
     SceneLighting? scene;
 
-    ShaderProgram? lit, blit, present, batch;
+    ShaderProgram? lit, blit, brightBlit, present, batch;
 
     // The built-in shaders too compile when first drawn with, not when the renderer is made: a first frame
     // that draws none of them (under an opaque fade) does not wait for them.
     public ShaderProgram Lit => lit ??= Require(Shaders.Lit, ShaderUse.Mesh, null);
     public ShaderProgram Blit => blit ??= Require(ShaderTable.Blit, ShaderUse.Post, null);
+    /// <summary>The blit and the brightness in one pass, for the scene image at the window's size.</summary>
+    public ShaderProgram BrightBlit => brightBlit ??= Require(ShaderTable.BrightBlit, ShaderUse.Post, null);
     /// <summary>The stretch to the window with the brightness, when the scene image is not shown as it is.</summary>
     public ShaderProgram Present => present ??= Require(ShaderTable.Present, ShaderUse.Post, null);
     public ShaderProgram Batch => batch ??= Require(ShaderTable.Batch, ShaderUse.Batch, null);
@@ -106,7 +108,7 @@ internal sealed class ShaderLibrary : IDisposable
         if (!program.IsValid)
         {
             program.Dispose();
-            if (use == ShaderUse.Batch || name == Shaders.Lit || name == ShaderTable.Blit || name == ShaderTable.Present)
+            if (use == ShaderUse.Batch || name == Shaders.Lit || name == ShaderTable.Blit || name == ShaderTable.BrightBlit || name == ShaderTable.Present)
                 throw new InvalidOperationException($"The built-in shader '{name}' failed to link; the renderer cannot draw");
             var standIn = StandIn(use);
             if (FirstReport(name)) Log.Error($"Shader '{name}' failed to link; drawing with '{standIn.Definition.Name}' instead");
@@ -137,6 +139,6 @@ internal sealed class ShaderLibrary : IDisposable
         loaded.Clear();
         byName.Clear();
         byMaterial.UnloadAll();
-        lit = blit = present = batch = null;
+        lit = blit = brightBlit = present = batch = null;
     }
 }

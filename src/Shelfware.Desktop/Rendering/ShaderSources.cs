@@ -332,9 +332,8 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The plain blit with a light edge smoothing (the scene image has no multisampling).</summary>
-    public const string BlitFragment = """
-        #version 330
+    /// <summary>The light edge smoothing of the scene image (it has no multisampling): smoothed() is the pixel's colour.</summary>
+    const string Smoothing = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
@@ -345,7 +344,7 @@ internal static class ShaderSources
         // Clamped to the edge, as the image's sampler is.
         vec3 fetch(ivec2 t, ivec2 size) { return texelFetch(texture0, clamp(t, ivec2(0), size - 1), 0).rgb; }
 
-        void main()
+        vec3 smoothed()
         {
             ivec2 size = textureSize(texture0, 0);
             vec2 px = 1.0 / vec2(size);
@@ -361,7 +360,7 @@ internal static class ShaderSources
             float lse = luma(fetch(t + ivec2( 1,  1), size));
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.04, hi * 0.12)) return m;
 
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.25 * 0.125, 1.0 / 128.0);
@@ -371,7 +370,27 @@ internal static class ShaderSources
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            return (lb < lo || lb > hi) ? a : b;
+        }
+        """;
+
+    /// <summary>The plain blit with the edge smoothing.</summary>
+    public const string BlitFragment = "#version 330\n" + Smoothing + "\n" + """
+        void main() { finalColor = vec4(smoothed(), 1.0); }
+        """;
+
+    /// <summary>
+    /// The blit with the edge smoothing and the brightness in one pass, for the scene image at the window's
+    /// size: the same pixels as the blit into an image of its own and <see cref="PresentFragment"/> after it,
+    /// the colour rounded to the image's 8 bits before the curve as that image would hold it.
+    /// </summary>
+    public const string BrightBlitFragment = "#version 330\n" + Smoothing + "\n" + """
+        uniform float _Brightness;
+
+        void main()
+        {
+            vec3 stored = floor(clamp(smoothed(), 0.0, 1.0) * 255.0 + 0.5) / 255.0;
+            finalColor = vec4(pow(stored, vec3(1.0 / max(_Brightness, 0.01))), 1.0);
         }
         """;
 

@@ -41,6 +41,7 @@ internal static class ShaderTable
     public const string Knark = "Knark";
     public const string Blob = "Blob";
     public const string Blit = "Blit";
+    public const string BrightBlit = "BrightBlit";
     public const string Present = "Present";
     public const string Batch = "Batch";
 
@@ -56,6 +57,7 @@ internal static class ShaderTable
         new(Blob, ShaderUse.Mesh, ShaderSources.BlobVertex, ShaderSources.MeshPrelude + ShaderSources.BlobBody, None),
         new(Knark, ShaderUse.Post, null, ShaderSources.KnarkFragment, None),
         new(Blit, ShaderUse.Post, null, ShaderSources.BlitFragment, None),
+        new(BrightBlit, ShaderUse.Post, null, ShaderSources.BrightBlitFragment, None),
         new(Present, ShaderUse.Post, null, ShaderSources.PresentFragment, None),
         new(Batch, ShaderUse.Batch, ShaderSources.BatchVertex, ShaderSources.BatchFragment, None),
     };
