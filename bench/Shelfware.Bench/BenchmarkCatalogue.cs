@@ -9,6 +9,7 @@ public static class BenchmarkCatalogue
         new PhysicsBenchmark(),
         new RenderBenchmark(),
         new RenderScaleBenchmark(),
+        new RenderStagesBenchmark(),
         new MotionBenchmark(),
         new OutsideBenchmark(),
         new ArchiveBenchmark(),

@@ -44,19 +44,25 @@ public sealed class RenderBenchmark : IBenchmark
         using var bare = new BareScene(cubes);
         using var ours = new OurScene(cubes);
         var (o, b) = Measure.Compare(ours.Frame, bare.Frame, samples: 240, measuring: () => { ours.ResetCpu(); bare.ResetCpu(); });
+        double ourCpu = ours.CpuMilliseconds, ourWork = ours.WorkMilliseconds;
         using var bareLit = new BareLitScene(cubes);
         var (o2, lit) = Measure.Compare(ours.Frame, bareLit.Frame, samples: 240, measuring: () => { ours.ResetCpu(); bareLit.ResetCpu(); });
         report.Figure($"{prefix}bare raylib with our lit shader frame", lit.MedianMicroseconds / 1000.0, "ms");
         report.Figure($"{prefix}bare raylib with our lit shader CPU per frame (draw calls)", bareLit.CpuMilliseconds, "ms");
+        report.Figure($"{prefix}bare raylib with our lit shader work per frame (every thread)", bareLit.WorkMilliseconds, "ms");
         report.Figure($"{prefix}our frame (measured against it)", o2.MedianMicroseconds / 1000.0, "ms");
-        report.Figure($"{prefix}fps ratio ours / bare raylib with our lit shader", lit.MedianMicroseconds / o2.MedianMicroseconds, "x");
+        report.Figure($"{prefix}our work per frame (measured against it)", ours.WorkMilliseconds, "ms");
+        report.Figure($"{prefix}fps ratio ours / bare raylib with our lit shader (it does less: no edge smoothing pass, no scene image, no culling or tick)", lit.MedianMicroseconds / o2.MedianMicroseconds, "x");
         report.Figure($"{prefix}bare raylib frame", b.MedianMicroseconds / 1000.0, "ms");
         report.Figure($"{prefix}bare raylib fps", 1e6 / b.MedianMicroseconds, "fps");
         report.Figure($"{prefix}bare raylib CPU per frame (draw calls)", bare.CpuMilliseconds, "ms");
+        report.Figure($"{prefix}bare raylib work per frame (CPU of every thread, the rasteriser's too)", bare.WorkMilliseconds, "ms");
         report.Figure($"{prefix}our frame", o.MedianMicroseconds / 1000.0, "ms");
         report.Figure($"{prefix}our fps", 1e6 / o.MedianMicroseconds, "fps");
-        report.Figure($"{prefix}our CPU per frame (tick + draw calls)", ours.CpuMilliseconds, "ms");
-        report.Figure($"{prefix}fps ratio ours / bare", b.MedianMicroseconds / o.MedianMicroseconds, "x");
+        report.Figure($"{prefix}our CPU per frame (tick + draw calls)", ourCpu, "ms");
+        report.Figure($"{prefix}our work per frame (CPU of every thread, the rasteriser's too)", ourWork, "ms");
+        report.Figure($"{prefix}fps ratio ours / bare (it does less: one diffuse light, no specular, tone curve, fog test or texture, no edge smoothing pass, no scene image)", b.MedianMicroseconds / o.MedianMicroseconds, "x");
+        report.Figure($"{prefix}work ratio bare / ours", bare.WorkMilliseconds / ourWork, "x");
         report.Figure($"{prefix}our allocated per rendered frame", o.BytesPerCall, "B");
         report.Figure($"{prefix}our mesh draws per frame", ours.MeshDraws, "");
         report.Figure($"{prefix}our opaque draw calls per frame", ours.OpaqueDrawCalls, "");
@@ -70,21 +76,27 @@ public sealed class RenderBenchmark : IBenchmark
         return new((i % across - across / 2) * 1.5f, (i / layer) * 1.5f + 0.5f, (i / across % 10) * 1.5f + 4f);
     }
 
-    /// <summary>Per-frame CPU before the buffer swap, averaged since the last reset.</summary>
+    /// <summary>
+    /// Per-frame CPU before the buffer swap, and the whole frame's work on every thread (the swap waits for
+    /// the rasteriser), averaged since the last reset.
+    /// </summary>
     internal abstract class Scene : IDisposable
     {
-        double cpu;
+        double cpu, work;
         int frames;
         public double CpuMilliseconds => cpu / Math.Max(frames, 1);
-        public void ResetCpu() { cpu = 0; frames = 0; }
+        public double WorkMilliseconds => work / Math.Max(frames, 1);
+        public void ResetCpu() { cpu = 0; work = 0; frames = 0; }
 
         public void Frame()
         {
+            double w0 = ProcessWork.Milliseconds();
             long t0 = Stopwatch.GetTimestamp();
             Draw();
             cpu += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             frames++;
             EndDrawing();
+            work += ProcessWork.Milliseconds() - w0;
         }
 
         /// <summary>Everything of one frame up to EndDrawing, which the frame calls after timing this.</summary>
@@ -98,7 +110,9 @@ public sealed class RenderBenchmark : IBenchmark
         readonly FontAtlas fonts = new();
         readonly WorldRenderer renderer;
 
-        public OurScene(int cubes)
+        /// <param name="shader">The cubes' shader.</param>
+        /// <param name="plainPass">The camera's post pass a plain copy of the scene image in place of the edge smoothing.</param>
+        public OurScene(int cubes, string shader = Shaders.Lit, bool plainPass = false)
         {
             Preferences.Store = PreferenceStore.InMemory();
             world = new World();
@@ -107,11 +121,16 @@ public sealed class RenderBenchmark : IBenchmark
                 var cam = new GameObject("Camera");
                 cam.Transform.Position = new Vector3(0, 9, -14);
                 cam.Transform.Rotation = Rotations.Euler(25, 0, 0);
-                cam.AddComponent(new Shelfware.Engine.Camera { FieldOfView = 60 });
+                var camera = cam.AddComponent(new Shelfware.Engine.Camera { FieldOfView = 60 });
+                if (plainPass)
+                {
+                    camera.PostMaterial = new Shelfware.Engine.Material(ShaderTable.Present);
+                    camera.PostMaterial.SetFloat("_Brightness", 1f);
+                }
                 var lamp = new GameObject("Lamp");
                 lamp.Transform.Position = new Vector3(0, 8, 10);
                 lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 2f, Range = 40f, Color = new Color(1f, 0.85f, 0.7f) });
-                var material = new Shelfware.Engine.Material(Shaders.Lit) { Color = new Color(0.8f, 0.5f, 0.3f) };
+                var material = new Shelfware.Engine.Material(shader) { Color = new Color(0.8f, 0.5f, 0.3f) };
                 for (int i = 0; i < cubes; i++)
                 {
                     var go = new GameObject("cube");
@@ -197,7 +216,7 @@ void main() { vec3 l = lightPos - fragPos; float d = length(l); float k = max(do
         }
     }
 
-    sealed class BareScene : Scene
+    internal sealed class BareScene : Scene
     {
         readonly Raylib_cs.Mesh mesh = GenMeshCube(1, 1, 1);
         readonly Shader shader = LoadShaderFromMemory(BareVs, BareFs);
