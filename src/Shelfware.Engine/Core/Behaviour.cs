@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool queuedForStart;
     internal bool enabledCalled;   // OnEnable ran and OnDisable has not yet
     internal int activeRoutines;
+    /// <summary>The newest of its running routines, which link to the others (<see cref="RoutineScheduler.StopAll"/>).</summary>
+    internal Routine? routines;
     internal HookMask hooks;
 
     /// <summary>Creation order in the world; per-frame hooks run in this order.</summary>
@@ -101,7 +103,7 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        if (activeRoutines > 0) GameObject.World.Routines.StopAll(this);
+        if (activeRoutines > 0) RoutineScheduler.StopAll(this);
     }
 
     // ---- invokes (scaled time; they survive disabling and end with the behaviour) ----

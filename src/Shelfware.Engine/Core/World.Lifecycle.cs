@@ -64,7 +64,7 @@ public sealed partial class World
         else if (c is Behaviour b)
         {
             Disable(b);
-            if (b.activeRoutines > 0) Routines.StopAll(b);
+            if (b.activeRoutines > 0) RoutineScheduler.StopAll(b);
         }
     }
 
@@ -229,7 +229,7 @@ public sealed partial class World
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.created || !b.IsAlive) continue;
-            Routines.StopAll(b);
+            RoutineScheduler.StopAll(b);
             Invokes.CancelAllOf(b);
             try { b.CallDestroyed(); }
             catch (Exception e) { Log.Error($"{b} destroy failed: {e}", b); }
@@ -241,9 +241,16 @@ public sealed partial class World
     {
         go.IsAlive = false;
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) comps[i].IsAlive = false;
+        for (int i = 0; i < comps.Count; i++) Kill(comps[i]);
         for (int i = 0; i < go.Transform.ChildCount; i++) KillSubtree(go.Transform.GetChild(i).GameObject);
         go.DetachFromScene();
+    }
+
+    // The routine pass never looks at owners: whatever a destroy hook started on one ends with it here.
+    static void Kill(Component c)
+    {
+        c.IsAlive = false;
+        if (c is Behaviour { activeRoutines: > 0 } b) RoutineScheduler.StopAll(b);
     }
 
     void DestroyNow(Component c)
@@ -254,13 +261,13 @@ public sealed partial class World
             Disable(b);
             if (b.created)
             {
-                Routines.StopAll(b);
+                RoutineScheduler.StopAll(b);
                 Invokes.CancelAllOf(b);
                 try { b.CallDestroyed(); }
                 catch (Exception e) { Log.Error($"{b} destroy failed: {e}", b); }
             }
         }
-        c.IsAlive = false;
+        Kill(c);
         if (c.IsAttached) c.GameObject.RemoveComponent(c);
         registriesDirty = true;
     }

@@ -2,6 +2,9 @@ using System.Collections;
 
 namespace Shelfware.Engine;
 
+/// <summary>What a routine waits for before its next step.</summary>
+internal enum RoutineWait : byte { NextFrame, ScaledUntil, RealUntil, Custom, Other, Ended }
+
 /// <summary>
 /// A resumable routine owned by a behaviour and its handle. Yield null for the next frame, a WaitSeconds,
 /// WaitRealSeconds, any IRoutineWait, another IEnumerator (run nested, to its end) or another Routine (wait
@@ -9,27 +12,38 @@ namespace Shelfware.Engine;
 /// </summary>
 public sealed class Routine
 {
-    enum WaitKind : byte { NextFrame, ScaledUntil, RealUntil, Custom, Other }
-
-    readonly Stack<IEnumerator> stack = new(2);
-    WaitKind kind;
+    // The body running now, the one that yielded it (resumed when it ends) and any under that: two levels
+    // live in the routine itself, so stepping it reads no other object.
+    IEnumerator? top, under;
+    Stack<IEnumerator>? deeper;
+    readonly RoutineScheduler scheduler;
+    RoutineWait kind;
     int resumeAfterFrame;
     double until;
     IRoutineWait? custom;
     Routine? other;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator body)
     {
+        this.scheduler = scheduler;
         Owner = owner;
-        stack.Push(body);
+        top = body;
+        Started();
     }
 
     public Behaviour Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>In the scheduler's list (a stopped routine stays there until the end of the frame's resume pass).</summary>
-    internal bool listed;
+    /// <summary>Its place in the scheduler's list, or −1 (a stopped routine keeps its place until the end of the frame's routine pass).</summary>
+    internal int slot = -1;
     bool stepping;
+
+    // The owner's running routines, linked through themselves: stopping them all looks at no other.
+    Routine? previousOfOwner, nextOfOwner;
+
+    internal RoutineWait Wait => kind;
+    internal int ResumeAfterFrame => resumeAfterFrame;
+    internal double Until => until;
 
     /// <summary>Ended or stopped, and not in the middle of its own step: it may run a new body.</summary>
     public bool CanRestart => !IsRunning && !stepping;
@@ -37,12 +51,20 @@ public sealed class Routine
     /// <summary>Runs a new body on this routine object (see <see cref="Behaviour.StartRoutine(IEnumerator, Routine?)"/>).</summary>
     internal void Restart(IEnumerator body)
     {
-        stack.Clear();
-        stack.Push(body);
-        kind = WaitKind.NextFrame;
+        ClearBodies();
+        top = body;
+        kind = RoutineWait.NextFrame;
         resumeAfterFrame = 0;
         IsRunning = true;
+        Started();
+    }
+
+    void Started()
+    {
         Owner.activeRoutines++;
+        nextOfOwner = Owner.routines;
+        if (nextOfOwner is not null) nextOfOwner.previousOfOwner = this;
+        Owner.routines = this;
     }
 
     /// <summary>Ends the routine; it is not resumed again.</summary>
@@ -50,10 +72,15 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        ClearBodies();
         custom = null;
         other = null;
         Owner.activeRoutines--;
+        if (previousOfOwner is not null) previousOfOwner.nextOfOwner = nextOfOwner;
+        else Owner.routines = nextOfOwner;
+        if (nextOfOwner is not null) nextOfOwner.previousOfOwner = previousOfOwner;
+        previousOfOwner = nextOfOwner = null;
+        if (slot >= 0) scheduler.Ended(this);
     }
 
     internal bool ReadyToResume(WorldClock clock)
@@ -61,11 +88,11 @@ public sealed class Routine
         if (clock.FrameCount <= resumeAfterFrame) return false;
         return kind switch
         {
-            WaitKind.NextFrame => true,
-            WaitKind.ScaledUntil => clock.Time >= until,
-            WaitKind.RealUntil => clock.RealTime >= until,
-            WaitKind.Custom => !custom!.KeepWaiting,
-            WaitKind.Other => !other!.IsRunning,
+            RoutineWait.NextFrame => true,
+            RoutineWait.ScaledUntil => clock.Time >= until,
+            RoutineWait.RealUntil => clock.RealTime >= until,
+            RoutineWait.Custom => !custom!.KeepWaiting,
+            RoutineWait.Other => !other!.IsRunning,
             _ => true,
         };
     }
@@ -80,11 +107,11 @@ public sealed class Routine
 
     void StepBody(WorldClock clock)
     {
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && top is not null)
         {
-            var top = stack.Peek();
+            var body = top;
             bool more;
-            try { more = top.MoveNext(); }
+            try { more = body.MoveNext(); }
             catch (Exception e)
             {
                 Log.Error($"Routine of {Owner} failed: {e}", Owner);
@@ -94,12 +121,19 @@ public sealed class Routine
             if (!IsRunning) return;   // stopped itself from inside
             if (!more)
             {
-                stack.Pop();
+                top = under;
+                under = deeper is { Count: > 0 } ? deeper.Pop() : null;
                 continue;
             }
-            if (SetWait(top.Current, clock)) return;
+            if (SetWait(body.Current, clock)) return;
         }
         if (IsRunning) Stop();
+    }
+
+    void ClearBodies()
+    {
+        top = under = null;
+        deeper?.Clear();
     }
 
     /// <summary>True when the routine now waits; false when it went into a nested body to run at once.</summary>
@@ -111,29 +145,31 @@ public sealed class Routine
         switch (yielded)
         {
             case null:
-                kind = WaitKind.NextFrame;
+                kind = RoutineWait.NextFrame;
                 return true;
             case WaitSeconds s:
-                kind = WaitKind.ScaledUntil;
+                kind = RoutineWait.ScaledUntil;
                 until = clock.Time + s.Seconds;
                 return true;
             case WaitRealSeconds r:
-                kind = WaitKind.RealUntil;
+                kind = RoutineWait.RealUntil;
                 until = clock.RealTime + r.Seconds;
                 return true;
             case IRoutineWait w:
-                kind = WaitKind.Custom;
+                kind = RoutineWait.Custom;
                 custom = w;
                 return true;
             case Routine r:
-                kind = WaitKind.Other;
+                kind = RoutineWait.Other;
                 other = r;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                if (under is not null) (deeper ??= new Stack<IEnumerator>(2)).Push(under);
+                under = top;
+                top = nested;
                 return false;
             default:
-                kind = WaitKind.NextFrame;
+                kind = RoutineWait.NextFrame;
                 return true;
         }
     }

@@ -132,6 +132,102 @@ public class RoutineTests
         Assert.False(d.IsRunning);
     }
 
+    sealed class StartsOnDestroy : Behaviour
+    {
+        public Behaviour? Other;
+        public Func<IEnumerator>? Body;
+        public Routine? Started;
+        protected override void OnDestroyed() => Started = (Other ?? this).StartRoutine(Body!());
+    }
+
+    [Theory]
+    [InlineData(false)]   // on itself
+    [InlineData(true)]    // on a behaviour of the same object, already told
+    public void A_routine_a_destroy_hook_starts_on_a_dying_behaviour_ends_with_it(bool onAnother)
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        int steps = 0;
+        IEnumerator Forever() { while (true) { steps++; yield return null; } }
+        var hook = host.GameObject.AddComponent(new StartsOnDestroy { Body = Forever });
+        if (onAnother) hook.Other = host;
+        world.Tick(0.01f);
+        EngineObject.Destroy(host.GameObject);
+        world.Tick(0.01f);
+        Assert.Equal(1, steps);   // it ran to its first wait in the hook
+        Assert.False(hook.Started!.IsRunning);
+        world.Run(3);
+        Assert.Equal(1, steps);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void Routines_resume_in_start_order_after_others_end_and_a_restarted_one_keeps_its_place()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var log = new List<string>();
+        IEnumerator Forever(string name) { while (true) { log.Add(name); yield return null; } }
+        var a = host.StartRoutine(Forever("a"));
+        var b = host.StartRoutine(Forever("b"));
+        var c = host.StartRoutine(Forever("c"));
+        host.StopRoutine(a);
+        host.StopRoutine(b);
+        Assert.Same(b, host.StartRoutine(Forever("b2"), b));   // restarted in the same frame: its old place
+        host.StartRoutine(Forever("d"));
+        log.Clear();
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "b2", "c", "d" }, log);
+        Assert.Equal(3, world.Routines.Count);
+        host.StopRoutine(c);
+        host.StartRoutine(Forever("e"));
+        log.Clear();
+        world.Run(2);
+        Assert.Equal(new[] { "b2", "d", "e", "b2", "d", "e" }, log);
+    }
+
+    [Fact]
+    public void Bodies_nested_three_deep_each_resume_the_one_that_yielded_them()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var log = new List<string>();
+        IEnumerator Level(int depth)
+        {
+            log.Add($"{depth}:begin");
+            yield return null;
+            if (depth < 3) yield return Level(depth + 1);
+            log.Add($"{depth}:end");
+        }
+        var r = host.StartRoutine(Level(0));
+        world.Run(5);
+        Assert.Equal(new[] { "0:begin", "1:begin", "2:begin", "3:begin", "3:end", "2:end", "1:end", "0:end" }, log);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void Stopping_every_routine_of_one_behaviour_leaves_the_others_running()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var other = host.GameObject.AddComponent<Host>();
+        var log = new List<string>();
+        IEnumerator Forever(string name) { while (true) { log.Add(name); yield return null; } }
+        host.StartRoutine(Forever("h1"));
+        other.StartRoutine(Forever("o1"));
+        host.StartRoutine(Forever("h2"));
+        other.StartRoutine(Forever("o2"));
+        host.StopAllRoutines();
+        log.Clear();
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "o1", "o2" }, log);
+        host.StartRoutine(Forever("h3"));
+        other.StopAllRoutines();
+        log.Clear();
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "h3" }, log);
+    }
+
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
@@ -183,6 +279,45 @@ public class RoutineTests
         EngineObject.Destroy(host);
         world.Run(3);
         Assert.Equal(4, count);   // the frame of the destroy still ran it
+    }
+
+    [Fact]
+    public void Cancelled_and_finished_invokes_leave_and_the_rest_keep_their_times_and_order()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var log = new List<string>();
+        void A() => log.Add("a");
+        void B() => log.Add("b");
+        void C() => log.Add("c");
+        host.InvokeRepeating(A, 0f, 0.04f);
+        host.Invoke(B, 0f);
+        host.InvokeRepeating(C, 0f, 0.04f);
+        world.Tick(0.02f);
+        Assert.Equal(new[] { "a", "b", "c" }, log);
+        host.CancelInvoke(A);
+        log.Clear();
+        world.Run(4, 0.02f);   // t = 0.1: c at 0.04 and 0.08 only
+        Assert.Equal(new[] { "c", "c" }, log);
+        Assert.False(host.IsInvoking(A));
+        Assert.False(host.IsInvoking(B));
+        Assert.True(host.IsInvoking(C));
+    }
+
+    [Fact]
+    public void An_invoke_of_a_behaviour_destroyed_before_it_was_created_never_runs()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var sleeping = new GameObject("sleeping");
+        sleeping.SetActive(false);
+        var never = sleeping.AddComponent<Host>();
+        int count = 0;
+        never.InvokeRepeating(() => count++, 0.05f, 0.02f);
+        EngineObject.Destroy(sleeping);
+        world.Run(10, 0.02f);
+        Assert.Equal(0, count);
+        Assert.False(never.IsInvoking());
     }
 
     [Fact]
