@@ -7,9 +7,11 @@ namespace Shelfware.Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject? attached;
+    // The object's transform, read by hooks every frame: kept here so reaching it does not go through the object.
+    internal Transform? transform;
 
     public GameObject GameObject => attached ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public bool IsAttached => attached is not null;
 
     public override string Name { get => GameObject.Name; set => GameObject.Name = value; }

@@ -94,6 +94,7 @@ public sealed class GameObject : EngineObject
         if (component.attached is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.attached.name}");
         if (!IsAlive) throw new InvalidOperationException($"{name} has been destroyed");
         component.attached = this;
+        component.transform = Transform;
         components.Add(component);
         World.OnComponentAdded(component);
         return component;

@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             var rb = movedBodies[i];
             rb.poseQueued = false;
             if (rb.physics != this || rb.body is null) continue;
-            var t = rb.pose;
+            var t = rb.Transform;
             if (t.Version == rb.syncedVersion) continue;
             if (t.LocalToWorld == rb.syncedPose) rb.syncedVersion = t.Version;
             else if (t.LossyScale != rb.syncedScale) RebuildShapes(rb);
@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.body = null;
         rb.physics = null;
         bodies.Remove(rb);
-        rb.pose.RemoveWatcher(rb);
+        rb.Transform.RemoveWatcher(rb);
         if (rb.hasChildColliders) compoundBodies.Remove(rb);
         rb.hasChildColliders = false;
         scratchColliders.Clear();
@@ -298,7 +298,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.body = b;
         rb.physics = this;
         bodies.Add(rb);
-        rb.pose.AddWatcher(rb);
+        rb.Transform.AddWatcher(rb);
         SizeContactRecords();
         RebuildShapes(rb);
         rb.TakeStoredVelocities();

@@ -29,9 +29,6 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
     internal int syncedVersion = -1;
     /// <summary>Some collider of this body sits on an object below it (its pose in the body is watched each step).</summary>
     internal bool hasChildColliders;
-    /// <summary>This object's transform, looked at every step without going through the object.</summary>
-    internal Transform pose => cachedPose ??= Transform;
-    Transform? cachedPose;
     internal Vector3 syncedScale;
     internal bool poseQueued;   // in the physics world's list of moved bodies
     bool driving;               // placing the transform from the body: nothing to push back next step
@@ -43,7 +40,11 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
 
     // Accumulated until the next physics step.
     Vector3 acceleration, force, angularAcceleration, torque;
+    // Some force, torque or acceleration was added since the last step (most steps none is: the step reads none).
+    bool hasInputs;
     bool hasMoveTarget, hasTurnTarget;
+    // A move-to gave this step's velocities a correction that the step's end takes back.
+    bool corrected;
     Vector3 moveTarget;
     Quaternion turnTarget;
     Vector3 moveCorrection, turnCorrection;
@@ -157,8 +158,8 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
         if (body is null || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: force += value; break;
-            case ForceMode.Acceleration: acceleration += value; break;
+            case ForceMode.Force: force += value; hasInputs = true; break;
+            case ForceMode.Acceleration: acceleration += value; hasInputs = true; break;
             case ForceMode.Impulse: Velocity += value / mass; break;
             case ForceMode.VelocityChange: Velocity += value; break;
         }
@@ -171,8 +172,8 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
         if (body is null || isKinematic || freezeRotation) return;
         switch (mode)
         {
-            case ForceMode.Force: torque += value; break;
-            case ForceMode.Acceleration: angularAcceleration += value; break;
+            case ForceMode.Force: torque += value; hasInputs = true; break;
+            case ForceMode.Acceleration: angularAcceleration += value; hasInputs = true; break;
             case ForceMode.Impulse: AngularVelocity += InverseInertiaWorld(value); break;
             case ForceMode.VelocityChange: AngularVelocity += value; break;
         }
@@ -213,6 +214,16 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
 
         // Written through the raw data: the velocity properties would wake the body.
         ref var data = ref b.Data;
+        if (!hasInputs && !moving && !corrected)
+        {
+            // Nothing given since the last step: gravity alone. The zero inputs are still added, as the sums
+            // below add them (a −0 component becomes +0), so the numbers are the same to the bit.
+            Vector3 velocity = data.Velocity.ToV();
+            if (!isKinematic && useGravity) velocity += gravity * dt;
+            data.Velocity = (velocity + Vector3.Zero).ToJ();
+            if (!freezeRotation) data.AngularVelocity = (data.AngularVelocity.ToV() + Vector3.Zero).ToJ();
+            return;
+        }
         Vector3 v = data.Velocity.ToV();
         Vector3 w = data.AngularVelocity.ToV();
         if (!isKinematic)
@@ -222,8 +233,10 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
             if (!freezeRotation) w += (angularAcceleration + InverseInertiaWorld(torque)) * dt;
         }
         acceleration = force = angularAcceleration = torque = Vector3.Zero;
+        hasInputs = false;
 
         moveCorrection = turnCorrection = Vector3.Zero;
+        corrected = false;
         if (moving)
         {
             Quaternion rotationNow = data.Orientation.ToQ();
@@ -246,6 +259,7 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
                 data.Orientation = rotationThen.ToJ();
             }
             hasMoveTarget = hasTurnTarget = false;
+            corrected = moveCorrection != Vector3.Zero || turnCorrection != Vector3.Zero;
         }
 
         data.Velocity = (v + moveCorrection).ToJ();
@@ -270,11 +284,12 @@ public sealed class Rigidbody : Behaviour, ITransformWatcher
     {
         var b = body!;
         ref var data = ref b.Data;
-        if (moveCorrection != Vector3.Zero || turnCorrection != Vector3.Zero)
+        if (corrected)
         {
             data.Velocity = (data.Velocity.ToV() - moveCorrection).ToJ();
             if (!freezeRotation) data.AngularVelocity = (data.AngularVelocity.ToV() - turnCorrection).ToJ();
             moveCorrection = turnCorrection = Vector3.Zero;
+            corrected = false;
         }
         if (!isKinematic)
         {
