@@ -13,6 +13,7 @@ namespace Shelfware.Bench;
 /// bare Jitter2 (whole landings in turn), and, with a display, lit cubes against bare raylib. Asleep, ours
 /// skips the step (every body asleep and nothing changed) where bare Jitter2 still steps: that figure is
 /// not the same work, and says so.
+/// Our box worlds are loaded as a scene, as the game's are (<see cref="SceneWorld"/>).
 /// </summary>
 public sealed class ScalingBenchmark : IBenchmark
 {
@@ -27,13 +28,18 @@ public sealed class ScalingBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         Preferences.Store = PreferenceStore.InMemory();
-        foreach (int n in Counts)
+        var frames = new double[Counts.Length];
+        for (int k = 0; k < Counts.Length; k++)
         {
+            int n = Counts[k];
             using var empty = new World();
             using var busy = FrameBenchmark.Busy(n);
             var (ours, baseline) = Measure.Compare(() => busy.Tick(FrameStep), () => empty.Tick(FrameStep), samples: 300);
             report.Against($"{n} behaviours: frame", ours, baseline, "empty world");
+            frames[k] = ours.MedianMicroseconds;
         }
+        for (int k = 1; k < Counts.Length; k++)
+            report.Figure($"behaviours: cost of {Counts[k]} over {Counts[k - 1]} (ten times as many)", frames[k] / frames[k - 1], "x");
 
         foreach (int n in Counts)
         {
@@ -71,26 +77,20 @@ public sealed class ScalingBenchmark : IBenchmark
 
     static float FloorSize(int n) => MathF.Ceiling(MathF.Sqrt(n)) * 2f + 4f;
 
-    static World OursResting(int n, bool allowSleep)
+    static World OursResting(int n, bool allowSleep) => SceneWorld.Load("resting boxes", allowSleep, () =>
     {
-        var world = new World();
-        PhysicsWorld.Of(world).AllowSleep = allowSleep;
-        world.Build(() =>
+        var floor = new GameObject("Floor") { Layer = Layers.Map };
+        float size = FloorSize(n);
+        floor.Transform.Position = new Vector3(size / 2f - 2f, -0.5f, size / 2f - 2f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+        for (int i = 0; i < n; i++)
         {
-            var floor = new GameObject("Floor") { Layer = Layers.Map };
-            float size = FloorSize(n);
-            floor.Transform.Position = new Vector3(size / 2f - 2f, -0.5f, size / 2f - 2f);
-            floor.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
-            for (int i = 0; i < n; i++)
-            {
-                var box = new GameObject("box");
-                box.Transform.Position = Grid(i, n);
-                box.AddComponent(new Rigidbody { Drag = 0.1f, AngularDrag = 0.25f });
-                box.AddComponent(new BoxCollider());
-            }
-        });
-        return world;
-    }
+            var box = new GameObject("box");
+            box.Transform.Position = Grid(i, n);
+            box.AddComponent(new Rigidbody { Drag = 0.1f, AngularDrag = 0.25f });
+            box.AddComponent(new BoxCollider());
+        }
+    });
 
     static JWorld BareResting(int n, bool allowSleep)
     {

@@ -11,6 +11,7 @@ namespace Shelfware.Bench;
 /// 1,000 unit boxes in 5-high columns (half a unit apart) dropped onto a static floor: our physics layer
 /// (a world frame with one physics step and no behaviours) against the same scene in the bare library,
 /// while they land, at rest kept awake, and asleep; allocations per step; 1,000 ray and sphere casts.
+/// Our world is loaded as a scene, as the game's are (<see cref="SceneWorld"/>).
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -89,25 +90,19 @@ public sealed class PhysicsBenchmark : IBenchmark
         return new(i % perRow * 1.5f, 1f + i / perTier * 1.5f, i / perRow % (perTier / perRow) * 1.5f);
     }
 
-    public static Shelfware.Engine.World BuildOurs(int bodies, bool allowSleep)
+    public static Shelfware.Engine.World BuildOurs(int bodies, bool allowSleep) => SceneWorld.Load("boxes", allowSleep, () =>
     {
-        var world = new Shelfware.Engine.World();
-        PhysicsWorld.Of(world).AllowSleep = allowSleep;
-        world.Build(() =>
+        var floor = new GameObject("Floor") { Layer = Layers.Map };
+        floor.Transform.Position = new Vector3(FloorCentre.X * FloorScale(bodies), FloorCentre.Y, FloorCentre.Z * FloorScale(bodies));
+        floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) * new Vector3(FloorScale(bodies), 1f, FloorScale(bodies)) });
+        for (int i = 0; i < bodies; i++)
         {
-            var floor = new GameObject("Floor") { Layer = Layers.Map };
-            floor.Transform.Position = new Vector3(FloorCentre.X * FloorScale(bodies), FloorCentre.Y, FloorCentre.Z * FloorScale(bodies));
-            floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) * new Vector3(FloorScale(bodies), 1f, FloorScale(bodies)) });
-            for (int i = 0; i < bodies; i++)
-            {
-                var box = new GameObject("box " + i);
-                box.Transform.Position = SlotOf(i, bodies);
-                box.AddComponent(new Rigidbody { Drag = LinearDrag, AngularDrag = AngularDrag });
-                box.AddComponent(new BoxCollider());
-            }
-        });
-        return world;
-    }
+            var box = new GameObject("box " + i);
+            box.Transform.Position = SlotOf(i, bodies);
+            box.AddComponent(new Rigidbody { Drag = LinearDrag, AngularDrag = AngularDrag });
+            box.AddComponent(new BoxCollider());
+        }
+    });
 
     public static JWorld BuildBare(int bodies, bool allowSleep)
     {
