@@ -277,6 +277,23 @@ public sealed class DisplayTests : IDisposable
     }
 
     [Fact]
+    public void A_space_typed_into_a_window_size_is_typed_not_the_menus_confirm()
+    {
+        Select("Window size");
+        int row = menu.Selected;
+        rig.Device.Type("1600");
+        Frame();
+        rig.Device.Type(" ");
+        Tap(KeyboardKey.Space);
+        Assert.Equal("1600 _", menu.ValueShown(row));
+        Assert.Equal(0, window.Changes);
+        rig.Device.Type("900");
+        Frame();
+        Tap(KeyboardKey.Enter);
+        Assert.Equal(new PixelSize(1600, 900), window.Size);
+    }
+
+    [Fact]
     public void The_arrows_step_through_the_monitor_s_sizes_and_a_size_chosen_in_full_screen_goes_windowed()
     {
         GameSettings.DisplayMode = DisplayMode.FullScreen;

@@ -226,6 +226,21 @@ public class PauseMenuQuestionTests
     }
 
     [Theory]
+    [InlineData(KeyboardKey.Enter)]
+    [InlineData(KeyboardKey.KpEnter)]
+    [InlineData(KeyboardKey.Space)]
+    public void Every_confirm_key_opens_a_page_whatever_Jump_is_on(KeyboardKey key)
+    {
+        using var menu = new Menu("Home");
+        Assert.True(menu.Rig.Backend.Controls.Bind(ControlAction.Jump, Control.Of(Key.J)));
+        menu.Choose("Controls");
+        string before = menu.Pause.PageTitle;
+        menu.Tap(key);
+        Assert.NotEqual(before, menu.Pause.PageTitle);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Space, false)]
     [InlineData(KeyboardKey.Up, false)]
     [InlineData(KeyboardKey.Down, false)]
     [InlineData(KeyboardKey.Left, false)]

@@ -98,6 +98,42 @@ public sealed class SettingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("control.jump", null, "Space")]                 // a key nobody moved reads as its default
+    [InlineData("control.jump", "F", "F")]
+    [InlineData("control.jump", "Mouse Middle", "Mouse Middle")]
+    [InlineData("control.jump.second", null, "None")]          // an empty second key is not written
+    [InlineData("control.jump.second", "G", "G")]
+    [InlineData("control.jump.pad", null, "A")]
+    [InlineData("control.jump.pad", "None", "None")]           // a pad button the player cleared stays cleared
+    [InlineData("control.jump.pad", "Y", "Y")]
+    public void A_stored_key_or_pad_button_reads_by_its_name(string key, string? stored, string reads)
+    {
+        Settings.Store = PreferenceStore.InMemory();
+        if (stored is not null) Settings.Store.SetString(key, stored);
+        Assert.Equal(reads, Declared(key).Describe());
+    }
+
+    [Theory]
+    [InlineData("control.jump", "Space", null)]                 // the default is not written, so a new default reaches the player
+    [InlineData("control.jump", "F", "F")]
+    [InlineData("control.jump.second", "None", null)]
+    [InlineData("control.jump.second", "G", "G")]
+    [InlineData("control.jump.pad", "A", null)]
+    [InlineData("control.jump.pad", "None", "None")]
+    [InlineData("control.jump.pad", "Y", "Y")]
+    public void A_key_or_pad_button_is_written_by_its_name_and_the_default_not_at_all(string key, string value, string? written)
+    {
+        Settings.Store = PreferenceStore.InMemory();
+        Settings.Store.SetString(key, "Q");   // something there before, which the write replaces or removes
+        switch (Declared(key))
+        {
+            case KeySetting k: Assert.True(Control.TryParse(value, out var control) || value == "None"); k.Value = control; break;
+            case PadSetting p: Assert.True(PadSetting.TryParse(value, out var button)); p.Value = button; break;
+        }
+        Assert.Equal(written, Settings.Store.TryGetString(key, out string? text) ? text : null);
+    }
+
+    [Theory]
     [MemberData(nameof(DeclaredSettings))]
     public void A_bad_stored_value_reads_as_an_allowed_one_with_one_warning_naming_the_setting(string key)
     {

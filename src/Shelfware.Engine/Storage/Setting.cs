@@ -188,68 +188,66 @@ public sealed class TextSetting : Setting
     static string Quote(string s) => "\"" + s + "\"";
 }
 
-/// <summary>A key or mouse button, stored by its name ("W", "Mouse Left"); the default is not written out.</summary>
-public class KeySetting : Setting
+/// <summary>
+/// A setting stored by a name that reads as one value of its type (a key's "W", a gamepad button's "A"). The
+/// default is not written out, so a later change of defaults reaches players who never moved it; a stored
+/// name that does not read as a value is the default, with one warning naming it.
+/// </summary>
+public abstract class NamedSetting<T> : Setting where T : struct
 {
-    public KeySetting(string key, Control defaultValue) : base(key) => Default = defaultValue;
+    readonly string notOne;
 
-    public Control Default { get; }
+    /// <param name="notOne">What the warning says a name that reads as no value is ("no key or button").</param>
+    protected NamedSetting(string key, T defaultValue, string notOne) : base(key)
+    {
+        Default = defaultValue;
+        this.notOne = notOne;
+    }
 
-    /// <summary>The control stored, or the default; none is a value only when it is the default (an empty second key).</summary>
-    public Control Value
+    public T Default { get; }
+
+    public T Value
     {
         get
         {
             var store = Store;
             if (!store.TryGetString(Key, out string? stored))
             {
-                if (store.HasKey(Key)) Warn(OtherType, Default.ToString());
+                if (store.HasKey(Key)) Warn(OtherType, Default.ToString()!);
                 return Default;
             }
-            if (Control.TryParse(stored, out var control)) return control;
-            Warn(TextSetting.IsAllowed(stored) ? $"\"{stored}\", no key or button" : "a text with control characters", Default.ToString());
+            if (TryRead(stored, out var value)) return value;
+            Warn(TextSetting.IsAllowed(stored) ? $"\"{stored}\", {notOne}" : "a text with control characters", Default.ToString()!);
             return Default;
         }
-        // Not writing the default lets a later change of defaults reach players who never moved it.
         set
         {
-            if (value.IsNone || value == Default) Store.DeleteKey(Key);
-            else Store.SetString(Key, value.ToString());
+            if (Writes(value)) Store.SetString(Key, value.ToString()!);
+            else Store.DeleteKey(Key);
         }
     }
 
-    public override string Describe() => Value.ToString();
+    /// <summary>Whether <paramref name="value"/> is written out: all but the default.</summary>
+    protected virtual bool Writes(T value) => !EqualityComparer<T>.Default.Equals(value, Default);
+
+    /// <summary>The value a stored name stands for; false for a name that is none.</summary>
+    protected abstract bool TryRead(string text, out T value);
+
+    public override string Describe() => Value.ToString()!;
+}
+
+/// <summary>A key or mouse button, stored by its name ("W", "Mouse Left"); none is a value only when it is the default (an empty second key).</summary>
+public class KeySetting(string key, Control defaultValue) : NamedSetting<Control>(key, defaultValue, "no key or button")
+{
+    protected override bool Writes(Control value) => !value.IsNone && base.Writes(value);
+
+    protected override bool TryRead(string text, out Control value) => Control.TryParse(text, out value);
 }
 
 /// <summary>A gamepad button, stored by its name ("A", "LeftTrigger"); "None" when the player cleared one that has a default.</summary>
-public sealed class PadSetting : Setting
+public sealed class PadSetting(string key, PadButton defaultValue) : NamedSetting<PadButton>(key, defaultValue, "no gamepad button")
 {
-    public PadSetting(string key, PadButton defaultValue) : base(key) => Default = defaultValue;
-
-    public PadButton Default { get; }
-
-    public PadButton Value
-    {
-        get
-        {
-            var store = Store;
-            if (!store.TryGetString(Key, out string? stored))
-            {
-                if (store.HasKey(Key)) Warn(OtherType, Default.ToString());
-                return Default;
-            }
-            if (TryParse(stored, out var button)) return button;
-            Warn(TextSetting.IsAllowed(stored) ? $"\"{stored}\", no gamepad button" : "a text with control characters", Default.ToString());
-            return Default;
-        }
-        set
-        {
-            if (value == Default) Store.DeleteKey(Key);
-            else Store.SetString(Key, value.ToString());
-        }
-    }
-
-    public override string Describe() => Value.ToString();
+    protected override bool TryRead(string text, out PadButton value) => TryParse(text, out value);
 
     /// <summary>Names only, as written: no numbers, no padding, no case folding.</summary>
     public static bool TryParse(string text, out PadButton button)
