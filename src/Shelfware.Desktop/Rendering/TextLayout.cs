@@ -14,7 +14,8 @@ internal sealed unsafe class TextLayout
 {
     public const float LineSpacing = TextLines.LineSpacing;
 
-    readonly Dictionary<int, int> glyphIndex = new();
+    // Room for both text tables' characters and more: a growing atlas grows no index.
+    readonly Dictionary<int, int> glyphIndex = new(2048);
     readonly TextLines lines = new();
     uint mappedTexture;
     int mappedCount;
@@ -83,11 +84,14 @@ internal sealed unsafe class TextLayout
     void MapGlyphs(in Font font)
     {
         if (font.Texture.Id == mappedTexture && font.GlyphCount == mappedCount && (nint)font.Glyphs == mappedGlyphs) return;
+        // The atlas grows in place, its glyphs keeping their places: only the new ones are added.
+        bool grown = font.Texture.Id == mappedTexture && (nint)font.Glyphs == mappedGlyphs && font.GlyphCount > mappedCount;
+        int from = grown ? mappedCount : 0;
+        if (!grown) glyphIndex.Clear();
         mappedTexture = font.Texture.Id;
         mappedCount = font.GlyphCount;
         mappedGlyphs = (nint)font.Glyphs;
-        glyphIndex.Clear();
-        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        for (int i = from; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
         fallbackGlyph = glyphIndex.TryGetValue('?', out int q) ? q : 0;
     }
 

@@ -129,13 +129,14 @@ public static class GameLauncher
         }
 
         // With a window, what takes time is made on workers while the window opens: the physics library's
-        // start, every sound, the font files, the calendar, and the saves, the world and the first scene
+        // start, every sound, the font files and the atlas's glyphs, the calendar, and the saves, the world and the first scene
         // (nothing touches the world until the first frame, which waits for it). Even starting the warm-ups
         // takes milliseconds (their types set up), so a worker starts them, not the window's thread.
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             GameWarmUp.InBackground();
-            FontAtlas.FindFilesInBackground();
+            // Every character of both text tables, so neither a scene nor a change of language grows the atlas.
+            FontAtlas.PrepareInBackground(static () => GameText.Table(GameText.English).Texts.Concat(GameText.Table(GameText.Chinese).Texts));
         }, null);
         var preparing = Task.Run(() => Prepare(folder, options, road, scene));
         try { return DesktopWindow.Run(options, preparing); }

@@ -6,16 +6,24 @@ using static Raylib_cs.Raylib;
 namespace Shelfware.Desktop;
 
 /// <summary>
-/// The one font the program draws with: Latin glyphs from one file and CJK glyphs from another, merged into
-/// one atlas. Text with characters the atlas lacks grows it (rarely: each new character once). The atlas is
-/// built when the font is next used, so the texts of a whole frame (every new label of a scene) grow it once.
+/// The one font the program draws with: Latin glyphs from one file and CJK glyphs from another, in one
+/// atlas (<see cref="GlyphSheet"/>). At launch a worker renders every character of the game's text tables
+/// (<see cref="PrepareInBackground"/>), so a scene's texts are there from its first frame; a character met
+/// later (a name a server sent) is rendered alone and put in the sheet's free room in place, without
+/// rendering the others again or allocating managed memory. Texts of a whole frame grow it once, when the
+/// font is next used.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    const int BaseSize = 48;
+    const int BaseSize = GlyphSheet.BaseSize;
     readonly byte[]? latin;
     readonly byte[]? cjk;
-    readonly SortedSet<int> codepoints = new();
+    GlyphSheet? sheet;
+    // Characters required since the last growth, for the next use of the font.
+    int[] pending = new int[256];
+    int pendingCount;
+    // Every character required so far, a bit each (before the sheet exists too).
+    readonly ulong[] required = new ulong[0x110000 / 64];
 
     Font font;
     bool stale;
@@ -45,6 +53,8 @@ public sealed unsafe class FontAtlas : IDisposable
     // Finding the files asks fontconfig twice (two processes) and reads megabytes: done once per process, on
     // the thread pool from launch while the window opens.
     static readonly Lazy<(byte[]? Latin, byte[]? Cjk)> files = new(static () => (Read(FontFiles.Latin()), Read(FontFiles.Cjk())));
+    // The sheet a launch's worker rendered, taken by the first atlas made after it.
+    static Task<GlyphSheet?>? prepared;
 
     static byte[]? Read(string? path)
     {
@@ -57,18 +67,39 @@ public sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>Starts finding and reading the font files on the thread pool.</summary>
-    public static void FindFilesInBackground() => Task.Run(() => files.Value);
+    /// <summary>
+    /// Finds the font files and renders, on the thread pool, the characters every atlas starts with and every
+    /// character of <paramref name="texts"/> (the game's text tables): the window only uploads the sheet.
+    /// </summary>
+    public static void PrepareInBackground(Func<IEnumerable<string>> texts) => prepared = Task.Run(() =>
+    {
+        var (latin, cjk) = files.Value;
+        if (latin is null) return null;
+        var sheet = new GlyphSheet(latin, cjk);
+        sheet.Add(StartingCharacters());
+        var buffer = new List<int>(4096);
+        foreach (string text in texts())
+            foreach (var rune in text.EnumerateRunes()) buffer.Add(rune.Value);
+        sheet.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buffer));
+        return (GlyphSheet?)sheet;
+    });
+
+    /// <summary>What every atlas holds from the start: printable ASCII, Latin-1 and the typography the texts use.</summary>
+    static int[] StartingCharacters()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (int c in "…–—‘’“”•·×←→↑↓★☆") list.Add(c);
+        return list.ToArray();
+    }
 
     public FontAtlas()
     {
         (latin, cjk) = files.Value;
         // The interface measures its texts by the faces drawn with (a text sized to its box is sized by them).
         TextMetrics.Use(latin is null ? null : FontFace.Read(latin, "Latin"), cjk is null ? null : FontFace.Read(cjk, "CJK"));
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        foreach (int c in "…–—‘’“”•·×←→↑↓★☆")
-            codepoints.Add(c);
+        foreach (int c in StartingCharacters()) Mark(c);
         if (latin is null)
         {
             Log.Warning("No Latin font found (install fonts-dejavu-core); using the built-in font");
@@ -95,17 +126,28 @@ public sealed unsafe class FontAtlas : IDisposable
     public void Require(string text)
     {
         if (latin is null) return;
-        foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && codepoints.Add(rune.Value)) stale = true;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int c = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) c = char.ConvertToUtf32(text[i], text[++i]);
+            if (c < 32 || Has(c)) continue;
+            Mark(c);
+            if (pendingCount == pending.Length) Array.Resize(ref pending, pendingCount * 2);
+            pending[pendingCount++] = c;
+            stale = true;
+        }
     }
 
     /// <summary>Whether every character of the text has been required (and so is drawn from the next use of <see cref="Font"/> on).</summary>
     public bool Has(string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && !codepoints.Contains(rune.Value)) return false;
+            if (rune.Value >= 32 && !Has(rune.Value)) return false;
         return true;
     }
+
+    bool Has(int c) => (required[c >> 6] & (1UL << (c & 63))) != 0;
+    void Mark(int c) => required[c >> 6] |= 1UL << (c & 63);
 
     void Rebuild()
     {
@@ -116,24 +158,51 @@ public sealed unsafe class FontAtlas : IDisposable
             builtIn = true;
             return;
         }
-        var old = font;
-        bool hadOwn = !builtIn;
-        int[] cps = codepoints.ToArray();
-        int n = cps.Length;
-        fixed (int* pc = cps)
+        if (sheet is null)
         {
-            GlyphInfo* glyphs = LoadGlyphs(latin, cjk, pc, n);
-            Rectangle* recs = null;
-            Image atlas = GenImageFontAtlas(glyphs, &recs, n, BaseSize, 4, 0);
-            font = new Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = 4, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
-            UnloadImage(atlas);
+            sheet = TakePrepared() ?? new GlyphSheet(latin, cjk);
+            sheet.Add(StartingCharacters());
         }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        sheet.Add(pending.AsSpan(0, pendingCount));
+        pendingCount = 0;
+        if (sheet.Resized || builtIn) MakeTexture();
+        else UploadChangedRows();
+        font.GlyphCount = sheet.Count;
+        font.Glyphs = sheet.Glyphs;
+        font.Recs = sheet.Recs;
+    }
+
+    /// <summary>The launch's sheet, when this is the first atlas since it was prepared for these font files.</summary>
+    GlyphSheet? TakePrepared()
+    {
+        var task = Interlocked.Exchange(ref prepared, null);
+        if (task is null) return null;
+        var made = task.GetAwaiter().GetResult();
+        made?.MarkKnown(required);
+        return made;
+    }
+
+    void MakeTexture()
+    {
+        bool hadOwn = !builtIn;
+        var old = font.Texture;
+        sheet!.TakeChangedRows();
+        var texture = LoadTextureFromImage(sheet.AsImage());
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        font = new Font { BaseSize = BaseSize, GlyphPadding = GlyphSheet.Padding, Texture = texture };
         builtIn = false;
         if (!hadOwn) return;
-        // Glyphs of the old atlas may wait in this frame's batch (a panel's new text grows it mid-frame): drawn first.
+        // Glyphs of the old texture may wait in this frame's batch (a panel's new text grew it mid-frame): drawn first.
         Rlgl.DrawRenderBatchActive();
-        UnloadFont(old);
+        UnloadTexture(old);
+    }
+
+    /// <summary>New glyphs went into free rows of the sheet: only those rows go to the texture, which glyphs already drawn keep using.</summary>
+    void UploadChangedRows()
+    {
+        var (from, to) = sheet!.TakeChangedRows();
+        if (to <= from) return;
+        UpdateTextureRec(font.Texture, new Rectangle(0, from, GlyphSheet.Width, to - from), sheet.Pixels + from * GlyphSheet.Width * 2);
     }
 
     /// <summary>
@@ -191,8 +260,10 @@ public sealed unsafe class FontAtlas : IDisposable
     public void Dispose()
     {
         stale = false;
+        sheet?.Dispose();
+        sheet = null;
         if (builtIn) return;
-        UnloadFont(font);
+        UnloadTexture(font.Texture);
         font = GetFontDefault();
         builtIn = true;
     }

@@ -21,6 +21,9 @@ public sealed class TextTable
 
     public IEnumerable<string> Keys => texts.Keys;
 
+    /// <summary>Every text of the table (what the font atlas renders ahead).</summary>
+    public IEnumerable<string> Texts => texts.Values;
+
     public bool TryGet(string key, out string text) => texts.TryGetValue(key, out text!);
 
     /// <summary>The table embedded in the game under <paramref name="fileName"/> ("en.txt"); an empty one, with a problem, when it is missing.</summary>
