@@ -7,6 +7,9 @@ public sealed class DataFolderTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("shelfware-folder-").FullName;
 
+    // The lines asserted are English: whatever language a test before left in the settings, the stores start empty.
+    public DataFolderTests() => TestWorld.Reset();
+
     public void Dispose()
     {
         Log.ConsoleLevel = LogLevel.Info;

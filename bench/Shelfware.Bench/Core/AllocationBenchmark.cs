@@ -8,14 +8,16 @@ namespace Shelfware.Bench;
 /// Managed bytes allocated after each scene's first frame with every event a player meets included (clicks,
 /// a check-in, a spin and its claim, captions, bodies going to sleep, fades and loads of the next scene left
 /// out): every autoplay road played through headless (the port's on through the opening), twice in one
-/// process (the first walk also pays what a process does once), then, with a display, the port's road and
-/// the opening drawn in a window by our renderer and recorded as a player's run is, the drawing's bytes
-/// apart from the world's. Each frame that allocates is listed with its phase.
+/// process (the first walk also pays what a process does once), then single events each the first of its
+/// kind in a fresh world (<see cref="EventAllocations"/>), then, with a display, the port's road and the
+/// opening drawn in a window by our renderer and recorded as a player's run is, the drawing's bytes apart
+/// from the world's, and the font atlas grown by characters it lacks. Each frame that allocates is listed
+/// with its phase.
 /// </summary>
 public sealed class AllocationBenchmark : IBenchmark
 {
     public string Name => "allocation";
-    public string Description => "every road played headless, then Home and the opening drawn (with a display): bytes after each scene's first frame, events included";
+    public string Description => "every road played headless, single events, then Home and the opening drawn and the font atlas grown (with a display): bytes after each scene's first frame, events included";
 
     const int MaxFrames = 60 * 180;
     const int Listed = 8;
@@ -38,8 +40,10 @@ public sealed class AllocationBenchmark : IBenchmark
             }
             report.Figure($"every road, walk {walk}: allocated after scenes' first frames", all, "B");
         }
+        EventAllocations.Run(report);
 
         if (!RenderBenchmark.OpenWindow()) return;
+        FontAtlas.PrepareTextTablesInBackground();   // as the program's launch does
         using (var fonts = new FontAtlas())
         {
             for (int walk = 1; walk <= 2; walk++)
@@ -51,6 +55,7 @@ public sealed class AllocationBenchmark : IBenchmark
                 report.Figure($"{prefix}: drawing allocated after scenes' first frames", tally.DrawBytes, "B");
                 tally.List("home drawn", walk);
             }
+            EventAllocations.FontGrowth(report, fonts);
         }
         CloseWindow();
         Log.Enabled = true;

@@ -19,8 +19,9 @@ public sealed class GpuResidency<TKey, TEntry>(Action<TEntry> unload) where TKey
     /// <summary>Frames a new scene draws before what it did not draw is let go.</summary>
     public const int FramesAfterLoad = 3;
 
-    readonly Dictionary<TKey, TEntry> entries = new();
-    readonly List<TKey> stale = new();
+    // Room for a busy scene's copies: a panel's first drawing grows neither.
+    readonly Dictionary<TKey, TEntry> entries = new(256);
+    readonly List<TKey> stale = new(256);
     int frame;
     int loadedAt = -1;
 

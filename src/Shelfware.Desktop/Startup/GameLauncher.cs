@@ -135,8 +135,7 @@ public static class GameLauncher
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             GameWarmUp.InBackground();
-            // Every character of both text tables, so neither a scene nor a change of language grows the atlas.
-            FontAtlas.PrepareInBackground(static () => GameText.Table(GameText.English).Texts.Concat(GameText.Table(GameText.Chinese).Texts));
+            FontAtlas.PrepareTextTablesInBackground();
         }, null);
         var preparing = Task.Run(() => Prepare(folder, options, road, scene));
         try { return DesktopWindow.Run(options, preparing); }

@@ -84,6 +84,10 @@ public sealed unsafe class FontAtlas : IDisposable
         return (GlyphSheet?)sheet;
     });
 
+    /// <summary>Every character of both text tables, so neither a scene nor a change of language grows the atlas.</summary>
+    public static void PrepareTextTablesInBackground() =>
+        PrepareInBackground(static () => GameText.Table(GameText.English).Texts.Concat(GameText.Table(GameText.Chinese).Texts));
+
     /// <summary>What every atlas holds from the start: printable ASCII, Latin-1 and the typography the texts use.</summary>
     static int[] StartingCharacters()
     {

@@ -10,11 +10,12 @@ public sealed class TextLines
     /// <summary>Lines are this many times the size apart; glyphs are drawn at the size.</summary>
     public const float LineSpacing = 1.15f;
 
-    int[] codepoints = new int[256];
-    float[] advances = new float[256];
-    int[] lineStart = new int[16];
-    int[] lineEnd = new int[16];
-    float[] lineWidth = new float[16];
+    // Room for the longest texts of the tables (a policy, a panel's rules): the first of them grows nothing.
+    int[] codepoints = new int[1024];
+    float[] advances = new float[1024];
+    int[] lineStart = new int[64];
+    int[] lineEnd = new int[64];
+    float[] lineWidth = new float[64];
 
     public int Count { get; private set; }
     public int LineCount { get; private set; }
