@@ -6,7 +6,7 @@ namespace Shelfware.Engine;
 /// Makes a long text in a fixed box scroll instead of shrinking: it is drawn at the player's full text size from
 /// <see cref="FirstLine"/>, as many whole lines as its box holds, with a bar along the box's right edge whose
 /// thumb shows where the lines shown lie (shown only while there is more than the box holds). The wheel, Page Up
-/// and Page Down, Home and End scroll it, while its screen owns the input: the scene's when no modal is open, the
+/// and Page Down or the pad's bumpers (the menus' page turns, <see cref="MenuKeys"/>), Home and End scroll it, while its screen owns the input: the scene's when no modal is open, the
 /// top modal's when the text is in it.
 /// </summary>
 public sealed class ScrollsText : Behaviour
@@ -77,8 +77,8 @@ public sealed class ScrollsText : Behaviour
         var input = modals.Input;
         int by = -(int)MathF.Round(input.ScrollNotches * LinesPerNotch);
         int page = Math.Max(1, LinesShown - 1);
-        if (input.GetKeyDown(Key.PageDown)) by += page;
-        if (input.GetKeyDown(Key.PageUp)) by -= page;
+        if (input.MenuPressed(MenuPress.PageDown)) by += page;
+        if (input.MenuPressed(MenuPress.PageUp)) by -= page;
         if (input.GetKeyDown(Key.End)) by = LineCount;
         if (input.GetKeyDown(Key.Home)) by = -LineCount;
         if (by == 0) return;

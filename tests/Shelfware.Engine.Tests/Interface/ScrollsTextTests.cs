@@ -10,12 +10,19 @@ public class ScrollsTextTests
     {
         public Key Key;
         public float Notches;
+        /// <summary>A page turn as the program reports it from the pad's bumper, whatever the keys.</summary>
+        public MenuPress? Page;
 
         public void Fill(InputFrame frame, double realTimeSinceStart)
         {
             if (Key != Key.None) frame.AddPress(Key);
             frame.ScrollNotches = Notches;
-            (Key, Notches) = (Key.None, 0f);
+            if (Page is { } page)
+            {
+                frame.ReportsMenu = true;
+                frame.AddPress(page);
+            }
+            (Key, Notches, Page) = (Key.None, 0f, null);
         }
     }
 
@@ -77,6 +84,24 @@ public class ScrollsTextTests
         world.Run(1);
         Assert.Equal(firstLine, scroll.FirstLine);
         Assert.Equal((firstLine, 4), text.LinesDrawn);
+    }
+
+    [Fact]
+    public void The_pads_bumpers_turn_its_pages_as_the_menus_do()
+    {
+        var taps = new Taps();
+        using var world = TestWorld.New(taps);
+        var (scroll, text, ui, _) = LongText();
+        world.Run(2);
+        Drawn(ui, text);
+        taps.Page = MenuPress.PageDown;
+        world.Run(1);
+        taps.Page = MenuPress.PageDown;
+        world.Run(1);
+        Assert.Equal(6, scroll.FirstLine);
+        taps.Page = MenuPress.PageUp;
+        world.Run(1);
+        Assert.Equal(3, scroll.FirstLine);
     }
 
     [Fact]

@@ -135,9 +135,10 @@ public static class RewardsOverlay
 
     static Transform WheelPanel(Transform parent, AdMore ad)
     {
-        // Room for every text at twice the size: the title, the prizes on their sectors, the odds and the buttons beside.
+        // Room for every text at twice the size: the prizes on their sectors, and the title, the odds and the buttons
+        // beside the wheel, clear of its pointer.
         var panel = Box(parent, "抽奖", Centre, PanelAt, new Vector2(1620, PanelHeight), Panel, active: false);
-        Label(panel, "Title", "port.wheel.title", 56f, Top, new Vector2(0, 80), new Vector2(1400, 140), Heading);
+        Label(panel, "Title", "port.wheel.title", 56f, Top, new Vector2(400, 80), new Vector2(720, 140), Heading);
 
         var main = new GameObject("主抽奖", panel).Transform;
         main.GameObject.AddComponent(new UIRect()).Stretch();

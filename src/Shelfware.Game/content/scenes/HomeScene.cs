@@ -219,7 +219,7 @@ public static class HomeScene
         var panel = Box(policy, "Privacy panel", Centre, new Vector2(300, 0), new Vector2(1240, 860), PopupPanel);
         // Each box holds its text at twice the size; the summary scrolls where the window cannot hold it whole.
         Label(panel, "Title", "splash.policy.title", 56f, Top, new Vector2(0, 85), new Vector2(1160, 150), Heading);
-        var summary = Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 310), new Vector2(1160, 270), Body, TextAlignment.Top);
+        var summary = Label(panel, "Body", "", SmallestText, Top, new Vector2(0, 312), new Vector2(1160, 284), Body, TextAlignment.Top);
         GameText.Follow(summary, PolicyScene.Summary);
         ScrollsText.On(summary);
         var note = Label(panel, "Note", "", SmallestText, Bottom, new Vector2(0, -212), new Vector2(1160, 106), Quiet);
