@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -78,6 +79,36 @@ internal static class SimulationReserve
         catch (Exception e) when (e is TargetException or TargetInvocationException or FieldAccessException or MethodAccessException or ArgumentException) { }
     }
 
-    static void Ensure(object? buffer, int capacity) =>
-        buffer?.GetType().GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)])?.Invoke(buffer, [capacity]);
+    static void Ensure(object? buffer, int capacity)
+    {
+        if (buffer is not null) EnsurerOf(buffer.GetType())?.Invoke(buffer, capacity);
+    }
+
+    // A scene's load sizes every body's sets: each kind's EnsureCapacity is found once and called without
+    // reflection (a made method, as the pair table's), so sizing thousands of bodies costs little and leaves no garbage.
+    static readonly Dictionary<Type, Action<object, int>?> ensurers = new();
+
+    static Action<object, int>? EnsurerOf(Type type)
+    {
+        lock (ensurers)
+        {
+            if (ensurers.TryGetValue(type, out var known)) return known;
+            var method = type.GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+            Action<object, int>? made = null;
+            if (method is not null && !type.IsValueType)
+            {
+                var dynamic = new DynamicMethod("Ensure" + type.Name, null, [typeof(object), typeof(int)], typeof(SimulationReserve).Module, skipVisibility: true);
+                var il = dynamic.GetILGenerator();
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Callvirt, method);
+                if (method.ReturnType != typeof(void)) il.Emit(OpCodes.Pop);
+                il.Emit(OpCodes.Ret);
+                made = dynamic.CreateDelegate<Action<object, int>>();
+            }
+            ensurers[type] = made;
+            return made;
+        }
+    }
 }
