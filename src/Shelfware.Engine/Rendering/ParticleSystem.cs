@@ -180,6 +180,8 @@ public sealed class ParticleSystem : Behaviour
         // those of one particle at a time: ages, the fall and drag, the move, and the size and colour lerps.
         var b = buffer;
         int i = 0;
+        // The first particle that may be past its lifetime: the ones before it stay where they are.
+        int firstExpired = count;
         if (Vector256.IsHardwareAccelerated)
         {
             var vdt = Vector256.Create(dt);
@@ -202,7 +204,9 @@ public sealed class ParticleSystem : Behaviour
                 (Vector256.LoadUnsafe(ref b.X[i]) + vx * vdt).StoreUnsafe(ref b.X[i]);
                 (Vector256.LoadUnsafe(ref b.Y[i]) + vy * vdt).StoreUnsafe(ref b.Y[i]);
                 (Vector256.LoadUnsafe(ref b.Z[i]) + vz * vdt).StoreUnsafe(ref b.Z[i]);
-                var life = age / Vector256.LoadUnsafe(ref b.Lifetime[i]);
+                var lifetime = Vector256.LoadUnsafe(ref b.Lifetime[i]);
+                if (firstExpired == count && !Vector256.LessThanAll(age, lifetime)) firstExpired = i;
+                var life = age / lifetime;
                 (startSize * (one + sizeSpan * life)).StoreUnsafe(ref b.Size[i]);
                 var t = Vector256.Min(Vector256.Max(life, zero), one);
                 (r0 + dr * t).StoreUnsafe(ref b.R[i]);
@@ -211,8 +215,9 @@ public sealed class ParticleSystem : Behaviour
                 (a0 + da * t).StoreUnsafe(ref b.A[i]);
             }
         }
+        if (firstExpired > i) firstExpired = i;
         for (; i < count; i++) StepOne(i, dt, gravity, keep);
-        for (i = 0; i < count;)
+        for (i = firstExpired; i < count;)
         {
             if (b.Age[i] < b.Lifetime[i]) { i++; continue; }
             b.Move(--count, i);
