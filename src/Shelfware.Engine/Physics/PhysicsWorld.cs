@@ -132,10 +132,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// </summary>
     void SizeForScene()
     {
-        int shapes = 0, pairs = 0;
+        int shapes = 0, pairs = 0, falling = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (!rb.IsKinematic) falling++;
             int near = 0;
             for (int k = 0; k < rb.colliders.Count; k++)
             {
@@ -156,8 +157,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (statics[i].staticBody is { } b) SimulationReserve.Make(b, contacts: Math.Max(4, near), islandBodies: 1);
         }
         shapes += statics.Count;
-        pairTable.SizeFor(pairs / 2);   // each pair was counted from both its shapes
-        SimulationReserve.Make(sim, bodies.Count + statics.Count, shapes, Math.Max(pairs, PairTable.FewestSlots));
+        // Each pair was counted from both its shapes. A body that moves comes to rest on something, so a
+        // scene of bodies dropped apart (they touch nothing yet) still gets a pair for each.
+        int expected = Math.Max(pairs / 2, falling);
+        pairTable.SizeFor(expected);
+        SimulationReserve.Make(sim, bodies.Count + statics.Count, shapes, Math.Max(2 * expected, PairTable.FewestSlots));
     }
 
     readonly List<IDynamicTreeProxy> neighbours = new();
