@@ -25,23 +25,31 @@ public static class DisplayCheck
     public static bool? X11Answers(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint library)) return null;
+        bool holding = false;
         try
         {
             if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open)
                 || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close)) return null;
-            return Ask(display, open, close);
+            return Ask(display, open, close, out holding);
         }
-        finally { NativeLibrary.Free(library); }
+        finally { if (!holding) NativeLibrary.Free(library); }
     }
 
-    static unsafe bool Ask(string display, nint open, nint close)
+    // The first connection that answered, kept for the life of the process: an X server whose only client
+    // leaves resets and turns connections away for a moment, and a window opened right after the check (a
+    // benchmark's) then failed to connect and took the process down (exit 139).
+    static nint held;
+
+    static unsafe bool Ask(string display, nint open, nint close, out bool holding)
     {
+        holding = false;
         nint name = Marshal.StringToHGlobalAnsi(display);
         try
         {
             nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
             if (connection == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(connection);
+            if (held == 0) { held = connection; holding = true; }
+            else ((delegate* unmanaged<nint, int>)close)(connection);
             return true;
         }
         finally { Marshal.FreeHGlobal(name); }
