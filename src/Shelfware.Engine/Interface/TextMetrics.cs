@@ -12,7 +12,8 @@ public static class TextMetrics
     const int EstimatedAdvance = 28;
 
     static FontFace[] faces = Array.Empty<FontFace>();
-    static readonly Dictionary<int, int> advances = new();
+    // Room for both text tables' characters: measuring a new text grows no cache.
+    static readonly Dictionary<int, int> advances = new(2048);
     static readonly TextLines lines = new();
 
     /// <summary>The faces the program draws with, in the order it looks a character up in them.</summary>
