@@ -43,7 +43,7 @@ public sealed class AllocationBenchmark : IBenchmark
         EventAllocations.Run(report);
 
         if (!RenderBenchmark.OpenWindow()) return;
-        FontAtlas.PrepareTextTablesInBackground();   // as the program's launch does
+        FontAtlas.PrepareLanguageInBackground();   // as the program's launch does
         using (var fonts = new FontAtlas())
         {
             for (int walk = 1; walk <= 2; walk++)

@@ -135,7 +135,7 @@ public static class GameLauncher
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             GameWarmUp.InBackground();
-            FontAtlas.PrepareTextTablesInBackground();
+            FontAtlas.FindFilesInBackground();
         }, null);
         var preparing = Task.Run(() => Prepare(folder, options, road, scene));
         try { return DesktopWindow.Run(options, preparing); }
@@ -173,6 +173,8 @@ public static class GameLauncher
         });
         var world = new World(new WorldOptions { Input = recorder ?? input, Scenes = BuildList.Create() });
         GameText.RunLanguage = options.Language;   // after the new world, which clears the run's state
+        // The language known, its characters are rendered for the atlas while the scene is built and the window opens.
+        if (!options.Headless) FontAtlas.PrepareLanguageInBackground();
         PlayerSettings.ApplyTo(world);
         // Recording starts before the first scene is built, so its first sound is in the file.
         if (options.CaptureAudio is not null) AudioMixer.Of(world).StartCapture(stems: true);

@@ -7,8 +7,8 @@ namespace Shelfware.Desktop;
 
 /// <summary>
 /// The one font the program draws with: Latin glyphs from one file and CJK glyphs from another, in one
-/// atlas (<see cref="GlyphSheet"/>). At launch a worker renders every character of the game's text tables
-/// (<see cref="PrepareInBackground"/>), so a scene's texts are there from its first frame; a character met
+/// atlas (<see cref="GlyphSheet"/>). At launch a worker renders every character of the language's text table
+/// (<see cref="PrepareLanguageInBackground"/>), so a scene's texts are there from its first frame; a character met
 /// later (a name a server sent) is rendered alone and put in the sheet's free room in place, without
 /// rendering the others again or allocating managed memory. Texts of a whole frame grow it once, when the
 /// font is next used.
@@ -84,9 +84,14 @@ public sealed unsafe class FontAtlas : IDisposable
         return (GlyphSheet?)sheet;
     });
 
-    /// <summary>Every character of both text tables, so neither a scene nor a change of language grows the atlas.</summary>
-    public static void PrepareTextTablesInBackground() =>
-        PrepareInBackground(static () => GameText.Table(GameText.English).Texts.Concat(GameText.Table(GameText.Chinese).Texts));
+    /// <summary>
+    /// Every character of the current language's text table (read once the settings are open), so no scene in
+    /// it grows the atlas; another language's characters come with the change to it.
+    /// </summary>
+    public static void PrepareLanguageInBackground() => PrepareInBackground(static () => GameText.Table(GameText.Language).Texts);
+
+    /// <summary>Starts finding and reading the font files on the thread pool (the glyphs wait for the language).</summary>
+    public static void FindFilesInBackground() => Task.Run(() => files.Value);
 
     /// <summary>What every atlas holds from the start: printable ASCII, Latin-1 and the typography the texts use.</summary>
     static int[] StartingCharacters()
