@@ -123,8 +123,7 @@ public static class GameLauncher
     {
         if (options.Headless)
         {
-            var (session, code) = Prepare(folder, options, road, scene);
-            if (session is null) return code;
+            var session = Prepare(folder, options, road, scene);
             using (session.World) return HeadlessLoop.Run(session);
         }
 
@@ -141,12 +140,12 @@ public static class GameLauncher
         try { return DesktopWindow.Run(options, preparing); }
         finally
         {
-            if (preparing.IsCompletedSuccessfully) preparing.Result.Session?.World.Dispose();
+            if (preparing.IsCompletedSuccessfully) preparing.Result.World.Dispose();
         }
     }
 
-    /// <summary>The saves, the world and its first scene, loaded: a session ready for its first frame, or the exit code.</summary>
-    static (Session? Session, int Code) Prepare(string? folder, LaunchOptions options, AutoplayRoad? road, string scene)
+    /// <summary>The saves, the world and its first scene, loaded: a session ready for its first frame.</summary>
+    static Session Prepare(string? folder, LaunchOptions options, AutoplayRoad? road, string scene)
     {
         MonkeyInput? monkey = options.Monkey is null && options.ReloadSoak is null ? null : new MonkeyInput(options.Seed ?? 1);
         OpenSaves(folder);
@@ -190,7 +189,7 @@ public static class GameLauncher
         long loading = System.Diagnostics.Stopwatch.GetTimestamp();
         world.LoadNow(world.SceneList.Find(scene)!.BuildIndex);
         if (FirstFrameMark.Enabled) FirstFrameMark.WriteLoad(System.Diagnostics.Stopwatch.GetElapsedTime(loading).TotalMilliseconds);
-        return (session, 0);
+        return session;
     }
 
     /// <summary>--replay: the recorded run's start, then its frames one by one, headless; prints the world hash.</summary>

@@ -1,14 +1,19 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Shelfware.Desktop;
 
-/// <summary>A screenshot to take: the file and the frame (counted from 1) after which it is taken.</summary>
-public readonly record struct ScreenshotRequest(string Path, int Frame)
+/// <summary>
+/// A screenshot to take: the file and the frame (counted from 1) after which it is taken. A class, so the
+/// launch's lists and queues of them run on the runtime's precompiled shared code instead of being compiled
+/// on the main thread before the window opens.
+/// </summary>
+public sealed record ScreenshotRequest(string Path, int Frame)
 {
     /// <summary>Parses "PATH@FRAME"; the path must name a .png file and the frame must be a positive whole number.</summary>
-    public static bool TryParse(string text, out ScreenshotRequest request, out CommandLineFault? error)
+    public static bool TryParse(string text, [NotNullWhen(true)] out ScreenshotRequest? request, out CommandLineFault? error)
     {
-        request = default;
+        request = null;
         int at = text.LastIndexOf('@');
         if (at <= 0 || at == text.Length - 1 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {

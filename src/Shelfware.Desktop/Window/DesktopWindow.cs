@@ -18,15 +18,18 @@ public static class DesktopWindow
     /// </summary>
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
-    /// <param name="preparing">The saves, the world and its first scene, made on a worker while the window
-    /// opens; its exit code ends the run before the first frame when it could not be made.</param>
-    public static int Run(LaunchOptions options, Task<(Session? Session, int Code)> preparing)
+    /// <param name="preparing">The saves, the world and its first scene, made on a worker while the window opens.</param>
+    public static int Run(LaunchOptions options, Task<Session> preparing)
     {
         SetConfigFlags(WindowFlags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens on a worker while the window does (it shares nothing with the window), so
+        // the first frame waits for neither one after the other.
+        var opening = Task.Run(() => new SoundOutput(options.Mute));
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())
         {
+            CloseWhenOpen(opening);
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
@@ -34,13 +37,21 @@ public static class DesktopWindow
         var fonts = new FontAtlas();
         var renderer = new WorldRenderer(fonts, options.Touch);
 
-        var (prepared, failure) = preparing.GetAwaiter().GetResult();
-        if (prepared is not { } session)
+        Session session;
+        SoundOutput sound;
+        try
         {
+            session = preparing.GetAwaiter().GetResult();
+            sound = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The run ends here (the launcher reports the fault): what is open closes with the window.
+            CloseWhenOpen(opening);
             renderer.Dispose();
             fonts.Dispose();
             CloseWindow();
-            return failure;
+            throw;
         }
         // The soak's own frames before it measures memory are drawn, so the renderer lets go as it does in play.
         if (session.Monkey is { } soak) soak.DrawFrame = () =>
@@ -49,7 +60,6 @@ public static class DesktopWindow
             renderer.Draw(session.World, Presentation.Of(session.World, GetScreenWidth(), GetScreenHeight()));
             EndDrawing();
         };
-        var sound = new SoundOutput(options.Mute);
         new WindowLoop(session, renderer, fonts, sound).Run();
         int code = session.Finish();
         // GPU and sound resources go while the window (and its GL context) still exists.
@@ -58,5 +68,13 @@ public static class DesktopWindow
         fonts.Dispose();
         CloseWindow();
         return code;
+    }
+
+    /// <summary>A run ending before its first frame closes the sound device once it has opened.</summary>
+    static void CloseWhenOpen(Task<SoundOutput> opening)
+    {
+        try { opening.Wait(); }
+        catch (AggregateException) { return; }   // it failed to open: nothing to close
+        opening.Result.Dispose();
     }
 }
