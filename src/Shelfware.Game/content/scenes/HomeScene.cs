@@ -170,13 +170,18 @@ public static class HomeScene
         Canvas(root, 800);
         var care = root.AddComponent(new HuYan());
         var panel = Cover(root.Transform, "Panel", Color.Clear, active: false);
-        // Room for every text at twice the size.
-        Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1412, 772), Border).GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        var box = Box(panel, "Box", Centre, Vector2.Zero, new Vector2(1400, 760), PopupPanel);
-        Label(box, "Title", "eyecare.title", 60f, Top, new Vector2(0, 100), new Vector2(1300, 150), Heading);
-        Label(box, "Body", "eyecare.body", SmallestText,
-            Top, new Vector2(0, 340), new Vector2(1300, 300), Body);
-        var back = MainButton(box, EyeCareBackName, "eyecare.back", Bottom, new Vector2(0, -90), new Vector2(900, 116), 46f);
+        // The bordered box grows with its body, and Back with its label, at a larger text size.
+        var border = Box(panel, "Border", Centre, Vector2.Zero, new Vector2(1212, 572), Border);
+        border.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
+        var box = new GameObject("Box", border);
+        box.AddComponent(new UIRect()).Stretch(6, 6, 6, 6);
+        box.AddComponent(new UIImage { Color = PopupPanel });
+        Label(box.Transform, "Title", "eyecare.title", 60f, Top, new Vector2(0, 95), new Vector2(1100, 150), Heading);
+        var body = Label(box.Transform, "Body", "eyecare.body", SmallestText, Top, Vector2.Zero, Vector2.Zero, Body);
+        body.GameObject.GetComponent<UIRect>()!.Stretch(50, 180, 50, 170);
+        border.GameObject.AddComponent(new GrowsWithText { Text = body, Left = 56, Top = 186, Right = 56, Bottom = 176 });
+        var back = MainButton(box.Transform, EyeCareBackName, "eyecare.back", Bottom, new Vector2(0, -85), new Vector2(600, 116), 46f);
+        back.GameObject.AddComponent(new GrowsWithText { Text = back.GameObject.GetComponentInChildren<UIText>(includeInactive: true), MaxWidth = 1100 });
         var panelObject = panel.GameObject;
         var modal = panelObject.AddComponent(new Modal());
         modal.Closing += () =>
