@@ -99,6 +99,7 @@ public static class ArchiveCollection
     /// <summary>The overlay: the controls, and the two hold bars; G toggles the dust and fog.</summary>
     static void Overlay()
     {
+        // Under the walked scenes' controls (ArchiveBody.ControlsSortOrder): the touch Menu button draws over the lines.
         var canvas = ScenePieces.Hud("Archive overlay", sortOrder: 5);
         // The whole reference area fits every window, so the smallest text stays at 14 px on a small one.
         canvas.FitReference = true;
@@ -112,8 +113,10 @@ public static class ArchiveCollection
         var controls = ScenePieces.Text(strip.Transform, "Controls", "",
             42f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, TextAlignment.BottomLeft, new Color(0.93f, 0.92f, 0.88f));
         // Across the screen less its margins, so the long line wraps instead of running off; the strip grows with its lines.
-        controls.GetComponent<UIRect>()!.Stretch(left: 48f, top: 16f, right: 48f, bottom: 16f);
-        strip.AddComponent(new GrowsWithText { Text = controls, Left = 48f, Top = 16f, Right = 48f, Bottom = 16f });
+        // In touch mode the panel's Menu button stands at the top right, over the strip: the line stops short of it.
+        float right = ControlMode.Touch ? TouchMenuClearance : 48f;
+        controls.GetComponent<UIRect>()!.Stretch(left: 48f, top: 16f, right: right, bottom: 16f);
+        strip.AddComponent(new GrowsWithText { Text = controls, Left = 48f, Top = 16f, Right = right, Bottom = 16f });
         GameText.On(controls, ControlMode.Touch ? "archive.controls.touch" : "archive.controls");
 
         // Beyond the controls' strip, so it moves as the strip grows, centred on a dark band so it reads over the
@@ -147,6 +150,12 @@ public static class ArchiveCollection
     }
 
     static void SetDust(bool on) => GameObject.Find("Dust")?.SetActive(on);
+
+    /// <summary>
+    /// The controls line's right margin in touch mode, in this canvas's units: past the touch Menu button's left
+    /// edge (195 of the controls' units from the right) on every window shape, the two canvases scaling otherwise.
+    /// </summary>
+    const float TouchMenuClearance = 300f;
 
     /// <summary>The keys of what the hold panels say while their key is held.</summary>
     public const string QuitPanelText = "archive.hold.quit";

@@ -55,15 +55,24 @@ public static class ArchiveBody
         return new Parts(controller, body, smoothing, rig);
     }
 
+    /// <summary>
+    /// Where the controls draw among a scene's canvases: over the scene's own lines (the archive's), so the touch
+    /// panel's Menu button, the way back to Home, is never under them.
+    /// </summary>
+    public const int ControlsSortOrder = 10;
+
     /// <summary>The walkable scenes' interface: the controls hint, and in touch mode the touch panel.</summary>
     public static void Controls(bool jump = false)
     {
-        var canvas = ScenePieces.Hud();
+        var canvas = ScenePieces.Hud(sortOrder: ControlsSortOrder);
         ScenePieces.Hint(canvas, jump ? ScenePieces.StoryHint : ScenePieces.WalkHint);
         if (ControlMode.Touch) TouchPanel(canvas, jump);
     }
 
     static readonly Color ButtonTint = new(0.08f, 0.1f, 0.14f, 0.55f);
+
+    /// <summary>The touch panel's button back to Home, at the top right.</summary>
+    public const string MenuButtonName = "Menu";
 
     /// <summary>
     /// The touch panel: the left stick, the drag area over the right half, the use button (button 1), the jump
@@ -93,7 +102,7 @@ public static class ArchiveBody
             hop.PointerDown += panel.Click2Down;
             hop.PointerUp += panel.Click2Up;
         }
-        var menu = ScenePieces.KeyButton(root.Transform, "Menu", "touch.menu", new Vector2(1f, 0f), new Vector2(-110, 70), new Vector2(170, 76), 32f);
+        var menu = ScenePieces.KeyButton(root.Transform, MenuButtonName, "touch.menu", new Vector2(1f, 0f), new Vector2(-110, 70), new Vector2(170, 76), 32f);
         menu.PointerDown += panel.MenuDown;
         menu.PointerUp += panel.MenuUp;
 
