@@ -15,7 +15,7 @@ public sealed class GameObject : EngineObject
         World = World.Current;
         Transform = new Transform(this);
         Scene = World.SceneForNewObjects;
-        Scene.AddRoot(this);
+        Scene.AddNewRoot(this);
     }
 
     public GameObject(string name, Transform? parent) : this(name)

@@ -17,6 +17,8 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => roots;
 
     internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    /// <summary>A new object cannot be among the roots yet: no search, so a scene of thousands builds in linear time.</summary>
+    internal void AddNewRoot(GameObject go) => roots.Add(go);
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
