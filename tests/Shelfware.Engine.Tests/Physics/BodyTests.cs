@@ -416,4 +416,39 @@ public class BodyTests
 
         Assert.Equal(0, TestWorld.AllocatedBy(() => physics.PhysicsStep(PhysicsScene.Step), 50));
     }
+    // The step has a short way for a body given nothing since the last one; it must give the numbers the full
+    // sums give with zero inputs, to the bit (a −0 velocity component included), or replays would drift.
+    [Theory]
+    [InlineData("tumbling onto the floor", false, true)]
+    [InlineData("rotation frozen", true, true)]
+    [InlineData("gravity off", false, false)]
+    public void A_body_given_nothing_steps_to_the_bit_as_one_given_zero_forces(string body, bool frozen, bool gravity)
+    {
+        _ = body;
+        var alone = Trajectory(frozen, gravity, pushed: false);
+        var pushed = Trajectory(frozen, gravity, pushed: true);
+        Assert.Equal(pushed, alone);
+    }
+
+    static List<string> Trajectory(bool frozen, bool gravity, bool pushed)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.AllowSleep = false;   // a force wakes its body: both stay awake, so only the sums differ
+        scene.Floor();
+        var rb = new Rigidbody { FreezeRotation = frozen, UseGravity = gravity, Drag = 0.1f, AngularDrag = 0.25f };
+        scene.Box("box", new Vector3(0f, 2f, 0f), body: rb);
+        scene.Run(1);
+        rb.Velocity = new Vector3(-0f, -0.5f, -0f);
+        if (!frozen) rb.AngularVelocity = new Vector3(-0f, 0.7f, 1.3f);
+        var steps = new List<string>();
+        for (int i = 0; i < 120; i++)
+        {
+            if (pushed) { rb.AddForce(Vector3.Zero); rb.AddTorque(Vector3.Zero); }
+            scene.Run(1);
+            steps.Add(Bits(rb.Position) + Bits(rb.Velocity) + Bits(rb.AngularVelocity) + Bits(new Vector3(rb.Rotation.X, rb.Rotation.Y, rb.Rotation.Z)));
+        }
+        return steps;
+    }
+
+    static string Bits(Vector3 v) => $"{BitConverter.SingleToInt32Bits(v.X):x8}{BitConverter.SingleToInt32Bits(v.Y):x8}{BitConverter.SingleToInt32Bits(v.Z):x8} ";
 }
