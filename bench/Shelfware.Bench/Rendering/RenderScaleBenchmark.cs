@@ -20,7 +20,7 @@ public sealed class RenderScaleBenchmark : IBenchmark
         {
             Case(report, scene, "render scale 50%", 0.5f, 1f);
             Case(report, scene, "render scale 200%", 2f, 1f);
-            Case(report, scene, "brightness 150% (the extra pass)", 1f, 1.5f);
+            Case(report, scene, "brightness 150% (one pass with the smoothing)", 1f, 1.5f);
         }
         CloseWindow();
     }
