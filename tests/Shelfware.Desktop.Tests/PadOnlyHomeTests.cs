@@ -129,6 +129,23 @@ public class PadOnlyHomeTests
         Assert.Equal(1, Scenes.ActiveIndex);
     }
 
+    [Fact]
+    public void A_pad_alone_reads_the_whole_policy_from_the_panel_and_comes_back()
+    {
+        using var rig = PrivacyPanel(pad: true);
+        Next(rig, Way.DPad);
+        Assert.Equal(HomeScene.ReadPolicyButtonName, Chosen);
+        Confirm(rig, Way.DPad);
+        rig.Frame(3 * 60);   // the policy opens two seconds after the press
+        Assert.Equal(PolicyScene.Name, Scenes.ActiveName);
+        Assert.StartsWith("A to go back", GameObject.Find("Keys")!.GetComponent<UIText>()!.Text);
+
+        Confirm(rig, Way.DPad);
+        rig.Frame(2);
+        Assert.Equal(HomeScene.Name, Scenes.ActiveName);
+        Assert.False(Preferences.HasKey(PrivacyConsent.Key), "reading it answered nothing");
+    }
+
     [Theory]
     [InlineData(HomeScene.AgreeButtonName, true)]
     [InlineData(HomeScene.RefuseButtonName, false)]

@@ -122,13 +122,16 @@ public static class PolicyScene
 
     static void BackHome() => Scenes.Load(HomeScene.Name);
 
-    /// <summary>The way back by keyboard as by the button (Escape, as in every scene, opens the pause menu).</summary>
+    /// <summary>
+    /// The way back by keyboard or pad as by the button: the menus' confirm (Enter, Space, the pad's A) or
+    /// Backspace (Escape, as in every scene, opens the pause menu).
+    /// </summary>
     public sealed class Keys : Behaviour
     {
         protected override void OnFrame()
         {
             var input = GameObject.World.Input;
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Backspace)) BackHome();
+            if (input.MenuPressed(MenuPress.Confirm) || input.GetKeyDown(Key.Backspace)) BackHome();
         }
     }
 }
