@@ -76,6 +76,27 @@ public static class ScreenFit
     }
 
     /// <summary>
+    /// What is drawn over the middle of the view (<see cref="ViewCentre"/>), where the crosshair and what it aims
+    /// at must be seen: every text, and every backing a text or button stands on, as laid out now.
+    /// </summary>
+    public static List<string> OverTheCentre(World world, int width, int height, float textSize = 1f)
+    {
+        Screen.SetSize(width, height);
+        InterfaceSystem.Of(world).TextScale = textSize;
+        var centre = ViewCentre.On(width, height);
+        var faults = new List<string>();
+        var items = InterfaceSystem.Of(world).CollectDrawItems().ToArray();
+        foreach (var item in items)
+        {
+            if (item.Color.A <= 0.01f) continue;
+            bool shown = item.Graphic is UIText { Text.Length: > 0 } || item.Graphic.GetComponentInChildren<UIText>() is { Text.Length: > 0 };
+            if (shown && Intersection(Drawn(item), centre) is { Width: > Slack, Height: > Slack })
+                faults.Add($"{NameOf(item.Graphic)} at {Drawn(item)} covers the centre of the view {centre}");
+        }
+        return faults;
+    }
+
+    /// <summary>
     /// The texts no window we ship for can hold at the size asked at twice the text, by their parent's and their own
     /// name (and language, where only one is too long), each with why: they are made smaller to fit their boxes.
     /// Every other text is drawn at its full size.

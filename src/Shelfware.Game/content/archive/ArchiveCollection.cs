@@ -106,7 +106,7 @@ public static class ArchiveCollection
         var whole = new GameObject("Whole", canvas.Transform);
         whole.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
         var wholeGroup = whole.AddComponent(new CanvasGroup { BlocksPointer = false });
-        // The controls sit on a dark strip along the foot: the stone behind them is as bright as the text.
+        // The controls sit on a dark strip along the top: the stone behind them is as bright as the text.
         var strip = new GameObject("Controls backing", whole.Transform);
         strip.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(0f, 140f) });
         strip.AddComponent(new UIImage { Color = new Color(0.03f, 0.04f, 0.06f, 0.8f), RaycastTarget = false });
@@ -119,16 +119,16 @@ public static class ArchiveCollection
         strip.AddComponent(new GrowsWithText { Text = controls, Left = 48f, Top = 16f, Right = right, Bottom = 16f });
         GameText.On(controls, ControlMode.Touch ? "archive.controls.touch" : "archive.controls");
 
-        // Beyond the controls' strip, so it moves as the strip grows, centred on a dark band so it reads over the
-        // bright stone: the next thing to do.
-        var band = new GameObject("Goal", strip.Transform);
-        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 30f), SizeDelta = new Vector2(1820f, 76f) });
+        // Under the controls' strip (ArchiveGoal keeps it there as the strip grows, or below the crosshair when a large
+        // text leaves no room above it), centred on a dark band so it reads over the bright stone: the next thing to do.
+        var band = new GameObject("Goal", whole.Transform);
+        band.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, 170f), SizeDelta = new Vector2(1820f, 76f) });
         band.AddComponent(new UIImage { Color = new Color(0.06f, 0.05f, 0.05f, 0.8f), RaycastTarget = false });
         var goal = ScenePieces.Text(band.Transform, "Line", "", 44f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             TextAlignment.Center, new Color(1f, 0.93f, 0.74f));
         goal.GetComponent<UIRect>()!.Stretch(left: 10f, top: 6f, right: 10f, bottom: 6f);
         band.AddComponent(new GrowsWithText { Text = goal, Left = 10f, Top = 6f, Right = 10f, Bottom = 6f });
-        whole.AddComponent(new ArchiveGoal { text = goal, band = band });
+        whole.AddComponent(new ArchiveGoal { text = goal, band = band, under = strip.GetComponent<UIRect>() });
 
         // The hold commands live on after the archive (the overlay survives loads), so their panels go with them,
         // on a canvas of the overlay's own, over every screen; each says in words what the hold does.

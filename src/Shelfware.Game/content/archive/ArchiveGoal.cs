@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shelfware.Engine;
 
 /// <summary>
@@ -18,6 +19,10 @@ public sealed class ArchiveGoal : Behaviour
     public UIText? text;
     /// <summary>What the line sits on; hidden with nothing to say.</summary>
     public GameObject? band;
+    /// <summary>The controls' strip the band hangs under.</summary>
+    public UIRect? under;
+    /// <summary>Canvas units between the strip and the band.</summary>
+    public const float Gap = 30f;
     int shownStep = -1, shownBindings = -1, shownLanguage = -1;
     // The three lines, written together when the keys or the language change: the visit moving on a step allocates nothing.
     readonly string[] lines = new string[3];
@@ -32,6 +37,7 @@ public sealed class ArchiveGoal : Behaviour
     protected override void OnFrame()
     {
         if (text is null) return;
+        Place();
         int step = Step();
         if (step == shownStep && ControlBindings.Version == shownBindings && GameText.Version == shownLanguage) return;
         if (ControlBindings.Version != shownBindings || GameText.Version != shownLanguage)
@@ -41,6 +47,20 @@ public sealed class ArchiveGoal : Behaviour
         shownLanguage = GameText.Version;
         text.Text = step < lines.Length ? lines[step] : Line(step);
         band?.SetActive(step < 3);
+    }
+
+    /// <summary>
+    /// The band hangs under the controls' strip while both stand above the middle of the view; when a large
+    /// text makes them too tall for that, the band stands just below the middle instead, so the crosshair and
+    /// what it aims at are never covered.
+    /// </summary>
+    void Place()
+    {
+        if (under is null || band?.GetComponent<UIRect>() is not { } rect || band.Transform.Parent?.GameObject.GetComponent<UIRect>() is not { } area) return;
+        float height = area.Size.Y, hanging = under.Size.Y + Gap;
+        bool fitsAbove = hanging + rect.Size.Y + Gap <= height * (0.5f - ViewCentre.HalfHeight);
+        // Below, it stands right at the middle's edge, as high as it may, clear of the controls hint along the foot.
+        rect.AnchoredPosition = new Vector2(0f, fitsAbove ? hanging : height * (0.5f + ViewCentre.HalfHeight));
     }
 
     /// <summary>What the line says at this step, in the current language and with the current keys.</summary>
