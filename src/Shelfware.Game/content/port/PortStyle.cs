@@ -145,7 +145,10 @@ public static class PortStyle
     /// <summary>The modal of the pop-up whose panel this is.</summary>
     public static Modal ModalOf(Transform popupPanel) => popupPanel.Parent!.GameObject.GetComponent<Modal>()!;
 
-    /// <summary>A pop-up with a line of text (the text of <paramref name="key"/>) and an OK button that closes it, as Escape does.</summary>
+    /// <summary>
+    /// A pop-up with a line of text (the text of <paramref name="key"/>) and an OK button that closes it, as Escape
+    /// does; the ring is round the OK, so the menus' confirm (Enter, Space, the pad's A) presses it too.
+    /// </summary>
     public static Transform Notice(Transform parent, string name, string key)
     {
         // Room for both at twice the size.
@@ -153,6 +156,7 @@ public static class PortStyle
         Label(box, "Text", key, 52f, Top, new Vector2(0, 100), new Vector2(760, 140), Heading);
         var ok = MainButton(box, "OK", "port.ok", Bottom, new Vector2(0, -80), new Vector2(320, 116), 46f);
         ok.Click += ModalOf(box).Back;
+        FocusRing(box, ok, ok);
         return box;
     }
 }
