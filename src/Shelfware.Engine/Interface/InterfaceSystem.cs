@@ -21,10 +21,12 @@ public sealed class InterfaceSystem : IWorldSystem
 
     readonly World world;
     readonly List<Canvas> canvases = new();
-    Canvas[] sortedCanvases = new Canvas[4];
-    UIDrawItem[] drawItems = new UIDrawItem[64];
+    Canvas[] sortedCanvases = new Canvas[16];
+    // Room for a busy screen (Home under the rewards overlay draws some two hundred items): a panel's first
+    // showing grows neither list.
+    UIDrawItem[] drawItems = new UIDrawItem[512];
     int drawCount;
-    HitArea[] hitAreas = new HitArea[64];
+    HitArea[] hitAreas = new HitArea[512];
     int hitCount;
     bool collectingDraws;
     PointerRecord[] pointers = new PointerRecord[11];

@@ -24,7 +24,12 @@ public class EventAllocationTests
                 var panel = made = Ui.Box("Panel", Ui.PixelCanvas(), 0, 0, 400, 300);
                 panel.AddComponent(new UIImage());
                 panel.AddComponent(new Modal());
-                for (int i = 0; i < hidden; i++) new GameObject("hidden " + i, panel.Transform).AddComponent(new Ticking());
+                for (int i = 0; i < hidden; i++)
+                {
+                    var item = Ui.Box("hidden " + i, panel.GetComponent<UIRect>()!, i % 20 * 20, i / 20 * 20, 16, 16);
+                    item.AddComponent(new Ticking());
+                    item.AddComponent(new UIImage());   // drawn and catching the pointer, as a panel's buttons do
+                }
                 panel.SetActive(false);
             }),
         });
@@ -38,7 +43,7 @@ public class EventAllocationTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(40, 40)]    // the hook lists would double as the panel's behaviours are made
-    [InlineData(100, 300)]
+    [InlineData(100, 300)]   // a busy screen: hundreds of items drawn and hit
     public void A_panel_shown_for_the_first_time_allocates_nothing_and_its_behaviours_run(int shown, int hidden)
     {
         GameObject? panel = null;
@@ -51,6 +56,7 @@ public class EventAllocationTests
         {
             panel!.SetActive(true);
             world.Tick(TestWorld.Frame);
+            InterfaceSystem.Of(world).CollectDrawItems();   // what the window draws of it
         });
         Assert.Equal(0, bytes);
         Assert.True(panel!.GetComponent<Modal>()!.IsOpen);
