@@ -13,10 +13,41 @@ public static class EndingsFound
     public static void Record(string ending)
     {
         if (string.IsNullOrWhiteSpace(ending) || ending.Contains(',')) { Log.Warning($"An ending named \"{ending}\" cannot be kept"); return; }
-        var found = Stored();
-        if (found.Contains(ending)) return;
-        found.Add(ending);
-        Preferences.SetString(Key, string.Join(",", found));
+        string stored = Preferences.GetString(Key);
+        if (Names(stored, ending, out bool tidy) > 0) return;
+        // A list as the game writes it (names and commas, each name once) takes the new name on its end: an
+        // ending reached allocates only the text it stores. Another is tidied as it is read.
+        if (tidy) Preferences.SetString(Key, stored.Length == 0 ? ending : stored + "," + ending);
+        else
+        {
+            var found = Stored();
+            found.Add(ending);
+            Preferences.SetString(Key, string.Join(",", found));
+        }
+    }
+
+    /// <summary>How often <paramref name="name"/> is in the stored list (its names trimmed, as read); whether the list is tidy (no blanks, spaces or repeats).</summary>
+    static int Names(string stored, string name, out bool tidy)
+    {
+        tidy = true;
+        int count = 0;
+        var all = stored.AsSpan();
+        if (all.Length == 0) return 0;
+        foreach (var range in all.Split(','))
+        {
+            var raw = all[range];
+            var part = raw.Trim();
+            if (part.Length == 0 || part.Length != raw.Length || Occurrences(all, part) > 1) tidy = false;
+            if (part.SequenceEqual(name)) count++;
+        }
+        return count;
+    }
+
+    static int Occurrences(ReadOnlySpan<char> all, ReadOnlySpan<char> part)
+    {
+        int n = 0;
+        foreach (var range in all.Split(',')) if (all[range].SequenceEqual(part)) n++;
+        return n;
     }
 
     /// <summary>The names stored, in the order first reached.</summary>

@@ -101,6 +101,37 @@ public class ProgressTests
         Assert.Equal("Endings found: 2 of 4  ·  Into the hole  ·  The laser", EndingsFound.Summary(PitHallScene.Endings));
     }
 
+    [Theory]
+    [InlineData("", "The laser")]
+    [InlineData("Into the hole", "Into the hole,The laser")]
+    [InlineData("Into the hole,The laser", "Into the hole,The laser")]            // already there: unchanged
+    [InlineData(" The laser ,Into the hole", " The laser ,Into the hole")]       // found once trimmed: left as it is
+    [InlineData("Into the hole,,Into the hole", "Into the hole,The laser")]
+    [InlineData("Into the hole,", "Into the hole,The laser")]
+    public void An_ending_is_added_to_the_stored_list_as_read(string stored, string expected)
+    {
+        using var world = TestWorld.Game();
+        Preferences.SetString(EndingsFound.Key, stored);
+        EndingsFound.Record(PitHallScene.LaserTitle);
+        Assert.Equal(expected, Preferences.GetString(EndingsFound.Key));
+    }
+
+    [Theory]
+    [InlineData("", 0)]                  // the name itself is stored
+    [InlineData("Into the hole", 96)]    // the one new text: "Into the hole,The laser"
+    public void Recording_an_ending_allocates_only_the_text_it_stores(string stored, int bytesEach)
+    {
+        using var world = TestWorld.Game();
+        Preferences.SetString(EndingsFound.Key, stored);
+        EndingsFound.Record(PitHallScene.LaserTitle);   // the store's entry made
+        long bytes = TestWorld.AllocatedBy(() =>
+        {
+            Preferences.SetString(EndingsFound.Key, stored);
+            EndingsFound.Record(PitHallScene.LaserTitle);
+        }, times: 50);
+        Assert.InRange(bytes, 0, 50 * bytesEach);
+    }
+
     [Fact]
     public void Stepping_into_the_hole_keeps_that_ending_as_found()
     {
