@@ -28,9 +28,12 @@ public static class PlayerNotices
         {
             if (waiting.Count > 0) { notice = waiting.Dequeue(); return true; }
         }
-        notice = Notice.Line("");
+        notice = None;
         return false;
     }
+
+    // What an empty queue hands out: the window asks every frame, so it is made once (a notice never changes).
+    static readonly Notice None = Notice.Line("");
 
     /// <summary>The next line to show, in English (for a program without string tables).</summary>
     public static bool TryTake(out string line)

@@ -83,4 +83,17 @@ public class EventAllocationTests
         }
         finally { Log.Enabled = true; }
     }
+
+    [Fact]
+    public void Asking_for_a_notice_when_none_waits_allocates_nothing_and_a_waiting_one_still_comes()
+    {
+        using var world = TestWorld.New();
+        long bytes = TestWorld.AllocatedBy(() => PlayerNotices.TryTakeNotice(out _));
+        Assert.Equal(0, bytes);
+        Assert.False(PlayerNotices.TryTakeNotice(out var none));
+        Assert.Equal("", none.InEnglish);
+        PlayerNotices.Post(Notice.Line("Saved"));
+        Assert.True(PlayerNotices.TryTakeNotice(out var saved));
+        Assert.Equal("Saved", saved.InEnglish);
+    }
 }
