@@ -75,6 +75,7 @@ public sealed class ParticleSystem : Behaviour
     // The particles as records, made again when read after a change (tests and tools read them so).
     Particle[] records = Array.Empty<Particle>();
     int recordsVersion = -1, version;
+    SteadyChannel steadySize, steadyR, steadyG, steadyB, steadyA;
     readonly RandomSource random = new(1);
     bool emitting;
     float cycleTime;
@@ -191,6 +192,13 @@ public sealed class ParticleSystem : Behaviour
             Vector256<float> r0 = Vector256.Create(StartColor.R), g0 = Vector256.Create(StartColor.G), b0 = Vector256.Create(StartColor.B), a0 = Vector256.Create(StartColor.A);
             Vector256<float> dr = Vector256.Create(EndColor.R - StartColor.R), dg = Vector256.Create(EndColor.G - StartColor.G);
             Vector256<float> db = Vector256.Create(EndColor.B - StartColor.B), da = Vector256.Create(EndColor.A - StartColor.A);
+            // A size or colour that does not change over a life, and that every particle already holds, is not
+            // written again: the sums would store the same numbers (a snowflake's size and white).
+            bool writeSize = !steadySize.Holds(StartSize, EndSizeMultiplier - 1f, colour: false);
+            bool writeR = !steadyR.Holds(StartColor.R, EndColor.R - StartColor.R, colour: true);
+            bool writeG = !steadyG.Holds(StartColor.G, EndColor.G - StartColor.G, colour: true);
+            bool writeB = !steadyB.Holds(StartColor.B, EndColor.B - StartColor.B, colour: true);
+            bool writeA = !steadyA.Holds(StartColor.A, EndColor.A - StartColor.A, colour: true);
             for (; i + 8 <= count; i += 8)
             {
                 var age = Vector256.LoadUnsafe(ref b.Age[i]) + vdt;
@@ -207,12 +215,12 @@ public sealed class ParticleSystem : Behaviour
                 var lifetime = Vector256.LoadUnsafe(ref b.Lifetime[i]);
                 if (firstExpired == count && !Vector256.LessThanAll(age, lifetime)) firstExpired = i;
                 var life = age / lifetime;
-                (startSize * (one + sizeSpan * life)).StoreUnsafe(ref b.Size[i]);
+                if (writeSize) (startSize * (one + sizeSpan * life)).StoreUnsafe(ref b.Size[i]);
                 var t = Vector256.Min(Vector256.Max(life, zero), one);
-                (r0 + dr * t).StoreUnsafe(ref b.R[i]);
-                (g0 + dg * t).StoreUnsafe(ref b.G[i]);
-                (b0 + db * t).StoreUnsafe(ref b.B[i]);
-                (a0 + da * t).StoreUnsafe(ref b.A[i]);
+                if (writeR) (r0 + dr * t).StoreUnsafe(ref b.R[i]);
+                if (writeG) (g0 + dg * t).StoreUnsafe(ref b.G[i]);
+                if (writeB) (b0 + db * t).StoreUnsafe(ref b.B[i]);
+                if (writeA) (a0 + da * t).StoreUnsafe(ref b.A[i]);
             }
         }
         if (firstExpired > i) firstExpired = i;
@@ -325,6 +333,28 @@ public sealed class ParticleSystem : Behaviour
 }
 
 /// <summary>A particle system's quantities, one buffer each, every buffer as long as its capacity.</summary>
+/// <summary>
+/// Whether every particle already holds one size or colour channel's start value, so a frame's write of it
+/// would store the same numbers: the channel does not change over a life (its change is exactly 0) and its
+/// start value is the one the last frame wrote or held. A colour channel of −0 is always written (its sum
+/// makes it +0).
+/// </summary>
+struct SteadyChannel
+{
+    int heldBits;
+    bool holding;
+
+    public bool Holds(float start, float change, bool colour)
+    {
+        bool steady = change == 0f && !(colour && start == 0f && float.IsNegative(start));
+        int bits = BitConverter.SingleToInt32Bits(start);
+        bool holds = steady && holding && bits == heldBits;
+        holding = steady;
+        heldBits = bits;
+        return holds;
+    }
+}
+
 sealed class ParticleBuffers(int capacity)
 {
     public static readonly ParticleBuffers Empty = new(0);

@@ -85,6 +85,39 @@ public class ParticleSystemTests
         }
     }
 
+    // A size or colour that stays the same over a life is left as the particles hold it; a start value changed
+    // mid-run (or a change over life set) must still reach every particle in that frame, as the sums would.
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 240f)]
+    public void A_size_and_colour_that_hold_over_a_life_still_follow_a_start_changed_mid_run(float dt)
+    {
+        using var world = TestWorld.New();
+        var white = new Color(1f, 1f, 1f, 0.9f);
+        var ps = Emitter(new ParticleSystem
+        {
+            EmissionRate = 0f, StartLifetime = 0.4f, StartSpeed = 1f, Shape = ParticleShape.Sphere, GravityModifier = 0.1f,
+            StartSize = 0.05f, StartColor = white, EndColor = white,
+        });
+        for (int frame = 0; frame < 48; frame++)
+        {
+            if (frame % 5 == 0) ps.Emit(19);
+            if (frame == 12) ps.StartSize = 0.08f;
+            if (frame == 20) ps.StartColor = ps.EndColor = new Color(0.5f, 1f, 1f, 0.9f);
+            if (frame == 28) ps.EndColor = new Color(0.5f, 1f, 0f, 0.9f);   // blue now changes over a life
+            if (frame == 36) ps.EndColor = ps.StartColor;
+            var expected = new List<Particle>();
+            foreach (var p in ps.Particles) expected.Add(Stepped(p, dt, ps));
+            for (int i = 0; i < expected.Count;)
+                if (expected[i].Age >= expected[i].Lifetime) { expected[i] = expected[^1]; expected.RemoveAt(expected.Count - 1); }
+                else i++;
+            world.Tick(dt);
+            Assert.Equal(expected.ToArray(), ps.Particles.ToArray());
+        }
+    }
+
     [Fact]
     public void Emit_adds_at_once_up_to_the_capacity_and_Stop_lets_the_live_ones_finish()
     {
