@@ -98,6 +98,25 @@ public class DesktopHostTests
         Assert.Equal(0, Scenes.ActiveIndex);
     }
 
+    [Theory]
+    [InlineData(GameText.English, "Account data deleted")]
+    [InlineData(GameText.Chinese, "账号数据已注销")]
+    public void Deleting_the_account_says_in_words_what_was_deleted(string language, string begins)
+    {
+        using var run = new Run();
+        GameText.Language = language;
+        run.World.LoadNow(PolicyScene.Name);
+        while (PlayerNotices.TryTake(out _)) { }
+        ADSS.Ins.CleanPackageData();
+        GameObject.Find(HostScreens.ConfirmWipeName)!.Transform.FindDeep("Delete")!.GameObject.GetComponent<UIButton>()!.Click.Invoke();
+        run.Tick();
+
+        Assert.True(PlayerNotices.TryTakeNotice(out var notice), "the wipe is told, not only done");
+        string words = GameText.Words(notice);
+        Assert.StartsWith(begins, words);
+        Assert.Equal(GameText.Get(HostScreens.WipedNotice), words);
+    }
+
     [Fact]
     public void Policy_opens_the_policy_screen_and_game_exit_asks_the_program_to_quit()
     {

@@ -15,6 +15,8 @@ public static class HostScreens
     public const string DeleteButtonName = "Delete";
     public const string KeepButtonName = "Keep";
     public const string WipedMessage = "host: stored preferences wiped";
+    /// <summary>The key of what the player is told once the wipe is done: the screen itself just goes.</summary>
+    public const string WipedNotice = "host.delete.done";
     public const float RewardVideoSeconds = 3f;
     const int SortOrder = 2000;
 
@@ -41,7 +43,7 @@ public static class HostScreens
     }
 
     /// <summary>
-    /// Asks before the stored preferences are wiped: Delete wipes and goes Home, Keep (or Escape) closes. Keep is
+    /// Asks before the stored preferences are wiped: Delete wipes, says so in words and goes Home, Keep (or Escape) closes. Keep is
     /// chosen at first, ringed, so an Enter or A meant for the menu beneath keeps the save; the arrows, d-pad or
     /// stick move the choice and the menus' confirm (Enter, Space, the pad's A) presses it.
     /// </summary>
@@ -134,6 +136,7 @@ public static class HostScreens
             if (answered) return;
             Preferences.DeleteAll();
             write?.Invoke(WipedMessage);
+            PlayerNotices.Post(GameText.Get(WipedNotice));
             Close();
             Scenes.Load(0);
         }
