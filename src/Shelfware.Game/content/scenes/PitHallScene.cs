@@ -37,6 +37,8 @@ public static class PitHallScene
     public const string FellTitle = "Into the hole";
     public const string HomeButtonName = "Home button";
     public const string RestartButtonName = "Restart button";
+    /// <summary>The closing panel's line naming its keys.</summary>
+    public const string ClosingKeysName = "Keys";
     public const string LaserTitle = "The laser";
     /// <summary>The four endings, in the order Home lists those found.</summary>
     public static readonly string[] Endings = { EatenTitle, PoisonedTitle, FellTitle, LaserTitle };
@@ -270,7 +272,7 @@ public static class PitHallScene
         dark.AddComponent(new UIRect()).Stretch();
         dark.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
         var panel = new GameObject("Closing panel", screen.Transform);
-        panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1400, 660) });
+        panel.AddComponent(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(1400, ControlMode.Touch ? 660 : 900) });
         panel.AddComponent(new UIImage { Color = new Color(0.05f, 0.07f, 0.06f, 0.86f) });
         panel.AddComponent(new PanelTakesPointer());
         // Starts with the panel: the host hears of the closing screen, and its buttons are the panel's.
@@ -284,6 +286,13 @@ public static class PitHallScene
         home.Click += start.ToMenu;
         var restart = ScenePieces.KeyButton(panel.Transform, RestartButtonName, "story.closing.restart", new Vector2(0.5f, 1f), new Vector2(250, -100), new Vector2(440, 116), fontSize: 44f);
         restart.Click += start.ReStart;
+        if (!ControlMode.Touch)
+        {
+            // The keys and the pad answer the buttons as Home's dialogs do; the ring starts on Home, where going back goes too.
+            KeyHint.OnKey(ScenePieces.Text(panel.Transform, ClosingKeysName, "", PortStyle.SmallestText, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(1300, 330),
+                TextAlignment.Center, new Color(0.9f, 0.92f, 0.88f, 0.85f)), "story.closing.keys");
+            PortStyle.FocusRing(panel.Transform, home, home, restart);
+        }
         return screen;
     }
 }
