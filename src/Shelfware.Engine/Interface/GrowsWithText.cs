@@ -20,20 +20,20 @@ public sealed class GrowsWithText : Component
     // The last size worked out, kept while nothing it depends on changes.
     string? fittedText;
     Vector2 fittedFrom, fitted;
-    float fittedSize;
+    float fittedSize, fittedMaxWidth;
 
     internal Vector2 Fit(Vector2 size)
     {
         if (Text is not { IsAlive: true } text || text.Text.Length == 0 || !IsAttached) return size;
         float fontSize = text.FontSize * InterfaceSystem.Of(GameObject.World).TextScale;
-        if (ReferenceEquals(fittedText, text.Text) && fittedFrom == size && fittedSize == fontSize) return fitted;
+        if (ReferenceEquals(fittedText, text.Text) && fittedFrom == size && fittedSize == fontSize && fittedMaxWidth == MaxWidth) return fitted;
         // The text's own box is the panel less the insets, and within it the text keeps an enlarged text's margin.
         float margin = 2f * UIText.Margin(fontSize, text.FontSize);
         float inner = size.X - Left - Right;
         if (MaxWidth > size.X) inner = Math.Clamp(TextMetrics.Width(text.Text, fontSize) + margin, inner, MaxWidth - Left - Right);
         TextMetrics.Lay(text.Text, fontSize, text.Wrap ? inner - margin : 0f, lines);
         var grown = new Vector2(inner + Left + Right, MathF.Max(size.Y, MathF.Ceiling(lines.HeightAt(fontSize) + margin) + Top + Bottom));
-        (fittedText, fittedFrom, fittedSize, fitted) = (text.Text, size, fontSize, grown);
+        (fittedText, fittedFrom, fittedSize, fittedMaxWidth, fitted) = (text.Text, size, fontSize, MaxWidth, grown);
         return grown;
     }
 }

@@ -78,4 +78,26 @@ public sealed class ButtonPanel : Behaviour
     }
 
     public void test1() => isTestMode = !isTestMode;
+
+    /// <summary>
+    /// How far the panel's controls along the foot reach in from each side, in pixels: the stick on the left, the
+    /// round buttons on the right. Only what sits in the lower half and is no wider than half the screen counts,
+    /// so not the drag area; (0, 0) while the panel is not showing.
+    /// </summary>
+    public static (float Left, float Right) FootSides(float screenWidth, float screenHeight)
+    {
+        float left = 0f, right = 0f;
+        if (Ins is not { IsAlive: true } panel || !panel.GameObject.ActiveInHierarchy) return (0f, 0f);
+        var root = panel.Transform;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i).GameObject;
+            if (!child.ActiveInHierarchy || child.GetComponent<UIRect>() is not { } rect) continue;
+            var r = rect.ScreenRect;
+            if (r.Y < screenHeight * 0.5f || r.Width >= screenWidth * 0.5f) continue;
+            if (r.X + r.Width * 0.5f < screenWidth * 0.5f) left = MathF.Max(left, r.X + r.Width);
+            else right = MathF.Max(right, screenWidth - r.X);
+        }
+        return (left, right);
+    }
 }

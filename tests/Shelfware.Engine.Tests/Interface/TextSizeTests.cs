@@ -119,6 +119,21 @@ public class TextSizeTests
         Assert.Equal(large.Y - 5f, above.ScreenRect.Y + above.ScreenRect.Height, 3);
     }
 
+    [Fact]
+    public void A_growing_panel_given_a_narrower_widest_is_laid_out_again_at_once()
+    {
+        using var world = TestWorld.New();
+        var (panel, _, _) = GrowingPanel(800f);
+        InterfaceSystem.Of(world).TextScale = 2f;
+        float wide = panel.ScreenRect.Width;
+        Assert.True(wide > 500f, $"{wide}");
+
+        panel.GameObject.GetComponent<GrowsWithText>()!.MaxWidth = 500f;   // the room left between other controls
+        var narrow = panel.ScreenRect;
+        Assert.True(narrow.Width <= 500f, $"{narrow.Width}");
+        Assert.True(narrow.Height > 60f);
+    }
+
     [Theory]
     [InlineData("one two three", 0f, "one two three")]
     [InlineData("one two three", 4f, "one|two|three")]     // a word that would cross the edge starts the next line

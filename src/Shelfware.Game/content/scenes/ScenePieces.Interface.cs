@@ -55,13 +55,17 @@ public static partial class ScenePieces
         var group = area.AddComponent(new CanvasGroup { BlocksPointer = false });
         var backing = new GameObject("Backing", area.Transform);
         backing.AddComponent(new UIRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(1500, 120) });
-        backing.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.8f), Texture = SoftRightEdge(0.7f), RaycastTarget = false });
+        // In touch mode the backing stands between the stick and the buttons, a plain panel: its soft edge would fade under its text.
+        bool touch = ControlMode.Touch;
+        float right = touch ? 40 : 460;
+        backing.AddComponent(new UIImage { Color = new Color(0.03f, 0.05f, 0.1f, 0.8f), Texture = touch ? null : SoftRightEdge(0.7f), RaycastTarget = false });
         var go = new GameObject("Hint", backing.Transform);
-        go.AddComponent(new UIRect()).Stretch(left: 40, top: 18, right: 460, bottom: 18);
+        go.AddComponent(new UIRect()).Stretch(left: 40, top: 18, right: right, bottom: 18);
         var hint = go.AddComponent(new UIText { FontSize = 42f, Alignment = TextAlignment.BottomLeft, Color = new Color(0.93f, 0.93f, 0.96f), RaycastTarget = false });
         GameText.On(hint, key);
         // A larger text or a longer hint widens the backing across the screen, then makes it taller, upward.
-        backing.AddComponent(new GrowsWithText { Text = hint, Left = 40, Top = 18, Right = 460, Bottom = 18, MaxWidth = 1920 });
+        var grows = backing.AddComponent(new GrowsWithText { Text = hint, Left = 40, Top = 18, Right = right, Bottom = 18, MaxWidth = 1920 });
+        if (touch) backing.AddComponent(new HintBetweenTouchControls { backing = backing.GetComponent<UIRect>(), grows = grows, canvas = area.GetComponent<Canvas>() });
         backing.AddComponent(new KeepsSubtitlesClear { Group = group });
         area.AddComponent(new HintFade { group = group, showFor = showFor });
     }
