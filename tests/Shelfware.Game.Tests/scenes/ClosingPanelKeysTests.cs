@@ -26,6 +26,10 @@ public class ClosingPanelKeysTests
         panel.SetActive(true);
         world.Run(2, Frame);
         Assert.Equal(PitHallScene.HomeButtonName, PortStyle.ChosenIn(panel));
+        var ring = panel.Transform.FindDeep(FocusRing.RingName)!.GameObject.GetComponent<UIRect>()!;
+        var home = panel.Transform.FindDeep(PitHallScene.HomeButtonName)!.GameObject.GetComponent<UIRect>()!;
+        Assert.True(ring.GameObject.ActiveInHierarchy, "the ring shows");
+        Assert.True(ring.ScreenRect.X < home.ScreenRect.X && ring.ScreenRect.Y < home.ScreenRect.Y, $"the ring {ring.ScreenRect} is round Home {home.ScreenRect}");
 
         foreach (var key in taps)
         {
