@@ -165,8 +165,8 @@ public class ModalTests
         Assert.Equal(TopName(kind), run.Rig.World.Modals.Top?.ModalName);
         run.Beneath.Seen.Clear();
 
-        // Enter and Space press the delete dialog's chosen button (their own tests show it), so only there they stay up.
-        var keys = kind == Kind.DeleteConfirmation ? Array.FindAll(Keys, k => k is not (KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space)) : Keys;
+        // Enter and Space press the delete dialog's and the closing panel's chosen button (their own tests show it), so only there they stay up.
+        var keys = kind is Kind.DeleteConfirmation or Kind.ClosingPanel ? Array.FindAll(Keys, k => k is not (KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space)) : Keys;
         foreach (var key in keys) run.Rig.Device.Press(key);
         run.Rig.Device.Press(RlMouse.Left);
         run.Rig.Device.Press(RlMouse.Right);

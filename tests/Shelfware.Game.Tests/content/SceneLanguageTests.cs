@@ -51,7 +51,8 @@ public class SceneLanguageTests
         world.Run(2, TestWorld.Frame);
         var panel = ConversationManager.Instance!.gameOverPanel!;
         var texts = panel.GetComponentsInChildren<UIText>(includeInactive: true).Select(t => t.Text).ToArray();
-        Assert.Equal(new[] { "The end", "The blob's story is over.", "Home", "Restart" }, texts);
+        Assert.Equal(new[] { "The end", "The blob's story is over.", "Home", "Restart" }, texts[..4]);
+        Assert.StartsWith("Move the ring with the", texts[4]);   // the keys that answer the buttons
         ConversationManager.Instance.TriggerChoice(EventDefines.FallDown);
         world.Tick(TestWorld.Frame);
         var title = panel.GetComponentsInChildren<UIText>(includeInactive: true)[0];
@@ -60,6 +61,8 @@ public class SceneLanguageTests
         GameText.Language = GameText.Chinese;
         panel.SetActive(true);
         world.Tick(TestWorld.Frame);
-        Assert.Equal(new[] { "掉进洞里", "故事结束了。", "主页", "重来" }, panel.GetComponentsInChildren<UIText>(includeInactive: true).Select(t => t.Text).ToArray());
+        texts = panel.GetComponentsInChildren<UIText>(includeInactive: true).Select(t => t.Text).ToArray();
+        Assert.Equal(new[] { "掉进洞里", "故事结束了。", "主页", "重来" }, texts[..4]);
+        Assert.StartsWith("用方向键移动选框", texts[4]);
     }
 }
