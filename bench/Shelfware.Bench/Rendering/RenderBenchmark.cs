@@ -171,34 +171,26 @@ uniform vec3 lightPos; uniform vec4 colDiffuse;
 void main() { vec3 l = lightPos - fragPos; float d = length(l); float k = max(dot(fragNormal, l / d), 0.0) * 2.0 / (1.0 + 0.05 * d * d);
   finalColor = vec4(colDiffuse.rgb * (0.15 + k), 1.0); }";
 
-    /// <summary>The same cubes and camera as <see cref="BareScene"/>, shaded by the game's lit shader with one point light.</summary>
-    sealed class BareLitScene : Scene
+    /// <summary>
+    /// Raylib alone: the cubes drawn one <c>DrawMesh</c> each, straight to the window, with the shader a subclass
+    /// loads and sets up. No scene image, no post pass, no interface.
+    /// </summary>
+    internal abstract class BareCubes : Scene
     {
+        public static Camera3D Camera => new() { Position = new Vector3(0, 9, -14), Target = new Vector3(0, 9 - MathF.Sin(25 * MathF.PI / 180), -14 + MathF.Cos(25 * MathF.PI / 180)), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
         readonly Raylib_cs.Mesh mesh = GenMeshCube(1, 1, 1);
-        readonly Shader shader = LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.LitBody);
-        readonly Raylib_cs.Material material = LoadMaterialDefault();
-        readonly Camera3D cam = BareScene.Camera;
+        protected readonly Shader shader;
+        protected readonly Raylib_cs.Material material = LoadMaterialDefault();
+        protected readonly Camera3D cam = Camera;
         readonly Matrix4x4[] transforms;
 
-        public BareLitScene(int cubes)
+        protected BareCubes(int cubes, Shader shader)
         {
+            this.shader = shader;
             material.Shader = shader;
-            Set("_Color", new Vector4(0.8f, 0.5f, 0.3f, 1f));
-            Set("_EmissionColor", Vector4.Zero);
-            Set("viewPos", cam.Position);
-            Set("ambientColor", new Vector3(0.2f, 0.2f, 0.22f));
-            Set("fogParams", Vector3.Zero);
-            SetShaderValue(shader, GetShaderLocation(shader, "lightCount"), 1, ShaderUniformDataType.Int);
-            SetShaderValue(shader, GetShaderLocation(shader, "dirCount"), 0, ShaderUniformDataType.Int);
-            Set("lightPosRange[0]", new Vector4(0f, 8f, 10f, 40f));
-            Set("lightColorInner[0]", new Vector4(2f, 1.7f, 1.4f, 1f));
-            Set("lightDirOuter[0]", new Vector4(0f, 0f, 1f, -2f));   // −2: a point light
             transforms = new Matrix4x4[cubes];
             for (int i = 0; i < cubes; i++) transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(CubeAt(i, cubes)));
         }
-
-        void Set(string name, Vector4 value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
-        void Set(string name, Vector3 value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
 
         protected override void Draw()
         {
@@ -216,37 +208,34 @@ void main() { vec3 l = lightPos - fragPos; float d = length(l); float k = max(do
         }
     }
 
-    internal sealed class BareScene : Scene
+    /// <summary>The same cubes and camera as <see cref="BareScene"/>, shaded by the game's lit shader with one point light.</summary>
+    sealed class BareLitScene : BareCubes
     {
-        readonly Raylib_cs.Mesh mesh = GenMeshCube(1, 1, 1);
-        readonly Shader shader = LoadShaderFromMemory(BareVs, BareFs);
-        readonly Raylib_cs.Material material = LoadMaterialDefault();
-        public static Camera3D Camera => new() { Position = new Vector3(0, 9, -14), Target = new Vector3(0, 9 - MathF.Sin(25 * MathF.PI / 180), -14 + MathF.Cos(25 * MathF.PI / 180)), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
-        readonly Camera3D cam = Camera;
-        readonly Matrix4x4[] transforms;
-
-        public BareScene(int cubes)
+        public BareLitScene(int cubes) : base(cubes, LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshPrelude + ShaderSources.LitBody))
         {
-            material.Shader = shader;
+            Set("_Color", new Vector4(0.8f, 0.5f, 0.3f, 1f));
+            Set("_EmissionColor", Vector4.Zero);
+            Set("viewPos", cam.Position);
+            Set("ambientColor", new Vector3(0.2f, 0.2f, 0.22f));
+            Set("fogParams", Vector3.Zero);
+            SetShaderValue(shader, GetShaderLocation(shader, "lightCount"), 1, ShaderUniformDataType.Int);
+            SetShaderValue(shader, GetShaderLocation(shader, "dirCount"), 0, ShaderUniformDataType.Int);
+            Set("lightPosRange[0]", new Vector4(0f, 8f, 10f, 40f));
+            Set("lightColorInner[0]", new Vector4(2f, 1.7f, 1.4f, 1f));
+            Set("lightDirOuter[0]", new Vector4(0f, 0f, 1f, -2f));   // −2: a point light
+        }
+
+        void Set(string name, Vector4 value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
+        void Set(string name, Vector3 value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The one-light diffuse loop.</summary>
+    internal sealed class BareScene : BareCubes
+    {
+        public BareScene(int cubes) : base(cubes, LoadShaderFromMemory(BareVs, BareFs))
+        {
             unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(204, 128, 77, 255); }
             SetShaderValue(shader, GetShaderLocation(shader, "lightPos"), new Vector3(0, 8, 10), ShaderUniformDataType.Vec3);
-            transforms = new Matrix4x4[cubes];
-            for (int i = 0; i < cubes; i++) transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(CubeAt(i, cubes)));
-        }
-
-        protected override void Draw()
-        {
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(18, 18, 24, 255));
-            BeginMode3D(cam);
-            for (int i = 0; i < transforms.Length; i++) DrawMesh(mesh, material, transforms[i]);
-            EndMode3D();
-        }
-
-        public override void Dispose()
-        {
-            UnloadShader(shader);
-            UnloadMesh(mesh);
         }
     }
 }
