@@ -46,6 +46,17 @@ public class ParticleSystemTests
 
     // One frame of a particle's life as the system defines it, one particle at a time: the batched step must
     // give exactly these numbers, whatever the frame time and however many particles there are.
+    /// <summary>Every particle stepped by the sums, the expired ones taken out as the system does (the last moved into the gap).</summary>
+    static List<Particle> SteppedAll(ParticleSystem ps, float dt)
+    {
+        var expected = new List<Particle>();
+        foreach (var p in ps.Particles) expected.Add(Stepped(p, dt, ps));
+        for (int i = 0; i < expected.Count;)
+            if (expected[i].Age >= expected[i].Lifetime) { expected[i] = expected[^1]; expected.RemoveAt(expected.Count - 1); }
+            else i++;
+        return expected;
+    }
+
     static Particle Stepped(Particle p, float dt, ParticleSystem s)
     {
         p.Age += dt;
@@ -73,11 +84,7 @@ public class ParticleSystemTests
         for (int frame = 0; frame < 40; frame++)
         {
             if (frame % 7 == 0) ps.Emit(13);   // counts that leave a partial batch, particles of many ages
-            var expected = new List<Particle>();
-            foreach (var p in ps.Particles) expected.Add(Stepped(p, dt, ps));
-            for (int i = 0; i < expected.Count;)
-                if (expected[i].Age >= expected[i].Lifetime) { expected[i] = expected[^1]; expected.RemoveAt(expected.Count - 1); }
-                else i++;
+            var expected = SteppedAll(ps, dt);
             world.Tick(dt);
             Assert.Equal(expected.ToArray(), ps.Particles.ToArray());
             for (int i = 0; i < ps.ParticleCount; i++)
@@ -108,11 +115,7 @@ public class ParticleSystemTests
             if (frame == 20) ps.StartColor = ps.EndColor = new Color(0.5f, 1f, 1f, 0.9f);
             if (frame == 28) ps.EndColor = new Color(0.5f, 1f, 0f, 0.9f);   // blue now changes over a life
             if (frame == 36) ps.EndColor = ps.StartColor;
-            var expected = new List<Particle>();
-            foreach (var p in ps.Particles) expected.Add(Stepped(p, dt, ps));
-            for (int i = 0; i < expected.Count;)
-                if (expected[i].Age >= expected[i].Lifetime) { expected[i] = expected[^1]; expected.RemoveAt(expected.Count - 1); }
-                else i++;
+            var expected = SteppedAll(ps, dt);
             world.Tick(dt);
             Assert.Equal(expected.ToArray(), ps.Particles.ToArray());
         }
